@@ -1,0 +1,86 @@
+using System.Numerics;
+
+namespace TileWisp.Engine;
+
+/// <summary>
+/// Runs a world without a window, on a clock the test controls. A test reads like a
+/// script: build the scene, step, press, drag, release, assert.
+/// </summary>
+public sealed class HeadlessHost
+{
+    public const float DEFAULT_STEP = 1f / 60f;
+
+    public HeadlessHost(HeadlessPlatform? platform = null, IPreferences? preferences = null, IAudioDevice? audio = null)
+    {
+        Platform = platform ?? new HeadlessPlatform();
+        World = new World(Platform, preferences ?? new MemoryPreferences(), audio ?? new SilentAudioDevice());
+        World.MakeCurrent();
+    }
+
+    public World World { get; }
+    public HeadlessPlatform Platform { get; }
+
+    /// <summary>Runs one frame of <paramref name="deltaSeconds"/>.</summary>
+    public void Step(float deltaSeconds = DEFAULT_STEP)
+    {
+        World.MakeCurrent();
+        World.RunFrame(deltaSeconds);
+    }
+
+    public void StepFrames(int frames, float deltaSeconds = DEFAULT_STEP)
+    {
+        for (var i = 0; i < frames; i++) Step(deltaSeconds);
+    }
+
+    /// <summary>Runs frames until at least <paramref name="seconds"/> of game time have passed.</summary>
+    public void RunFor(float seconds, float deltaSeconds = DEFAULT_STEP)
+    {
+        var end = World.Clock.Time + seconds - 1e-5f;
+        while (World.Clock.Time < end) Step(deltaSeconds);
+    }
+
+    /// <summary>Steps until the condition holds; false when it still fails after <paramref name="maxFrames"/>.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 600, float deltaSeconds = DEFAULT_STEP)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step(deltaSeconds);
+        }
+        return condition();
+    }
+
+    // ---------------- Pointer, in canvas units (origin at the centre, y up) ----------------
+
+    /// <summary>Screen pixels (origin lower left) of a canvas point.</summary>
+    public Vector2 CanvasToScreen(Vector2 canvas) => CanvasSpace.CanvasToScreen(canvas, Platform.ScreenSize);
+
+    /// <summary>Presses at a canvas point; the press arrives with the next frame.</summary>
+    public void Press(Vector2 canvas) { World.Input.PointerDown(CanvasToScreen(canvas)); Step(); }
+
+    /// <summary>Moves the held pointer to a canvas point in <paramref name="steps"/> frames.</summary>
+    public void DragTo(Vector2 canvas, int steps = 1)
+    {
+        var from = CanvasSpace.ScreenToCanvas(World.Input.PointerScreenPosition, Platform.ScreenSize);
+        for (var i = 1; i <= steps; i++)
+        {
+            World.Input.PointerMove(CanvasToScreen(Vector2.Lerp(from, canvas, i / (float)steps)));
+            Step();
+        }
+    }
+
+    public void Release() { World.Input.PointerUp(World.Input.PointerScreenPosition); Step(); }
+
+    public void Release(Vector2 canvas) { World.Input.PointerUp(CanvasToScreen(canvas)); Step(); }
+
+    public void Tap(Vector2 canvas) { Press(canvas); Release(canvas); }
+
+    public void PressBack() { World.Input.PressBack(); Step(); }
+
+    /// <summary>The application goes to the background (true) or comes back (false).</summary>
+    public void SetBackground(bool inBackground)
+    {
+        World.SetApplicationFocus(!inBackground);
+        World.SetApplicationPaused(inBackground);
+    }
+}

@@ -1,0 +1,111 @@
+namespace TileWisp.Engine;
+
+/// <summary>
+/// Behaviour attached to a <see cref="Node"/>. The world drives every component
+/// through one fixed lifecycle:
+///
+///   Awake      once, when the component is added (for a template: after the
+///              whole tree is built, before Instantiate returns), even if the node
+///              is inactive;
+///   OnEnable   each time it becomes enabled while its node is active in hierarchy
+///              (right after Awake when it already is);
+///   Start      once, at the next update pass after its first OnEnable,
+///              just before its first Update;
+///   Update     every frame while enabled and active in hierarchy;
+///   OnDisable  each time it stops being enabled-and-active, and before OnDestroy;
+///   OnDestroy  once, when the node or the component is destroyed (end of frame).
+///
+/// Steps never run out of order: a destroyed component cannot be enabled again,
+/// and using one throws.
+/// </summary>
+public abstract class Component
+{
+    private Node? _node;
+    private bool _enabled = true;
+
+    internal ComponentState State = ComponentState.Created;
+    internal bool IsEnabledRegistered;
+    internal bool Started;
+    internal int UpdateIndex = -1;
+
+    /// <summary>The node this component lives on.</summary>
+    public Node Node => _node ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a node.");
+
+    /// <summary>The node's world, the place its clock, tweens and input live.</summary>
+    public World World => Node.World;
+
+    /// <summary>Enabled flag of this component alone.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            ThrowIfDestroyed();
+            _enabled = value;
+            _node?.RefreshComponent(this);
+        }
+    }
+
+    /// <summary>True while the component is enabled and its node is active in hierarchy.</summary>
+    public bool IsActiveAndEnabled => State == ComponentState.Awake && _enabled && _node is { ActiveInHierarchy: true };
+
+    /// <summary>False once the component or its node has been destroyed (liveness test).</summary>
+    public bool IsAlive => State != ComponentState.Destroyed && _node is { IsAlive: true };
+
+    public string Name => Node.Name;
+
+    internal void Attach(Node node) => _node = node;
+
+    internal void ThrowIfDestroyed()
+    {
+        if (State == ComponentState.Destroyed)
+            throw new InvalidOperationException($"{GetType().Name} on '{_node?.Name}' has been destroyed.");
+    }
+
+    public T? GetComponent<T>() where T : class => Node.GetComponent<T>();
+    public T AddComponent<T>() where T : Component, new() => Node.AddComponent<T>();
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+
+    /// <summary>The application went to (true) or came back from (false) the background.</summary>
+    protected internal virtual void OnApplicationPause(bool paused) { }
+
+    /// <summary>The window gained (true) or lost (false) the player's focus.</summary>
+    protected internal virtual void OnApplicationFocus(bool focused) { }
+
+    // ---- Scheduling helpers, bound to this component's life ----
+
+    /// <summary>Calls the named method of this component after <paramref name="delay"/> seconds.</summary>
+    public void Invoke(string methodName, float delay) => World.Scheduler.InvokeByName(this, methodName, delay, 0f);
+
+    /// <summary>Calls the named method after <paramref name="delay"/>, then every <paramref name="repeatRate"/> seconds.</summary>
+    public void InvokeRepeating(string methodName, float delay, float repeatRate)
+    {
+        if (repeatRate <= 0f) throw new ArgumentOutOfRangeException(nameof(repeatRate), "repeat rate must be positive");
+        World.Scheduler.InvokeByName(this, methodName, delay, repeatRate);
+    }
+
+    public void CancelInvoke(string methodName) => World.Scheduler.CancelByName(this, methodName);
+    public void CancelInvoke() => World.Scheduler.CancelOwner(this);
+    public bool IsInvoking(string methodName) => World.Scheduler.IsInvoking(this, methodName);
+
+    /// <summary>Runs a coroutine owned by this component; it stops when the component is disabled or destroyed.</summary>
+    public Coroutine StartCoroutine(System.Collections.IEnumerator routine) => World.Coroutines.Start(this, routine);
+    public void StopCoroutine(Coroutine? coroutine) { if (coroutine != null) World.Coroutines.Stop(coroutine); }
+    public void StopAllCoroutines() => World.Coroutines.StopOwner(this);
+
+    public override string ToString() => $"{GetType().Name} ({_node?.Name})";
+}
+
+internal enum ComponentState
+{
+    Created,
+    Awake,
+    Destroyed,
+}

@@ -1,0 +1,403 @@
+using System.Numerics;
+
+namespace TileWisp.Engine;
+
+/// <summary>
+/// One object of the scene: a name, a tag, a place in the tree, a local transform
+/// on the canvas (units, y up, origin at the parent's pivot) and a rectangle size
+/// for UI. Behaviour comes from the <see cref="Component"/>s it carries.
+/// </summary>
+public sealed class Node
+{
+    private readonly List<Node> _children = new();
+    private readonly List<Component> _components = new();
+    private Node? _parent;
+    private bool _activeSelf = true;
+    private bool _activeInHierarchy;
+    private Vector3 _localPosition;
+    private Vector3 _localScale = Vector3.One;
+    private Vector3 _localEulerAngles;
+
+    public Node(string name = "Node", Node? parent = null)
+        : this(parent?.World ?? World.Current, name, parent)
+    {
+    }
+
+    public Node(World world, string name, Node? parent = null)
+    {
+        World = world;
+        Name = name;
+        if (parent != null)
+        {
+            parent.ThrowIfDestroyed();
+            _parent = parent;
+            parent._children.Add(this);
+            _activeInHierarchy = parent._activeInHierarchy;
+        }
+        else
+        {
+            world.AddRoot(this);
+            _activeInHierarchy = true;
+        }
+    }
+
+    public World World { get; }
+    public string Name { get; set; }
+    public string Tag { get; set; } = "Untagged";
+
+    /// <summary>Rectangle size in canvas units (width, height), centred on the pivot.</summary>
+    public Vector2 Size { get; set; }
+
+    /// <summary>Where the node's position sits inside its rectangle: (0.5, 0.5) is the centre.</summary>
+    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+
+    /// <summary>Kept when the world clears its scene (<see cref="World.ClearScene"/>).</summary>
+    public bool SurvivesSceneClear { get; private set; }
+
+    public bool IsAlive { get; private set; } = true;
+    internal bool DestroyQueued;
+
+    // ---------------- Hierarchy ----------------
+
+    public Node? Parent => _parent;
+    public IReadOnlyList<Node> Children => _children;
+    public int ChildCount => _children.Count;
+    public Node GetChild(int index) => _children[index];
+    public Node Root => _parent == null ? this : _parent.Root;
+
+    /// <summary>Index among the siblings (or among the world's roots); later siblings draw on top.</summary>
+    public int SiblingIndex
+    {
+        get => Siblings.IndexOf(this);
+        set => SetSiblingIndex(value);
+    }
+
+    private List<Node> Siblings => _parent?._children ?? World.RootList;
+
+    public void SetSiblingIndex(int index)
+    {
+        var siblings = Siblings;
+        siblings.Remove(this);
+        siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+    }
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    /// <summary>
+    /// Moves the node under <paramref name="parent"/> (null: to the roots), at the end of its children.
+    /// With <paramref name="worldPositionStays"/> the node keeps where it is on screen.
+    /// </summary>
+    public void SetParent(Node? parent, bool worldPositionStays = true)
+    {
+        ThrowIfDestroyed();
+        if (parent == _parent) { SetAsLastSibling(); return; }
+        if (parent != null)
+        {
+            parent.ThrowIfDestroyed();
+            if (parent.World != World) throw new InvalidOperationException("A node cannot move to another world.");
+            for (var p = parent; p != null; p = p._parent)
+                if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant '{parent.Name}'.");
+        }
+
+        var worldPosition = Position;
+        var worldScale = LossyScale;
+        var worldRotation = WorldRotation;
+
+        if (_parent != null) _parent._children.Remove(this); else World.RemoveRoot(this);
+        _parent = parent;
+        if (parent != null) parent._children.Add(this); else World.AddRoot(this);
+
+        if (worldPositionStays)
+        {
+            Position = worldPosition;
+            var parentScale = parent?.LossyScale ?? Vector3.One;
+            _localScale = new Vector3(SafeDivide(worldScale.X, parentScale.X), SafeDivide(worldScale.Y, parentScale.Y), SafeDivide(worldScale.Z, parentScale.Z));
+            _localEulerAngles.Z = worldRotation - (parent?.WorldRotation ?? 0f);
+        }
+
+        RefreshHierarchyActivity();
+    }
+
+    private static float SafeDivide(float a, float b) => b == 0f ? a : a / b;
+
+    public bool IsChildOf(Node ancestor)
+    {
+        for (var p = this; p != null; p = p._parent)
+            if (p == ancestor) return true;
+        return false;
+    }
+
+    /// <summary>Direct child by name, or by a slash path ("Panel/Button"); null when absent.</summary>
+    public Node? Find(string path)
+    {
+        var node = this;
+        foreach (var part in path.Split('/'))
+        {
+            Node? next = null;
+            foreach (var child in node._children)
+                if (child.Name == part) { next = child; break; }
+            if (next == null) return null;
+            node = next;
+        }
+        return node;
+    }
+
+    // ---------------- Activity ----------------
+
+    public bool ActiveSelf => _activeSelf;
+    public bool ActiveInHierarchy => _activeInHierarchy;
+
+    public void SetActive(bool active)
+    {
+        ThrowIfDestroyed();
+        if (_activeSelf == active) return;
+        _activeSelf = active;
+        RefreshHierarchyActivity();
+    }
+
+    private void RefreshHierarchyActivity()
+    {
+        var now = IsAlive && _activeSelf && (_parent?._activeInHierarchy ?? true);
+        if (now == _activeInHierarchy) return;
+        _activeInHierarchy = now;
+        // Components first, then the children: a parent's OnEnable sees its children still as they were.
+        for (var i = 0; i < _components.Count; i++) RefreshComponent(_components[i]);
+        for (var i = 0; i < _children.Count; i++) _children[i].RefreshHierarchyActivity();
+    }
+
+    internal void RefreshComponent(Component component)
+    {
+        var shouldRun = component.State == ComponentState.Awake && component.Enabled && _activeInHierarchy;
+        if (shouldRun == component.IsEnabledRegistered) return;
+        component.IsEnabledRegistered = shouldRun;
+        if (shouldRun)
+        {
+            World.RegisterUpdate(component);
+            World.Guard(component, static c => c.OnEnable());
+        }
+        else
+        {
+            World.UnregisterUpdate(component);
+            if (!_activeInHierarchy) World.Coroutines.StopOwner(component);
+            World.Guard(component, static c => c.OnDisable());
+        }
+    }
+
+    // ---------------- Transform ----------------
+
+    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
+    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
+
+    /// <summary>Rotation in degrees; on a flat canvas only Z turns the picture.</summary>
+    public Vector3 LocalEulerAngles { get => _localEulerAngles; set => _localEulerAngles = value; }
+
+    /// <summary>Local-to-canvas transform of this node (scale, then rotation about Z, then translation, up the parents).</summary>
+    public Matrix3x2 LocalToWorld
+    {
+        get
+        {
+            var m = Matrix3x2.CreateScale(_localScale.X, _localScale.Y)
+                    * Matrix3x2.CreateRotation(_localEulerAngles.Z * MathF.PI / 180f)
+                    * Matrix3x2.CreateTranslation(_localPosition.X, _localPosition.Y);
+            return _parent == null ? m : m * _parent.LocalToWorld;
+        }
+    }
+
+    /// <summary>Position on the canvas (world space).</summary>
+    public Vector3 Position
+    {
+        get
+        {
+            if (_parent == null) return _localPosition;
+            var p = Vector2.Transform(new Vector2(_localPosition.X, _localPosition.Y), _parent.LocalToWorld);
+            return new Vector3(p, _localPosition.Z);
+        }
+        set
+        {
+            if (_parent == null) { _localPosition = value; return; }
+            Matrix3x2.Invert(_parent.LocalToWorld, out var inv);
+            var p = Vector2.Transform(new Vector2(value.X, value.Y), inv);
+            _localPosition = new Vector3(p, value.Z);
+        }
+    }
+
+    public Vector3 LossyScale => _parent == null ? _localScale : _localScale * _parent.LossyScale;
+    public float WorldRotation => _localEulerAngles.Z + (_parent?.WorldRotation ?? 0f);
+
+    /// <summary>Turns a canvas point into this node's local space.</summary>
+    public Vector2 WorldToLocal(Vector2 point)
+    {
+        Matrix3x2.Invert(LocalToWorld, out var inv);
+        return Vector2.Transform(point, inv);
+    }
+
+    /// <summary>True when a canvas point lies inside this node's rectangle.</summary>
+    public bool ContainsWorldPoint(Vector2 point)
+    {
+        if (Size.X <= 0f || Size.Y <= 0f) return false;
+        var local = WorldToLocal(point);
+        var min = -Pivot * Size;
+        var max = min + Size;
+        return local.X >= min.X && local.X <= max.X && local.Y >= min.Y && local.Y <= max.Y;
+    }
+
+    // ---------------- Components ----------------
+
+    public IReadOnlyList<Component> Components => _components;
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var component = new T();
+        AddComponent(component);
+        return component;
+    }
+
+    public Component AddComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
+            throw new ArgumentException($"{type.Name} is not a concrete component type.", nameof(type));
+        var component = (Component)(Activator.CreateInstance(type, nonPublic: true)
+                                    ?? throw new InvalidOperationException($"Cannot create {type.Name}."));
+        AddComponent(component);
+        return component;
+    }
+
+    /// <summary>Attaches a new component and runs its Awake (and OnEnable when the node is active).</summary>
+    public void AddComponent(Component component)
+    {
+        AttachComponent(component);
+        WakeComponent(component);
+    }
+
+    /// <summary>Attaches without waking: templates attach everything first, then wake the tree.</summary>
+    internal void AttachComponent(Component component)
+    {
+        ThrowIfDestroyed();
+        if (component.State != ComponentState.Created)
+            throw new InvalidOperationException($"{component.GetType().Name} already belongs to a node.");
+        component.Attach(this);
+        _components.Add(component);
+    }
+
+    internal void WakeComponent(Component component)
+    {
+        if (component.State != ComponentState.Created) return;
+        component.State = ComponentState.Awake;
+        World.Guard(component, static c => c.Awake());
+        if (component.State == ComponentState.Awake) RefreshComponent(component);
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && c.State != ComponentState.Destroyed) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component != null;
+    }
+
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && c.State != ComponentState.Destroyed) results.Add(t);
+    }
+
+    /// <summary>First component of type T on this node or below, depth-first in child order.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !_activeInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (var child in _children)
+        {
+            var found = child.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !_activeInHierarchy) return;
+        GetComponents(results);
+        foreach (var child in _children) child.GetComponentsInChildren(results, includeInactive);
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var p = this; p != null; p = p._parent)
+        {
+            var c = p.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    // ---------------- Life ----------------
+
+    /// <summary>Destroys the node and its subtree at the end of this frame, or after <paramref name="delay"/> seconds.</summary>
+    public void Destroy(float delay = 0f) => World.Destroy(this, delay);
+
+    /// <summary>Keeps this node (it must be a root) when the scene is cleared.</summary>
+    public void DontDestroyOnLoad()
+    {
+        Root.SurvivesSceneClear = true;
+    }
+
+    internal void ThrowIfDestroyed()
+    {
+        if (!IsAlive) throw new InvalidOperationException($"Node '{Name}' has been destroyed.");
+    }
+
+    /// <summary>Tears the subtree down now: OnDisable, then OnDestroy, parents before children.</summary>
+    internal void DestroyNow()
+    {
+        if (!IsAlive) return;
+        IsAlive = false;
+        RefreshHierarchyActivity();
+        TearDown();
+        if (_parent != null) { _parent._children.Remove(this); _parent = null; }
+        else World.RemoveRoot(this);
+    }
+
+    private void TearDown()
+    {
+        IsAlive = false;
+        _activeInHierarchy = false;
+        foreach (var component in _components)
+        {
+            if (component.State == ComponentState.Destroyed) continue;
+            var wasAwake = component.State == ComponentState.Awake;
+            component.State = ComponentState.Destroyed;
+            World.Forget(component);
+            if (wasAwake) World.Guard(component, static c => c.OnDestroy());
+        }
+        foreach (var child in _children) child.TearDown();
+    }
+
+    internal void DestroyComponentNow(Component component)
+    {
+        if (component.State == ComponentState.Destroyed) return;
+        var wasAwake = component.State == ComponentState.Awake;
+        component.Enabled = false;
+        component.State = ComponentState.Destroyed;
+        World.Forget(component);
+        if (wasAwake) World.Guard(component, static c => c.OnDestroy());
+        _components.Remove(component);
+    }
+
+    // ---------------- Finding in the world ----------------
+
+    /// <summary>First active node with this name anywhere in the current world.</summary>
+    public static Node? FindNamed(string name) => World.Current.FindByName(name);
+
+    /// <summary>First active node with this tag in the current world.</summary>
+    public static Node? FindWithTag(string tag) => World.Current.FindByTag(tag);
+
+    public override string ToString() => $"Node '{Name}'";
+}

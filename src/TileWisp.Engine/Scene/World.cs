@@ -1,0 +1,338 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace TileWisp.Engine;
+
+/// <summary>
+/// Everything one running game owns: its scene roots, clock, timers, coroutines,
+/// tweens, pointer routing and the platform services. A host creates one world and
+/// steps it; one frame is
+///
+///   messages from other threads → input → Start/Update → timers → coroutines
+///   → tweens → audio → end-of-frame coroutines → deferred destroys
+///
+/// and the host draws after it. The world a thread runs is <see cref="Current"/>.
+/// </summary>
+public sealed class World
+{
+    [ThreadStatic] private static World? _current;
+
+    private readonly List<Node> _roots = new();
+    private readonly List<Component?> _updatables = new();
+    private int _updatableHoles;
+    private readonly List<Node> _destroyQueue = new();
+    private readonly List<Component> _componentDestroyQueue = new();
+    private readonly ConcurrentQueue<(string Node, string Method, string Argument)> _messages = new();
+
+    public World(IPlatformServices platform, IPreferences preferences, IAudioDevice audio)
+    {
+        Platform = platform;
+        Preferences = preferences;
+        Audio = audio;
+        Clock = new Clock();
+        Scheduler = new Scheduler(Clock);
+        Coroutines = new CoroutineRunner(this);
+        Tweens = new TweenEngine(this);
+        Input = new InputRouter(this);
+    }
+
+    /// <summary>The world the calling thread is running.</summary>
+    public static World Current => _current ?? throw new InvalidOperationException("No world runs on this thread; create a host first.");
+
+    public static bool HasCurrent => _current != null;
+
+    /// <summary>Makes this the calling thread's current world.</summary>
+    public void MakeCurrent() => _current = this;
+
+    public Clock Clock { get; }
+    public Scheduler Scheduler { get; }
+    public CoroutineRunner Coroutines { get; }
+    public TweenEngine Tweens { get; }
+    public InputRouter Input { get; }
+    public IPlatformServices Platform { get; }
+    public IPreferences Preferences { get; }
+    public IAudioDevice Audio { get; }
+
+    /// <summary>Throw (tests) or log and go on (a player's game) when a component fails.</summary>
+    public bool RethrowComponentErrors { get; set; } = true;
+
+    public IReadOnlyList<Node> Roots => _roots;
+    internal List<Node> RootList => _roots;
+
+    /// <summary>True once the game asked to quit.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
+
+    internal void AddRoot(Node node) => _roots.Add(node);
+    internal void RemoveRoot(Node node) => _roots.Remove(node);
+
+    // ---------------- The frame ----------------
+
+    /// <summary>Runs one frame that covers <paramref name="deltaSeconds"/> of real time.</summary>
+    public void RunFrame(float deltaSeconds)
+    {
+        var previous = _current;
+        _current = this;
+        try
+        {
+            Clock.BeginFrame(deltaSeconds);
+            DeliverMessages();
+            Input.Dispatch();
+            UpdateComponents();
+            Scheduler.Tick(this);
+            Coroutines.Tick();
+            Tweens.Tick();
+            Audio.Update(Clock.UnscaledDeltaTime);
+            Coroutines.TickEndOfFrame();
+            RunDestroys();
+            Input.EndFrame();
+        }
+        finally
+        {
+            _current = previous ?? this;
+        }
+    }
+
+    internal void RegisterUpdate(Component component)
+    {
+        component.UpdateIndex = _updatables.Count;
+        _updatables.Add(component);
+    }
+
+    internal void UnregisterUpdate(Component component)
+    {
+        if (component.UpdateIndex < 0) return;
+        _updatables[component.UpdateIndex] = null;
+        component.UpdateIndex = -1;
+        _updatableHoles++;
+    }
+
+    private void UpdateComponents()
+    {
+        CompactUpdatables();
+        // Components enabled during this pass wait for the next frame.
+        var count = _updatables.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _updatables[i];
+            if (c == null) continue;
+            if (!c.Started)
+            {
+                c.Started = true;
+                Guard(c, static x => x.Start());
+                if (!c.IsActiveAndEnabled) continue;
+            }
+            Guard(c, static x => x.Update());
+        }
+    }
+
+    private void CompactUpdatables()
+    {
+        if (_updatableHoles == 0) return;
+        var write = 0;
+        for (var read = 0; read < _updatables.Count; read++)
+        {
+            var c = _updatables[read];
+            if (c == null) continue;
+            c.UpdateIndex = write;
+            _updatables[write++] = c;
+        }
+        _updatables.RemoveRange(write, _updatables.Count - write);
+        _updatableHoles = 0;
+    }
+
+    /// <summary>Calls <paramref name="step"/> on every enabled component, in the order they were enabled.</summary>
+    public void ForEachEnabled(Action<Component> step)
+    {
+        var count = _updatables.Count;
+        for (var i = 0; i < count && i < _updatables.Count; i++)
+        {
+            var c = _updatables[i];
+            if (c != null && c.IsActiveAndEnabled) Guard(c, step);
+        }
+    }
+
+    /// <summary>Tells every enabled component that the application went to (true) or came back from (false) the background.</summary>
+    public void SetApplicationPaused(bool paused)
+    {
+        var previous = _current;
+        _current = this;
+        try { ForEachEnabled(c => c.OnApplicationPause(paused)); }
+        finally { _current = previous ?? this; }
+    }
+
+    /// <summary>Tells every enabled component that the window gained (true) or lost (false) focus.</summary>
+    public void SetApplicationFocus(bool focused)
+    {
+        var previous = _current;
+        _current = this;
+        try { ForEachEnabled(c => c.OnApplicationFocus(focused)); }
+        finally { _current = previous ?? this; }
+    }
+
+    // ---------------- Destroying ----------------
+
+    internal void Destroy(Node node, float delay)
+    {
+        if (!node.IsAlive) return;
+        if (delay > 0f)
+        {
+            Scheduler.After(delay, () => Destroy(node, 0f));
+            return;
+        }
+        if (node.DestroyQueued) return;
+        node.DestroyQueued = true;
+        _destroyQueue.Add(node);
+    }
+
+    /// <summary>Destroys one component at the end of this frame.</summary>
+    public void Destroy(Component component)
+    {
+        if (component.State == ComponentState.Destroyed || _componentDestroyQueue.Contains(component)) return;
+        _componentDestroyQueue.Add(component);
+    }
+
+    /// <summary>Destroys a node now, without waiting for the end of the frame.</summary>
+    public void DestroyImmediate(Node node) => node.DestroyNow();
+
+    private void RunDestroys()
+    {
+        // A destroy may queue more (OnDestroy destroying another node): run until quiet.
+        while (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0)
+        {
+            for (var i = 0; i < _componentDestroyQueue.Count; i++)
+            {
+                var c = _componentDestroyQueue[i];
+                if (c.State != ComponentState.Destroyed) c.Node.DestroyComponentNow(c);
+            }
+            _componentDestroyQueue.Clear();
+            for (var i = 0; i < _destroyQueue.Count; i++) _destroyQueue[i].DestroyNow();
+            _destroyQueue.Clear();
+        }
+    }
+
+    /// <summary>Drops every timer, coroutine and tween a destroyed component owned.</summary>
+    internal void Forget(Component component)
+    {
+        if (component.IsEnabledRegistered)
+        {
+            component.IsEnabledRegistered = false;
+            UnregisterUpdate(component);
+        }
+        Scheduler.CancelOwner(component);
+        Coroutines.StopOwner(component);
+    }
+
+    /// <summary>Destroys every root that was not kept with <see cref="Node.DontDestroyOnLoad"/>.</summary>
+    public void ClearScene()
+    {
+        foreach (var root in _roots.ToArray())
+            if (!root.SurvivesSceneClear) root.DestroyNow();
+    }
+
+    // ---------------- Finding ----------------
+
+    internal Node? FindByName(string name)
+    {
+        foreach (var root in _roots)
+        {
+            var found = FindActive(root, n => n.Name == name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    internal Node? FindByTag(string tag)
+    {
+        foreach (var root in _roots)
+        {
+            var found = FindActive(root, n => n.Tag == tag);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Every live node with this tag, active or not.</summary>
+    public List<Node> FindAllWithTag(string tag)
+    {
+        var result = new List<Node>();
+        foreach (var root in _roots) Collect(root, tag, result);
+        return result;
+    }
+
+    private static void Collect(Node node, string tag, List<Node> result)
+    {
+        if (node.Tag == tag) result.Add(node);
+        foreach (var child in node.Children) Collect(child, tag, result);
+    }
+
+    private static Node? FindActive(Node node, Func<Node, bool> match)
+    {
+        if (!node.ActiveInHierarchy) return null;
+        if (match(node)) return node;
+        foreach (var child in node.Children)
+        {
+            var found = FindActive(child, match);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    // ---------------- Messages from any thread ----------------
+
+    /// <summary>
+    /// Calls <paramref name="method"/>(string) on the components of the active node named
+    /// <paramref name="nodeName"/>, on the main thread at the start of the next frame.
+    /// Safe to call from any thread.
+    /// </summary>
+    public void SendMessage(string nodeName, string method, string argument)
+    {
+        ArgumentNullException.ThrowIfNull(nodeName);
+        ArgumentNullException.ThrowIfNull(method);
+        _messages.Enqueue((nodeName, method, argument ?? ""));
+    }
+
+    private void DeliverMessages()
+    {
+        while (_messages.TryDequeue(out var m))
+        {
+            var node = FindByName(m.Node);
+            if (node == null)
+            {
+                Log.Write($"SendMessage: no active node named '{m.Node}' for {m.Method}.");
+                continue;
+            }
+            var delivered = false;
+            foreach (var component in node.Components.ToArray())
+            {
+                var target = component.GetType().GetMethod(m.Method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [typeof(string)]);
+                if (target == null || !component.IsActiveAndEnabled) continue;
+                delivered = true;
+                Guard(component, () => target.Invoke(component, [m.Argument]));
+            }
+            if (!delivered) Log.Write($"SendMessage {m.Method} has no receiver on '{m.Node}'.");
+        }
+    }
+
+    // ---------------- Errors ----------------
+
+    internal void Guard(Component component, Action<Component> step)
+    {
+        try { step(component); }
+        catch (Exception e) { Report(component, e); }
+    }
+
+    internal void Guard(Component? owner, Action action)
+    {
+        try { action(); }
+        catch (Exception e) { Report(owner, e); }
+    }
+
+    internal void Report(Component? owner, Exception e)
+    {
+        if (e is TargetInvocationException { InnerException: { } inner }) e = inner;
+        if (RethrowComponentErrors) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e).Throw();
+        Log.Write($"{owner?.ToString() ?? "callback"} failed: {e}");
+    }
+}

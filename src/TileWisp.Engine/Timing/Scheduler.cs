@@ -1,0 +1,126 @@
+using System.Reflection;
+
+namespace TileWisp.Engine;
+
+/// <summary>
+/// Timed calls on the main thread: "call this in 2 s", by delegate or by method name.
+/// A call fires on the first frame whose clock reaches its due time. Calls owned by a
+/// component die with it.
+/// </summary>
+public sealed class Scheduler
+{
+    private static readonly Dictionary<(Type, string), MethodInfo?> MethodCache = new();
+
+    private readonly Clock _clock;
+    private readonly List<ScheduledCall> _calls = new();
+    private readonly List<ScheduledCall> _due = new();
+
+    internal Scheduler(Clock clock) => _clock = clock;
+
+    public int PendingCount => _calls.Count;
+
+    /// <summary>Runs <paramref name="action"/> after <paramref name="delay"/> seconds of game time (or real time).</summary>
+    public ScheduledCall After(float delay, Action action, Component? owner = null, bool realTime = false)
+    {
+        var call = new ScheduledCall(action, owner, null, realTime, Now(realTime) + MathF.Max(0f, delay), 0f);
+        _calls.Add(call);
+        return call;
+    }
+
+    internal void InvokeByName(Component owner, string methodName, float delay, float repeatRate)
+    {
+        var method = FindMethod(owner.GetType(), methodName);
+        if (method == null)
+        {
+            Log.Write($"Trying to Invoke method: {owner.GetType().Name}.{methodName} couldn't be called.");
+            return;
+        }
+        var call = new ScheduledCall(() => method.Invoke(owner, null), owner, methodName, false, _clock.Time + MathF.Max(0f, delay), repeatRate);
+        _calls.Add(call);
+    }
+
+    private static MethodInfo? FindMethod(Type type, string name)
+    {
+        lock (MethodCache)
+        {
+            if (MethodCache.TryGetValue((type, name), out var cached)) return cached;
+            MethodInfo? found = null;
+            for (var t = type; t != null && found == null; t = t.BaseType)
+                found = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            MethodCache[(type, name)] = found;
+            return found;
+        }
+    }
+
+    internal void CancelByName(Component owner, string methodName)
+    {
+        foreach (var c in _calls)
+            if (c.Owner == owner && c.MethodName == methodName) c.Cancel();
+    }
+
+    public void CancelOwner(Component owner)
+    {
+        foreach (var c in _calls)
+            if (c.Owner == owner) c.Cancel();
+    }
+
+    internal bool IsInvoking(Component owner, string methodName)
+    {
+        foreach (var c in _calls)
+            if (!c.Cancelled && c.Owner == owner && c.MethodName == methodName) return true;
+        return false;
+    }
+
+    private float Now(bool realTime) => realTime ? _clock.RealTimeSinceStartup : _clock.Time;
+
+    internal void Tick(World world)
+    {
+        _due.Clear();
+        for (var i = _calls.Count - 1; i >= 0; i--)
+        {
+            var c = _calls[i];
+            if (c.Cancelled || (c.Owner != null && !c.Owner.IsAlive)) { _calls.RemoveAt(i); continue; }
+            if (Now(c.RealTime) >= c.DueTime) _due.Add(c);
+        }
+        // Fire in due order, earliest first; ties keep the order they were made in.
+        _due.Sort(static (a, b) => a.DueTime != b.DueTime ? a.DueTime.CompareTo(b.DueTime) : a.Sequence.CompareTo(b.Sequence));
+        foreach (var c in _due)
+        {
+            if (c.Cancelled) continue;
+            if (c.RepeatRate > 0f) c.DueTime += c.RepeatRate;
+            else { c.Cancel(); _calls.Remove(c); }
+            world.Guard(c.Owner, c.Action);
+        }
+        _due.Clear();
+    }
+
+    internal void Clear() => _calls.Clear();
+}
+
+/// <summary>A call waiting in the <see cref="Scheduler"/>; cancel it to forget it.</summary>
+public sealed class ScheduledCall
+{
+    private static long _nextSequence;
+
+    internal ScheduledCall(Action action, Component? owner, string? methodName, bool realTime, float dueTime, float repeatRate)
+    {
+        Action = action;
+        Owner = owner;
+        MethodName = methodName;
+        RealTime = realTime;
+        DueTime = dueTime;
+        RepeatRate = repeatRate;
+        Sequence = Interlocked.Increment(ref _nextSequence);
+    }
+
+    internal Action Action { get; }
+    internal Component? Owner { get; }
+    internal string? MethodName { get; }
+    internal bool RealTime { get; }
+    internal float DueTime { get; set; }
+    internal float RepeatRate { get; }
+    internal long Sequence { get; }
+    public bool Cancelled { get; private set; }
+
+    public void Cancel() => Cancelled = true;
+}

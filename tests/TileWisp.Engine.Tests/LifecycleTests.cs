@@ -1,0 +1,83 @@
+using TileWisp.Engine;
+
+namespace TileWisp.Engine.Tests;
+
+public sealed class Recorder : Component
+{
+    public List<string> Steps { get; } = new();
+    public string Label = "";
+
+    protected internal override void Awake() => Steps.Add(Label + "Awake");
+    protected internal override void OnEnable() => Steps.Add(Label + "OnEnable");
+    protected internal override void Start() => Steps.Add(Label + "Start");
+    protected internal override void Update() => Steps.Add(Label + "Update");
+    protected internal override void OnDisable() => Steps.Add(Label + "OnDisable");
+    protected internal override void OnDestroy() => Steps.Add(Label + "OnDestroy");
+}
+
+public class LifecycleTests
+{
+    [Fact]
+    public void Steps_run_in_order_from_creation_to_destroy()
+    {
+        var host = new HeadlessHost();
+        var node = new Node("thing");
+        var r = node.AddComponent<Recorder>();
+        Assert.Equal(["Awake", "OnEnable"], r.Steps);
+
+        host.StepFrames(2);
+        Assert.Equal(["Awake", "OnEnable", "Start", "Update", "Update"], r.Steps);
+
+        node.SetActive(false);
+        host.Step();
+        node.SetActive(true);
+        node.Destroy();
+        Assert.True(node.IsAlive); // deferred to the end of the frame
+        host.Step();
+        Assert.False(node.IsAlive);
+        Assert.False(r.IsAlive);
+        Assert.Equal(["Awake", "OnEnable", "Start", "Update", "Update", "OnDisable", "OnEnable", "Update", "OnDisable", "OnDestroy"], r.Steps);
+    }
+
+    [Fact]
+    public void Inactive_node_wakes_but_does_not_enable_until_activated()
+    {
+        var host = new HeadlessHost();
+        var parent = new Node("parent");
+        parent.SetActive(false);
+        var child = new Node("child", parent);
+        var r = child.AddComponent<Recorder>();
+        host.Step();
+        Assert.Equal(["Awake"], r.Steps);
+        Assert.False(child.ActiveInHierarchy);
+        Assert.True(child.ActiveSelf);
+
+        parent.SetActive(true);
+        host.Step();
+        Assert.Equal(["Awake", "OnEnable", "Start", "Update"], r.Steps);
+    }
+
+    [Fact]
+    public void Destroy_after_a_delay_waits_for_it()
+    {
+        var host = new HeadlessHost();
+        var node = new Node("later");
+        node.Destroy(0.5f);
+        host.RunFor(0.45f);
+        Assert.True(node.IsAlive);
+        host.RunFor(0.1f);
+        Assert.False(node.IsAlive);
+        Assert.DoesNotContain(node, host.World.Roots);
+    }
+
+    [Fact]
+    public void Using_a_destroyed_node_throws()
+    {
+        var host = new HeadlessHost();
+        var node = new Node("gone");
+        node.Destroy();
+        host.Step();
+        Assert.Throws<InvalidOperationException>(() => node.AddComponent<Recorder>());
+        Assert.Throws<InvalidOperationException>(() => node.SetActive(true));
+    }
+}
