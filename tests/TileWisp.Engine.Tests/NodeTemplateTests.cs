@@ -8,7 +8,6 @@ public class NodeTemplateTests
     {
         public string Label = "";
         public bool SawConfiguredLabel;
-        public bool ChildWasAwakeAfterReturn;
 
         protected internal override void Awake() => SawConfiguredLabel = Label == "set";
     }
