@@ -1,0 +1,144 @@
+using System.Collections;
+using TileWisp.Engine;
+
+namespace TileWisp.Engine.Tests;
+
+public class SchedulingTests
+{
+    private sealed class Caller : Component
+    {
+        public readonly List<float> FiredAt = new();
+        public readonly List<string> Trace = new();
+
+        private void Fire() => FiredAt.Add(World.Clock.Time);
+
+        public IEnumerator Routine()
+        {
+            Trace.Add("begin@" + World.Clock.FrameCount);
+            yield return null;
+            Trace.Add("next@" + World.Clock.FrameCount);
+            yield return new WaitForSeconds(0.25f);
+            Trace.Add("waited@" + World.Clock.FrameCount);
+            yield return Nested();
+            Trace.Add("end@" + World.Clock.FrameCount);
+        }
+
+        private IEnumerator Nested()
+        {
+            Trace.Add("nested@" + World.Clock.FrameCount);
+            yield return new WaitForEndOfFrame();
+            Trace.Add("endOfFrame@" + World.Clock.FrameCount);
+        }
+    }
+
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 8f)]
+    [InlineData(0.3f)]
+    public void A_named_call_fires_on_the_frame_that_crosses_its_time(float step)
+    {
+        var host = new HeadlessHost();
+        var caller = new Node("caller").AddComponent<Caller>();
+        caller.Invoke("Fire", 2f);
+
+        var frames = 0;
+        while (caller.FiredAt.Count == 0 && frames++ < 1000)
+        {
+            var before = host.World.Clock.Time;
+            host.Step(step);
+            if (caller.FiredAt.Count > 0)
+                Assert.True(before < 2f, $"fired a frame late: the previous frame already stood at {before}");
+        }
+        Assert.Single(caller.FiredAt);
+        Assert.True(caller.FiredAt[0] >= 2f - 1e-4f);
+        host.RunFor(3f);
+        Assert.Single(caller.FiredAt);
+    }
+
+    [Fact]
+    public void Invoke_of_an_unknown_method_is_logged_and_ignored()
+    {
+        var host = new HeadlessHost();
+        var caller = new Node("caller").AddComponent<Caller>();
+        using var log = Log.Capture();
+        caller.Invoke("NoSuchMethod", 0.1f);
+        host.RunFor(0.5f);
+        Assert.True(log.Contains("NoSuchMethod"));
+    }
+
+    [Fact]
+    public void Cancelled_and_destroyed_owners_never_fire()
+    {
+        var host = new HeadlessHost();
+        var cancelled = new Node("a").AddComponent<Caller>();
+        var destroyed = new Node("b").AddComponent<Caller>();
+        cancelled.Invoke("Fire", 0.5f);
+        destroyed.Invoke("Fire", 0.5f);
+        Assert.True(cancelled.IsInvoking("Fire"));
+        cancelled.CancelInvoke("Fire");
+        destroyed.Node.Destroy();
+        host.RunFor(1f);
+        Assert.Empty(cancelled.FiredAt);
+        Assert.Empty(destroyed.FiredAt);
+        Assert.Equal(0, host.World.Scheduler.PendingCount);
+    }
+
+    [Fact]
+    public void Repeating_call_keeps_its_rhythm()
+    {
+        var host = new HeadlessHost();
+        var caller = new Node("caller").AddComponent<Caller>();
+        caller.InvokeRepeating("Fire", 0.5f, 0.25f);
+        host.RunFor(1.0f, 0.125f);
+        Assert.Equal([0.5f, 0.75f, 1.0f], caller.FiredAt);
+    }
+
+    [Fact]
+    public void Coroutine_steps_through_frames_waits_nested_routines_and_end_of_frame()
+    {
+        var host = new HeadlessHost();
+        host.Step(0.125f); // frame 1
+        var caller = new Node("caller").AddComponent<Caller>();
+        var co = caller.StartCoroutine(caller.Routine());
+        Assert.Equal(["begin@1"], caller.Trace); // runs to its first yield at once
+
+        host.RunFor(1f, 0.125f);
+        Assert.True(co.IsDone);
+        // frame 2: after null; 0.25 s later (two 0.125 s frames) frame 4; the nested routine then
+        // waits for the end of that same frame.
+        Assert.Equal(["begin@1", "next@2", "waited@4", "nested@4", "endOfFrame@4", "end@4"], caller.Trace);
+    }
+
+    [Fact]
+    public void Deactivating_the_node_stops_its_coroutines()
+    {
+        var host = new HeadlessHost();
+        var caller = new Node("caller").AddComponent<Caller>();
+        var co = caller.StartCoroutine(caller.Routine());
+        caller.Node.SetActive(false);
+        host.RunFor(1f);
+        Assert.True(co.IsDone);
+        Assert.Single(caller.Trace);
+        Assert.Throws<InvalidOperationException>(() => caller.StartCoroutine(caller.Routine()));
+    }
+
+    [Fact]
+    public void Messages_from_another_thread_arrive_on_the_main_thread_next_frame()
+    {
+        var host = new HeadlessHost();
+        var receiver = new Node("Receiver").AddComponent<MessageReceiver>();
+        var main = Environment.CurrentManagedThreadId;
+        var t = new Thread(() => host.World.SendMessage("Receiver", "OnResult", "ok"));
+        t.Start();
+        t.Join();
+        Assert.Empty(receiver.Received);
+        host.Step();
+        Assert.Equal([("ok", main)], receiver.Received);
+    }
+
+    private sealed class MessageReceiver : Component
+    {
+        public readonly List<(string, int)> Received = new();
+        public void OnResult(string value) => Received.Add((value, Environment.CurrentManagedThreadId));
+    }
+}
