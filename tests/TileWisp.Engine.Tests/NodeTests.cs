@@ -1,0 +1,106 @@
+using System.Numerics;
+using TileWisp.Engine;
+
+namespace TileWisp.Engine.Tests;
+
+public class NodeTests
+{
+    [Fact]
+    public void Find_by_name_and_tag_sees_only_active_live_nodes()
+    {
+        var host = new HeadlessHost();
+        var canvas = new Node("Canvas") { Tag = "_TagCanvas" };
+        var hidden = new Node("Panel", canvas);
+        hidden.SetActive(false);
+        var shown = new Node("Panel", canvas) { Tag = "Shown" };
+
+        Assert.Same(canvas, Node.FindWithTag("_TagCanvas"));
+        Assert.Same(shown, Node.FindNamed("Panel"));
+        Assert.Null(Node.FindWithTag("Nobody"));
+        Assert.Single(host.World.FindAllWithTag("Untagged")); // inactive ones included
+
+        shown.Destroy();
+        host.Step();
+        Assert.Null(Node.FindNamed("Panel"));
+        Assert.Same(hidden, canvas.Find("Panel")); // a direct look-up still sees inactive children
+    }
+
+    [Fact]
+    public void Sibling_order_moves_first_last_and_to_an_index()
+    {
+        _ = new HeadlessHost();
+        var parent = new Node("p");
+        var a = new Node("a", parent);
+        var b = new Node("b", parent);
+        var c = new Node("c", parent);
+
+        a.SetAsLastSibling();
+        Assert.Equal(["b", "c", "a"], parent.Children.Select(n => n.Name));
+        a.SetAsFirstSibling();
+        c.SiblingIndex = 1;
+        Assert.Equal(["a", "c", "b"], parent.Children.Select(n => n.Name));
+        Assert.Equal(2, b.SiblingIndex);
+    }
+
+    [Fact]
+    public void Active_in_hierarchy_follows_every_ancestor()
+    {
+        _ = new HeadlessHost();
+        var root = new Node("root");
+        var mid = new Node("mid", root);
+        var leaf = new Node("leaf", mid);
+
+        mid.SetActive(false);
+        Assert.False(leaf.ActiveInHierarchy);
+        Assert.True(leaf.ActiveSelf);
+        leaf.SetParent(root);
+        Assert.True(leaf.ActiveInHierarchy);
+        root.SetActive(false);
+        Assert.False(leaf.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Reparenting_keeps_the_world_position_only_when_asked(bool keep)
+    {
+        _ = new HeadlessHost();
+        var from = new Node("from") { LocalPosition = new Vector3(100, 50, 0) };
+        var to = new Node("to") { LocalPosition = new Vector3(-200, 0, 0), LocalScale = new Vector3(2, 2, 1) };
+        var child = new Node("child", from) { LocalPosition = new Vector3(10, 10, 0) };
+
+        child.SetParent(to, keep);
+
+        if (keep)
+        {
+            Assert.Equal(new Vector3(110, 60, 0), child.Position);
+            Assert.Equal(new Vector3(0.5f, 0.5f, 1f), child.LocalScale);
+        }
+        else
+        {
+            Assert.Equal(new Vector3(10, 10, 0), child.LocalPosition);
+            Assert.Equal(new Vector3(-180, 20, 0), child.Position);
+        }
+    }
+
+    [Fact]
+    public void A_node_cannot_become_its_own_descendant()
+    {
+        _ = new HeadlessHost();
+        var a = new Node("a");
+        var b = new Node("b", a);
+        Assert.Throws<InvalidOperationException>(() => a.SetParent(b));
+    }
+
+    [Fact]
+    public void Clearing_the_scene_keeps_only_the_nodes_that_survive_it()
+    {
+        var host = new HeadlessHost();
+        var kept = new Node("kept");
+        kept.DontDestroyOnLoad();
+        var dropped = new Node("dropped");
+        host.World.ClearScene();
+        Assert.True(kept.IsAlive);
+        Assert.False(dropped.IsAlive);
+    }
+}
