@@ -1,0 +1,8 @@
+namespace TileWisp.Engine;
+
+public enum AudioFileKind
+{
+    Wav,
+    OggVorbis,
+    OggOpus,
+}
