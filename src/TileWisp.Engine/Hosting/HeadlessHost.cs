@@ -58,7 +58,7 @@ public sealed class HeadlessHost
     /// <summary>Presses at a canvas point; the press arrives with the next frame.</summary>
     public void Press(Vector2 canvas) { World.Input.PointerDown(CanvasToScreen(canvas)); Step(); }
 
-    /// <summary>Moves the held pointer to a canvas point in <paramref name="steps"/> frames.</summary>
+    /// <summary>Moves the pointer (held or not) to a canvas point in <paramref name="steps"/> frames, one move per frame.</summary>
     public void DragTo(Vector2 canvas, int steps = 1)
     {
         var from = CanvasSpace.ScreenToCanvas(World.Input.PointerScreenPosition, Platform.ScreenSize);
@@ -68,6 +68,9 @@ public sealed class HeadlessHost
             Step();
         }
     }
+
+    /// <summary>Moves the pointer to a canvas point without pressing, as a mouse hovers; it arrives with the next frame.</summary>
+    public void Hover(Vector2 canvas) { World.Input.PointerMove(CanvasToScreen(canvas)); Step(); }
 
     public void Release() { World.Input.PointerUp(World.Input.PointerScreenPosition); Step(); }
 

@@ -165,6 +165,8 @@ public sealed class World
     /// <summary>Tells every enabled component that the window gained (true) or lost (false) focus.</summary>
     public void SetApplicationFocus(bool focused)
     {
+        // A press held while the window loses focus never sees its release.
+        if (!focused) Input.FocusLost();
         var previous = _current;
         _current = this;
         try { ForEachEnabled(c => c.OnApplicationFocus(focused)); }

@@ -1,0 +1,165 @@
+using System.Numerics;
+using TileWisp.Engine;
+
+namespace TileWisp.Engine.Tests;
+
+public class PointerTargetTests
+{
+    private static Vector2 Point(string name) => name switch
+    {
+        "back only" => TwoSquares.BACK_ONLY,
+        "overlap" => TwoSquares.OVERLAP,
+        "front only" => TwoSquares.FRONT_ONLY,
+        _ => TwoSquares.NOWHERE,
+    };
+
+    [Theory]
+    [InlineData("as built", "overlap", "front")]
+    [InlineData("as built", "back only", "back")]
+    [InlineData("as built", "nowhere", "")]
+    [InlineData("front image not touchable", "overlap", "back")]
+    [InlineData("front image disabled", "overlap", "back")]
+    [InlineData("front group lets touches through", "overlap", "back")]
+    [InlineData("front group invisible but blocking", "overlap", "front")]
+    [InlineData("front inactive", "overlap", "back")]
+    [InlineData("front inactive", "front only", "")]
+    [InlineData("front parent inactive", "front only", "")]
+    [InlineData("front drawn first", "overlap", "back")]
+    [InlineData("back camera deeper", "overlap", "back")]
+    [InlineData("front shrunk to nothing", "overlap", "back")]
+    [InlineData("front turned a quarter", "overlap", "front")]
+    [InlineData("back moved under the front", "front only", "front")]
+    public void A_press_goes_to_the_topmost_touchable_node_under_it(string setup, string point, string expected)
+    {
+        var f = new TwoSquares();
+        switch (setup)
+        {
+            case "front image not touchable": f.FrontImage.Touchable = false; break;
+            case "front image disabled": f.FrontImage.Enabled = false; break;
+            case "front group lets touches through": f.Front.AddComponent<CanvasGroup>().BlocksTouches = false; break;
+            case "front group invisible but blocking": f.Front.AddComponent<CanvasGroup>().Alpha = 0f; break;
+            case "front inactive": f.Front.SetActive(false); break;
+            case "front parent inactive":
+                var holder = new Node(f.Host.World, "holder");
+                f.Front.SetParent(holder);
+                holder.SetActive(false);
+                break;
+            case "front drawn first": f.Front.SetAsFirstSibling(); break;
+            case "back camera deeper": f.Back.AddComponent<Camera>().Depth = 50; break;
+            case "front shrunk to nothing": f.Front.LocalScale = Vector3.Zero; break;
+            case "front turned a quarter": f.Front.LocalEulerAngles = new Vector3(0, 0, 90); break;
+            case "back moved under the front": f.Back.LocalPosition = new Vector3(100, 0, 0); break;
+        }
+
+        f.Host.Press(Point(point));
+
+        Assert.Equal(expected == "" ? [] : [expected + ":down"], f.PressLines);
+        var other = expected == "front" ? "back" : "front";
+        Assert.DoesNotContain(f.Lines, l => l.StartsWith(other + ":", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_parent_hears_what_its_child_does_not_handle()
+    {
+        var host = new HeadlessHost();
+        var seen = new List<SeenEvent>();
+        var panel = new Node(host.World, "panel") { Size = new Vector2(600, 600) };
+        var log = panel.AddComponent<PointerLog>();
+        log.Label = "panel";
+        log.Seen = seen;
+        var child = new Node("child", panel) { Size = new Vector2(100, 100), LocalPosition = new Vector3(50, 50, 0) };
+        child.AddComponent<Image>();
+
+        host.Tap(new Vector2(50, 50));
+
+        Assert.Equal(["panel:enter", "panel:down", "panel:up", "panel:click"], seen.Select(e => e.Line));
+        var down = seen[1];
+        Assert.Same(panel, down.Press);
+        Assert.Same(child, down.Enter);
+    }
+
+    [Fact]
+    public void Each_event_climbs_on_its_own_to_the_first_node_that_handles_it()
+    {
+        // A button inside a draggable panel: the button takes down, up and click; the panel takes the drag.
+        var host = new HeadlessHost();
+        var seen = new List<SeenEvent>();
+        var panel = new Node(host.World, "panel") { Size = new Vector2(600, 600) };
+        panel.AddComponent<Image>();
+        var panelLog = panel.AddComponent<PointerLog>();
+        panelLog.Label = "panel";
+        panelLog.Seen = seen;
+        var button = new Node("button", panel) { Size = new Vector2(200, 200) };
+        button.AddComponent<Image>();
+        var buttonLog = button.AddComponent<ButtonLog>();
+        buttonLog.Label = "button";
+        buttonLog.Seen = seen;
+
+        host.Tap(Vector2.Zero);
+        host.Press(Vector2.Zero);
+        host.DragTo(new Vector2(0, 50));
+        host.Release();
+
+        Assert.Equal(["button:down", "button:up", "button:click", "button:down", "panel:begin", "panel:drag", "button:up", "panel:end"],
+            seen.Select(e => e.Line).Where(l => !l.EndsWith("enter", StringComparison.Ordinal) && !l.EndsWith("exit", StringComparison.Ordinal)));
+        Assert.All(seen.Where(e => e.Line == "panel:drag"), e => Assert.Same(panel, e.Drag));
+    }
+
+    [Fact]
+    public void A_disabled_handler_is_passed_over_for_the_parent()
+    {
+        var host = new HeadlessHost();
+        var seen = new List<SeenEvent>();
+        var panel = new Node(host.World, "panel") { Size = new Vector2(600, 600) };
+        var panelLog = panel.AddComponent<ButtonLog>();
+        panelLog.Label = "panel";
+        panelLog.Seen = seen;
+        var button = new Node("button", panel) { Size = new Vector2(200, 200) };
+        button.AddComponent<Image>();
+        var buttonLog = button.AddComponent<ButtonLog>();
+        buttonLog.Label = "button";
+        buttonLog.Seen = seen;
+        buttonLog.Enabled = false;
+
+        host.Tap(Vector2.Zero);
+
+        Assert.Equal(["panel:down", "panel:up", "panel:click"], seen.Select(e => e.Line));
+    }
+
+    [Fact]
+    public void Every_handler_on_the_handling_node_hears_the_event()
+    {
+        var f = new TwoSquares();
+        var second = f.Front.AddComponent<ButtonLog>();
+        second.Label = "front2";
+        second.Seen = f.Seen;
+
+        f.Host.Tap(TwoSquares.FRONT_ONLY);
+
+        Assert.Equal(["front:down", "front2:down", "front:up", "front2:up", "front:click", "front2:click"], f.PressLines);
+    }
+
+    [Fact]
+    public void A_failing_handler_is_logged_and_the_press_goes_on()
+    {
+        var f = new TwoSquares();
+        f.Host.World.RethrowComponentErrors = false;
+        f.FrontLog!.OnEvent = kind => { if (kind == "down") throw new InvalidOperationException("boom"); };
+        using var log = Log.Capture();
+
+        f.Host.Tap(TwoSquares.FRONT_ONLY);
+
+        Assert.Equal(["front:down", "front:up", "front:click"], f.PressLines);
+        Assert.True(log.Contains("boom"));
+    }
+
+    [Fact]
+    public void The_back_key_is_down_for_one_frame()
+    {
+        var host = new HeadlessHost();
+        host.PressBack();
+        Assert.True(host.World.Input.BackKeyDown);
+        host.Step();
+        Assert.False(host.World.Input.BackKeyDown);
+    }
+}
