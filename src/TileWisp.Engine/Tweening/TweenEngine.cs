@@ -1,14 +1,105 @@
 namespace TileWisp.Engine;
 
-/// <summary>Runs every tween of the world, once per frame after the timers.</summary>
+/// <summary>
+/// Runs every tween of the world, once per frame after the timers and coroutines.
+///
+/// Two tweens on one value (two scales of the same cell, say) do not cancel each other:
+/// both run side by side until they end or someone stops them, and each frame the one
+/// made later writes last, so its value is the one that shows. Code that wants the new
+/// animation alone stops the node's tweens first (<see cref="Kill(Node, bool)"/>), as a
+/// button does before it shrinks under the finger.
+/// </summary>
 public sealed class TweenEngine
 {
     private readonly World _world;
+    private readonly List<Tween> _tweens = new();
 
     internal TweenEngine(World world) => _world = world;
 
+    internal World World => _world;
+
+    /// <summary>Tweens still running (or waiting out a delay), not counting those inside sequences.</summary>
+    public int ActiveCount
+    {
+        get
+        {
+            var count = 0;
+            for (var i = 0; i < _tweens.Count; i++)
+                if (IsDriven(_tweens[i])) count++;
+            return count;
+        }
+    }
+
+    internal void Add(Tween tween) => _tweens.Add(tween);
+
+    private static bool IsDriven(Tween tween) => !tween.IsKilled && tween.Parent == null;
+
     internal void Tick()
     {
-        _ = _world;
+        var clock = _world.Clock;
+        var frame = clock.FrameCount;
+        // Tweens made by a callback during this pass wait for the next frame.
+        var count = _tweens.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var tween = _tweens[i];
+            if (!IsDriven(tween) || tween.CreatedFrame == frame) continue;
+            if (!tween.TargetAlive)
+            {
+                tween.KillSilently();
+                continue;
+            }
+            tween.Advance(tween.IgnoresTimeScale ? clock.UnscaledDeltaTime : clock.DeltaTime);
+        }
+        RemoveFinished();
+    }
+
+    private void RemoveFinished()
+    {
+        var write = 0;
+        for (var read = 0; read < _tweens.Count; read++)
+        {
+            var tween = _tweens[read];
+            if (IsDriven(tween)) _tweens[write++] = tween;
+        }
+        _tweens.RemoveRange(write, _tweens.Count - write);
+    }
+
+    /// <summary>
+    /// Stops every tween that animates <paramref name="target"/> — a sequence that moves it
+    /// among other things stops as a whole. With <paramref name="complete"/> each jumps to its
+    /// end values and runs its completion first; without, the node stays where it is.
+    /// Returns how many were stopped.
+    /// </summary>
+    public int Kill(Node target, bool complete = false)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var killed = 0;
+        // Tweens that the completions start are not stopped: they were made after the call.
+        var count = _tweens.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var tween = _tweens[i];
+            if (!IsDriven(tween) || !tween.Animates(target)) continue;
+            tween.Kill(complete);
+            killed++;
+        }
+        return killed;
+    }
+
+    /// <summary>True while some tween animates <paramref name="target"/>.</summary>
+    public bool IsTweening(Node target)
+    {
+        for (var i = 0; i < _tweens.Count; i++)
+            if (IsDriven(_tweens[i]) && _tweens[i].Animates(target)) return true;
+        return false;
+    }
+
+    /// <summary>Stops every tween of the world.</summary>
+    public void KillAll(bool complete = false)
+    {
+        var count = _tweens.Count;
+        for (var i = 0; i < count; i++)
+            if (IsDriven(_tweens[i])) _tweens[i].Kill(complete);
     }
 }

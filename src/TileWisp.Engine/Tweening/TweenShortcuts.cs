@@ -1,0 +1,83 @@
+using System.Numerics;
+
+namespace TileWisp.Engine;
+
+/// <summary>
+/// Tweens of the things the game animates: a node's place, size and turn, a graphic's
+/// colour and alpha, a group's alpha, an image's fill. Each reads its start value when it
+/// starts, targets the node (a component's tween targets the component's node) and uses
+/// the default ease until told otherwise.
+/// </summary>
+public static class TweenShortcuts
+{
+    /// <summary>Moves the node to a place on the canvas (world space).</summary>
+    public static ValueTween<Vector3> TweenMove(this Node node, Vector3 to, float duration) =>
+        Target(new Vector3Tween(Engine(node), () => node.Position, v => node.Position = v, to, duration), node);
+
+    /// <summary>Moves the node to a place in its parent's space.</summary>
+    public static ValueTween<Vector3> TweenLocalMove(this Node node, Vector3 to, float duration) =>
+        Target(new Vector3Tween(Engine(node), () => node.LocalPosition, v => node.LocalPosition = v, to, duration), node);
+
+    /// <summary>Scales the node to <paramref name="to"/> on all three axes.</summary>
+    public static ValueTween<Vector3> TweenScale(this Node node, float to, float duration) =>
+        node.TweenScale(new Vector3(to), duration);
+
+    public static ValueTween<Vector3> TweenScale(this Node node, Vector3 to, float duration) =>
+        Target(new Vector3Tween(Engine(node), () => node.LocalScale, v => node.LocalScale = v, to, duration), node);
+
+    /// <summary>Turns the node to local euler angles in degrees, the long way if asked: 0 → 360 is a full turn.</summary>
+    public static ValueTween<Vector3> TweenRotate(this Node node, Vector3 eulerDegrees, float duration) =>
+        Target(new Vector3Tween(Engine(node), () => node.LocalEulerAngles, v => node.LocalEulerAngles = v, eulerDegrees, duration), node);
+
+    /// <summary>Fades the graphic's colour alpha to <paramref name="alpha"/>.</summary>
+    public static ValueTween<float> TweenFade(this Graphic graphic, float alpha, float duration) =>
+        Target(new FloatTween(Engine(graphic), () => graphic.Color.A, v => graphic.Color = graphic.Color.WithAlpha(v), alpha, duration), graphic);
+
+    /// <summary>Fades the whole group (the subtree below it) to <paramref name="alpha"/>.</summary>
+    public static ValueTween<float> TweenFade(this CanvasGroup group, float alpha, float duration) =>
+        Target(new FloatTween(Engine(group), () => group.Alpha, v => group.Alpha = v, alpha, duration), group);
+
+    /// <summary>Blends the graphic's colour, alpha included, to <paramref name="to"/>.</summary>
+    public static ValueTween<Color> TweenColor(this Graphic graphic, Color to, float duration) =>
+        Target(new ColorTween(Engine(graphic), () => graphic.Color, v => graphic.Color = v, to, duration), graphic);
+
+    /// <summary>Fills (or empties) the image to <paramref name="amount"/> between 0 and 1.</summary>
+    public static ValueTween<float> TweenFillAmount(this Image image, float amount, float duration) =>
+        Target(new FloatTween(Engine(image), () => image.FillAmount, v => image.FillAmount = v, amount, duration), image);
+
+    /// <summary>
+    /// Stops every tween that animates the node. With <paramref name="complete"/> they jump to
+    /// their end values and run their completion; without, the node stays where they left it.
+    /// Returns how many were stopped.
+    /// </summary>
+    public static int KillTweens(this Node node, bool complete = false) => node.World.Tweens.Kill(node, complete);
+
+    /// <summary>True while some tween animates the node.</summary>
+    public static bool IsTweening(this Node node) => node.World.Tweens.IsTweening(node);
+
+    private static TweenEngine Engine(Node node)
+    {
+        ArgumentNullException.ThrowIfNull(node);
+        node.ThrowIfDestroyed();
+        return node.World.Tweens;
+    }
+
+    private static TweenEngine Engine(Component component)
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        component.ThrowIfDestroyed();
+        return Engine(component.Node);
+    }
+
+    private static T Target<T>(T tween, Node node) where T : Tween
+    {
+        tween.SetTargetCore(node);
+        return tween;
+    }
+
+    private static T Target<T>(T tween, Component component) where T : Tween
+    {
+        tween.SetTargetCore(component.Node, component);
+        return tween;
+    }
+}
