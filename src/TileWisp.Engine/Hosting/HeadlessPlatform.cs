@@ -11,7 +11,8 @@ public sealed class HeadlessPlatform : IPlatformServices
     {
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "tilewisp-headless-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
-        AssetsFolder = assetsFolder ?? AppContext.BaseDirectory;
+        // The shipped assets are copied next to the binaries, into assets/.
+        AssetsFolder = assetsFolder ?? Path.Combine(AppContext.BaseDirectory, "assets");
     }
 
     public SystemLanguage Language { get; set; } = SystemLanguage.English;

@@ -1,0 +1,137 @@
+using TileWisp.Engine;
+
+namespace GameFrameWork;
+
+/// <summary>
+/// Loads the game's bundles with what they depend on, counts their holders, and hands
+/// out their assets by name. Shared bundles live under "multi/", the one-clip audio
+/// bundles under "single/".
+/// </summary>
+public class ABManagerDepend
+{
+    private static ABManagerDepend? abInstance;
+
+    public static string MulAssetBundleRootPath => "multi/";
+    public static string SingleAssetBundleRootPath => "single/";
+
+    /// <summary>The folder the bundles ship in, followed by "/".</summary>
+    public static string PathURL => World.Current.Platform.AssetsFolder + "/";
+
+    public Dictionary<string, AssetbBundleDependPacket> mABDictionary = new(StringComparer.Ordinal);
+    public BundleManifest manifest;
+    public string filepath;
+
+    private ABManagerDepend()
+    {
+        ComponentTypes.Register(typeof(ABManagerDepend).Assembly);
+        var loaded = BundleManifest.Load(PathURL + BundleManifest.FILE_NAME);
+        if (loaded == null) Log.Write("Load " + BundleManifest.FILE_NAME + "(AssetBundle) Failed");
+        manifest = loaded ?? BundleManifest.Empty;
+        filepath = "jar:file://" + World.Current.Platform.DataFolder + "/";
+    }
+
+    public static ABManagerDepend GetInstance() => abInstance ??= new ABManagerDepend();
+
+    /// <summary>Forgets the manager and its bookkeeping, so a test starts from nothing loaded.</summary>
+    internal static void ResetForTests()
+    {
+        if (abInstance != null)
+            foreach (var packet in abInstance.mABDictionary.Values) packet.mAssetBundle.Unload(false);
+        abInstance = null;
+    }
+
+    private static string KeyPath(string name, bool isMul) =>
+        (isMul ? MulAssetBundleRootPath : SingleAssetBundleRootPath) + name;
+
+    /// <summary>Loads "multi/" or "single/" + <paramref name="path"/> with its dependencies; returns the key path.</summary>
+    public string LoadAssetBundle(string path, bool isMulAssetbundle, bool isLock)
+    {
+        var keyPath = KeyPath(path, isMulAssetbundle);
+        LoadAssetBundleWithKeyPath(keyPath, isLock);
+        return keyPath;
+    }
+
+    public void LoadAssetBundleWithKeyPath(string keyPath, bool isLock)
+    {
+        if (mABDictionary.TryGetValue(keyPath, out var loaded))
+        {
+            // Already here: one more holder of this bundle; its dependencies are held already.
+            loaded.AddRefCount(1);
+            return;
+        }
+        foreach (var dependency in manifest.GetAllDependencies(keyPath)) _LoadAssetBundleWithKeyPath(dependency, isLock);
+        _LoadAssetBundleWithKeyPath(keyPath, isLock);
+    }
+
+    private void _LoadAssetBundleWithKeyPath(string keyPath, bool isLock)
+    {
+        if (mABDictionary.TryGetValue(keyPath, out var loaded))
+        {
+            loaded.AddRefCount(1);
+            return;
+        }
+        var bundle = AssetBundle.LoadFromFolder(World.Current.Platform.AssetsFolder, keyPath);
+        if (bundle == null)
+        {
+            Log.Write("Load " + keyPath + "(AssetBundle) Failed");
+            return;
+        }
+        var packet = new AssetbBundleDependPacket(keyPath, bundle);
+        packet.SetLock(isLock);
+        mABDictionary.Add(keyPath, packet);
+    }
+
+    public void SetLock(string keyPath, bool isLock)
+    {
+        if (!mABDictionary.TryGetValue(keyPath, out var packet)) return;
+        foreach (var dependency in manifest.GetAllDependencies(keyPath))
+            if (mABDictionary.TryGetValue(dependency, out var held)) held.SetLock(isLock);
+        packet.SetLock(isLock);
+    }
+
+    public T? GetResource<T>(string keyPath, string ResourceName) where T : class =>
+        mABDictionary.TryGetValue(keyPath, out var packet) ? packet.GetResource<T>(ResourceName) : null;
+
+    public T? GetResource<T>(string AssetBundleName, string ResourceName, bool isMul) where T : class =>
+        GetResource<T>(KeyPath(AssetBundleName, isMul), ResourceName);
+
+    /// <summary>Drops one holder of the bundle and of each of its dependencies; true when the bundle itself was unloaded.</summary>
+    public bool Realease(string AssetBundleName, bool isMul, bool isRealeaseInstance) =>
+        RealeaseByKeyPath(KeyPath(AssetBundleName, isMul), isRealeaseInstance);
+
+    /// <summary>
+    /// As <see cref="Realease"/>. The dependency list already holds the dependencies of
+    /// dependencies, so each is released exactly once: a load counted every bundle of that
+    /// list once, and releasing one twice would unload it under another holder's feet.
+    /// </summary>
+    public bool RealeaseByKeyPath(string keyPath, bool isRealeaseInstance)
+    {
+        if (!mABDictionary.TryGetValue(keyPath, out var packet)) return false;
+        foreach (var dependency in manifest.GetAllDependencies(keyPath))
+        {
+            if (mABDictionary.TryGetValue(dependency, out var held) && held.Realease(isRealeaseInstance))
+                mABDictionary.Remove(dependency);
+        }
+        if (!packet.Realease(isRealeaseInstance)) return false;
+        mABDictionary.Remove(keyPath);
+        return true;
+    }
+
+    public void ForceRealease(string AssetBundleName, bool isMul, bool isRealeaseInstance) =>
+        ForceRealeaseByKeyPath(KeyPath(AssetBundleName, isMul), isRealeaseInstance);
+
+    public void ForceRealeaseByKeyPath(string keyPath, bool isRealeaseInstance)
+    {
+        SetLock(keyPath, false);
+        RealeaseByKeyPath(keyPath, isRealeaseInstance);
+    }
+
+    /// <summary>Releases every bundle once and forgets them all, unloaded or not.</summary>
+    public void DeleteAllMirror()
+    {
+        foreach (var packet in mABDictionary.Values.ToArray()) packet.Realease(false);
+        mABDictionary.Clear();
+    }
+
+    public int AssetBundleNum() => mABDictionary.Count;
+}
