@@ -20,7 +20,8 @@ namespace TileWisp.Engine;
 ///               that was under the press and no drag took place;
 ///   end drag    after up, when a drag was under way;
 ///   cancel      instead of all of the above when the pressed node is deactivated or
-///               destroyed, or the window loses focus, before the release.
+///               destroyed, or the window loses focus, before the release; the event
+///               data still says what was under way (pressed node, drag).
 ///
 /// Enter and exit follow the pointer whether it is pressed or not: each node on the
 /// path from the node under the pointer to its root hears enter when it joins that

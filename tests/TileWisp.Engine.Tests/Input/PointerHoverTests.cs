@@ -1,0 +1,82 @@
+using System.Numerics;
+using TileWisp.Engine;
+
+namespace TileWisp.Engine.Tests;
+
+public class PointerHoverTests
+{
+    [Fact]
+    public void Enter_and_exit_follow_the_mouse_over_the_squares()
+    {
+        var f = new TwoSquares();
+        f.Host.Hover(TwoSquares.NOWHERE);
+        f.Host.Hover(TwoSquares.BACK_ONLY);
+        f.Host.Hover(TwoSquares.OVERLAP);
+        f.Host.Hover(TwoSquares.FRONT_ONLY);
+        f.Host.StepFrames(3); // a still mouse says nothing more
+        f.Host.Hover(TwoSquares.NOWHERE);
+
+        Assert.Equal(["back:enter", "back:exit", "front:enter", "front:exit"], f.Lines);
+        Assert.Null(f.Host.World.Input.HoveredNode);
+    }
+
+    [Fact]
+    public void Moving_onto_a_child_does_not_leave_its_parent()
+    {
+        var host = new HeadlessHost();
+        var seen = new List<SeenEvent>();
+        var panel = new Node(host.World, "panel") { Size = new Vector2(600, 600) };
+        panel.AddComponent<Image>();
+        var panelLog = panel.AddComponent<PointerLog>();
+        panelLog.Label = "panel";
+        panelLog.Seen = seen;
+        var button = new Node("button", panel) { Size = new Vector2(100, 100) };
+        button.AddComponent<Image>();
+        var buttonLog = button.AddComponent<PointerLog>();
+        buttonLog.Label = "button";
+        buttonLog.Seen = seen;
+
+        host.Hover(new Vector2(200, 200));
+        host.Hover(Vector2.Zero);
+        host.Hover(new Vector2(200, 200));
+        host.Hover(new Vector2(900, 0));
+
+        Assert.Equal(["panel:enter", "button:enter", "button:exit", "panel:exit"], seen.Select(e => e.Line));
+    }
+
+    [Fact]
+    public void Enter_and_exit_go_on_while_the_pointer_is_held()
+    {
+        var f = new TwoSquares();
+        f.Host.Press(TwoSquares.FRONT_ONLY);
+        f.Host.DragTo(TwoSquares.BACK_ONLY);
+        f.Host.Release();
+
+        // Within one move the pointer first arrives (exit, enter), then the drag hears of it.
+        Assert.Equal(["front:enter", "front:down", "front:exit", "back:enter", "front:begin", "front:drag", "front:up", "front:end"], f.Lines);
+    }
+
+    [Fact]
+    public void The_scene_changing_under_a_still_mouse_moves_the_hover()
+    {
+        var f = new TwoSquares();
+        f.Host.Hover(TwoSquares.OVERLAP);
+        f.Front.SetActive(false);
+        f.Host.Step();
+        f.Front.SetActive(true);
+        f.Host.Step();
+
+        // The hidden square cannot hear its exit; it hears enter again when it comes back.
+        Assert.Equal(["front:enter", "back:enter", "back:exit", "front:enter"], f.Lines);
+    }
+
+    [Fact]
+    public void Nothing_is_hovered_before_the_pointer_is_first_seen()
+    {
+        // The pointer starts at the screen's corner; a square there must not think it is hovered.
+        var f = new TwoSquares();
+        f.Back.LocalPosition = new Vector3(-540, -960, 0);
+        f.Host.StepFrames(2);
+        Assert.Empty(f.Lines);
+    }
+}
