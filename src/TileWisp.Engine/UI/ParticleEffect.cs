@@ -1,0 +1,185 @@
+using System.Numerics;
+
+namespace TileWisp.Engine;
+
+/// <summary>
+/// A burst of small squares (or sprites) that fly out of the node, fall, shrink and
+/// fade: the sparks of a cleared line. <see cref="Play"/> throws a burst; the particles
+/// live in one fixed array, moved every frame in Update, so playing and simulating
+/// allocate nothing. The renderer draws <see cref="Particles"/> (positions relative to
+/// the node, in its local units) tinted by <see cref="Graphic.Color"/> and faded by the
+/// groups above. Touches pass through it.
+/// </summary>
+public sealed class ParticleEffect : Graphic
+{
+    /// <summary>One live particle, as the renderer sees it.</summary>
+    public struct Particle
+    {
+        /// <summary>Centre, relative to the node's pivot, in the node's local units.</summary>
+        public Vector2 Position { get; internal set; }
+
+        public Vector2 Velocity { get; internal set; }
+
+        /// <summary>Seconds since it was thrown.</summary>
+        public float Age { get; internal set; }
+
+        /// <summary>Width and height of its square, in local units.</summary>
+        public float Size { get; internal set; }
+
+        public Color Color { get; internal set; }
+    }
+
+    public const int DEFAULT_MAX_PARTICLES = 32;
+
+    private Particle[] _particles = new Particle[DEFAULT_MAX_PARTICLES];
+    private int _live;
+    private Random _random = new();
+    private float _lifetime = 0.6f;
+    private int _burstCount = 12;
+
+    public ParticleEffect() => Touchable = false;
+
+    /// <summary>How many particles can be alive at once; a burst past it replaces the oldest.</summary>
+    public int MaxParticles
+    {
+        get => _particles.Length;
+        set
+        {
+            if (value < 1) throw new ArgumentOutOfRangeException(nameof(value), "a particle effect holds at least one particle");
+            if (value == _particles.Length) return;
+            var kept = new Particle[value];
+            _live = Math.Min(_live, value);
+            Array.Copy(_particles, kept, _live);
+            _particles = kept;
+        }
+    }
+
+    /// <summary>Particles thrown by one <see cref="Play"/>.</summary>
+    public int BurstCount
+    {
+        get => _burstCount;
+        set => _burstCount = value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), "a burst cannot hold fewer than no particles");
+    }
+
+    /// <summary>Seconds each particle lives.</summary>
+    public float Lifetime
+    {
+        get => _lifetime;
+        set => _lifetime = value > 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), "a particle must live for some time");
+    }
+
+    /// <summary>Launch speed in units per second, picked evenly between the two.</summary>
+    public float SpeedMin { get; set; } = 250f;
+    public float SpeedMax { get; set; } = 550f;
+
+    /// <summary>Launch direction in degrees (0 is right, 90 is up) and the width of the fan around it.</summary>
+    public float Direction { get; set; } = 90f;
+    public float Spread { get; set; } = 360f;
+
+    /// <summary>Pull in units per second squared, in the node's local axes.</summary>
+    public Vector2 Gravity { get; set; } = new(0f, -1200f);
+
+    public Color StartColor { get; set; } = Color.White;
+    public Color EndColor { get; set; } = Color.White.WithAlpha(0f);
+    public float StartSize { get; set; } = 18f;
+    public float EndSize { get; set; } = 4f;
+
+    /// <summary>Drawn on every particle; none draws plain squares.</summary>
+    public Sprite? Sprite { get; set; }
+
+    /// <summary>Throw a burst each time the effect becomes active, as a pooled effect taken out again should.</summary>
+    public bool PlayOnEnable { get; set; }
+
+    /// <summary>True while any particle is alive.</summary>
+    public bool IsPlaying => _live > 0;
+
+    public int LiveCount => _live;
+
+    /// <summary>The live particles, valid until the next update.</summary>
+    public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _live);
+
+    /// <summary>Makes the bursts repeat exactly: the same seed throws the same particles.</summary>
+    public void SetSeed(int seed) => _random = new Random(seed);
+
+    /// <summary>
+    /// Throws <see cref="BurstCount"/> particles from inside the node's rectangle (or its
+    /// pivot when it has no size). Playing again adds a burst to the one in the air.
+    /// </summary>
+    public void Play()
+    {
+        for (var i = 0; i < _burstCount; i++)
+        {
+            var index = _live < _particles.Length ? _live++ : OldestIndex();
+            _particles[index] = Spawn();
+        }
+    }
+
+    /// <summary>Takes every particle away at once.</summary>
+    public void Stop() => _live = 0;
+
+    protected internal override void OnEnable()
+    {
+        if (PlayOnEnable) Play();
+    }
+
+    // A hidden effect does not come back with the sparks of an old burst hanging in the air.
+    protected internal override void OnDisable() => Stop();
+
+    protected internal override void Update()
+    {
+        if (_live == 0) return;
+        var dt = World.Clock.DeltaTime;
+        if (dt <= 0f) return;
+        var gravity = Gravity;
+        var halfGravityStep = 0.5f * dt * dt * gravity;
+        for (var i = _live - 1; i >= 0; i--)
+        {
+            ref var p = ref _particles[i];
+            p.Age += dt;
+            if (p.Age >= _lifetime)
+            {
+                // Order does not matter to the picture: the last one fills the hole.
+                _particles[i] = _particles[--_live];
+                continue;
+            }
+            p.Position += p.Velocity * dt + halfGravityStep;
+            p.Velocity += gravity * dt;
+            Shade(ref p);
+        }
+    }
+
+    private Particle Spawn()
+    {
+        var size = Node.Size;
+        var origin = Vector2.Zero;
+        if (size.X > 0f && size.Y > 0f)
+        {
+            var min = -Node.Pivot * size;
+            origin = min + new Vector2(_random.NextSingle() * size.X, _random.NextSingle() * size.Y);
+        }
+        var angle = (Direction + (_random.NextSingle() - 0.5f) * Spread) * MathF.PI / 180f;
+        var speed = SpeedMin + (SpeedMax - SpeedMin) * _random.NextSingle();
+        var particle = new Particle
+        {
+            Position = origin,
+            Velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed,
+        };
+        Shade(ref particle);
+        return particle;
+    }
+
+    private void Shade(ref Particle p)
+    {
+        var t = Math.Clamp(p.Age / _lifetime, 0f, 1f);
+        p.Size = StartSize + (EndSize - StartSize) * t;
+        p.Color = Color.Lerp(StartColor, EndColor, t);
+    }
+
+    private int OldestIndex()
+    {
+        var oldest = 0;
+        for (var i = 1; i < _live; i++)
+            if (_particles[i].Age > _particles[oldest].Age) oldest = i;
+        return oldest;
+    }
+}
