@@ -1,10 +1,54 @@
+using TileWisp.Engine;
+
 namespace TileWisp.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("Tile Wisp: the desktop window is not built yet.");
-        return 1;
+        if (!CommandLine.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine($"Tile Wisp: {error}");
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            Console.Out.WriteLine(CommandLine.USAGE);
+            return 0;
+        }
+        if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+        {
+            Console.Error.WriteLine(DisplayCheck.NO_DISPLAY_MESSAGE);
+            return 1;
+        }
+
+        var dataFolder = DataFolder.Resolve(options.DataDir);
+        if (!DataFolder.TryCreate(dataFolder, out var why))
+        {
+            Console.Error.WriteLine($"Tile Wisp cannot use the data folder {dataFolder}: {why}");
+            return 1;
+        }
+
+        var language = options.Language ?? DeviceLanguage.FromSystem();
+        var platform = new DesktopPlatform(language, dataFolder, DesktopPlatform.DefaultAssetsFolder);
+        var audio = AudioDeviceChoice.Create();
+        try
+        {
+            // Preferences reach the disk before the process ends, however the window closed.
+            using var preferences = new FilePreferences(dataFolder);
+            var host = new DesktopHost(options, platform, preferences, audio);
+            var trace = new InputTrace(options.TraceInput ? Console.Out : null);
+            // The demo stands in until the game's start-up scene exists.
+            return host.Run(world => DemoScene.Build(world, trace));
+        }
+        catch (DllNotFoundException e)
+        {
+            Console.Error.WriteLine($"Tile Wisp could not load its graphics library: {e.Message}");
+            return 1;
+        }
+        finally
+        {
+            (audio as IDisposable)?.Dispose();
+        }
     }
 }

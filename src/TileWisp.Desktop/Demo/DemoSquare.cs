@@ -1,0 +1,91 @@
+using System.Numerics;
+using TileWisp.Engine;
+
+namespace TileWisp.Desktop;
+
+/// <summary>The square of the demo scene: it follows the pointer while dragged and says so in the status line.</summary>
+public sealed class DemoSquare : Component,
+    IPointerDownHandler, IPointerUpHandler, IPointerClickHandler,
+    IBeginDragHandler, IDragHandler, IEndDragHandler,
+    IPointerEnterHandler, IPointerExitHandler, IPointerCancelHandler
+{
+    private static readonly Engine.Color Rest = Engine.Color.FromBytes(0xF5, 0xA6, 0x23);
+    private static readonly Engine.Color Held = Engine.Color.FromBytes(0xFF, 0xC8, 0x57);
+
+    private Vector2 _grab;
+
+    public InputTrace Trace { get; set; } = new(null);
+    public Text? Status { get; set; }
+
+    protected internal override void Start()
+    {
+        // Tells a test where to press, in the drawing surface's pixels (origin lower left).
+        var screen = CanvasSpace.CanvasToScreen(new Vector2(Node.Position.X, Node.Position.Y), World.Platform.ScreenSize);
+        var size = World.Platform.ScreenSize;
+        Trace.Line(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"ready square={InputTrace.Pair(screen)} surface={size.X:0}x{size.Y:0}"));
+    }
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        Trace.Pointer("pointer-down", Node, eventData);
+        _grab = new Vector2(Node.Position.X, Node.Position.Y) - eventData.CanvasPosition;
+        SetColor(Held);
+        Say("Holding the square");
+    }
+
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        Trace.Pointer("pointer-up", Node, eventData);
+        SetColor(Rest);
+    }
+
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        Trace.Pointer("pointer-click", Node, eventData);
+        Say("Clicked the square");
+    }
+
+    public void OnBeginDrag(PointerEventData eventData)
+    {
+        Trace.Pointer("drag-begin", Node, eventData);
+        Say("Dragging");
+    }
+
+    public void OnDrag(PointerEventData eventData)
+    {
+        Trace.Pointer("drag", Node, eventData);
+        var target = eventData.CanvasPosition + _grab;
+        // Keep the square on the canvas, however far the mouse goes.
+        var halfWidth = CanvasSpace.Width(World.Platform.ScreenSize) / 2f - Node.Size.X / 2f;
+        var halfHeight = CanvasSpace.HEIGHT / 2f - Node.Size.Y / 2f;
+        target = Vector2.Clamp(target, new Vector2(-halfWidth, -halfHeight), new Vector2(halfWidth, halfHeight));
+        Node.Position = new Vector3(target, Node.Position.Z);
+    }
+
+    public void OnEndDrag(PointerEventData eventData)
+    {
+        Trace.Pointer("drag-end", Node, eventData);
+        Say($"Dropped at {InputTrace.Pair(new Vector2(Node.Position.X, Node.Position.Y))}");
+    }
+
+    public void OnPointerEnter(PointerEventData eventData) => Trace.Pointer("pointer-enter", Node, eventData);
+
+    public void OnPointerExit(PointerEventData eventData) => Trace.Pointer("pointer-exit", Node, eventData);
+
+    public void OnPointerCancel(PointerEventData eventData)
+    {
+        Trace.Pointer("pointer-cancel", Node, eventData);
+        SetColor(Rest);
+    }
+
+    private void SetColor(Engine.Color color)
+    {
+        var image = GetComponent<Image>();
+        if (image != null) image.Color = color;
+    }
+
+    private void Say(string text)
+    {
+        if (Status != null) Status.Content = text;
+    }
+}

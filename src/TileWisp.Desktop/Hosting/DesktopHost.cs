@@ -1,0 +1,193 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using TileWisp.Engine;
+
+namespace TileWisp.Desktop;
+
+/// <summary>
+/// The game in a desktop window: opens a resizable 9:16 window, and every frame feeds the
+/// mouse, Escape and the window's focus to the world, runs the world's frame and draws
+/// its scene, at the display's pace (vsync, or a frame-rate cap where vsync does nothing).
+/// </summary>
+public sealed class DesktopHost
+{
+    public const string TITLE = "Tile Wisp";
+    public const int DEFAULT_WIDTH = 540;
+    public const int DEFAULT_HEIGHT = 960;
+    public const int MIN_WIDTH = 180;
+    public const int MIN_HEIGHT = 320;
+    public const int FALLBACK_FPS = 60;
+
+    /// <summary>When the screenshot asked for on the command line is taken, in seconds.</summary>
+    public const double SCREENSHOT_AT = 1.0;
+
+    /// <summary>Room left on the monitor around a window of the default size (panels, title bar).</summary>
+    private const int MONITOR_MARGIN = 60;
+
+    private readonly DesktopOptions _options;
+    private readonly DesktopPlatform _platform;
+    private readonly CanvasViewport _viewport = new();
+    private readonly InputPump _input = new();
+    private readonly BackgroundWatcher _background = new();
+    private readonly FrameReport _frameReport = new();
+
+    public DesktopHost(DesktopOptions options, DesktopPlatform platform, IPreferences preferences, IAudioDevice audio)
+    {
+        _options = options;
+        _platform = platform;
+        World = new World(platform, preferences, audio)
+        {
+            // A player's game logs a failing component and goes on.
+            RethrowComponentErrors = false,
+        };
+    }
+
+    public World World { get; }
+    public CanvasViewport Viewport => _viewport;
+
+    /// <summary>Minimising the window, the desktop's home button; the device stand-in listens here.</summary>
+    public BackgroundWatcher Background => _background;
+
+    /// <summary>Opens the window, builds the scene and runs until the window closes or the game quits. Returns the exit status.</summary>
+    public int Run(Action<World> buildScene)
+    {
+        // Raylib's own chatter stays quiet; while the window opens even its warnings, so a
+        // missing display is told in one line of ours.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(_options.Width ?? DEFAULT_WIDTH, _options.Height ?? DEFAULT_HEIGHT, TITLE);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine(DisplayCheck.WindowFailedMessage(DisplayCheck.DisplayName(Environment.GetEnvironmentVariable)));
+            return 1;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+
+        SceneRenderer? renderer = null;
+        try
+        {
+            FitToMonitor();
+            Raylib.SetWindowMinSize(MIN_WIDTH, MIN_HEIGHT);
+            // Escape is the game's back key; closing the window is the way out.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            Raylib.SetTargetFPS(refresh is >= 30 and <= 480 ? refresh : FALLBACK_FPS);
+
+            var fontPath = FontLocator.Locate(_platform.AssetsFolder, out var fontLine);
+            Log.Write(fontLine);
+            renderer = new SceneRenderer(new FontAtlas(fontPath));
+
+            World.MakeCurrent();
+            UpdateViewport();
+            buildScene(World);
+            Loop(renderer);
+            return 0;
+        }
+        finally
+        {
+            renderer?.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private void Loop(SceneRenderer renderer)
+    {
+        var clock = Stopwatch.StartNew();
+        var screenshotPending = _options.ScreenshotPath != null;
+        var frames = 0;
+        var previousStart = 0.0;
+
+        while (!Raylib.WindowShouldClose())
+        {
+            var start = clock.Elapsed.TotalSeconds;
+            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+
+            UpdateViewport();
+            var state = ReadWindow();
+            _background.Update(state.Focused, state.Minimized, World);
+            _input.Feed(state, World.Input, _viewport);
+            World.RunFrame(Raylib.GetFrameTime());
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            renderer.Draw(World, _viewport);
+            if (screenshotPending && clock.Elapsed.TotalSeconds >= SCREENSHOT_AT)
+            {
+                screenshotPending = false;
+                SaveScreenshot(_options.ScreenshotPath!);
+            }
+            var workEnd = clock.Elapsed.TotalSeconds;
+            Raylib.EndDrawing();
+
+            frames++;
+            if (_options.FrameReport)
+            {
+                if (frames > 1) _frameReport.Record(start - previousStart, workEnd - start, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+                if (_frameReport.TryReport(start, out var line)) Console.Out.WriteLine(line);
+            }
+            previousStart = start;
+
+            if (_platform.QuitRequested || World.QuitRequested) break;
+            if (_options.Frames is { } maxFrames && frames >= maxFrames) break;
+            if (_options.Seconds is { } maxSeconds && clock.Elapsed.TotalSeconds >= maxSeconds) break;
+        }
+    }
+
+    private void UpdateViewport()
+    {
+        _viewport.Update(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _platform.ScreenSize = _viewport.SurfaceSize;
+    }
+
+    private static WindowInputState ReadWindow() => new(
+        Raylib.GetMousePosition(),
+        Raylib.IsMouseButtonPressed(MouseButton.Left),
+        Raylib.IsMouseButtonReleased(MouseButton.Left),
+        Raylib.IsKeyPressed(KeyboardKey.Escape),
+        Raylib.IsWindowFocused(),
+        Raylib.IsWindowMinimized());
+
+    /// <summary>Shrinks the window, keeping its shape, when the monitor cannot show it whole.</summary>
+    private void FitToMonitor()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        int monitorWidth = Raylib.GetMonitorWidth(monitor), monitorHeight = Raylib.GetMonitorHeight(monitor);
+        if (monitorWidth <= 0 || monitorHeight <= 0) return;
+        var margin = _options.Width == null ? MONITOR_MARGIN : 0;
+        var fit = FitWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), monitorWidth - margin, monitorHeight - margin);
+        if (fit.X == Raylib.GetScreenWidth() && fit.Y == Raylib.GetScreenHeight()) return;
+        Raylib.SetWindowSize((int)fit.X, (int)fit.Y);
+        Raylib.SetWindowPosition((monitorWidth - (int)fit.X) / 2, (monitorHeight - (int)fit.Y) / 2);
+    }
+
+    /// <summary>The largest size of the same shape that fits in the room given (never below the minimum window).</summary>
+    internal static Vector2 FitWindow(int width, int height, int roomWidth, int roomHeight)
+    {
+        if (width <= roomWidth && height <= roomHeight) return new Vector2(width, height);
+        var scale = MathF.Min(Math.Max(roomWidth, MIN_WIDTH) / (float)width, Math.Max(roomHeight, MIN_HEIGHT) / (float)height);
+        return new Vector2(Math.Max(MIN_WIDTH, (int)(width * scale)), Math.Max(MIN_HEIGHT, (int)(height * scale)));
+    }
+
+    /// <summary>Saves what the drawing surface shows as a PNG; a failure is logged and the game goes on.</summary>
+    private void SaveScreenshot(string path)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Write($"Screenshot: cannot write to {path}: {e.Message}");
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var scale = image.Width / (float)Math.Max(1, Raylib.GetScreenWidth());
+        Raylib.ImageCrop(ref image, new Rectangle(_viewport.Left * scale, _viewport.Top * scale, _viewport.Width * scale, _viewport.Height * scale));
+        var saved = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        Log.Write(saved ? $"Screenshot saved to {path}" : $"Screenshot: could not save {path}");
+    }
+}

@@ -1,0 +1,265 @@
+using System.Numerics;
+using TileWisp.Engine;
+using RColor = Raylib_cs.Color;
+using Raylib = Raylib_cs.Raylib;
+using Rlgl = Raylib_cs.Rlgl;
+
+namespace TileWisp.Desktop;
+
+/// <summary>
+/// Draws the world's scene into the window, in the same order touches are routed by:
+/// images as their sprite (or a plain coloured rectangle), cut by their fill amount;
+/// texts in the one font. Every shape goes through its node's full transform (position,
+/// rotation, scale up the parents) and then the viewport's canvas-to-window transform.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    /// <summary>Line height as a share of the glyph height.</summary>
+    public const float LINE_SPACING = 1.2f;
+
+    /// <summary>Outline thickness as a share of the glyph height.</summary>
+    public const float OUTLINE_WIDTH = 0.06f;
+
+    private static readonly Engine.Color DefaultBackground = Engine.Color.Black;
+
+    private readonly DrawOrder _order = new();
+    private readonly List<DrawItem> _items = new();
+    private readonly TextureCache _textures = new();
+    private readonly FontAtlas _fonts;
+    private uint _whiteTexture;
+
+    public SceneRenderer(FontAtlas fonts) => _fonts = fonts;
+
+    public TextureCache Textures => _textures;
+    public FontAtlas Fonts => _fonts;
+
+    /// <summary>Graphics drawn in the last frame.</summary>
+    public int LastItemCount { get; private set; }
+
+    /// <summary>Draws one frame; call between BeginDrawing and EndDrawing.</summary>
+    public void Draw(World world, CanvasViewport viewport)
+    {
+        _order.Collect(world, _items);
+        LastItemCount = _items.Count;
+        for (var i = 0; i < _items.Count; i++)
+            if (_items[i].Graphic is Engine.Text text) _fonts.Observe(text);
+        _fonts.EnsureLoaded();
+        _whiteTexture = Rlgl.GetTextureIdDefault();
+
+        var toWindow = viewport.CanvasToWindowMatrix;
+        Raylib.BeginScissorMode(viewport.Left, viewport.Top, viewport.Width, viewport.Height);
+        // Mirrored nodes (a negative scale) turn their shapes over; draw both faces.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+
+        FillSurface(viewport, ClearColor(world));
+        for (var i = 0; i < _items.Count; i++)
+        {
+            var item = _items[i];
+            if (item.Alpha <= 0f || !item.Graphic.IsAlive) continue;
+            switch (item.Graphic)
+            {
+                case Engine.Image image:
+                    DrawImage(image, item.Alpha, toWindow);
+                    break;
+                case Engine.Text text:
+                    DrawText(text, item.Alpha, toWindow);
+                    break;
+            }
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndScissorMode();
+    }
+
+    /// <summary>The background of the camera drawn first, as the screen is cleared before it draws.</summary>
+    private static Engine.Color ClearColor(World world)
+    {
+        Engine.Camera? first = null;
+        var roots = world.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            if (!roots[i].ActiveInHierarchy) continue;
+            var camera = roots[i].GetComponentInChildren<Engine.Camera>();
+            if (camera != null && (first == null || camera.Depth < first.Depth)) first = camera;
+        }
+        return first?.Background ?? DefaultBackground;
+    }
+
+    private void FillSurface(CanvasViewport viewport, Engine.Color color)
+    {
+        float l = viewport.Left, t = viewport.Top, r = viewport.Left + viewport.Width, b = viewport.Top + viewport.Height;
+        QuadWriter.Quad(_whiteTexture, ToRaylib(color, 1f),
+            new Vector2(l, t), Vector2.Zero, new Vector2(l, b), Vector2.Zero,
+            new Vector2(r, b), Vector2.Zero, new Vector2(r, t), Vector2.Zero);
+    }
+
+    // ---------------- Images ----------------
+
+    private void DrawImage(Engine.Image image, float alpha, Matrix3x2 toWindow)
+    {
+        var node = image.Node;
+        var size = node.Size;
+        if (size.X <= 0f || size.Y <= 0f) return;
+
+        var texture = _whiteTexture;
+        Vector2 uvOrigin = Vector2.Zero, uvSize = Vector2.One;
+        if (image.Sprite is { } sprite)
+        {
+            if (!_textures.TryGet(sprite.Texture.Path, out var loaded)) return;
+            texture = loaded.Id;
+            uvOrigin = new Vector2(sprite.X / loaded.Width, sprite.Y / loaded.Height);
+            uvSize = new Vector2(sprite.Width / loaded.Width, sprite.Height / loaded.Height);
+        }
+
+        Span<Vector2> fan = stackalloc Vector2[FillGeometry.MAX_POINTS];
+        var count = FillGeometry.Build(image.FillMethod, image.FillAmount, image.FillFromEnd, fan);
+        if (count < 3) return;
+
+        var m = node.LocalToWorld * toWindow;
+        var min = -node.Pivot * size;
+        var color = ToRaylib(image.Color, alpha);
+
+        Span<Vector2> points = stackalloc Vector2[FillGeometry.MAX_POINTS];
+        Span<Vector2> uvs = stackalloc Vector2[FillGeometry.MAX_POINTS];
+        for (var i = 0; i < count; i++)
+        {
+            var p = fan[i];
+            points[i] = Vector2.Transform(min + p * size, m);
+            // Sprite rectangles are measured from the texture's top left; the fan's y goes up.
+            uvs[i] = uvOrigin + new Vector2(p.X, 1f - p.Y) * uvSize;
+        }
+
+        if (count == 4)
+        {
+            QuadWriter.Quad(texture, color, points[0], uvs[0], points[1], uvs[1], points[2], uvs[2], points[3], uvs[3]);
+            return;
+        }
+        for (var i = 1; i + 1 < count; i++)
+            QuadWriter.Triangle(texture, color, points[0], uvs[0], points[i], uvs[i], points[i + 1], uvs[i + 1]);
+    }
+
+    // ---------------- Texts ----------------
+
+    private void DrawText(Engine.Text text, float alpha, Matrix3x2 toWindow)
+    {
+        var content = text.Content;
+        if (string.IsNullOrEmpty(content) || text.FontSize <= 0f) return;
+        var m = text.Node.LocalToWorld * toWindow;
+        if (text.OutlineColor is { } outline && outline.A > 0f)
+        {
+            var width = text.FontSize * OUTLINE_WIDTH;
+            var outlineColor = ToRaylib(outline, outline.A * (alpha / MathF.Max(text.Color.A, 1e-4f)));
+            for (var k = 0; k < 8; k++)
+            {
+                var angle = k * MathF.PI / 4f;
+                DrawTextLines(text, content, m, new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * width, outlineColor);
+            }
+        }
+        DrawTextLines(text, content, m, Vector2.Zero, ToRaylib(text.Color, alpha));
+    }
+
+    /// <summary>Lays the text out in its node's rectangle (centred vertically, aligned per line) and draws every glyph.</summary>
+    private void DrawTextLines(Engine.Text text, string content, Matrix3x2 m, Vector2 offset, RColor color)
+    {
+        var font = _fonts.Font;
+        if (font.BaseSize <= 0) return;
+        var node = text.Node;
+        var fontSize = text.FontSize;
+        var scale = fontSize / font.BaseSize;
+        var lineHeight = fontSize * LINE_SPACING;
+        var min = -node.Pivot * node.Size;
+        var max = min + node.Size;
+
+        var lines = 1;
+        for (var i = 0; i < content.Length; i++)
+            if (content[i] == '\n') lines++;
+        // Local space is y up; the first line's top sits half the block above the rectangle's middle.
+        var top = (min.Y + max.Y) / 2f + lines * lineHeight / 2f - (lineHeight - fontSize) / 2f + offset.Y;
+
+        var start = 0;
+        for (var line = 0; line < lines; line++)
+        {
+            var end = content.IndexOf('\n', start);
+            if (end < 0) end = content.Length;
+            var span = content.AsSpan(start, end - start);
+            var width = MeasureLine(span, scale, text.Spacing);
+            var x = text.Alignment switch
+            {
+                TextAlignment.Left => min.X,
+                TextAlignment.Right => max.X - width,
+                _ => (min.X + max.X) / 2f - width / 2f,
+            } + offset.X;
+            DrawLine(span, new Vector2(x, top - line * lineHeight), scale, text.Spacing, m, color);
+            start = end + 1;
+        }
+    }
+
+    private float MeasureLine(ReadOnlySpan<char> line, float scale, float spacing)
+    {
+        var width = 0f;
+        var glyphs = 0;
+        for (var i = 0; i < line.Length; i++)
+        {
+            var codepoint = NextCodepoint(line, ref i);
+            if (codepoint < 32 || !_fonts.TryGetGlyph(codepoint, out var index)) continue;
+            width += _fonts.Advance(index) * scale + spacing;
+            glyphs++;
+        }
+        return glyphs > 0 ? width - spacing : 0f;
+    }
+
+    private void DrawLine(ReadOnlySpan<char> line, Vector2 topLeft, float scale, float spacing, Matrix3x2 m, RColor color)
+    {
+        var font = _fonts.Font;
+        var texture = font.Texture;
+        if (texture.Width <= 0 || texture.Height <= 0) return;
+        float invW = 1f / texture.Width, invH = 1f / texture.Height;
+        var padding = font.GlyphPadding;
+        var pen = topLeft.X;
+        for (var i = 0; i < line.Length; i++)
+        {
+            var codepoint = NextCodepoint(line, ref i);
+            if (codepoint < 32 || !_fonts.TryGetGlyph(codepoint, out var index)) continue;
+            if (codepoint != ' ' && codepoint != 0x3000 && codepoint != 0xA0)
+            {
+                var glyph = font.Glyphs[index];
+                var rec = font.Recs[index];
+                var left = pen + (glyph.OffsetX - padding) * scale;
+                var glyphTop = topLeft.Y - (glyph.OffsetY - padding) * scale;
+                var w = (rec.Width + 2 * padding) * scale;
+                var h = (rec.Height + 2 * padding) * scale;
+                var u0 = (rec.X - padding) * invW;
+                var v0 = (rec.Y - padding) * invH;
+                var u1 = (rec.X + rec.Width + padding) * invW;
+                var v1 = (rec.Y + rec.Height + padding) * invH;
+                QuadWriter.Quad(texture.Id, color,
+                    Vector2.Transform(new Vector2(left, glyphTop), m), new Vector2(u0, v0),
+                    Vector2.Transform(new Vector2(left, glyphTop - h), m), new Vector2(u0, v1),
+                    Vector2.Transform(new Vector2(left + w, glyphTop - h), m), new Vector2(u1, v1),
+                    Vector2.Transform(new Vector2(left + w, glyphTop), m), new Vector2(u1, v0));
+            }
+            pen += _fonts.Advance(index) * scale + spacing;
+        }
+    }
+
+    private static int NextCodepoint(ReadOnlySpan<char> text, ref int i)
+    {
+        var c = text[i];
+        if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            return char.ConvertToUtf32(c, text[++i]);
+        return c == '\t' ? ' ' : c;
+    }
+
+    internal static RColor ToRaylib(Engine.Color color, float alpha) => new(
+        ToByte(color.R), ToByte(color.G), ToByte(color.B), ToByte(alpha));
+
+    private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(float.IsNaN(v) ? 0f : v, 0f, 1f) * 255f);
+
+    public void Dispose()
+    {
+        _textures.Dispose();
+        _fonts.Dispose();
+    }
+}
