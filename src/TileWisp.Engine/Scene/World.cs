@@ -297,24 +297,28 @@ public sealed class World
 
     private void DeliverMessages()
     {
-        while (_messages.TryDequeue(out var m))
+        // The delivery lives in its own method: its lambda's captured state would otherwise be
+        // allocated on every frame, message or not.
+        while (_messages.TryDequeue(out var m)) Deliver(m.Node, m.Method, m.Argument);
+    }
+
+    private void Deliver(string nodeName, string method, string argument)
+    {
+        var node = FindByName(nodeName);
+        if (node == null)
         {
-            var node = FindByName(m.Node);
-            if (node == null)
-            {
-                Log.Write($"SendMessage: no active node named '{m.Node}' for {m.Method}.");
-                continue;
-            }
-            var delivered = false;
-            foreach (var component in node.Components.ToArray())
-            {
-                var target = component.GetType().GetMethod(m.Method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [typeof(string)]);
-                if (target == null || !component.IsActiveAndEnabled) continue;
-                delivered = true;
-                Guard(component, () => target.Invoke(component, [m.Argument]));
-            }
-            if (!delivered) Log.Write($"SendMessage {m.Method} has no receiver on '{m.Node}'.");
+            Log.Write($"SendMessage: no active node named '{nodeName}' for {method}.");
+            return;
         }
+        var delivered = false;
+        foreach (var component in node.Components.ToArray())
+        {
+            var target = component.GetType().GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [typeof(string)]);
+            if (target == null || !component.IsActiveAndEnabled) continue;
+            delivered = true;
+            Guard(component, () => target.Invoke(component, [argument]));
+        }
+        if (!delivered) Log.Write($"SendMessage {method} has no receiver on '{nodeName}'.");
     }
 
     // ---------------- Errors ----------------
