@@ -1,0 +1,51 @@
+using System.Text.Json;
+using Json;
+using TileWisp.Engine;
+
+namespace GameFrameWork;
+
+/// <summary>
+/// Reads a key/value JSON file of the built-in resources (the form table, the language
+/// tables) into a flat map. The map is shared by every reader and replaced by each new
+/// one; a reader that took the map earlier keeps the one it took.
+/// </summary>
+public class ConfigManagerByJson : JsonLoadManager
+{
+    private static Dictionary<string, string> _dataStr = new(StringComparer.Ordinal);
+
+    internal static readonly JsonSerializerOptions ReadOptions = new()
+    {
+        IncludeFields = true,
+        AllowTrailingCommas = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+    };
+
+    public ConfigManagerByJson(string jsonPath)
+    {
+        _dataStr = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (string.IsNullOrEmpty(jsonPath)) return;
+        InitAndAnalysisJson(jsonPath);
+    }
+
+    public Dictionary<string, string> dataStr => _dataStr;
+
+    public int GetDataCount() => _dataStr.Count;
+
+    private static void InitAndAnalysisJson(string jsonPath)
+    {
+        try
+        {
+            var text = BuiltInResources.Load<TextAsset>(jsonPath) ?? throw new FileNotFoundException(jsonPath);
+            var info = JsonSerializer.Deserialize<KeyValuesInfo>(text.Text, ReadOptions) ?? throw new JsonException("empty");
+            foreach (var node in info.ConfigInfo ?? [])
+            {
+                if (node == null) continue;
+                _dataStr.Add(node.Key ?? "", node.Value ?? "");
+            }
+        }
+        catch (Exception e) when (e is not JsonAnlysisException)
+        {
+            throw new JsonAnlysisException(nameof(ConfigManagerByJson) + "/InitAndAnalysisJson()/Json Analysis Exception ! Parameter jsonPath=" + jsonPath, e);
+        }
+    }
+}

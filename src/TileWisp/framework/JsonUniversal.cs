@@ -1,0 +1,48 @@
+using System.Text;
+using System.Text.Json;
+using Json;
+using TileWisp.Engine;
+
+namespace GameFrameWork;
+
+/// <summary>
+/// Reads a typed JSON file into one map from key to record, from the built-in resources
+/// (<c>loadTpye</c> 0) or from the player's data folder (1, the file jsonPath + ".Json").
+/// The map is shared and replaced by each new reader.
+/// </summary>
+public class JsonUniversal
+{
+    private static Dictionary<string, JsonDataNode> _dataStr = new(StringComparer.Ordinal);
+
+    public JsonUniversal(int loadTpye, string jsonPath)
+    {
+        _dataStr = new Dictionary<string, JsonDataNode>(StringComparer.Ordinal);
+        if (string.IsNullOrEmpty(jsonPath)) return;
+        var data = LoadJson(loadTpye, jsonPath);
+        if (data == null) return;
+        // A key used twice is the file author's mistake and reaches the caller.
+        foreach (var node in data.JsonData1 ?? []) if (node != null) _dataStr.Add(node.Key ?? "", node);
+        foreach (var node in data.JsonData2 ?? []) if (node != null) _dataStr.Add(node.Key ?? "", node);
+    }
+
+    public Dictionary<string, JsonDataNode> JsonKeyAndVal => _dataStr;
+
+    private static JsonUniversalData? LoadJson(int loadTpye, string jsonPath)
+    {
+        try
+        {
+            string text;
+            if (loadTpye == 0)
+                text = (BuiltInResources.Load<TextAsset>(jsonPath) ?? throw new FileNotFoundException(jsonPath)).Text;
+            else if (loadTpye == 1)
+                text = Encoding.UTF8.GetString(File.ReadAllBytes(World.Current.Platform.DataFolder + "/" + jsonPath + ".Json"));
+            else
+                return null;
+            return JsonSerializer.Deserialize<JsonUniversalData>(text, ConfigManagerByJson.ReadOptions) ?? throw new JsonException("empty");
+        }
+        catch (Exception e) when (e is not JsonAnlysisException)
+        {
+            throw new JsonAnlysisException(nameof(JsonUniversal) + "/LoadJson()/Json Analysis Exception ! Parameter jsonPath=" + jsonPath, e);
+        }
+    }
+}
