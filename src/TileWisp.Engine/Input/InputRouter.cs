@@ -143,7 +143,8 @@ public sealed class InputRouter
     private void RouteMove(Vector2 screen)
     {
         TrackPointer(screen);
-        if (!_pressed || _dragTarget == null) return;
+        // A host may report the pointer every frame; standing still is not a drag.
+        if (!_pressed || _dragTarget == null || _data.Delta == Vector2.Zero) return;
 
         if (!_dragging)
         {

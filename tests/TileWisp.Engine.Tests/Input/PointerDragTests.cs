@@ -61,6 +61,22 @@ public class PointerDragTests
     }
 
     [Fact]
+    public void A_pointer_reported_where_it_already_is_does_not_drag()
+    {
+        var f = new TwoSquares();
+        f.Host.Press(TwoSquares.FRONT_ONLY);
+        f.Host.DragTo(new Vector2(200, 0));
+        for (var i = 0; i < 3; i++)
+        {
+            f.Host.World.Input.PointerMove(f.Host.World.Input.PointerScreenPosition);
+            f.Host.Step();
+        }
+        f.Host.Release();
+
+        Assert.Equal(["front:down", "front:begin", "front:drag", "front:up", "front:end"], f.PressLines);
+    }
+
+    [Fact]
     public void Canvas_positions_follow_the_screen_shape()
     {
         // A wide window: 1920 units high still, so one pixel is half a unit.
