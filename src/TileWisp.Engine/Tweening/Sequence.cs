@@ -108,8 +108,9 @@ public sealed class Sequence : Tween
     private protected override bool Render(int cycle, float progress)
     {
         var length = (double)Duration;
+        // An overshooting ease on a whole sequence still keeps the playhead on the timeline.
         var eased = Easing.Evaluate(Ease, progress);
-        var time = eased >= 1f ? length : eased * length;
+        var time = eased >= 1f ? length : eased <= 0f ? 0.0 : eased * length;
 
         if (cycle != _lastCycle)
         {
@@ -161,6 +162,7 @@ public sealed class Sequence : Tween
         for (var i = 0; i < _entries.Count; i++)
         {
             var entry = _entries[i];
+            if (IsStopped) return true; // a callback stopped the sequence
             if (!Reached(entry.Start, to)) break;
             if (!fresh && Reached(entry.End, from)) continue;
             if (entry.Tween is not { } tween)
@@ -179,6 +181,7 @@ public sealed class Sequence : Tween
     {
         for (var i = _entries.Count - 1; i >= 0; i--)
         {
+            if (IsStopped) return true;
             var entry = _entries[i];
             if (!ReachedGoingBack(entry.End, to) || ReachedGoingBack(entry.Start, from)) continue;
             if (entry.Tween is not { } tween)

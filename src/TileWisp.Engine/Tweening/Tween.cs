@@ -40,6 +40,7 @@ public abstract class Tween
     private Action? _onUpdate;
     private Action? _onKill;
     private double _position;
+    private bool _playing;
 
     internal Tween(TweenEngine engine, float duration, Ease ease)
     {
@@ -92,6 +93,17 @@ public abstract class Tween
     internal World World => _engine.World;
     internal Sequence? Parent { get; private set; }
     internal bool IsKilled { get; private set; }
+
+    /// <summary>Killed itself, or sits in a sequence that was.</summary>
+    internal bool IsStopped
+    {
+        get
+        {
+            for (Tween? t = this; t != null; t = t.Parent)
+                if (t.IsKilled) return true;
+            return false;
+        }
+    }
     internal bool IsBegun { get; private set; }
     internal int CreatedFrame { get; }
     internal Action? CompleteCallback => _onComplete;
@@ -169,7 +181,10 @@ public abstract class Tween
         if (IsKilled) return;
         if (complete && !IsComplete)
         {
-            var alive = TargetAlive && Finish();
+            // Killed by one of its own callbacks while it plays: its values stand as this frame
+            // left them (replaying the rest from inside would call things twice).
+            var alive = TargetAlive && (_playing || FinishGuarded());
+            if (IsKilled) return; // a callback on the way to the end already stopped it
             IsComplete = true;
             IsKilled = true;
             if (alive) Invoke(_onComplete);
@@ -200,7 +215,12 @@ public abstract class Tween
     internal void Advance(float deltaTime)
     {
         _position += deltaTime;
-        if (!GoTo(_position))
+        bool alive;
+        _playing = true;
+        try { alive = GoTo(_position); }
+        finally { _playing = false; }
+        if (IsKilled) return; // one of its callbacks stopped it
+        if (!alive)
         {
             KillSilently();
             return;
@@ -254,6 +274,13 @@ public abstract class Tween
 
         var backwards = _loopType == LoopType.Yoyo && (cycle & 1) == 1;
         return Render(cycle, backwards ? 1f - t : t);
+    }
+
+    private bool FinishGuarded()
+    {
+        _playing = true;
+        try { return Finish(); }
+        finally { _playing = false; }
     }
 
     /// <summary>Completion: the end of the last pass, or of one forward pass for an endless tween.</summary>

@@ -125,6 +125,26 @@ public class LoopAndKillTests
     }
 
     [Fact]
+    public void A_completion_that_stops_the_same_node_again_completes_each_tween_once()
+    {
+        var host = new HeadlessHost();
+        var node = new Node("n");
+        var completions = 0;
+        Tween.Sequence()
+            .Append(node.TweenScale(2f, 0.5f))
+            .AppendCallback(() => node.KillTweens(complete: true))
+            .OnComplete(() => completions++);
+        node.TweenLocalMove(new Vector3(5, 0, 0), 1f).OnComplete(() => completions++);
+
+        host.Step();
+        node.KillTweens(complete: true);
+        host.StepFrames(60);
+        Assert.Equal(2, completions);
+        Assert.Equal(new Vector3(2f), node.LocalScale);
+        Assert.Equal(new Vector3(5, 0, 0), node.LocalPosition);
+    }
+
+    [Fact]
     public void Stopping_a_nodes_tweens_stops_sequences_that_move_it_and_value_tweens_aimed_at_it()
     {
         var host = new HeadlessHost();

@@ -157,6 +157,28 @@ public class SequenceTests
         Assert.Equal(3, beats);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_sequence_stopped_by_its_own_callback_calls_nothing_twice_and_nothing_after(bool complete)
+    {
+        var host = new HeadlessHost();
+        var node = new Node("n");
+        var calls = new List<string>();
+        Sequence seq = null!;
+        seq = Tween.Sequence()
+            .AppendCallback(() => calls.Add("first"))
+            .AppendCallback(() => { calls.Add("stop"); seq.Kill(complete); })
+            .AppendCallback(() => calls.Add("after"))
+            .Append(node.TweenScale(2f, 0.1f))
+            .OnComplete(() => calls.Add("complete"));
+
+        host.StepFrames(20);
+        Assert.Equal(complete ? ["first", "stop", "complete"] : ["first", "stop"], calls);
+        Assert.Equal(Vector3.One, node.LocalScale);
+        Assert.False(seq.IsActive);
+    }
+
     [Fact]
     public void Misused_sequences_and_tweens_throw()
     {
