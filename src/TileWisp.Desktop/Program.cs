@@ -16,9 +16,9 @@ public static class Program
             Console.Out.WriteLine(CommandLine.USAGE);
             return 0;
         }
-        if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
         {
-            Console.Error.WriteLine(DisplayCheck.NO_DISPLAY_MESSAGE);
+            Console.Error.WriteLine(noDisplay);
             return 1;
         }
 

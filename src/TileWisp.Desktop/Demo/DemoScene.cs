@@ -6,7 +6,7 @@ namespace TileWisp.Desktop;
 /// <summary>
 /// What the window shows until the game's own screens take over: a title, a board of
 /// empty tiles with a square to drag about, a status line, and a few moving gauges that
-/// show fills, turning and scaling at work.
+/// show fills, turning, scaling and sparks at work.
 /// </summary>
 public static class DemoScene
 {
@@ -50,32 +50,52 @@ public static class DemoScene
         var handler = square.AddComponent<DemoSquare>();
         handler.Trace = trace;
         handler.Status = status;
+        handler.SnapOrigin = SquareStart;
+        handler.SnapStep = CELL + GAP;
+        handler.SnapReach = 3;
 
         var keys = root.AddComponent<DemoBackKey>();
         keys.Trace = trace;
         keys.Status = status;
 
-        // The gauges along the bottom.
+        // The gauges along the bottom, all driven by tweens.
         var track = Box(root, "BarTrack", new Vector2(-90f, -600f), new Vector2(620f, 36f), Tile);
         track.GetComponent<Image>()!.Touchable = false;
         var bar = Box(track, "Bar", Vector2.Zero, track.Size, Teal).GetComponent<Image>()!;
         bar.Touchable = false;
         bar.FillMethod = FillMethod.Horizontal;
+        bar.FillAmount = 0f;
+        bar.TweenFillAmount(1f, 3f).SetEase(Ease.Linear).SetLoops(-1);
 
         var dialBack = Box(root, "DialTrack", new Vector2(330f, -600f), new Vector2(110f, 110f), Tile);
         dialBack.GetComponent<Image>()!.Touchable = false;
         var dial = Box(dialBack, "Dial", Vector2.Zero, dialBack.Size, Rose).GetComponent<Image>()!;
         dial.Touchable = false;
         dial.FillMethod = FillMethod.Radial360;
+        dial.FillAmount = 0f;
+        dial.TweenFillAmount(1f, 1.5f).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo);
 
         var spinner = Box(root, "Spinner", new Vector2(0f, -760f), new Vector2(90f, 90f), Accent);
         spinner.GetComponent<Image>()!.Touchable = false;
-        Label(root, "Footer", "fills, turns and scales run on the engine's clock", new Vector2(0f, -870f), 32f, Muted);
+        spinner.TweenRotate(new Vector3(0f, 0f, -360f), 6f).SetEase(Ease.Linear).SetLoops(-1);
+        spinner.TweenScale(1.15f, 0.9f).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo);
+        Label(root, "Footer", "fills, turns and scales run on the engine's tweens", new Vector2(0f, -870f), 32f, Muted);
 
-        var motion = root.AddComponent<DemoMotion>();
-        motion.Bar = bar;
-        motion.Dial = dial;
-        motion.Spinner = spinner;
+        // Sparks where the square lands.
+        var sparksNode = new Node(world, "Sparks", root) { Size = square.Size };
+        var sparks = sparksNode.AddComponent<ParticleEffect>();
+        sparks.BurstCount = 28;
+        sparks.StartSize = 26f;
+        sparks.EndSize = 8f;
+        sparks.Lifetime = 0.7f;
+        sparks.StartColor = Accent;
+        sparks.EndColor = Ink.WithAlpha(0f);
+        handler.Sparks = sparks;
+
+        // The title settles in as the window opens.
+        var title = root.Find("Title")!;
+        title.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+        title.TweenScale(1f, 0.6f).SetEase(Ease.OutBack);
     }
 
     private static Node Box(Node parent, string name, Vector2 position, Vector2 size, Engine.Color color)

@@ -16,6 +16,12 @@ public sealed class DemoSquare : Component,
 
     public InputTrace Trace { get; set; } = new(null);
     public Text? Status { get; set; }
+    public ParticleEffect? Sparks { get; set; }
+
+    /// <summary>Where the square may land: the board's centre, the step between tiles, and how many steps it reaches each way.</summary>
+    public Vector2 SnapOrigin { get; set; }
+    public float SnapStep { get; set; } = 1f;
+    public int SnapReach { get; set; }
 
     protected internal override void Start()
     {
@@ -30,6 +36,8 @@ public sealed class DemoSquare : Component,
         Trace.Pointer("pointer-down", Node, eventData);
         _grab = new Vector2(Node.Position.X, Node.Position.Y) - eventData.CanvasPosition;
         SetColor(Held);
+        Node.KillTweens();
+        Node.TweenScale(0.92f, 0.1f);
         Say("Holding the square");
     }
 
@@ -37,6 +45,8 @@ public sealed class DemoSquare : Component,
     {
         Trace.Pointer("pointer-up", Node, eventData);
         SetColor(Rest);
+        Node.KillTweens();
+        Node.TweenScale(1f, 0.25f).SetEase(Ease.OutBack);
     }
 
     public void OnPointerClick(PointerEventData eventData)
@@ -65,7 +75,19 @@ public sealed class DemoSquare : Component,
     public void OnEndDrag(PointerEventData eventData)
     {
         Trace.Pointer("drag-end", Node, eventData);
-        Say($"Dropped at {InputTrace.Pair(new Vector2(Node.Position.X, Node.Position.Y))}");
+        // Dropped on the board it settles between the tiles; dropped off it, it goes home.
+        var at = new Vector2(Node.Position.X, Node.Position.Y);
+        var steps = (at - SnapOrigin) / SnapStep;
+        var cell = new Vector2(MathF.Round(steps.X), MathF.Round(steps.Y));
+        var onBoard = MathF.Abs(steps.X) <= SnapReach + 0.5f && MathF.Abs(steps.Y) <= SnapReach + 0.5f;
+        var target = onBoard ? SnapOrigin + Vector2.Clamp(cell, new Vector2(-SnapReach), new Vector2(SnapReach)) * SnapStep : DemoScene.SquareStart;
+        Node.TweenMove(new Vector3(target, Node.Position.Z), 0.18f).SetEase(Ease.OutCubic).OnComplete(() =>
+        {
+            if (Sparks == null) return;
+            Sparks.Node.Position = new Vector3(target, 0f);
+            Sparks.Play();
+        });
+        Say(onBoard ? "Dropped on the board" : "Back where it started");
     }
 
     public void OnPointerEnter(PointerEventData eventData) => Trace.Pointer("pointer-enter", Node, eventData);
@@ -76,6 +98,7 @@ public sealed class DemoSquare : Component,
     {
         Trace.Pointer("pointer-cancel", Node, eventData);
         SetColor(Rest);
+        Node.TweenScale(1f, 0.25f).SetEase(Ease.OutBack);
     }
 
     private void SetColor(Engine.Color color)

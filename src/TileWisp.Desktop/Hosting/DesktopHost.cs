@@ -59,7 +59,7 @@ public sealed class DesktopHost
         Raylib.InitWindow(_options.Width ?? DEFAULT_WIDTH, _options.Height ?? DEFAULT_HEIGHT, TITLE);
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine(DisplayCheck.WindowFailedMessage(DisplayCheck.DisplayName(Environment.GetEnvironmentVariable)));
+            Console.Error.WriteLine(DisplayCheck.WindowFailedMessage(Environment.GetEnvironmentVariable("DISPLAY") ?? ""));
             return 1;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -144,9 +144,21 @@ public sealed class DesktopHost
         Raylib.GetMousePosition(),
         Raylib.IsMouseButtonPressed(MouseButton.Left),
         Raylib.IsMouseButtonReleased(MouseButton.Left),
-        Raylib.IsKeyPressed(KeyboardKey.Escape),
+        BackKeyPressed(),
         Raylib.IsWindowFocused(),
         Raylib.IsWindowMinimized());
+
+    /// <summary>
+    /// Escape went down since the last frame. Read from the queue of pressed keys, so a tap
+    /// that goes down and up between two frames still counts.
+    /// </summary>
+    private static bool BackKeyPressed()
+    {
+        var pressed = false;
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+            if (key == (int)KeyboardKey.Escape) pressed = true;
+        return pressed;
+    }
 
     /// <summary>Shrinks the window, keeping its shape, when the monitor cannot show it whole.</summary>
     private void FitToMonitor()

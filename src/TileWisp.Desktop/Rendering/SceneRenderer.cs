@@ -65,6 +65,9 @@ public sealed unsafe class SceneRenderer : IDisposable
                 case Engine.Text text:
                     DrawText(text, item.Alpha, toWindow);
                     break;
+                case ParticleEffect effect:
+                    DrawParticles(effect, item.Alpha, toWindow);
+                    break;
             }
         }
 
@@ -138,6 +141,41 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         for (var i = 1; i + 1 < count; i++)
             QuadWriter.Triangle(texture, color, points[0], uvs[0], points[i], uvs[i], points[i + 1], uvs[i + 1]);
+    }
+
+    // ---------------- Particles ----------------
+
+    /// <summary>Each live particle as a square (or the effect's sprite) round its centre, tinted by the effect's colour.</summary>
+    private void DrawParticles(ParticleEffect effect, float alpha, Matrix3x2 toWindow)
+    {
+        var particles = effect.Particles;
+        if (particles.Length == 0) return;
+
+        var texture = _whiteTexture;
+        Vector2 uv0 = Vector2.Zero, uv1 = Vector2.One;
+        if (effect.Sprite is { } sprite)
+        {
+            if (!_textures.TryGet(sprite.Texture.Path, out var loaded)) return;
+            texture = loaded.Id;
+            uv0 = new Vector2(sprite.X / loaded.Width, sprite.Y / loaded.Height);
+            uv1 = new Vector2((sprite.X + sprite.Width) / loaded.Width, (sprite.Y + sprite.Height) / loaded.Height);
+        }
+
+        var m = effect.Node.LocalToWorld * toWindow;
+        var tint = effect.Color;
+        // The item's alpha already holds the effect colour's own alpha and its groups'.
+        for (var i = 0; i < particles.Length; i++)
+        {
+            var p = particles[i];
+            if (p.Size <= 0f || p.Color.A <= 0f) continue;
+            var half = p.Size / 2f;
+            var c = p.Position;
+            QuadWriter.Quad(texture, ToRaylib(p.Color * tint, p.Color.A * alpha),
+                Vector2.Transform(new Vector2(c.X - half, c.Y + half), m), uv0,
+                Vector2.Transform(new Vector2(c.X - half, c.Y - half), m), new Vector2(uv0.X, uv1.Y),
+                Vector2.Transform(new Vector2(c.X + half, c.Y - half), m), uv1,
+                Vector2.Transform(new Vector2(c.X + half, c.Y + half), m), new Vector2(uv1.X, uv0.Y));
+        }
     }
 
     // ---------------- Texts ----------------
