@@ -1,0 +1,123 @@
+using Raylib_cs;
+using TileWisp.Engine;
+
+namespace TileWisp.Desktop;
+
+/// <summary>
+/// Sound through Raylib's audio device. Each clip is loaded once; every voice is an alias
+/// of it (shared samples, its own position, volume and pitch), so one clip can sound several
+/// times at once. Loops restart when the clip ends. Opened only through <see cref="OpenOrSilent"/>:
+/// when no device opens, not a single sound is loaded and the game runs on the silent device.
+/// </summary>
+public sealed class RaylibAudioDevice : IAudioDevice
+{
+    public const string NOT_READY_LINE = "Audio: the sound device did not open.";
+
+    private readonly List<RaylibVoice> _voices = new();
+    private readonly List<AudioClip> _clips = new();
+    private readonly VoiceList _fallbackVoices = new();
+    private bool _closed;
+
+    private RaylibAudioDevice()
+    {
+    }
+
+    /// <summary>
+    /// Opens the machine's sound device. When it is not ready afterwards (no sound card, no
+    /// sound server, a broken sound setup, or no native library at all), says so and hands
+    /// back a silent device instead.
+    /// </summary>
+    public static IAudioDevice OpenOrSilent()
+    {
+        try
+        {
+            Raylib.InitAudioDevice();
+            if (Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            Log.Write("Audio: the sound library could not be loaded: " + e.Message);
+            return new SilentAudioDevice();
+        }
+        Log.Write(NOT_READY_LINE);
+        return new SilentAudioDevice();
+    }
+
+    public bool IsReady => !_closed;
+
+    /// <summary>Voices made and not yet disposed.</summary>
+    public int VoiceCount => _voices.Count + _fallbackVoices.Count;
+
+    public AudioClip? LoadClip(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (_closed) return null;
+        if (!File.Exists(path))
+        {
+            Log.Write("Audio: no sound file at " + path);
+            return null;
+        }
+        var sound = Raylib.LoadSound(path);
+        if (!Raylib.IsSoundValid(sound))
+        {
+            Log.Write("Audio: cannot read the sound file " + path);
+            return null;
+        }
+        var rate = (int)sound.Stream.SampleRate;
+        var length = rate > 0 ? (float)(sound.FrameCount / (double)rate) : 0f;
+        var clip = new AudioClip(Path.GetFileNameWithoutExtension(path), length, rate, (int)sound.Stream.Channels)
+        {
+            SourcePath = path,
+            Owner = this,
+            Handle = sound,
+        };
+        _clips.Add(clip);
+        return clip;
+    }
+
+    public void UnloadClip(AudioClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        if (!clip.IsLoaded) return;
+        clip.IsLoaded = false;
+        _fallbackVoices.StopClip(clip);
+        if (clip.Owner != this || clip.Handle is not Sound sound) return;
+        // Aliases share the clip's samples: they go before the samples do.
+        for (var i = _voices.Count - 1; i >= 0; i--)
+            if (_voices[i].Clip == clip) _voices[i].Dispose();
+        _clips.Remove(clip);
+        clip.Handle = null;
+        if (!_closed) Raylib.UnloadSound(sound);
+    }
+
+    public IAudioVoice CreateVoice(AudioClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        // A clip this device did not load (or let go of) keeps time without sound, like on the silent device.
+        if (_closed || clip.Owner != this || clip.Handle is not Sound sound || !clip.IsLoaded)
+            return new SimulatedVoice(_fallbackVoices, clip);
+        var voice = new RaylibVoice(this, clip, Raylib.LoadSoundAlias(sound));
+        _voices.Add(voice);
+        return voice;
+    }
+
+    internal void Forget(RaylibVoice voice) => _voices.Remove(voice);
+
+    public void Update(float deltaSeconds)
+    {
+        if (deltaSeconds < 0f) deltaSeconds = 0f;
+        for (var i = 0; i < _voices.Count; i++) _voices[i].Advance(deltaSeconds);
+        _fallbackVoices.Advance(deltaSeconds);
+    }
+
+    /// <summary>Unloads every voice and clip, then closes the device.</summary>
+    public void Dispose()
+    {
+        if (_closed) return;
+        for (var i = _voices.Count - 1; i >= 0; i--) _voices[i].Dispose();
+        for (var i = _clips.Count - 1; i >= 0; i--) UnloadClip(_clips[i]);
+        _fallbackVoices.DisposeAll();
+        _closed = true;
+        Raylib.CloseAudioDevice();
+    }
+}
