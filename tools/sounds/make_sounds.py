@@ -183,10 +183,10 @@ def make_yea():
         level = (math.exp(-((f - 650) / 260) ** 2) + 0.5 * math.exp(-((f - 1850) / 380) ** 2)) / k ** 0.3
         if level > 0.01:
             harmonics.append((float(k), level))
-    sung = voice(base, 0.55, tuple(harmonics), attack=0.03, decay=None, release=0.16,
+    sung = voice(base, 0.66, tuple(harmonics), attack=0.03, decay=None, release=0.2,
                  glide_to=base * 1.7, glide_time=0.16, vibrato=0.25, vibrato_rate=6.0)
     ding = voice(note("E6"), 0.35, BELL, attack=0.004, decay=0.12, release=0.1, amp=0.3)
-    return finish(mix(0.62, (0.0, sung), (0.17, ding)), db(-7))
+    return finish(mix(0.72, (0.0, sung), (0.17, ding)), db(-7))
 
 
 def make_gameover():

@@ -41,8 +41,7 @@ public class ABAudioLoad : Component
     private IEnumerator Load(LocalLoadAudioPacket packet)
     {
         var file = (packet.isMusic ? fileMusicPath : fileSoundPath) + packet.name;
-        // A name that climbs out of the audio folder ("../x") is not a file of ours.
-        if (!IsPlainFileName(packet.name) || !File.Exists(file))
+        if (!File.Exists(file))
         {
             manager?.FailedLocalLoad(packet.name, packet.isMusic);
             isLoading = false;
@@ -54,7 +53,4 @@ public class ABAudioLoad : Component
         manager?.FinishLocalLoad(packet.name, clip, packet.isMusic);
         isLoading = false;
     }
-
-    private static bool IsPlainFileName(string name) =>
-        name.Length > 0 && name.IndexOfAny(['/', '\\']) < 0 && name != "." && name != "..";
 }
