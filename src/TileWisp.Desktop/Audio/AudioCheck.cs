@@ -16,10 +16,15 @@ public static class AudioCheck
 {
     public const string FLAG = "--check-audio";
 
+    private static string ShippedClip => Path.Combine(DesktopPlatform.DefaultAssetsFolder, "single", "audio", "sound", "button", "button.wav");
+
     // Long enough for any shipped clip; a clip that is still going after this is cut short.
     private const float MAX_WAIT_SECONDS = 3f;
 
-    /// <summary>Runs the check; <paramref name="clipPath"/> null plays a short tone made on the spot.</summary>
+    /// <summary>
+    /// Runs the check with the clip at <paramref name="clipPath"/>; null plays the shipped
+    /// "button" sound, or a short tone made on the spot when the assets are not there.
+    /// </summary>
     public static int Run(TextWriter output, string? clipPath = null)
     {
         string? madeTone = null;
@@ -27,7 +32,7 @@ public static class AudioCheck
         try
         {
             output.WriteLine("audio device: " + (device.IsReady ? "ready" : "silent"));
-            if (clipPath == null) clipPath = madeTone = WriteTone();
+            clipPath ??= File.Exists(ShippedClip) ? ShippedClip : madeTone = WriteTone();
             var clip = device.LoadClip(clipPath);
             if (clip == null)
             {
