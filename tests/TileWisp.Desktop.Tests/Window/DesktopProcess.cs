@@ -1,0 +1,111 @@
+using System.Diagnostics;
+
+namespace TileWisp.Desktop.Tests;
+
+/// <summary>The built desktop game running as its own process, with everything it prints kept line by line.</summary>
+public sealed class DesktopProcess : IDisposable
+{
+    private readonly Process _process;
+    private readonly List<string> _output = new();
+    private readonly List<string> _errors = new();
+    private readonly string _dataDir;
+
+    private DesktopProcess(Process process, string dataDir)
+    {
+        _process = process;
+        _dataDir = dataDir;
+    }
+
+    /// <summary>Starts the game with its own empty data folder; <paramref name="environment"/> entries set to null are removed.</summary>
+    public static DesktopProcess Start(IEnumerable<string> args, IDictionary<string, string?>? environment = null)
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "tw-window-" + Guid.NewGuid().ToString("N"));
+        var info = new ProcessStartInfo("dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+        };
+        info.ArgumentList.Add(Tools.DesktopProgram);
+        info.ArgumentList.Add("--data-dir");
+        info.ArgumentList.Add(dataDir);
+        foreach (var arg in args) info.ArgumentList.Add(arg);
+        if (environment != null)
+        {
+            foreach (var (name, value) in environment)
+            {
+                if (value == null) info.Environment.Remove(name);
+                else info.Environment[name] = value;
+            }
+        }
+
+        var process = new Process { StartInfo = info };
+        var running = new DesktopProcess(process, dataDir);
+        process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (running._output) running._output.Add(e.Data); };
+        process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (running._errors) running._errors.Add(e.Data); };
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return running;
+    }
+
+    public int Id => _process.Id;
+
+    public IReadOnlyList<string> Output { get { lock (_output) return _output.ToArray(); } }
+    public IReadOnlyList<string> Errors { get { lock (_errors) return _errors.ToArray(); } }
+
+    /// <summary>Everything printed so far, for a failure message.</summary>
+    public string Transcript => $"stdout:\n{string.Join('\n', Output)}\nstderr:\n{string.Join('\n', Errors)}";
+
+    /// <summary>Waits for a line on standard output that satisfies <paramref name="match"/>; throws with the transcript when none comes.</summary>
+    public string WaitForLine(Func<string, bool> match, double timeoutSeconds = 20)
+    {
+        var until = DateTime.UtcNow.AddSeconds(timeoutSeconds);
+        while (DateTime.UtcNow < until)
+        {
+            var found = Output.FirstOrDefault(match);
+            if (found != null) return found;
+            if (_process.HasExited)
+            {
+                // Let the last of the output drain.
+                _process.WaitForExit();
+                found = Output.FirstOrDefault(match);
+                if (found != null) return found;
+                throw new InvalidOperationException($"the game exited ({_process.ExitCode}) before the line came\n{Transcript}");
+            }
+            Thread.Sleep(25);
+        }
+        throw new TimeoutException($"no such line within {timeoutSeconds} s\n{Transcript}");
+    }
+
+    /// <summary>Waits for the game to end by itself; its exit status.</summary>
+    public int WaitForExit(double timeoutSeconds = 30)
+    {
+        if (!_process.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
+        {
+            _process.Kill(true);
+            throw new TimeoutException($"the game did not end within {timeoutSeconds} s\n{Transcript}");
+        }
+        _process.WaitForExit();
+        return _process.ExitCode;
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            if (!_process.HasExited)
+            {
+                _process.Kill(true);
+                _process.WaitForExit(5000);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // It was never started or is gone already.
+        }
+        _process.Dispose();
+        try { Directory.Delete(_dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}

@@ -1,0 +1,56 @@
+using System.Globalization;
+
+namespace TileWisp.Desktop.Tests;
+
+/// <summary>The game's X window, driven through the real input path with xdotool.</summary>
+public sealed class GameWindow
+{
+    private GameWindow(string id) => Id = id;
+
+    public string Id { get; }
+
+    /// <summary>Finds the window titled "Tile Wisp" that belongs to the process.</summary>
+    public static GameWindow Find(DesktopProcess process, double timeoutSeconds = 15)
+    {
+        var until = DateTime.UtcNow.AddSeconds(timeoutSeconds);
+        while (DateTime.UtcNow < until)
+        {
+            string found;
+            try
+            {
+                found = Tools.Run("xdotool", "search", "--all", "--pid", process.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Tile Wisp$");
+            }
+            catch (InvalidOperationException)
+            {
+                found = ""; // xdotool fails while nothing matches yet
+            }
+            var id = found.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault();
+            if (id != null) return new GameWindow(id);
+            Thread.Sleep(100);
+        }
+        throw new TimeoutException($"no window titled \"Tile Wisp\" appeared\n{process.Transcript}");
+    }
+
+    /// <summary>Gives the window the keyboard (without a window manager, activating is not on offer).</summary>
+    public void Focus()
+    {
+        try { Tools.Run("xdotool", "windowactivate", "--sync", Id); }
+        catch (InvalidOperationException) { Tools.Run("xdotool", "windowfocus", "--sync", Id); }
+    }
+
+    /// <summary>Moves the mouse to a point in the window, in pixels from its top left.</summary>
+    public void MoveMouse(int x, int y) =>
+        Tools.Run("xdotool", "mousemove", "--window", Id, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+
+    public void Press() => Tools.Run("xdotool", "mousedown", "1");
+    public void Release() => Tools.Run("xdotool", "mouseup", "1");
+    public void Key(string name) => Tools.Run("xdotool", "key", "--window", Id, name);
+
+    public void Resize(int width, int height) =>
+        Tools.Run("xdotool", "windowsize", "--sync", Id, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
+
+    public void Move(int x, int y) =>
+        Tools.Run("xdotool", "windowmove", "--sync", Id, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+
+    public Screenshot Shoot(string name) => Screenshot.OfWindow(Id, Path.Combine(Tools.Artifacts, name));
+}
