@@ -1,0 +1,379 @@
+using System.Globalization;
+using System.Text;
+using TileWisp.Engine;
+
+namespace GameProject;
+
+/// <summary>
+/// Every value the player keeps between runs — best score, tutorial step, the saved
+/// round, the advert counters — as text under short keys. The values live in memory;
+/// a background writer rewrites the scrambled file "userdata.dat" at most once per
+/// half second, and every change is mirrored into the platform's preference store,
+/// which also answers keys the file does not hold.
+///
+/// A new file is written to "userdataTmp.dat", flushed to the disk, read back and
+/// checked, and only then renamed over "userdata.dat", so a crash at any moment leaves
+/// either the previous file or the new one. Getters and setters run on the main thread
+/// and never wait for the disk.
+/// </summary>
+public sealed class UserFileData
+{
+    internal const string splitStr = "#";
+    internal const string endLine = "\r\n";
+    internal const string dataStartKey = "AAAAAAA";
+    internal const string dataStartKeyVal = "startData";
+    internal const string dataEndKey = "zzzzzzz";
+    internal const string dataEndKeyVal = "endData";
+    internal const string fileName = "userdata.dat";
+    internal const string fileNameTmp = "userdataTmp.dat";
+
+    private static readonly object InstanceLock = new();
+    private static volatile UserFileData? _Instance;
+    private static UserDataSettings _settings = new();
+
+    private readonly OrderedDictionary<string, string> _AllFileData = new();
+    private readonly string filePath;
+    private readonly string filePathTmp;
+    private readonly byte[] Encryptkey;
+    private readonly bool ifEncrypt;
+    private readonly object saveLock = new();
+    private bool threadSaveFlag;
+    private volatile bool threadExitFlag;
+
+    // Held for a whole write, from taking the copy to the rename, so that a write never
+    // overtakes a newer one and DeleteFile can wait out a write that is under way.
+    private readonly object _fileLock = new();
+    private readonly IPreferences _preferences;
+    private readonly IUserDataFiles _files;
+    private readonly int _saveIntervalMs;
+    private readonly ManualResetEventSlim _exitSignal = new(false);
+    private readonly Thread _saveThread;
+    private readonly HashSet<string> _reportedBadValues = new();
+    private bool _lastWriteFailed;
+    private int _writeCount;
+    private int _passCount;
+
+    internal UserFileData(string folder, IPreferences preferences, UserDataSettings? settings = null, IUserDataFiles? files = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        ArgumentNullException.ThrowIfNull(preferences);
+        settings ??= new UserDataSettings();
+        _preferences = preferences;
+        _files = files ?? UserDataFiles.Disk;
+        _saveIntervalMs = (int)(settings.SaveInterval * 1000f);
+        Encryptkey = Encoding.UTF8.GetBytes(settings.ScrambleKey);
+        ifEncrypt = settings.Scramble;
+        filePath = Path.Combine(folder, fileName);
+        filePathTmp = Path.Combine(folder, fileNameTmp);
+        LoadFile();
+        _saveThread = new Thread(SaveLoop) { IsBackground = true, Name = "UserFileData save" };
+        _saveThread.Start();
+    }
+
+    /// <summary>
+    /// How the store that <see cref="GetInstance"/> creates keeps its file. Set it before
+    /// the first use; setting it while the store runs is a mistake and throws.
+    /// </summary>
+    public static UserDataSettings Settings
+    {
+        get => _settings;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            lock (InstanceLock)
+            {
+                if (_Instance != null) throw new InvalidOperationException("UserFileData is already running; its settings apply before the first use.");
+                _settings = value;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The one store, created on first use in the current world's data folder, mirroring
+    /// into the world's preference store.
+    /// </summary>
+    public static UserFileData GetInstance()
+    {
+        var instance = _Instance;
+        if (instance != null) return instance;
+        lock (InstanceLock)
+        {
+            if (_Instance == null)
+            {
+                var world = World.Current;
+                _Instance = new UserFileData(world.Platform.DataFolder, world.Preferences, _settings);
+            }
+            return _Instance;
+        }
+    }
+
+    /// <summary>Stops the running store's writer and forgets it and the settings, so the next test starts clean.</summary>
+    internal static void ResetInstance()
+    {
+        lock (InstanceLock)
+        {
+            _Instance?.Stop();
+            _Instance = null;
+            _settings = new UserDataSettings();
+        }
+    }
+
+    /// <summary>Makes <paramref name="instance"/> the one store (a test's, with its own folder or files).</summary>
+    internal static UserFileData Install(UserFileData instance)
+    {
+        lock (InstanceLock)
+        {
+            if (_Instance != instance) _Instance?.Stop();
+            _Instance = instance;
+            return instance;
+        }
+    }
+
+    internal string FilePath => filePath;
+    internal string FilePathTmp => filePathTmp;
+
+    /// <summary>The lock over the values and the dirty flag; a test holds it to keep a burst of setters in one pass.</summary>
+    internal object SaveLock => saveLock;
+
+    /// <summary>Files that reached "userdata.dat".</summary>
+    internal int WriteCount => Volatile.Read(ref _writeCount);
+
+    /// <summary>Times the writer has looked at the values.</summary>
+    internal int PassCount => Volatile.Read(ref _passCount);
+
+    internal bool IsSaveThreadRunning => _saveThread.IsAlive;
+
+    // ---------------- Getters ----------------
+
+    public int GetIntForKey(string key, int defValue)
+    {
+        if (_AllFileData.TryGetValue(key, out var text))
+            return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : BadValue(key, text, "an int", defValue);
+        return _preferences.GetInt(key, defValue);
+    }
+
+    public string GetStringForKey(string key, string defValue)
+    {
+        if (_AllFileData.TryGetValue(key, out var text)) return text;
+        return _preferences.GetString(key, defValue);
+    }
+
+    public float GetFloatForKey(string key, float defVaule)
+    {
+        if (_AllFileData.TryGetValue(key, out var text))
+            return float.TryParse(text, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.CurrentCulture, out var value) ? value : BadValue(key, text, "a float", defVaule);
+        return _preferences.GetFloat(key, defVaule);
+    }
+
+    public bool GetBoolForKey(string key, bool defVaule)
+    {
+        if (_AllFileData.TryGetValue(key, out var text))
+            return bool.TryParse(text, out var value) ? value : BadValue(key, text, "a bool", defVaule);
+        return _preferences.GetInt(key, defVaule ? 1 : 0) != 0;
+    }
+
+    /// <summary>
+    /// A stored text that is not of its key's type (a hand-edited or damaged file) reads
+    /// as the caller's default instead of stopping the game; said once per key.
+    /// </summary>
+    private T BadValue<T>(string key, string text, string type, T defValue)
+    {
+        if (_reportedBadValues.Add(key))
+            Log.Write($"UserFileData: the value of {key} is not {type}: \"{text}\"; using {defValue}");
+        return defValue;
+    }
+
+    // ---------------- Setters ----------------
+
+    public void SetIntForKey(string key, int vaule)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (!threadExitFlag) _preferences.SetInt(key, vaule);
+        Put(key, vaule.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public void SetFloatForKey(string key, float vaule)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (!threadExitFlag) _preferences.SetFloat(key, vaule);
+        Put(key, vaule.ToString(CultureInfo.CurrentCulture));
+    }
+
+    public void SetBoolForKey(string key, bool vaule)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (!threadExitFlag) _preferences.SetInt(key, vaule ? 1 : 0);
+        Put(key, vaule ? bool.TrueString : bool.FalseString);
+    }
+
+    /// <summary>A null or empty value changes nothing in either store.</summary>
+    public void SetStringForKey(string key, string? vaule)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (string.IsNullOrEmpty(vaule)) return;
+        if (!threadExitFlag) _preferences.SetString(key, vaule);
+        Put(key, vaule);
+    }
+
+    private void Put(string key, string text)
+    {
+        lock (saveLock)
+        {
+            _AllFileData[key] = text;
+            threadSaveFlag = true;
+        }
+        if (_reportedBadValues.Count > 0) _reportedBadValues.Remove(key);
+    }
+
+    // ---------------- Deleting and stopping ----------------
+
+    /// <summary>
+    /// Forgets the player's data for good: stops the writer, clears the preference store
+    /// and deletes the file. Waits for a write that is under way, so nothing reaches the
+    /// disk afterwards; later setters change only this run's memory.
+    /// </summary>
+    public void DeleteFile()
+    {
+        threadExitFlag = true;
+        _exitSignal.Set();
+        _preferences.DeleteAll();
+        lock (_fileLock)
+        {
+            try
+            {
+                _files.Delete(filePath);
+                _files.Delete(filePathTmp);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Write($"UserFileData: could not delete {filePath}: {e.Message}");
+            }
+        }
+    }
+
+    /// <summary>
+    /// Writes any change not yet in the file, on the calling thread, and returns when it
+    /// is on the disk. For an orderly quit; the frame loop never calls it.
+    /// </summary>
+    public void Flush() => SavePass();
+
+    /// <summary>Stops the writer without writing or deleting anything.</summary>
+    internal void Stop()
+    {
+        threadExitFlag = true;
+        _exitSignal.Set();
+        if (Thread.CurrentThread != _saveThread) _saveThread.Join();
+    }
+
+    // ---------------- Loading ----------------
+
+    private void LoadFile()
+    {
+        if (!_files.Exists(filePath))
+        {
+            Log.Write("loadFileToStrinig : NO FIEL:" + filePath);
+            _AllFileData[dataStartKey] = dataStartKeyVal;
+            return;
+        }
+        List<KeyValuePair<string, string>>? entries = null;
+        try
+        {
+            entries = UserDataFormat.Parse(Decode(_files.ReadAllBytes(filePath)));
+            if (entries == null) Log.Write($"UserFileData: {filePath} has no start or end mark; it is ignored.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Write($"UserFileData: could not read {filePath}: {e.Message}");
+        }
+        if (entries == null)
+        {
+            _AllFileData[dataStartKey] = dataStartKeyVal;
+            return;
+        }
+        foreach (var (key, value) in entries) _AllFileData[key] = value;
+    }
+
+    private string Decode(byte[] bytes)
+    {
+        if (ifEncrypt) UserDataFormat.Scramble(bytes, Encryptkey);
+        return Encoding.UTF8.GetString(bytes);
+    }
+
+    // ---------------- Saving ----------------
+
+    private void SaveLoop()
+    {
+        while (!threadExitFlag)
+        {
+            try
+            {
+                SavePass();
+            }
+            catch (Exception e)
+            {
+                // The writer must outlive any surprise; the next pass tries again.
+                Log.Write($"UserFileData: saving failed: {e}");
+            }
+            Interlocked.Increment(ref _passCount);
+            _exitSignal.Wait(_saveIntervalMs);
+        }
+    }
+
+    private void SavePass()
+    {
+        lock (_fileLock)
+        {
+            if (threadExitFlag) return;
+            KeyValuePair<string, string>[] copy;
+            lock (saveLock)
+            {
+                if (!threadSaveFlag) return;
+                threadSaveFlag = false;
+                copy = new KeyValuePair<string, string>[_AllFileData.Count];
+                var i = 0;
+                foreach (var entry in _AllFileData) copy[i++] = entry;
+            }
+            var text = UserDataFormat.Serialize(copy);
+            if (text.Length == 0) return;
+            if (WriteText(text))
+            {
+                _lastWriteFailed = false;
+                Interlocked.Increment(ref _writeCount);
+            }
+            else
+            {
+                // Try again next pass: a stale file would otherwise win over the
+                // preference store at the next start.
+                _lastWriteFailed = true;
+                lock (saveLock) threadSaveFlag = true;
+            }
+        }
+    }
+
+    /// <summary>Writes through the temporary file; true when "userdata.dat" now holds <paramref name="text"/>.</summary>
+    private bool WriteText(string text)
+    {
+        var failedBefore = _lastWriteFailed;
+        try
+        {
+            var bytes = Encoding.UTF8.GetBytes(text);
+            if (ifEncrypt) UserDataFormat.Scramble(bytes, Encryptkey);
+            _files.WriteFlushed(filePathTmp, bytes);
+
+            var readBack = Decode(_files.ReadAllBytes(filePathTmp));
+            if (UserDataFormat.Digest(readBack) != UserDataFormat.Digest(text))
+            {
+                if (!failedBefore) Log.Write($"UserFileData: {filePathTmp} did not read back intact; {filePath} is kept as it was.");
+                return false;
+            }
+            if (threadExitFlag) return false;
+            _files.Replace(filePathTmp, filePath);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!failedBefore) Log.Write($"UserFileData: could not write {filePath}: {e.Message}");
+            return false;
+        }
+    }
+}
