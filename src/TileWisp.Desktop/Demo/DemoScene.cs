@@ -24,11 +24,12 @@ public static class DemoScene
 
     public static void Build(World world, InputTrace trace)
     {
+        var texts = DemoTexts.For(world.Platform.Language);
         var root = new Node(world, "Demo");
         root.AddComponent<Camera>().Background = Background;
 
         Label(root, "Title", "Tile Wisp", new Vector2(0f, 780f), 120f, Ink);
-        Label(root, "Hint", "Drag the square  ·  Escape is back", new Vector2(0f, 670f), 42f, Muted);
+        Label(root, "Hint", texts.Hint, new Vector2(0f, 670f), 42f, Muted);
 
         const float CELL = 100f, GAP = 8f;
         const float BOARD = 8 * CELL + 7 * GAP;
@@ -43,13 +44,14 @@ public static class DemoScene
             tile.GetComponent<Image>()!.Touchable = false;
         }
 
-        var status = Label(root, "Status", "Press the square and drag it", new Vector2(0f, -440f), 48f, Ink);
+        var status = Label(root, "Status", texts.Start, new Vector2(0f, -440f), 48f, Ink);
 
         var square = Box(root, SQUARE_NAME, SquareStart, new Vector2(2 * CELL + GAP, 2 * CELL + GAP), Accent);
-        Label(square, "SquareLabel", "Drag me", Vector2.Zero, 40f, Background).Node.Size = square.Size;
+        Label(square, "SquareLabel", texts.SquareLabel, Vector2.Zero, 40f, Background).Node.Size = square.Size;
         var handler = square.AddComponent<DemoSquare>();
         handler.Trace = trace;
         handler.Status = status;
+        handler.Texts = texts;
         handler.SnapOrigin = SquareStart;
         handler.SnapStep = CELL + GAP;
         handler.SnapReach = 3;
@@ -57,6 +59,7 @@ public static class DemoScene
         var keys = root.AddComponent<DemoBackKey>();
         keys.Trace = trace;
         keys.Status = status;
+        keys.Texts = texts;
 
         // The gauges along the bottom, all driven by tweens.
         var track = Box(root, "BarTrack", new Vector2(-90f, -600f), new Vector2(620f, 36f), Tile);
@@ -79,7 +82,7 @@ public static class DemoScene
         spinner.GetComponent<Image>()!.Touchable = false;
         spinner.TweenRotate(new Vector3(0f, 0f, -360f), 6f).SetEase(Ease.Linear).SetLoops(-1);
         spinner.TweenScale(1.15f, 0.9f).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo);
-        Label(root, "Footer", "fills, turns and scales run on the engine's tweens", new Vector2(0f, -870f), 32f, Muted);
+        Label(root, "Footer", texts.Footer, new Vector2(0f, -870f), 32f, Muted);
 
         // Sparks where the square lands.
         var sparksNode = new Node(world, "Sparks", root) { Size = square.Size };

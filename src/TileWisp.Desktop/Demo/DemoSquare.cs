@@ -15,6 +15,7 @@ public sealed class DemoSquare : Component,
     private Vector2 _grab;
 
     public InputTrace Trace { get; set; } = new(null);
+    public DemoTexts Texts { get; set; } = DemoTexts.English;
     public Text? Status { get; set; }
     public ParticleEffect? Sparks { get; set; }
 
@@ -38,7 +39,7 @@ public sealed class DemoSquare : Component,
         SetColor(Held);
         Node.KillTweens();
         Node.TweenScale(0.92f, 0.1f);
-        Say("Holding the square");
+        Say(Texts.Holding);
     }
 
     public void OnPointerUp(PointerEventData eventData)
@@ -52,13 +53,13 @@ public sealed class DemoSquare : Component,
     public void OnPointerClick(PointerEventData eventData)
     {
         Trace.Pointer("pointer-click", Node, eventData);
-        Say("Clicked the square");
+        Say(Texts.Clicked);
     }
 
     public void OnBeginDrag(PointerEventData eventData)
     {
         Trace.Pointer("drag-begin", Node, eventData);
-        Say("Dragging");
+        Say(Texts.Dragging);
     }
 
     public void OnDrag(PointerEventData eventData)
@@ -87,7 +88,7 @@ public sealed class DemoSquare : Component,
             Sparks.Node.Position = new Vector3(target, 0f);
             Sparks.Play();
         });
-        Say(onBoard ? "Dropped on the board" : "Back where it started");
+        Say(onBoard ? Texts.Dropped : Texts.WentHome);
     }
 
     public void OnPointerEnter(PointerEventData eventData) => Trace.Pointer("pointer-enter", Node, eventData);

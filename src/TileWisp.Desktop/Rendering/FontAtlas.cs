@@ -100,6 +100,7 @@ public sealed unsafe class FontAtlas : IDisposable
         }
         if (ownedPrevious) Raylib.UnloadFont(previous);
         LoadCount++;
+        if (loaded) Log.Write($"Font: {_codepoints.Count} characters ready" + (LoadCount > 1 ? " (a text showed new ones)" : ""));
 
         _glyphIndex.Clear();
         for (var i = 0; i < _font.GlyphCount; i++) _glyphIndex.TryAdd(_font.Glyphs[i].Value, i);

@@ -59,18 +59,23 @@ public sealed class DesktopProcess : IDisposable
     public string Transcript => $"stdout:\n{string.Join('\n', Output)}\nstderr:\n{string.Join('\n', Errors)}";
 
     /// <summary>Waits for a line on standard output that satisfies <paramref name="match"/>; throws with the transcript when none comes.</summary>
-    public string WaitForLine(Func<string, bool> match, double timeoutSeconds = 20)
+    public string WaitForLine(Func<string, bool> match, double timeoutSeconds = 20) => WaitIn(() => Output, match, timeoutSeconds);
+
+    /// <summary>The same for standard error, where the log goes.</summary>
+    public string WaitForLogLine(Func<string, bool> match, double timeoutSeconds = 20) => WaitIn(() => Errors, match, timeoutSeconds);
+
+    private string WaitIn(Func<IReadOnlyList<string>> lines, Func<string, bool> match, double timeoutSeconds)
     {
         var until = DateTime.UtcNow.AddSeconds(timeoutSeconds);
         while (DateTime.UtcNow < until)
         {
-            var found = Output.FirstOrDefault(match);
+            var found = lines().FirstOrDefault(match);
             if (found != null) return found;
             if (_process.HasExited)
             {
                 // Let the last of the output drain.
                 _process.WaitForExit();
-                found = Output.FirstOrDefault(match);
+                found = lines().FirstOrDefault(match);
                 if (found != null) return found;
                 throw new InvalidOperationException($"the game exited ({_process.ExitCode}) before the line came\n{Transcript}");
             }

@@ -47,7 +47,7 @@ public class WindowTests
         Assert.True(shot.IsNear(270, 405, Square), $"{shot.Path}: the square is {shot.Pixel(270, 405)}");
         Assert.True(shot.IsNear(80, 260, Tile), $"{shot.Path}: a corner tile is {shot.Pixel(80, 260)}");
 
-        game.WaitForLine(_ => File.Exists(canvasShot) && game.Errors.Any(e => e.StartsWith("Screenshot saved to", StringComparison.Ordinal)), 10);
+        game.WaitForLogLine(l => l.StartsWith("Screenshot saved to", StringComparison.Ordinal), 10);
         var own = Screenshot.Open(canvasShot);
         Assert.Equal((540, 960), own.Size);
         Assert.True(own.IsNear(270, 405, Square), $"{canvasShot}: the square is {own.Pixel(270, 405)}");
@@ -130,6 +130,25 @@ public class WindowTests
         var down = game.WaitForLine(l => l.StartsWith("input pointer-down ", StringComparison.Ordinal));
         Assert.StartsWith("input pointer-down node=Square screen=270,520 canvas=0,80", down);
         game.WaitForLine(l => l.StartsWith("input pointer-click node=Square", StringComparison.Ordinal));
+    }
+
+    [DisplayFact]
+    public void In_chinese_a_text_with_a_new_character_loads_the_font_again()
+    {
+        using var game = DesktopProcess.Start(["--size", "540x960", "--lang", "zh", "--trace-input", "--seconds", "40"]);
+        var window = GameWindow.Find(game);
+        Ready(game);
+        game.WaitForLogLine(l => l.EndsWith(" characters ready", StringComparison.Ordinal));
+        window.Focus();
+        // The second press says "后退 2 次": its last character is on screen for the first time.
+        window.Key("Escape");
+        game.WaitForLine(l => l == "input back-key");
+        window.Key("Escape");
+        game.WaitForLogLine(l => l.EndsWith(" characters ready (a text showed new ones)", StringComparison.Ordinal));
+        Thread.Sleep(300);
+        var shot = window.Shoot("window-chinese.png");
+        Assert.True(shot.DistinctColors >= 16, $"{shot.Path} looks blank");
+        Assert.Contains(game.Errors, l => l.StartsWith("Font: ", StringComparison.Ordinal) && l.EndsWith("TileWisp.ttf", StringComparison.Ordinal));
     }
 
     [DisplayFact]
