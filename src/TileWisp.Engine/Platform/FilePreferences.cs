@@ -109,7 +109,8 @@ public sealed class FilePreferences : MemoryPreferences, IDisposable
     {
         lock (_gate)
         {
-            if (_disposed) return;
+            // Only the first change of a burst wakes the writer; it is already waiting out the rest.
+            if (_disposed || _dirty) return;
             _dirty = true;
             if (_writer == null)
             {
