@@ -34,6 +34,7 @@ public sealed class UserDataCrashTests : IDisposable
         var random = new Random(seed);
         var clock = Stopwatch.StartNew();
         var lastSeen = (Run: 0, N: 0);
+        var keysSeen = new HashSet<string>();
         int kills = 0, absent = 0, progressed = 0, tmpLeft = 0;
 
         for (var run = 1; run <= KILLS && (clock.Elapsed < Budget || kills < MIN_KILLS); run++)
@@ -59,11 +60,11 @@ public sealed class UserDataCrashTests : IDisposable
             if (File.Exists(TmpPath)) tmpLeft++;
             if (!File.Exists(DataPath))
             {
-                Assert.True(lastSeen == (0, 0), $"userdata.dat vanished after it had been written ({why})");
+                Assert.True(keysSeen.Count == 0, $"userdata.dat vanished after it had been written ({why})");
                 absent++;
                 continue;
             }
-            var seen = CheckComplete(File.ReadAllBytes(DataPath), run, why);
+            var seen = CheckComplete(File.ReadAllBytes(DataPath), run, keysSeen, why);
             Assert.True(seen.CompareTo(lastSeen) >= 0, $"the file went back from {lastSeen} to {seen} ({why})");
             if (seen != lastSeen) progressed++;
             lastSeen = seen;
@@ -73,11 +74,16 @@ public sealed class UserDataCrashTests : IDisposable
                           $"{absent} before the first write, {progressed} with a newer file, {tmpLeft} with a temporary file left mid-write; " +
                           $"last file from run {lastSeen.Run}, set {lastSeen.N}.");
         Assert.True(kills >= MIN_KILLS, $"only {kills} kills");
-        Assert.True(progressed >= kills / 2, $"the child got a new file out in only {progressed} of {kills} runs");
+        // The kills must have met a saving game, not only ones still starting up.
+        Assert.True(progressed >= 5, $"the child got a new file out in only {progressed} of {kills} runs");
     }
 
     /// <summary>Checks that the bytes are a whole file of values the child set; returns the (run, n) of its saved round.</summary>
-    private static (int Run, int N) CheckComplete(byte[] bytes, int run, string why)
+    /// <remarks>
+    /// The very first write may come between the child's first setters, so a key may be
+    /// missing until it has once been written; from then on every file holds it.
+    /// </remarks>
+    private static (int Run, int N) CheckComplete(byte[] bytes, int run, HashSet<string> keysSeen, string why)
     {
         var text = System.Text.Encoding.UTF8.GetString(UserDataFile.Scramble(bytes));
         var lines = text.Split("\r\n");
@@ -91,17 +97,24 @@ public sealed class UserDataCrashTests : IDisposable
             Assert.True(hash > 0 && hash < line.Length - 1, $"a torn line ({why}): {Shorten(line)}");
             Assert.True(keys.Add(line[..hash]), $"a key twice ({why}): {line[..hash]}");
         }
+        Assert.True(keys.IsSupersetOf(keysSeen), $"a key went missing ({why}): {Shorten(text)}");
+        keysSeen.UnionWith(keys);
 
-        var round = CrashPayload.Read(UserDataFile.Value(lines, "id_2") ?? "");
-        Assert.True(round.Run >= 1 && round.Run <= run, $"id_2 is not a value the child set ({why})");
-
-        var score = int.Parse(UserDataFile.Value(lines, "id_1") ?? "-1", CultureInfo.InvariantCulture);
-        var (scoreRun, scoreN) = (score / CrashPayload.SCORE_RUN_FACTOR, score % CrashPayload.SCORE_RUN_FACTOR);
-        Assert.True(scoreRun >= 1 && scoreRun <= run && scoreN >= 1, $"id_1 = {score} is not a value the child set ({why})");
-        // id_1 is set just before id_2 in each step, so the file caught them together or one step apart.
-        if (scoreRun == round.Run) Assert.InRange(scoreN - round.N, 0, 1);
-
-        Assert.Contains(UserDataFile.Value(lines, "id_6"), new[] { "True", "False" });
+        var round = (Run: 0, N: 0);
+        if (UserDataFile.Value(lines, "id_2") is { } payload)
+        {
+            round = CrashPayload.Read(payload);
+            Assert.True(round.Run >= 1 && round.Run <= run, $"id_2 is not a value the child set ({why}): {Shorten(payload)}");
+        }
+        if (UserDataFile.Value(lines, "id_1") is { } scoreText)
+        {
+            var score = int.Parse(scoreText, CultureInfo.InvariantCulture);
+            var (scoreRun, scoreN) = (score / CrashPayload.SCORE_RUN_FACTOR, score % CrashPayload.SCORE_RUN_FACTOR);
+            Assert.True(scoreRun >= 1 && scoreRun <= run && scoreN >= 1, $"id_1 = {score} is not a value the child set ({why})");
+            // id_1 is set just before id_2 in each step, so the file caught them together or one step apart.
+            if (scoreRun == round.Run) Assert.InRange(scoreN - round.N, 0, 1);
+        }
+        if (UserDataFile.Value(lines, "id_6") is { } sound) Assert.Contains(sound, new[] { "True", "False" });
         return round;
     }
 

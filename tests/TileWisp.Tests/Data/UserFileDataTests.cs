@@ -244,10 +244,11 @@ public sealed class UserFileDataTests : IDisposable
     [Fact]
     public void AWriteThatDoesNotReadBackIntactLeavesTheFileAndIsTriedAgain()
     {
+        // Opened inside the capture, so that the writer thread's lines are caught too.
+        using var log = Log.Capture();
         var store = Open();
         store.SetIntForKey(GameDef.BEST_SCORE_I, 1);
         store.Flush();
-        using var log = Log.Capture();
         _files.DamageReadBack = true;
 
         store.SetIntForKey(GameDef.BEST_SCORE_I, 2);
@@ -265,8 +266,8 @@ public sealed class UserFileDataTests : IDisposable
     [Fact]
     public void AFailedWriteIsLoggedOnceAndTriedAgain()
     {
-        var store = Open();
         using var log = Log.Capture();
+        var store = Open();
         _files.FailWrites = true;
 
         store.SetIntForKey(GameDef.BEST_SCORE_I, 3);
