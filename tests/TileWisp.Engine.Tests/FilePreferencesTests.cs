@@ -73,7 +73,7 @@ public sealed class FilePreferencesTests : IDisposable
             { "random bytes", random },
             { "another program's JSON", "{\"score\": 12}"u8.ToArray() },
             { "a later version", Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(good).Replace("\"version\": 1", "\"version\": 2")) },
-            { "a section that is no object", "{\"format\":\"tile-wisp-preferences\",\"version\":1,\"int\":[1,2]}"u8.ToArray() },
+            { "a group that is no object", "{\"format\":\"tile-wisp-preferences\",\"version\":1,\"int\":[1,2]}"u8.ToArray() },
             { "a JSON array", "[1, 2, 3]"u8.ToArray() },
         };
     }

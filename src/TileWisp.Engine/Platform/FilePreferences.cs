@@ -20,7 +20,7 @@ namespace TileWisp.Engine;
 ///   "string": { "key": "text" }
 /// }
 /// </code>
-/// Each value sits in the section of its type, so an int comes back as an int. A float
+/// Each value sits in the group of its type, so an int comes back as an int. A float
 /// that is not finite is written as the string "NaN", "Infinity" or "-Infinity". An
 /// entry of the wrong kind (a hand edit) is skipped and logged; a file that is not this
 /// JSON at all is logged and ignored, and the next change writes a good one.
@@ -37,9 +37,9 @@ public sealed class FilePreferences : MemoryPreferences, IDisposable
     /// <summary>How long the writer lets a burst of changes settle before it writes, in seconds.</summary>
     public const float DEFAULT_SAVE_DELAY = 0.2f;
 
-    private const string SECTION_INT = "int";
-    private const string SECTION_FLOAT = "float";
-    private const string SECTION_STRING = "string";
+    private const string GROUP_INT = "int";
+    private const string GROUP_FLOAT = "float";
+    private const string GROUP_STRING = "string";
 
     private readonly object _gate = new();
     private readonly object _writeLock = new();
@@ -186,11 +186,11 @@ public sealed class FilePreferences : MemoryPreferences, IDisposable
             json.WriteStartObject();
             json.WriteString("format", FORMAT_NAME);
             json.WriteNumber("version", FORMAT_VERSION);
-            json.WriteStartObject(SECTION_INT);
+            json.WriteStartObject(GROUP_INT);
             foreach (var key in keys)
                 if (values[key] is int i) json.WriteNumber(key, i);
             json.WriteEndObject();
-            json.WriteStartObject(SECTION_FLOAT);
+            json.WriteStartObject(GROUP_FLOAT);
             foreach (var key in keys)
             {
                 if (values[key] is not float f) continue;
@@ -198,7 +198,7 @@ public sealed class FilePreferences : MemoryPreferences, IDisposable
                 else json.WriteString(key, f.ToString(CultureInfo.InvariantCulture));
             }
             json.WriteEndObject();
-            json.WriteStartObject(SECTION_STRING);
+            json.WriteStartObject(GROUP_STRING);
             foreach (var key in keys)
                 if (values[key] is string s) json.WriteString(key, s);
             json.WriteEndObject();
@@ -246,22 +246,22 @@ public sealed class FilePreferences : MemoryPreferences, IDisposable
             throw new FormatException("unknown preferences version");
 
         var values = new List<KeyValuePair<string, object>>();
-        ReadSection(root, SECTION_INT, values, static v => v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : null);
-        ReadSection(root, SECTION_FLOAT, values, static v => v.ValueKind switch
+        ReadGroup(root, GROUP_INT, values, static v => v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : null);
+        ReadGroup(root, GROUP_FLOAT, values, static v => v.ValueKind switch
         {
             JsonValueKind.Number when v.TryGetSingle(out var f) => f,
             JsonValueKind.String when float.TryParse(v.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && !float.IsFinite(f) => f,
             _ => null,
         });
-        ReadSection(root, SECTION_STRING, values, static v => v.ValueKind == JsonValueKind.String ? v.GetString() : null);
+        ReadGroup(root, GROUP_STRING, values, static v => v.ValueKind == JsonValueKind.String ? v.GetString() : null);
         return values;
     }
 
-    private static void ReadSection(JsonElement root, string name, List<KeyValuePair<string, object>> values, Func<JsonElement, object?> read)
+    private static void ReadGroup(JsonElement root, string name, List<KeyValuePair<string, object>> values, Func<JsonElement, object?> read)
     {
-        if (!root.TryGetProperty(name, out var section)) return;
-        if (section.ValueKind != JsonValueKind.Object) throw new FormatException($"\"{name}\" is not an object");
-        foreach (var entry in section.EnumerateObject())
+        if (!root.TryGetProperty(name, out var group)) return;
+        if (group.ValueKind != JsonValueKind.Object) throw new FormatException($"\"{name}\" is not an object");
+        foreach (var entry in group.EnumerateObject())
         {
             var value = read(entry.Value);
             if (value == null) Log.Write($"FilePreferences: skipped \"{entry.Name}\", its value is not a {name}.");
