@@ -40,8 +40,16 @@ public static class Program
             using var preferences = new FilePreferences(dataFolder);
             var host = new DesktopHost(options, platform, preferences, audio);
             var trace = new InputTrace(options.TraceInput ? Console.Out : null);
-            // The demo stands in until the game's start-up scene exists.
-            return host.Run(world => DemoScene.Build(world, trace));
+            try
+            {
+                // The demo stands in until the game's start-up scene exists.
+                return host.Run(world => DemoScene.Build(world, trace));
+            }
+            finally
+            {
+                // The player's data reaches the disk before the preferences close behind it.
+                GameProject.UserFileData.FlushIfCreated();
+            }
         }
         catch (DllNotFoundException e)
         {

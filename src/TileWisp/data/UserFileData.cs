@@ -257,6 +257,13 @@ public sealed class UserFileData
     /// </summary>
     public void Flush() => SavePass();
 
+    /// <summary>
+    /// At the end of the run: writes what the store still holds, if the game ever used it.
+    /// The last half second of changes would otherwise miss the file, and at the next start
+    /// the older file value would win over the newer mirrored one.
+    /// </summary>
+    public static void FlushIfCreated() => _Instance?.Flush();
+
     /// <summary>Stops the writer without writing or deleting anything.</summary>
     internal void Stop()
     {

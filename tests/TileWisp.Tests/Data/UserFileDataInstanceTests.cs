@@ -35,6 +35,28 @@ public sealed class UserFileDataInstanceTests : IDisposable
     }
 
     [Fact]
+    public void FlushAtTheEndOfTheRunWritesTheLastChangesAndIsHarmlessWhenTheStoreWasNeverUsed()
+    {
+        var host = new HeadlessHost();
+        try
+        {
+            UserFileData.FlushIfCreated(); // nothing made yet: nothing to do, nothing created
+            Assert.False(File.Exists(Path.Combine(host.Platform.DataFolder, "userdata.dat")));
+
+            var store = UserFileData.GetInstance();
+            store.SetIntForKey(GameDef.BEST_SCORE_I, 7);
+            UserFileData.FlushIfCreated();
+
+            Assert.Equal([UserDataFile.START, "id_1#7", UserDataFile.END], UserDataFile.ReadLines(store.FilePath));
+        }
+        finally
+        {
+            UserFileData.ResetInstance();
+            Directory.Delete(host.Platform.DataFolder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void SettingsApplyBeforeTheFirstUseAndAResetStartsAfresh()
     {
         var host = new HeadlessHost();
