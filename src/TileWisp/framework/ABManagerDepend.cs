@@ -95,25 +95,27 @@ public class ABManagerDepend
     public T? GetResource<T>(string AssetBundleName, string ResourceName, bool isMul) where T : class =>
         GetResource<T>(KeyPath(AssetBundleName, isMul), ResourceName);
 
-    /// <summary>Drops one holder of the bundle and of each of its dependencies; true when the bundle itself was unloaded.</summary>
+    /// <summary>Drops one holder of the bundle, and of its dependencies once it is unloaded; true when the bundle itself was unloaded.</summary>
     public bool Realease(string AssetBundleName, bool isMul, bool isRealeaseInstance) =>
         RealeaseByKeyPath(KeyPath(AssetBundleName, isMul), isRealeaseInstance);
 
     /// <summary>
-    /// As <see cref="Realease"/>. The dependency list already holds the dependencies of
-    /// dependencies, so each is released exactly once: a load counted every bundle of that
-    /// list once, and releasing one twice would unload it under another holder's feet.
+    /// As <see cref="Realease"/>. A bundle's dependencies are counted once, when the bundle
+    /// itself is first loaded (a second load counts only the bundle), so they are let go
+    /// once, when the bundle itself is unloaded: a release that leaves the bundle loaded,
+    /// still held or locked, must not pull what it needs out from under it. The dependency
+    /// list already holds the dependencies of dependencies, so each is released exactly once.
     /// </summary>
     public bool RealeaseByKeyPath(string keyPath, bool isRealeaseInstance)
     {
         if (!mABDictionary.TryGetValue(keyPath, out var packet)) return false;
+        if (!packet.Realease(isRealeaseInstance)) return false;
+        mABDictionary.Remove(keyPath);
         foreach (var dependency in manifest.GetAllDependencies(keyPath))
         {
             if (mABDictionary.TryGetValue(dependency, out var held) && held.Realease(isRealeaseInstance))
                 mABDictionary.Remove(dependency);
         }
-        if (!packet.Realease(isRealeaseInstance)) return false;
-        mABDictionary.Remove(keyPath);
         return true;
     }
 

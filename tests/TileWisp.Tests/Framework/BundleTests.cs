@@ -107,6 +107,39 @@ public sealed class BundleTests : IDisposable
     }
 
     [Fact]
+    public void A_bundle_held_twice_keeps_its_dependencies_until_its_last_holder_lets_go()
+    {
+        // A second load counts only the bundle itself, so a release that leaves the
+        // bundle loaded must leave what it needs loaded too.
+        Ab.LoadAssetBundle("block_ui_1", true, false);
+        Ab.LoadAssetBundle("block_ui_1", true, false);
+
+        Assert.False(Ab.Realease("block_ui_1", true, false));
+        Assert.Equal(1, Count("multi/block_ui_1"));
+        Assert.Equal(1, Count("multi/block_tex"));
+        Assert.Equal(1, Count("multi/palette"));
+        Assert.NotNull(Ab.GetResource<Sprite>("block_tex", "hand", true));
+
+        Assert.True(Ab.Realease("block_ui_1", true, false));
+        Assert.Equal(0, Ab.AssetBundleNum());
+        Assert.Empty(LoadOrder());
+    }
+
+    [Fact]
+    public void A_locked_bundle_keeps_a_dependency_it_shares_with_an_earlier_holder()
+    {
+        Ab.LoadAssetBundle("block_tex", true, false); // palette and block_tex, unlocked
+        Ab.LoadAssetBundle("block_ui_1", true, true); // block_ui_1 locked; the others are only counted
+
+        Assert.False(Ab.Realease("block_ui_1", true, false));
+        Assert.False(Ab.Realease("block_tex", true, false));
+        Assert.False(Ab.Realease("block_ui_1", true, false));
+
+        Assert.Equal(["multi/palette", "multi/block_tex", "multi/block_ui_1"], LoadOrder());
+        Assert.NotNull(Ab.GetResource<Sprite>("block_tex", "hand", true));
+    }
+
+    [Fact]
     public void A_locked_bundle_survives_every_release_until_forced()
     {
         Ab.LoadAssetBundle("common", true, true);
