@@ -93,16 +93,18 @@ public class clTimerBetweenValue
         {
             if (mbIsLoop)
             {
-                if (mfAllTime > 0f)
+                // Every whole run passed turns the direction once; count them instead of looping over them.
+                var runs = mfAllTime > 0f ? MathF.Floor(mfCurTime / mfAllTime) : float.NaN;
+                if (float.IsFinite(runs))
                 {
-                    // Every whole run passed turns the direction once; count them instead of looping over them.
-                    var runs = MathF.Floor(mfCurTime / mfAllTime);
                     mfCurTime -= runs * mfAllTime;
                     if (mfCurTime >= mfAllTime) { mfCurTime -= mfAllTime; runs++; }
                     if (mfCurTime < 0f) mfCurTime = 0f;
                     if (runs % 2f == 1f) mbIsForward = !mbIsForward;
                 }
-                else mfCurTime = 0f; // a run of no length has nowhere to go
+                // A run of no length, or an endless step, leaves no place in the run to be at:
+                // start it over rather than carry NaN from then on.
+                else mfCurTime = 0f;
             }
             else
             {

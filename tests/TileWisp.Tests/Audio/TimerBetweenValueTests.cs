@@ -35,13 +35,17 @@ public class TimerBetweenValueTests
         Assert.False(timer.isFinished());
     }
 
-    [Fact]
-    public void A_huge_step_on_a_short_loop_does_not_spin()
+    [Theory]
+    [InlineData(1e6f)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_huge_step_on_a_short_loop_does_not_spin_nor_break_the_timer(float step)
     {
         var timer = new clTimerBetweenValue(0.001f, 0f, 1f, true);
-        var value = timer.fRun(1e6f);
+        var value = timer.fRun(step);
         Assert.InRange(value, 0f, 1f);
         Assert.InRange(timer.mfCurTime, 0f, 0.001f);
+        // Later steps go on from a real place in the run.
+        Assert.InRange(timer.fRun(0.0005f), 0f, 1f);
     }
 
     [Fact]
