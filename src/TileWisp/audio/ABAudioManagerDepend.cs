@@ -564,26 +564,12 @@ public class ABAudioManagerDepend : BaseManager<ABAudioManagerDepend>
         BetaForSoundFlag = false;
     }
 
-    public void CleanSoundClip(string pName)
-    {
-        var key = SoundKeyPath + pName;
-        if (mSoundClips.TryGetValue(key, out var clip) && ABManagerDepend.GetInstance().RealeaseByKeyPath(key, true))
-        {
-            mSoundClips.Remove(key);
-            UnloadClip(clip);
-        }
-    }
+    public void CleanSoundClip(string pName) => ReleaseClip(mSoundClips, SoundKeyPath + pName);
 
     public void CleanMusicClip(string pName, bool isStopCurMusic)
     {
         if (isStopCurMusic) CleanMusic();
-        var key = MusicKeyPath + pName;
-        if (mMusicClips.TryGetValue(key, out var clip) && ABManagerDepend.GetInstance().RealeaseByKeyPath(key, true))
-        {
-            mMusicClips.Remove(key);
-            if (mMusic != null && mMusic.Clip == clip) CleanMusic();
-            UnloadClip(clip);
-        }
+        ReleaseClip(mMusicClips, MusicKeyPath + pName);
     }
 
     public void CleanSound()
@@ -603,25 +589,13 @@ public class ABAudioManagerDepend : BaseManager<ABAudioManagerDepend>
     public void CleanAllSoundClip()
     {
         CleanSound();
-        var bundles = ABManagerDepend.GetInstance();
-        foreach (var (key, clip) in mSoundClips)
-        {
-            bundles.ForceRealeaseByKeyPath(key, true);
-            UnloadClip(clip);
-        }
-        mSoundClips.Clear();
+        ForceReleaseAll(mSoundClips);
     }
 
     public void CleanAllMusicClip()
     {
         CleanMusic();
-        var bundles = ABManagerDepend.GetInstance();
-        foreach (var (key, clip) in mMusicClips)
-        {
-            bundles.ForceRealeaseByKeyPath(key, true);
-            UnloadClip(clip);
-        }
-        mMusicClips.Clear();
+        ForceReleaseAll(mMusicClips);
     }
 
     public void CleanAllClip()
@@ -630,9 +604,31 @@ public class ABAudioManagerDepend : BaseManager<ABAudioManagerDepend>
         CleanAllMusicClip();
     }
 
-    /// <summary>A released bundle takes its clip with it: the device lets go of the samples.</summary>
-    private static void UnloadClip(AudioClip clip)
+    /// <summary>Lets go of one holder of the clip's bundle; when that unloads the bundle, the clip goes too.</summary>
+    private void ReleaseClip(Dictionary<string, AudioClip> clips, string key)
     {
+        if (!clips.TryGetValue(key, out var clip) || !ABManagerDepend.GetInstance().RealeaseByKeyPath(key, true)) return;
+        clips.Remove(key);
+        UnloadClip(clip);
+    }
+
+    /// <summary>Unlocks and releases the bundle of every clip of the map, and forgets them all.</summary>
+    private void ForceReleaseAll(Dictionary<string, AudioClip> clips)
+    {
+        var bundles = ABManagerDepend.GetInstance();
+        foreach (var (key, clip) in clips)
+        {
+            bundles.ForceRealeaseByKeyPath(key, true);
+            UnloadClip(clip);
+        }
+        clips.Clear();
+    }
+
+    /// <summary>A released bundle takes its clip with it: the device lets go of the samples.</summary>
+    private void UnloadClip(AudioClip clip)
+    {
+        // Taken off the music first, so the music source never holds a clip the device has dropped.
+        if (mMusic != null && mMusic.Clip == clip) CleanMusic();
         if (World.HasCurrent) World.Current.Audio.UnloadClip(clip);
     }
 

@@ -1,5 +1,7 @@
+using GameFrameWork;
 using GameProject;
 using TileWisp.Engine;
+using TileWisp.Tests.Framework;
 
 namespace TileWisp.Tests.Audio;
 
@@ -163,5 +165,36 @@ public sealed class MusicTests : IDisposable
         Assert.False(M.mMusic.IsPlaying);
         Assert.False(M.isPlayingMusic);
         Assert.False(M.mLoopSounds["hum"].IsPlaying);
+    }
+
+    [Fact]
+    public void Cleaning_the_playing_music_clip_releases_its_bundle_and_takes_it_off_the_music()
+    {
+        using var assets = new TempAssets();
+        assets.Manifest("""{ "bundles": { "single/audio/music/theme": [] } }""");
+        var wav = Path.Combine(assets.Root, "single", "audio", "music", "theme", "theme.wav");
+        Directory.CreateDirectory(Path.GetDirectoryName(wav)!);
+        File.WriteAllBytes(wav, [.. AudioFileHeader.WavHeader(8000, 1, 8000), .. new byte[16000]]);
+        using var stage = new AudioStage(assets.Root);
+        var m = stage.Manager;
+
+        m.LoadMusicClip("theme");
+        var clip = m.mMusicClips["single/audio/music/theme"];
+        m.ChangeMusic("theme");
+        Assert.True(m.mMusic!.IsPlaying);
+
+        m.CleanMusicClip("theme", false);
+        Assert.Empty(m.mMusicClips);
+        Assert.False(ABManagerDepend.GetInstance().mABDictionary.ContainsKey("single/audio/music/theme"));
+        Assert.False(clip.IsLoaded);
+        Assert.Null(m.mMusic.Clip);
+        Assert.False(m.isPlayingMusic);
+
+        m.LoadMusicClip(["theme"]);
+        m.ChangeMusic("theme");
+        m.CleanAllMusicClip();
+        Assert.Empty(m.mMusicClips);
+        Assert.Equal(0, ABManagerDepend.GetInstance().AssetBundleNum());
+        Assert.False(m.mMusic.IsPlaying);
     }
 }
