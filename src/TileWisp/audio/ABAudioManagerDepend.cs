@@ -68,7 +68,8 @@ public class ABAudioManagerDepend : BaseManager<ABAudioManagerDepend>
 
     public override bool Init(object[]? pParas)
     {
-        // Once per run; a second call (or one after the scene that held the objects died) only rebuilds what is gone.
+        // Once per run: a second call changes nothing. Only when the objects are gone (the
+        // world they lived in has ended) are they, the lists and the clip maps made afresh.
         if (m_IsInit && AudioRoot is { IsAlive: true }) return true;
 
         var world = World.Current;
