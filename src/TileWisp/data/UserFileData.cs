@@ -118,17 +118,6 @@ public sealed class UserFileData
         }
     }
 
-    /// <summary>Makes <paramref name="instance"/> the one store (a test's, with its own folder or files).</summary>
-    internal static UserFileData Install(UserFileData instance)
-    {
-        lock (InstanceLock)
-        {
-            if (_Instance != instance) _Instance?.Stop();
-            _Instance = instance;
-            return instance;
-        }
-    }
-
     internal string FilePath => filePath;
     internal string FilePathTmp => filePathTmp;
 
