@@ -102,27 +102,27 @@ public sealed class MessengerTests : IDisposable
         Assert.Equal("Attempting to remove listener with for event type \"MSG_X\" but current listener is null.", e.Message);
     }
 
-    [Fact]
-    public void Removing_a_listener_of_another_shape_is_refused_and_keeps_the_listeners()
+    public static TheoryData<string, Action<MsgCallback<int>>, string> MismatchedListeners => new()
+    {
+        {
+            "added", h => Messenger.AddListener("MSG", h),
+            "Attempting to add listener with inconsistent signature for event type MSG. Current listeners have type MsgCallback and listener being added has type MsgCallback<Int32>"
+        },
+        {
+            "removed", h => Messenger.RemoveListener("MSG", h),
+            "Attempting to remove listener with inconsistent signature for event type MSG. Current listeners have type MsgCallback and listener being removed has type MsgCallback<Int32>"
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(MismatchedListeners))]
+    public void A_listener_of_another_shape_is_refused_and_keeps_the_listeners(string _, Action<MsgCallback<int>> misuse, string message)
     {
         var a = new Receiver(_calls, "a");
         Messenger.AddListener("MSG", a.OnMsg);
 
-        var e = Assert.Throws<Messenger.ListenerException>(() => Messenger.RemoveListener<int>("MSG", a.OnInt));
-        Assert.Equal("Attempting to remove listener with inconsistent signature for event type MSG. Current listeners have type MsgCallback and listener being removed has type MsgCallback<Int32>", e.Message);
-
-        Messenger.Broadcast("MSG");
-        Assert.Equal(["a"], _calls);
-    }
-
-    [Fact]
-    public void Adding_a_listener_of_another_shape_is_refused_and_keeps_the_listeners()
-    {
-        var a = new Receiver(_calls, "a");
-        Messenger.AddListener("MSG", a.OnMsg);
-
-        var e = Assert.Throws<Messenger.ListenerException>(() => Messenger.AddListener<int>("MSG", a.OnInt));
-        Assert.Equal("Attempting to add listener with inconsistent signature for event type MSG. Current listeners have type MsgCallback and listener being added has type MsgCallback<Int32>", e.Message);
+        var e = Assert.Throws<Messenger.ListenerException>(() => misuse(a.OnInt));
+        Assert.Equal(message, e.Message);
 
         Messenger.Broadcast("MSG");
         Assert.Equal(["a"], _calls);
