@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace TileWisp.Desktop.Tests;
 
 /// <summary>
@@ -25,34 +23,11 @@ public sealed class AudioCheckTests : IDisposable
 
     private static (int Code, string[] Lines, string Errors) RunCheck(IReadOnlyDictionary<string, string> environment, params string[] extra)
     {
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet))
-            dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
-        var start = new ProcessStartInfo(dotnet)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "TileWisp.Desktop.dll"));
-        start.ArgumentList.Add("--check-audio");
-        foreach (var arg in extra) start.ArgumentList.Add(arg);
-        start.Environment.Remove("ALSA_CONFIG_PATH");
-        foreach (var (key, value) in environment) start.Environment[key] = value;
-
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(60_000))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("the audio check did not finish within a minute");
-        }
-        process.WaitForExit();
-        var lines = output.Result.Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+        using var check = DesktopProcess.StartBare(["--check-audio", .. extra], environment.ToDictionary(e => e.Key, e => (string?)e.Value));
+        var code = check.WaitForExit(60);
+        var lines = check.Output.Select(l => l.Trim()).Where(l => l.Length > 0);
         // Raylib's own INFO lines share stdout; keep the check's lines.
-        return (process.ExitCode, lines.Where(l => !l.StartsWith("INFO:", StringComparison.Ordinal) && !l.StartsWith("WARNING:", StringComparison.Ordinal)).ToArray(), errors.Result);
+        return (code, lines.Where(l => !l.StartsWith("INFO:", StringComparison.Ordinal) && !l.StartsWith("WARNING:", StringComparison.Ordinal)).ToArray(), string.Join('\n', check.Errors));
     }
 
     [Fact]

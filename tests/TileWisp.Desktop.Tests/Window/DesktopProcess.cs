@@ -8,9 +8,9 @@ public sealed class DesktopProcess : IDisposable
     private readonly Process _process;
     private readonly List<string> _output = new();
     private readonly List<string> _errors = new();
-    private readonly string _dataDir;
+    private readonly string? _dataDir;
 
-    private DesktopProcess(Process process, string dataDir)
+    private DesktopProcess(Process process, string? dataDir)
     {
         _process = process;
         _dataDir = dataDir;
@@ -20,7 +20,19 @@ public sealed class DesktopProcess : IDisposable
     public static DesktopProcess Start(IEnumerable<string> args, IDictionary<string, string?>? environment = null)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "tw-window-" + Guid.NewGuid().ToString("N"));
-        var info = new ProcessStartInfo("dotnet")
+        return Launch(["--data-dir", dataDir, .. args], environment, dataDir);
+    }
+
+    /// <summary>
+    /// Starts the game with exactly these arguments and no data folder of its own: the
+    /// maintainer's runs (--check-audio) must come first on the command line.
+    /// </summary>
+    public static DesktopProcess StartBare(IEnumerable<string> args, IDictionary<string, string?>? environment = null) =>
+        Launch(args, environment, dataDir: null);
+
+    private static DesktopProcess Launch(IEnumerable<string> args, IDictionary<string, string?>? environment, string? dataDir)
+    {
+        var info = new ProcessStartInfo(DotnetHost)
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
@@ -28,8 +40,6 @@ public sealed class DesktopProcess : IDisposable
             RedirectStandardInput = true,
         };
         info.ArgumentList.Add(Tools.DesktopProgram);
-        info.ArgumentList.Add("--data-dir");
-        info.ArgumentList.Add(dataDir);
         foreach (var arg in args) info.ArgumentList.Add(arg);
         if (environment != null)
         {
@@ -48,6 +58,17 @@ public sealed class DesktopProcess : IDisposable
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         return running;
+    }
+
+    /// <summary>The dotnet that runs these tests (the test runner names it), else the one on the path.</summary>
+    private static string DotnetHost
+    {
+        get
+        {
+            var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+            if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
+            return Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
+        }
     }
 
     public int Id => _process.Id;
@@ -111,6 +132,7 @@ public sealed class DesktopProcess : IDisposable
             // It was never started or is gone already.
         }
         _process.Dispose();
+        if (_dataDir == null) return;
         try { Directory.Delete(_dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }
