@@ -25,9 +25,9 @@ public sealed class AudioCheckTests : IDisposable
     {
         using var check = DesktopProcess.StartBare(["--check-audio", .. extra], environment.ToDictionary(e => e.Key, e => (string?)e.Value));
         var code = check.WaitForExit(60);
-        var lines = check.Output.Select(l => l.Trim()).Where(l => l.Length > 0);
-        // Raylib's own INFO lines share stdout; keep the check's lines.
-        return (code, lines.Where(l => !l.StartsWith("INFO:", StringComparison.Ordinal) && !l.StartsWith("WARNING:", StringComparison.Ordinal)).ToArray(), string.Join('\n', check.Errors));
+        // Standard output is the check's own: Raylib's chatter about the device stays out of it.
+        var lines = check.Output.Select(l => l.Trim()).Where(l => l.Length > 0).ToArray();
+        return (code, lines, string.Join('\n', check.Errors));
     }
 
     [Fact]

@@ -31,8 +31,13 @@ public sealed class RaylibAudioDevice : IAudioDevice
     {
         try
         {
+            // Raylib would tell standard output of the device it opened, or of the one it could
+            // not; the game says it once in its own log instead, and keeps stdout for its reports.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib.InitAudioDevice();
-            if (Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice();
+            var ready = Raylib.IsAudioDeviceReady();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            if (ready) return new RaylibAudioDevice();
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
