@@ -202,30 +202,25 @@ public class UIManager : Component
         }
     }
 
-    private void ExitUIForms(string uiFormName)
+    /// <summary>Hides a shown form; true when it was shown.</summary>
+    private bool ExitUIForms(string uiFormName)
     {
-        if (!_DicCurrentShowUIForms.Remove(uiFormName, out var form)) return;
+        if (!_DicCurrentShowUIForms.Remove(uiFormName, out var form)) return false;
         form.Hiding();
+        return true;
     }
 
+    /// <summary>Hides the top of the stack, whatever its name, and shows the form below it again.</summary>
     private void PopUIFroms()
     {
-        if (_StaCurrentUIForms.Count > 1)
-        {
-            _StaCurrentUIForms.Pop().Hiding();
-            _StaCurrentUIForms.Peek().Redisplay();
-        }
-        else if (_StaCurrentUIForms.Count == 1)
-        {
-            _StaCurrentUIForms.Pop().Hiding();
-        }
+        if (_StaCurrentUIForms.Count == 0) return;
+        _StaCurrentUIForms.Pop().Hiding();
+        if (_StaCurrentUIForms.Count > 0) _StaCurrentUIForms.Peek().Redisplay();
     }
 
     private void ExitUIFormsAndDisplayOther(string uiFormName)
     {
-        if (!_DicCurrentShowUIForms.Remove(uiFormName, out var form)) return;
-        form.Hiding();
-        RedisplayOthers();
+        if (ExitUIForms(uiFormName)) RedisplayOthers();
     }
 
     /// <summary>Hides the form by destroying it; the next show loads a fresh copy of its layout.</summary>
@@ -241,34 +236,29 @@ public class UIManager : Component
         }
     }
 
-    private void ExitUIFormsAndClearCatch(string uiFormName, BaseUIForm form)
+    /// <summary>Destroys the form; true when it was shown.</summary>
+    private bool ExitUIFormsAndClearCatch(string uiFormName, BaseUIForm form)
     {
-        if (_DicCurrentShowUIForms.Remove(uiFormName)) form.Remove();
-        else DestroyIfHidden(form);
+        if (_DicCurrentShowUIForms.Remove(uiFormName))
+        {
+            form.Remove();
+            return true;
+        }
+        DestroyIfHidden(form);
+        return false;
     }
 
+    /// <summary>Destroys the top of the stack, whatever its name, and shows the form below it again.</summary>
     private void PopUIFromsAndClearCatch()
     {
-        if (_StaCurrentUIForms.Count > 1)
-        {
-            RemoveAndUncache(_StaCurrentUIForms.Pop());
-            _StaCurrentUIForms.Peek().Redisplay();
-        }
-        else if (_StaCurrentUIForms.Count == 1)
-        {
-            RemoveAndUncache(_StaCurrentUIForms.Pop());
-        }
+        if (_StaCurrentUIForms.Count == 0) return;
+        RemoveAndUncache(_StaCurrentUIForms.Pop());
+        if (_StaCurrentUIForms.Count > 0) _StaCurrentUIForms.Peek().Redisplay();
     }
 
     private void ExitUIFormsAndDisplayOtherAndClearCatch(string uiFormName, BaseUIForm form)
     {
-        if (_DicCurrentShowUIForms.Remove(uiFormName)) form.Remove();
-        else
-        {
-            DestroyIfHidden(form);
-            return;
-        }
-        RedisplayOthers();
+        if (ExitUIFormsAndClearCatch(uiFormName, form)) RedisplayOthers();
     }
 
     private void RedisplayOthers()

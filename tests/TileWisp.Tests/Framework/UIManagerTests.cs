@@ -451,6 +451,16 @@ public sealed class UIManagerTests : IDisposable
         Assert.True(a.ActiveSelf);
         Assert.True(s.ActiveSelf);
         Assert.False(hider.ActiveSelf);
+
+        // Closed for good, it brings the others back the same way.
+        Assert.Same(hider, Show("Hider"));
+        Assert.False(a.ActiveSelf);
+        Manager.CloseUIFormsAndClearCatch("Hider");
+        _host.Step();
+        Assert.False(hider.IsAlive);
+        Assert.True(a.ActiveSelf);
+        Assert.True(s.ActiveSelf);
+        Manager.CloseUIFormsAndClearCatch("Hider"); // gone: nothing happens
     }
 
     // ---------------- Buttons ----------------
