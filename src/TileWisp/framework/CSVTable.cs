@@ -52,6 +52,7 @@ public class CSVTable : IEnumerable<CSVDataObject>
         }
 
         var header = lines[0].Split(',');
+        var columns = Array.ConvertAll(header, name => name.Trim());
         var table = new CSVTable(tableName, header) { Description = lines[1] };
         for (var i = 2; i < lines.Length; i++)
         {
@@ -59,11 +60,8 @@ public class CSVTable : IEnumerable<CSVDataObject>
             var key = fields[0].Trim();
             var values = new Dictionary<string, string>(StringComparer.Ordinal);
             var repeated = false;
-            for (var j = 1; j < fields.Length && j < header.Length; j++)
-            {
-                var column = header[j].Trim();
-                if (!values.TryAdd(column, fields[j].Trim())) repeated = true;
-            }
+            for (var j = 1; j < fields.Length && j < columns.Length; j++)
+                if (!values.TryAdd(columns[j], fields[j].Trim())) repeated = true;
             if (repeated)
             {
                 // Two header columns share a name: the row cannot say which one it means.
