@@ -242,16 +242,18 @@ public sealed class UserFileData
 
     /// <summary>
     /// Writes any change not yet in the file, on the calling thread, and returns when it
-    /// is on the disk. For an orderly quit; the frame loop never calls it.
+    /// is on the disk: true, or false (and a line in the log saying why) when the write
+    /// failed and the change is still only in memory and the preference store. For an
+    /// orderly quit; the frame loop never calls it.
     /// </summary>
-    public void Flush() => SavePass();
+    public bool Flush() => SavePass(explicitly: true);
 
     /// <summary>
     /// At the end of the run: writes what the store still holds, if the game ever used it.
     /// The last half second of changes would otherwise miss the file, and at the next start
     /// the older file value would win over the newer mirrored one.
     /// </summary>
-    public static void FlushIfCreated() => _Instance?.Flush();
+    public static bool FlushIfCreated() => _Instance?.Flush() ?? true;
 
     /// <summary>Stops the writer without writing or deleting anything.</summary>
     internal void Stop()
@@ -315,41 +317,43 @@ public sealed class UserFileData
         }
     }
 
-    private void SavePass()
+    /// <summary>
+    /// Writes the values if they changed; false when that write failed. The background
+    /// writer tells a failure once until a write works again; an explicit flush always tells it.
+    /// </summary>
+    private bool SavePass(bool explicitly = false)
     {
         lock (_fileLock)
         {
-            if (threadExitFlag) return;
+            if (threadExitFlag) return true;
             KeyValuePair<string, string>[] copy;
             lock (saveLock)
             {
-                if (!threadSaveFlag) return;
+                if (!threadSaveFlag) return true;
                 threadSaveFlag = false;
                 copy = new KeyValuePair<string, string>[_AllFileData.Count];
                 var i = 0;
                 foreach (var entry in _AllFileData) copy[i++] = entry;
             }
             var text = UserDataFormat.Serialize(copy);
-            if (text.Length == 0) return;
-            if (WriteText(text))
+            if (text.Length == 0) return true;
+            if (WriteText(text, quiet: _lastWriteFailed && !explicitly))
             {
                 _lastWriteFailed = false;
                 Interlocked.Increment(ref _writeCount);
+                return true;
             }
-            else
-            {
-                // Try again next pass: a stale file would otherwise win over the
-                // preference store at the next start.
-                _lastWriteFailed = true;
-                lock (saveLock) threadSaveFlag = true;
-            }
+            // Try again next pass: a stale file would otherwise win over the
+            // preference store at the next start.
+            _lastWriteFailed = true;
+            lock (saveLock) threadSaveFlag = true;
+            return false;
         }
     }
 
     /// <summary>Writes through the temporary file; true when "userdata.dat" now holds <paramref name="text"/>.</summary>
-    private bool WriteText(string text)
+    private bool WriteText(string text, bool quiet)
     {
-        var failedBefore = _lastWriteFailed;
         try
         {
             var bytes = Encoding.UTF8.GetBytes(text);
@@ -359,7 +363,7 @@ public sealed class UserFileData
             var readBack = Decode(_files.ReadAllBytes(filePathTmp));
             if (UserDataFormat.Digest(readBack) != UserDataFormat.Digest(text))
             {
-                if (!failedBefore) Log.Write($"UserFileData: {filePathTmp} did not read back intact; {filePath} is kept as it was.");
+                if (!quiet) Log.Write($"UserFileData: {filePathTmp} did not read back intact; {filePath} is kept as it was.");
                 return false;
             }
             if (threadExitFlag) return false;
@@ -368,7 +372,7 @@ public sealed class UserFileData
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (!failedBefore) Log.Write($"UserFileData: could not write {filePath}: {e.Message}");
+            if (!quiet) Log.Write($"UserFileData: could not write {filePath}: {e.Message}");
             return false;
         }
     }

@@ -39,12 +39,12 @@ public sealed class UserFileDataInstanceTests : IDisposable
     [Fact]
     public void FlushAtTheEndOfTheRunWritesTheLastChangesAndIsHarmlessWhenTheStoreWasNeverUsed()
     {
-        UserFileData.FlushIfCreated(); // nothing made yet: nothing to do, nothing created
+        Assert.True(UserFileData.FlushIfCreated()); // nothing made yet: nothing to do, nothing created
         Assert.False(File.Exists(Path.Combine(_host.Platform.DataFolder, "userdata.dat")));
 
         var store = UserFileData.GetInstance();
         store.SetIntForKey(GameDef.BEST_SCORE_I, 7);
-        UserFileData.FlushIfCreated();
+        Assert.True(UserFileData.FlushIfCreated());
 
         Assert.Equal([UserDataFile.START, "id_1#7", UserDataFile.END], UserDataFile.ReadLines(store.FilePath));
     }

@@ -248,19 +248,24 @@ public sealed class UserFileDataTests : IDisposable
         using var log = Log.Capture();
         var store = Open();
         store.SetIntForKey(GameDef.BEST_SCORE_I, 1);
-        store.Flush();
+        Assert.True(store.Flush());
         _files.DamageReadBack = true;
 
         store.SetIntForKey(GameDef.BEST_SCORE_I, 2);
-        store.Flush();
-        store.Flush();
         LetWriterRun(store);
 
         Assert.Equal([UserDataFile.START, "id_1#1", UserDataFile.END], UserDataFile.ReadLines(DataPath));
+        // The writer says it once, however many passes fail.
         Assert.Single(log.Lines, l => l.Contains("did not read back intact", StringComparison.Ordinal));
+        // A flush at quitting time is not told it worked, and says why every time.
+        Assert.False(store.Flush());
+        Assert.False(store.Flush());
+        Assert.Equal(3, log.Lines.Count(l => l.Contains("did not read back intact", StringComparison.Ordinal)));
+        Assert.Equal([UserDataFile.START, "id_1#1", UserDataFile.END], UserDataFile.ReadLines(DataPath));
         _files.DamageReadBack = false;
         // No new change is needed: the writer tries again by itself.
         WaitForFile(UserDataFile.START, "id_1#2", UserDataFile.END);
+        Assert.True(store.Flush());
     }
 
     [Fact]
@@ -271,13 +276,15 @@ public sealed class UserFileDataTests : IDisposable
         _files.FailWrites = true;
 
         store.SetIntForKey(GameDef.BEST_SCORE_I, 3);
-        store.Flush();
         LetWriterRun(store);
 
         Assert.False(File.Exists(DataPath));
         Assert.Single(log.Lines, l => l.Contains("could not write", StringComparison.Ordinal) && l.Contains("disk full", StringComparison.Ordinal));
+        Assert.False(store.Flush());
+        Assert.Equal(2, log.Lines.Count(l => l.Contains("could not write", StringComparison.Ordinal)));
         _files.FailWrites = false;
         WaitForFile(UserDataFile.START, "id_1#3", UserDataFile.END);
+        Assert.True(store.Flush());
     }
 
     [Fact]
