@@ -3,8 +3,9 @@ using System.Text;
 namespace TileWisp.Tests.Data;
 
 /// <summary>
-/// Reads and writes "userdata.dat" the way the format is documented, independently of
-/// the store, so tests check the bytes on the disk rather than the store's own reading.
+/// Reads and writes "userdata.dat" by hand — key#value lines between the two marks, XORed
+/// with the key — apart from the store, so tests check the bytes on the disk rather than
+/// the store's own reading.
 /// </summary>
 internal static class UserDataFile
 {
