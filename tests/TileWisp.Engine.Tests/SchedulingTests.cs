@@ -55,6 +55,45 @@ public class SchedulingTests
         Assert.Single(caller.FiredAt);
     }
 
+    private sealed class FrameCaller : Component
+    {
+        public int FiredOn;
+        private void Fire() => FiredOn = World.Clock.FrameCount;
+
+        public IEnumerator Wait(YieldInstruction wait, Action<int> resumedOn)
+        {
+            yield return wait;
+            resumedOn(World.Clock.FrameCount);
+        }
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1.5f)]
+    [InlineData(2f)]
+    public void Timers_and_waits_of_whole_frames_end_on_their_own_frame_at_sixty_a_second(float seconds)
+    {
+        // 60 frames of 1/60 s are one second: a float clock adds them up to a hair under it.
+        var host = new HeadlessHost();
+        var caller = new Node("caller").AddComponent<FrameCaller>();
+        var doomed = new Node("doomed");
+        int timer = 0, gameWait = 0, realWait = 0, destroyed = 0;
+        host.World.Scheduler.After(seconds, () => timer = host.World.Clock.FrameCount);
+        caller.Invoke("Fire", seconds);
+        caller.StartCoroutine(caller.Wait(new WaitForSeconds(seconds), f => gameWait = f));
+        caller.StartCoroutine(caller.Wait(new WaitForSecondsRealtime(seconds), f => realWait = f));
+        doomed.Destroy(seconds);
+
+        var frames = (int)MathF.Round(seconds * 60f);
+        for (var frame = 1; frame <= frames + 2; frame++)
+        {
+            host.Step(1f / 60f);
+            if (destroyed == 0 && !doomed.IsAlive) destroyed = frame;
+        }
+
+        Assert.Equal([frames, frames, frames, frames, frames], [timer, caller.FiredOn, gameWait, realWait, destroyed]);
+    }
+
     [Fact]
     public void Invoke_of_an_unknown_method_is_logged_and_ignored()
     {

@@ -35,8 +35,8 @@ public sealed class HeadlessHost
     /// <summary>Runs frames until at least <paramref name="seconds"/> of game time have passed.</summary>
     public void RunFor(float seconds, float deltaSeconds = DEFAULT_STEP)
     {
-        var end = World.Clock.Time + seconds - 1e-5f;
-        while (World.Clock.Time < end) Step(deltaSeconds);
+        var end = World.Clock.Now() + seconds;
+        while (!World.Clock.HasReached(end)) Step(deltaSeconds);
     }
 
     /// <summary>Steps until the condition holds; false when it still fails after <paramref name="maxFrames"/>.</summary>

@@ -6,6 +6,17 @@ namespace TileWisp.Engine;
 /// </summary>
 public sealed class Clock
 {
+    /// <summary>
+    /// Two moments closer than this are the same moment. Frame steps are floats, so sixty
+    /// steps of 1/60 s may add up to a hair under a second; without this a one-second timer
+    /// (or a 0.3 s tween) would end one frame late.
+    /// </summary>
+    internal const double TIME_EPSILON = 1e-5;
+
+    // Kept in doubles: a float sum of frame steps loses whole milliseconds within hours of play.
+    private double _time;
+    private double _realTime;
+
     /// <summary>Seconds of game time the current frame covers.</summary>
     public float DeltaTime { get; private set; }
 
@@ -13,10 +24,10 @@ public sealed class Clock
     public float UnscaledDeltaTime { get; private set; }
 
     /// <summary>Game seconds since the world started.</summary>
-    public float Time { get; private set; }
+    public float Time => (float)_time;
 
     /// <summary>Real seconds since the world started.</summary>
-    public float RealTimeSinceStartup { get; private set; }
+    public float RealTimeSinceStartup => (float)_realTime;
 
     /// <summary>Frames begun since the world started; the first frame is 1.</summary>
     public int FrameCount { get; private set; }
@@ -26,14 +37,20 @@ public sealed class Clock
     /// <summary>The longest step a frame may take; a stall never fast-forwards the game further.</summary>
     public float MaxDeltaTime { get; set; } = 0.5f;
 
+    /// <summary>Game (or real) seconds since the world started, at the precision timers are set with.</summary>
+    internal double Now(bool realTime = false) => realTime ? _realTime : _time;
+
+    /// <summary>True once game (or real) time has reached <paramref name="moment"/>.</summary>
+    internal bool HasReached(double moment, bool realTime = false) => Now(realTime) >= moment - TIME_EPSILON;
+
     internal void BeginFrame(float realDelta)
     {
         if (realDelta < 0f || float.IsNaN(realDelta)) realDelta = 0f;
         realDelta = MathF.Min(realDelta, MaxDeltaTime);
         FrameCount++;
         UnscaledDeltaTime = realDelta;
-        RealTimeSinceStartup += realDelta;
+        _realTime += realDelta;
         DeltaTime = realDelta * TimeScale;
-        Time += DeltaTime;
+        _time += DeltaTime;
     }
 }

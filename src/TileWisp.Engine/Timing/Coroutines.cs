@@ -13,22 +13,22 @@ public abstract class YieldInstruction
 public sealed class WaitForSeconds : YieldInstruction
 {
     private readonly float _seconds;
-    private float _until;
+    private double _until;
 
     public WaitForSeconds(float seconds) => _seconds = seconds;
-    internal override void Begin(Clock clock) => _until = clock.Time + _seconds;
-    internal override bool KeepWaiting(Clock clock) => clock.Time < _until;
+    internal override void Begin(Clock clock) => _until = clock.Now() + _seconds;
+    internal override bool KeepWaiting(Clock clock) => !clock.HasReached(_until);
 }
 
 /// <summary>Waits a number of seconds of real time, whatever the time scale.</summary>
 public sealed class WaitForSecondsRealtime : YieldInstruction
 {
     private readonly float _seconds;
-    private float _until;
+    private double _until;
 
     public WaitForSecondsRealtime(float seconds) => _seconds = seconds;
-    internal override void Begin(Clock clock) => _until = clock.RealTimeSinceStartup + _seconds;
-    internal override bool KeepWaiting(Clock clock) => clock.RealTimeSinceStartup < _until;
+    internal override void Begin(Clock clock) => _until = clock.Now(realTime: true) + _seconds;
+    internal override bool KeepWaiting(Clock clock) => !clock.HasReached(_until, realTime: true);
 }
 
 /// <summary>Resumes after this frame's updates, tweens and timers, before destroys and drawing.</summary>

@@ -22,7 +22,7 @@ public sealed class Scheduler
     /// <summary>Runs <paramref name="action"/> after <paramref name="delay"/> seconds of game time (or real time).</summary>
     public ScheduledCall After(float delay, Action action, Component? owner = null, bool realTime = false)
     {
-        var call = new ScheduledCall(action, owner, null, realTime, Now(realTime) + MathF.Max(0f, delay), 0f);
+        var call = new ScheduledCall(action, owner, null, realTime, DueIn(delay, realTime), 0f);
         _calls.Add(call);
         return call;
     }
@@ -35,7 +35,7 @@ public sealed class Scheduler
             Log.Write($"Trying to Invoke method: {owner.GetType().Name}.{methodName} couldn't be called.");
             return;
         }
-        var call = new ScheduledCall(() => method.Invoke(owner, null), owner, methodName, false, _clock.Time + MathF.Max(0f, delay), repeatRate);
+        var call = new ScheduledCall(() => method.Invoke(owner, null), owner, methodName, false, DueIn(delay, realTime: false), repeatRate);
         _calls.Add(call);
     }
 
@@ -71,7 +71,8 @@ public sealed class Scheduler
         return false;
     }
 
-    private float Now(bool realTime) => realTime ? _clock.RealTimeSinceStartup : _clock.Time;
+    // A delay that is no number at all fires at the next tick rather than never.
+    private double DueIn(float delay, bool realTime) => _clock.Now(realTime) + (delay > 0f ? delay : 0f);
 
     internal void Tick(World world)
     {
@@ -80,7 +81,7 @@ public sealed class Scheduler
         {
             var c = _calls[i];
             if (c.Cancelled || (c.Owner != null && !c.Owner.IsAlive)) { _calls.RemoveAt(i); continue; }
-            if (Now(c.RealTime) >= c.DueTime) _due.Add(c);
+            if (_clock.HasReached(c.DueTime, c.RealTime)) _due.Add(c);
         }
         // Fire in due order, earliest first; ties keep the order they were made in.
         _due.Sort(static (a, b) => a.DueTime != b.DueTime ? a.DueTime.CompareTo(b.DueTime) : a.Sequence.CompareTo(b.Sequence));
@@ -102,7 +103,7 @@ public sealed class ScheduledCall
 {
     private static long _nextSequence;
 
-    internal ScheduledCall(Action action, Component? owner, string? methodName, bool realTime, float dueTime, float repeatRate)
+    internal ScheduledCall(Action action, Component? owner, string? methodName, bool realTime, double dueTime, float repeatRate)
     {
         Action = action;
         Owner = owner;
@@ -117,7 +118,7 @@ public sealed class ScheduledCall
     internal Component? Owner { get; }
     internal string? MethodName { get; }
     internal bool RealTime { get; }
-    internal float DueTime { get; set; }
+    internal double DueTime { get; set; }
     internal float RepeatRate { get; }
     internal long Sequence { get; }
     public bool Cancelled { get; private set; }

@@ -151,8 +151,8 @@ public sealed class Sequence : Tween
         return ok;
     }
 
-    private static bool Reached(double moment, double playhead) => playhead >= moment - TIME_EPSILON;
-    private static bool ReachedGoingBack(double moment, double playhead) => playhead <= moment + TIME_EPSILON;
+    private static bool Reached(double moment, double playhead) => playhead >= moment - Clock.TIME_EPSILON;
+    private static bool ReachedGoingBack(double moment, double playhead) => playhead <= moment + Clock.TIME_EPSILON;
 
     private bool PlayForward(double from, double to)
     {

@@ -19,13 +19,6 @@ namespace TileWisp.Engine;
 /// </summary>
 public abstract class Tween
 {
-    /// <summary>
-    /// Two moments closer than this are the same moment. Frame steps are floats, so 18 steps
-    /// of 1/60 s may add up to a hair under 0.3 s; without this a 0.3 s tween would end one
-    /// frame late.
-    /// </summary>
-    internal const double TIME_EPSILON = 1e-5;
-
     /// <summary>The ease of a tween that names none.</summary>
     public const Ease DEFAULT_EASE = Ease.OutQuad;
 
@@ -235,7 +228,7 @@ public abstract class Tween
         }
     }
 
-    internal bool IsAtEnd(double position) => _loops > 0 && position >= TotalDuration - TIME_EPSILON;
+    internal bool IsAtEnd(double position) => _loops > 0 && position >= TotalDuration - Clock.TIME_EPSILON;
 
     /// <summary>
     /// Shows the tween as it is <paramref name="position"/> seconds after it was made (delay
@@ -248,7 +241,7 @@ public abstract class Tween
         if (!TargetAlive) return false;
         if (!IsBegun)
         {
-            if (position < _delay - TIME_EPSILON) return true;
+            if (position < _delay - Clock.TIME_EPSILON) return true;
             IsBegun = true;
             Begin();
         }
@@ -265,7 +258,7 @@ public abstract class Tween
         {
             var passes = Math.Max(0.0, position - _delay) / _duration;
             var nearest = Math.Round(passes);
-            if (Math.Abs(passes - nearest) * _duration < TIME_EPSILON) passes = nearest;
+            if (Math.Abs(passes - nearest) * _duration < Clock.TIME_EPSILON) passes = nearest;
             // A moment exactly between two passes belongs to the next one.
             var whole = Math.Floor(passes);
             cycle = whole >= int.MaxValue ? int.MaxValue - 1 : (int)whole;
