@@ -49,7 +49,16 @@ public sealed class TweenEngine
                 tween.KillSilently();
                 continue;
             }
-            tween.Advance(tween.IgnoresTimeScale ? clock.UnscaledDeltaTime : clock.DeltaTime);
+            try
+            {
+                tween.Advance(tween.IgnoresTimeScale ? clock.UnscaledDeltaTime : clock.DeltaTime);
+            }
+            catch (Exception e)
+            {
+                // A getter or setter that failed once fails every frame: the tween stops here.
+                tween.KillSilently();
+                _world.Report(null, e);
+            }
         }
         RemoveFinished();
     }

@@ -193,6 +193,26 @@ public class LoopAndKillTests
     }
 
     [Fact]
+    public void A_tween_whose_setter_fails_is_stopped_and_logged_and_the_frame_goes_on()
+    {
+        var host = new HeadlessHost();
+        host.World.RethrowComponentErrors = false;
+        using var log = Log.Capture();
+        var writes = 0;
+        var broken = Tween.To(() => 0f, _ => { writes++; throw new InvalidOperationException("setter broke"); }, 1f, 0.5f);
+        var fine = 0f;
+        var kept = Tween.To(() => fine, v => fine = v, 1f, 0.5f);
+
+        host.StepFrames(40);
+
+        Assert.False(broken.IsActive);
+        Assert.Equal(1, writes); // stopped at its first failure, not retried every frame
+        Assert.Single(log.Lines, l => l.Contains("setter broke", StringComparison.Ordinal));
+        Assert.True(kept.IsComplete);
+        Assert.Equal(1f, fine);
+    }
+
+    [Fact]
     public void Two_tweens_on_one_value_run_side_by_side_and_the_later_writes_last()
     {
         var host = new HeadlessHost();
