@@ -152,7 +152,7 @@ public static class LayoutReader
 
         if (AssetLookup.IsAssetType(memberType))
         {
-            if (json.ValueKind == JsonValueKind.Null) return c => Assign(member, c, null);
+            if (json.ValueKind == JsonValueKind.Null) return c => Assign(member, c, null, where);
             if (json.ValueKind != JsonValueKind.String)
             {
                 Log.Write($"{where}: write the {memberType.Name}'s name, not {LayoutValues.Describe(json)}.");
@@ -164,7 +164,7 @@ public static class LayoutReader
             {
                 var asset = AssetLookup.Find(source, assetName, memberType);
                 if (asset == null) Log.Write($"{where}: no {memberType.Name} named '{assetName}' is loaded.");
-                else Assign(member, c, asset);
+                else Assign(member, c, asset, where);
             };
         }
 
@@ -173,7 +173,7 @@ public static class LayoutReader
             Log.Write($"{where}: {error}.");
             return null;
         }
-        return c => Assign(member, c, value);
+        return c => Assign(member, c, value, where);
     }
 
     private static MemberInfo? FindMember(Type type, string name)
@@ -191,7 +191,7 @@ public static class LayoutReader
         return null;
     }
 
-    private static void Assign(MemberInfo member, Component component, object? value)
+    private static void Assign(MemberInfo member, Component component, object? value, string where)
     {
         // A copy per instance for arrays and lists, so two instances never share one.
         value = value switch
@@ -200,8 +200,16 @@ public static class LayoutReader
             System.Collections.IList list when value.GetType().IsGenericType => Activator.CreateInstance(value.GetType(), list),
             _ => value,
         };
-        if (member is PropertyInfo property) property.SetValue(component, value);
-        else ((FieldInfo)member).SetValue(component, value);
+        try
+        {
+            if (member is PropertyInfo property) property.SetValue(component, value);
+            else ((FieldInfo)member).SetValue(component, value);
+        }
+        catch (TargetInvocationException e) when (e.InnerException != null)
+        {
+            // The component refused the value (a lifetime of 0, say): it keeps its own.
+            Log.Write($"{where}: {e.InnerException.Message}.");
+        }
     }
 
     private static void Set<T>(JsonElement json, Action<T> apply, string layoutName, string key)
