@@ -79,5 +79,8 @@ public class LifecycleTests
         host.Step();
         Assert.Throws<InvalidOperationException>(() => node.AddComponent<Recorder>());
         Assert.Throws<InvalidOperationException>(() => node.SetActive(true));
+        // Reordering it would slip it back among the world's roots, where nothing ever removes it.
+        Assert.Throws<InvalidOperationException>(() => node.SetAsLastSibling());
+        Assert.DoesNotContain(node, host.World.Roots);
     }
 }

@@ -76,6 +76,8 @@ public sealed class Node
 
     public void SetSiblingIndex(int index)
     {
+        // A destroyed node has no siblings: reordering it would slip it back among the roots.
+        ThrowIfDestroyed();
         var siblings = Siblings;
         siblings.Remove(this);
         siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
