@@ -83,4 +83,12 @@ public class LifecycleTests
         Assert.Throws<InvalidOperationException>(() => node.SetAsLastSibling());
         Assert.DoesNotContain(node, host.World.Roots);
     }
+
+    [Fact]
+    public void Destroying_a_component_that_belongs_to_no_node_throws_at_the_call()
+    {
+        var host = new HeadlessHost();
+        Assert.Throws<InvalidOperationException>(() => host.World.Destroy(new Recorder()));
+        host.StepFrames(2); // nothing was left queued to break the frames after
+    }
 }

@@ -191,6 +191,9 @@ public sealed class World
     /// <summary>Destroys one component at the end of this frame.</summary>
     public void Destroy(Component component)
     {
+        // Asked now, not at the end of the frame: a queued component of no node would break
+        // every end of frame from then on.
+        _ = component.Node;
         if (component.State == ComponentState.Destroyed || _componentDestroyQueue.Contains(component)) return;
         _componentDestroyQueue.Add(component);
     }
