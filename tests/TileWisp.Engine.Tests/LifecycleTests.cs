@@ -91,4 +91,33 @@ public class LifecycleTests
         Assert.Throws<InvalidOperationException>(() => host.World.Destroy(new Recorder()));
         host.StepFrames(2); // nothing was left queued to break the frames after
     }
+
+    private sealed class TakesSiblingAlong : Component
+    {
+        public Node? Sibling;
+
+        protected internal override void OnDestroy()
+        {
+            if (Sibling is { IsAlive: true }) World.DestroyImmediate(Sibling);
+        }
+    }
+
+    [Fact]
+    public void An_OnDestroy_that_destroys_a_sibling_at_once_still_tears_the_whole_tree_down()
+    {
+        var host = new HeadlessHost();
+        var board = new Node("board");
+        var piece = new Node("piece", board);
+        var shadow = new Node("shadow", board);
+        var last = new Node("last", board).AddComponent<Recorder>();
+        piece.AddComponent<TakesSiblingAlong>().Sibling = shadow;
+
+        board.Destroy();
+        host.Step();
+
+        Assert.False(piece.IsAlive);
+        Assert.False(shadow.IsAlive);
+        Assert.Equal(["Awake", "OnEnable", "Start", "Update", "OnDisable", "OnDestroy"], last.Steps);
+        Assert.Empty(host.World.Roots);
+    }
 }

@@ -371,15 +371,17 @@ public sealed class Node
     {
         IsAlive = false;
         _activeInHierarchy = false;
-        foreach (var component in _components)
+        for (var i = 0; i < _components.Count; i++)
         {
+            var component = _components[i];
             if (component.State == ComponentState.Destroyed) continue;
             var wasAwake = component.State == ComponentState.Awake;
             component.State = ComponentState.Destroyed;
             World.Forget(component);
             if (wasAwake) World.Guard(component, static c => c.OnDestroy());
         }
-        foreach (var child in _children) child.TearDown();
+        // By index: an OnDestroy may destroy a sibling at once, which takes it out of this list.
+        for (var i = 0; i < _children.Count; i++) _children[i].TearDown();
     }
 
     internal void DestroyComponentNow(Component component)
