@@ -6,18 +6,36 @@ namespace TileWisp.Engine;
 public sealed class HeadlessPlatform : IPlatformServices
 {
     private readonly List<string> _openedUrls = new();
+    private readonly string _dataFolder;
+    private bool _dataFolderMade;
 
     public HeadlessPlatform(string? dataFolder = null, string? assetsFolder = null)
     {
-        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "tilewisp-headless-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(DataFolder);
+        _dataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "tilewisp-headless-" + Guid.NewGuid().ToString("N"));
         // The shipped assets are copied next to the binaries, into assets/.
         AssetsFolder = assetsFolder ?? Path.Combine(AppContext.BaseDirectory, "assets");
     }
 
     public SystemLanguage Language { get; set; } = SystemLanguage.English;
     public Vector2 ScreenSize { get; set; } = new(1080, 1920);
-    public string DataFolder { get; }
+
+    /// <summary>
+    /// Made the first time it is asked for: most test worlds never save anything, and a
+    /// folder made for each of them would pile up in the temp folder.
+    /// </summary>
+    public string DataFolder
+    {
+        get
+        {
+            if (!_dataFolderMade)
+            {
+                Directory.CreateDirectory(_dataFolder);
+                _dataFolderMade = true;
+            }
+            return _dataFolder;
+        }
+    }
+
     public string AssetsFolder { get; set; }
     public IReadOnlyList<string> OpenedUrls => _openedUrls;
     public bool QuitCalled { get; private set; }
