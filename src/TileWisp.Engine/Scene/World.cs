@@ -238,25 +238,9 @@ public sealed class World
 
     // ---------------- Finding ----------------
 
-    internal Node? FindByName(string name)
-    {
-        foreach (var root in _roots)
-        {
-            var found = FindActive(root, n => n.Name == name);
-            if (found != null) return found;
-        }
-        return null;
-    }
+    internal Node? FindByName(string name) => FindFirstActive(name, byTag: false);
 
-    internal Node? FindByTag(string tag)
-    {
-        foreach (var root in _roots)
-        {
-            var found = FindActive(root, n => n.Tag == tag);
-            if (found != null) return found;
-        }
-        return null;
-    }
+    internal Node? FindByTag(string tag) => FindFirstActive(tag, byTag: true);
 
     /// <summary>Every live node with this tag, active or not.</summary>
     public List<Node> FindAllWithTag(string tag)
@@ -269,16 +253,27 @@ public sealed class World
     private static void Collect(Node node, string tag, List<Node> result)
     {
         if (node.Tag == tag) result.Add(node);
-        foreach (var child in node.Children) Collect(child, tag, result);
+        for (var i = 0; i < node.ChildCount; i++) Collect(node.GetChild(i), tag, result);
     }
 
-    private static Node? FindActive(Node node, Func<Node, bool> match)
+    /// <summary>The first active node, depth-first through the roots in order, whose name (or tag) is <paramref name="value"/>.</summary>
+    private Node? FindFirstActive(string value, bool byTag)
+    {
+        foreach (var root in _roots)
+        {
+            var found = FindActive(root, value, byTag);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    private static Node? FindActive(Node node, string value, bool byTag)
     {
         if (!node.ActiveInHierarchy) return null;
-        if (match(node)) return node;
-        foreach (var child in node.Children)
+        if ((byTag ? node.Tag : node.Name) == value) return node;
+        for (var i = 0; i < node.ChildCount; i++)
         {
-            var found = FindActive(child, match);
+            var found = FindActive(node.GetChild(i), value, byTag);
             if (found != null) return found;
         }
         return null;
