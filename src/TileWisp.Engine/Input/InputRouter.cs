@@ -221,7 +221,6 @@ public sealed class InputRouter
         _data.CanvasPosition = CanvasSpace.ScreenToCanvas(screen, _world.Platform.ScreenSize);
         var hit = HitTest(screen);
         UpdateHover(hit);
-        _data.PointerEnter = hit;
         return hit;
     }
 

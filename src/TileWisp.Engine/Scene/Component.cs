@@ -95,7 +95,7 @@ public abstract class Component
     public void CancelInvoke() => World.Scheduler.CancelOwner(this);
     public bool IsInvoking(string methodName) => World.Scheduler.IsInvoking(this, methodName);
 
-    /// <summary>Runs a coroutine owned by this component; it stops when the component is disabled or destroyed.</summary>
+    /// <summary>Runs a coroutine owned by this component; it stops when the node goes inactive or the component is destroyed (disabling the component alone lets it run on).</summary>
     public Coroutine StartCoroutine(System.Collections.IEnumerator routine) => World.Coroutines.Start(this, routine);
     public void StopCoroutine(Coroutine? coroutine) { if (coroutine != null) World.Coroutines.Stop(coroutine); }
     public void StopAllCoroutines() => World.Coroutines.StopOwner(this);

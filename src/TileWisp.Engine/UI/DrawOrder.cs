@@ -3,8 +3,9 @@ namespace TileWisp.Engine;
 /// <summary>
 /// The order everything is drawn in, shared by the renderer and by touch routing
 /// (which walks it backwards): trees by camera depth, then depth-first in sibling
-/// order, a parent before its children. Inactive subtrees and fully transparent
-/// groups are skipped for drawing.
+/// order, a parent before its children. Inactive subtrees are left out; a fully
+/// transparent group stays in at alpha 0, since an invisible panel still catches
+/// touches, and the renderer skips what has no alpha.
 /// </summary>
 public sealed class DrawOrder
 {

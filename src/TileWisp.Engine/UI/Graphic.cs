@@ -10,5 +10,4 @@ public abstract class Graphic : Component
 
     /// <summary>False lets touches pass through to whatever is drawn below.</summary>
     public bool Touchable { get; set; } = true;
-
 }
