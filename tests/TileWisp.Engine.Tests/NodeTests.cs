@@ -84,6 +84,23 @@ public class NodeTests
     }
 
     [Fact]
+    public void A_node_moved_under_a_parent_shrunk_to_nothing_lands_where_it_was_once_the_parent_grows()
+    {
+        // A panel popping in starts at scale 0 for a frame; a piece put into it then must not get lost.
+        _ = new HeadlessHost();
+        var panel = new Node("panel") { LocalPosition = new Vector3(100, 0, 0), LocalScale = Vector3.Zero };
+        var piece = new Node("piece") { LocalPosition = new Vector3(30, 40, 0) };
+        var marker = new Node("marker", panel);
+
+        piece.SetParent(panel);
+        marker.Position = new Vector3(-20, 10, 5);
+        panel.LocalScale = Vector3.One;
+
+        Assert.Equal(new Vector3(30, 40, 0), piece.Position);
+        Assert.Equal(new Vector3(-20, 10, 5), marker.Position);
+    }
+
+    [Fact]
     public void A_node_cannot_become_its_own_descendant()
     {
         _ = new HeadlessHost();

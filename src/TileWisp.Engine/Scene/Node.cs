@@ -218,8 +218,11 @@ public sealed class Node
         set
         {
             if (_parent == null) { _localPosition = value; return; }
-            Matrix3x2.Invert(_parent.LocalToWorld, out var inv);
-            var p = Vector2.Transform(new Vector2(value.X, value.Y), inv);
+            var toParent = _parent.LocalToWorld;
+            var point = new Vector2(value.X, value.Y);
+            // A parent shrunk to nothing cannot say where a point lies inside it: the node keeps
+            // its offset from the parent, as if the parent stood at full size.
+            var p = Matrix3x2.Invert(toParent, out var inv) ? Vector2.Transform(point, inv) : point - toParent.Translation;
             _localPosition = new Vector3(p, value.Z);
         }
     }
