@@ -24,9 +24,12 @@ public abstract class Component
     private bool _enabled = true;
 
     internal ComponentState State = ComponentState.Created;
-    internal bool IsEnabledRegistered;
     internal bool Started;
+
+    /// <summary>Place in the world's update list; -1 while the component is not enabled-and-active.</summary>
     internal int UpdateIndex = -1;
+
+    internal bool IsEnabledRegistered => UpdateIndex >= 0;
 
     /// <summary>The node this component lives on.</summary>
     public Node Node => _node ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a node.");

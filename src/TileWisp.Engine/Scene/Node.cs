@@ -172,7 +172,6 @@ public sealed class Node
     {
         var shouldRun = component.State == ComponentState.Awake && component.Enabled && _activeInHierarchy;
         if (shouldRun == component.IsEnabledRegistered) return;
-        component.IsEnabledRegistered = shouldRun;
         if (shouldRun)
         {
             World.RegisterUpdate(component);

@@ -220,11 +220,7 @@ public sealed class World
     /// <summary>Drops every timer, coroutine and tween a destroyed component owned.</summary>
     internal void Forget(Component component)
     {
-        if (component.IsEnabledRegistered)
-        {
-            component.IsEnabledRegistered = false;
-            UnregisterUpdate(component);
-        }
+        UnregisterUpdate(component);
         Scheduler.CancelOwner(component);
         Coroutines.StopOwner(component);
     }
