@@ -12,9 +12,7 @@ public class PointerCancelTests
         {
             Host = new HeadlessHost();
             Panel = new Node(Host.World, "panel") { Size = new Vector2(600, 600) };
-            var log = Panel.AddComponent<PointerLog>();
-            log.Label = "panel";
-            log.Seen = Seen;
+            EventLog.Add<PointerLog>(Panel, "panel", Seen);
             Child = new Node("child", Panel) { Size = new Vector2(200, 200) };
             Child.AddComponent<Image>();
         }

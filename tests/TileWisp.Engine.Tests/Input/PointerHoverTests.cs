@@ -27,14 +27,10 @@ public class PointerHoverTests
         var seen = new List<SeenEvent>();
         var panel = new Node(host.World, "panel") { Size = new Vector2(600, 600) };
         panel.AddComponent<Image>();
-        var panelLog = panel.AddComponent<PointerLog>();
-        panelLog.Label = "panel";
-        panelLog.Seen = seen;
+        var panelLog = EventLog.Add<PointerLog>(panel, "panel", seen);
         var button = new Node("button", panel) { Size = new Vector2(100, 100) };
         button.AddComponent<Image>();
-        var buttonLog = button.AddComponent<PointerLog>();
-        buttonLog.Label = "button";
-        buttonLog.Seen = seen;
+        var buttonLog = EventLog.Add<PointerLog>(button, "button", seen);
 
         host.Hover(new Vector2(200, 200));
         host.Hover(Vector2.Zero);

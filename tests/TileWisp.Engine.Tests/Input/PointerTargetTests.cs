@@ -64,9 +64,7 @@ public class PointerTargetTests
         var host = new HeadlessHost();
         var seen = new List<SeenEvent>();
         var panel = new Node(host.World, "panel") { Size = new Vector2(600, 600) };
-        var log = panel.AddComponent<PointerLog>();
-        log.Label = "panel";
-        log.Seen = seen;
+        var log = EventLog.Add<PointerLog>(panel, "panel", seen);
         var child = new Node("child", panel) { Size = new Vector2(100, 100), LocalPosition = new Vector3(50, 50, 0) };
         child.AddComponent<Image>();
 
@@ -86,14 +84,10 @@ public class PointerTargetTests
         var seen = new List<SeenEvent>();
         var panel = new Node(host.World, "panel") { Size = new Vector2(600, 600) };
         panel.AddComponent<Image>();
-        var panelLog = panel.AddComponent<PointerLog>();
-        panelLog.Label = "panel";
-        panelLog.Seen = seen;
+        var panelLog = EventLog.Add<PointerLog>(panel, "panel", seen);
         var button = new Node("button", panel) { Size = new Vector2(200, 200) };
         button.AddComponent<Image>();
-        var buttonLog = button.AddComponent<ButtonLog>();
-        buttonLog.Label = "button";
-        buttonLog.Seen = seen;
+        var buttonLog = EventLog.Add<ButtonLog>(button, "button", seen);
 
         host.Tap(Vector2.Zero);
         host.Press(Vector2.Zero);
@@ -111,14 +105,10 @@ public class PointerTargetTests
         var host = new HeadlessHost();
         var seen = new List<SeenEvent>();
         var panel = new Node(host.World, "panel") { Size = new Vector2(600, 600) };
-        var panelLog = panel.AddComponent<ButtonLog>();
-        panelLog.Label = "panel";
-        panelLog.Seen = seen;
+        var panelLog = EventLog.Add<ButtonLog>(panel, "panel", seen);
         var button = new Node("button", panel) { Size = new Vector2(200, 200) };
         button.AddComponent<Image>();
-        var buttonLog = button.AddComponent<ButtonLog>();
-        buttonLog.Label = "button";
-        buttonLog.Seen = seen;
+        var buttonLog = EventLog.Add<ButtonLog>(button, "button", seen);
         buttonLog.Enabled = false;
 
         host.Tap(Vector2.Zero);
@@ -130,9 +120,7 @@ public class PointerTargetTests
     public void Every_handler_on_the_handling_node_hears_the_event()
     {
         var f = new TwoSquares();
-        var second = f.Front.AddComponent<ButtonLog>();
-        second.Label = "front2";
-        second.Seen = f.Seen;
+        var second = EventLog.Add<ButtonLog>(f.Front, "front2", f.Seen);
 
         f.Host.Tap(TwoSquares.FRONT_ONLY);
 

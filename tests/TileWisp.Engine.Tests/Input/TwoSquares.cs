@@ -22,21 +22,9 @@ public sealed class TwoSquares
         Front = Square("front", new Vector2(100, 0), out var frontImage);
         BackImage = backImage;
         FrontImage = frontImage;
-        BackLog = Back.AddComponent<PointerLog>();
-        BackLog.Label = "back";
-        BackLog.Seen = Seen;
-        if (frontIsButton)
-        {
-            var button = Front.AddComponent<ButtonLog>();
-            button.Label = "front";
-            button.Seen = Seen;
-        }
-        else
-        {
-            FrontLog = Front.AddComponent<PointerLog>();
-            FrontLog.Label = "front";
-            FrontLog.Seen = Seen;
-        }
+        BackLog = EventLog.Add<PointerLog>(Back, "back", Seen);
+        if (frontIsButton) EventLog.Add<ButtonLog>(Front, "front", Seen);
+        else FrontLog = EventLog.Add<PointerLog>(Front, "front", Seen);
         Host.Step();
     }
 
