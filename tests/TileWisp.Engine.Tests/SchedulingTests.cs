@@ -175,6 +175,31 @@ public class SchedulingTests
         Assert.Equal([("ok", main)], receiver.Received);
     }
 
+    [Fact]
+    public void A_message_sent_while_messages_are_delivered_waits_for_the_next_frame()
+    {
+        // A receiver that answers itself would otherwise keep one frame busy for ever.
+        var host = new HeadlessHost();
+        var echo = new Node("Echo").AddComponent<Echo>();
+        host.World.SendMessage("Echo", "OnEcho", "1");
+
+        host.Step();
+        Assert.Equal(["1"], echo.Heard);
+        host.Step();
+        Assert.Equal(["1", "1+"], echo.Heard);
+    }
+
+    private sealed class Echo : Component
+    {
+        public readonly List<string> Heard = new();
+
+        public void OnEcho(string text)
+        {
+            Heard.Add(text);
+            if (Heard.Count < 5) World.SendMessage("Echo", "OnEcho", text + "+");
+        }
+    }
+
     private sealed class MessageReceiver : Component
     {
         public readonly List<(string, int)> Received = new();

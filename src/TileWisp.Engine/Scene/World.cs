@@ -292,8 +292,10 @@ public sealed class World
     private void DeliverMessages()
     {
         // The delivery lives in its own method: its lambda's captured state would otherwise be
-        // allocated on every frame, message or not.
-        while (_messages.TryDequeue(out var m)) Deliver(m.Node, m.Method, m.Argument);
+        // allocated on every frame, message or not. Only what was waiting when the frame began
+        // goes out: a receiver's own answer waits for the next frame.
+        for (var waiting = _messages.Count; waiting > 0 && _messages.TryDequeue(out var m); waiting--)
+            Deliver(m.Node, m.Method, m.Argument);
     }
 
     private void Deliver(string nodeName, string method, string argument)
