@@ -95,6 +95,17 @@ public class SchedulingTests
     }
 
     [Fact]
+    public void A_delay_that_is_no_number_fires_at_the_next_frame_instead_of_never()
+    {
+        var host = new HeadlessHost();
+        var caller = new Node("caller").AddComponent<Caller>();
+        caller.Invoke("Fire", float.NaN);
+        host.Step();
+        Assert.Single(caller.FiredAt);
+        Assert.False(caller.IsInvoking("Fire"));
+    }
+
+    [Fact]
     public void Invoke_of_an_unknown_method_is_logged_and_ignored()
     {
         var host = new HeadlessHost();
