@@ -73,7 +73,7 @@ public sealed class InputRouter
     public bool IsPressed => _pressed;
 
     /// <summary>The topmost touchable node under the pointer as of the last routing, if any.</summary>
-    public Node? HoveredNode => _hovered.Count > 0 ? _hovered[0] : null;
+    public Node? HoveredNode => _data.PointerEnter;
 
     public void PointerDown(Vector2 screenPixels) { PointerScreenPosition = screenPixels; _queue.Enqueue(new RawInput(RawInputKind.Down, screenPixels)); }
     public void PointerMove(Vector2 screenPixels) { PointerScreenPosition = screenPixels; _queue.Enqueue(new RawInput(RawInputKind.Move, screenPixels)); }
@@ -113,8 +113,17 @@ public sealed class InputRouter
         }
     }
 
-    /// <summary>Runs after the frame's destroys, so a press on a node that just went away ends in this frame.</summary>
-    internal void EndFrame() => CancelIfPressedNodeGone();
+    /// <summary>
+    /// Runs after the frame's destroys, so a press on a node that just went away ends in this
+    /// frame, and nodes that went away are no longer held as hovered (they can hear no exit).
+    /// </summary>
+    internal void EndFrame()
+    {
+        CancelIfPressedNodeGone();
+        for (var i = _hovered.Count - 1; i >= 0; i--)
+            if (!_hovered[i].IsAlive) _hovered.RemoveAt(i);
+        if (_data.PointerEnter is { IsAlive: false }) _data.PointerEnter = null;
+    }
 
     // ---------------- The three raw events ----------------
 

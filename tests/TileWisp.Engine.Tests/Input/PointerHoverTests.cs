@@ -67,6 +67,22 @@ public class PointerHoverTests
     }
 
     [Fact]
+    public void A_hovered_node_that_is_destroyed_is_let_go_at_the_end_of_that_frame()
+    {
+        var f = new TwoSquares();
+        f.Host.Hover(TwoSquares.FRONT_ONLY);
+        Assert.Same(f.Front, f.Host.World.Input.HoveredNode);
+
+        f.Front.Destroy();
+        f.Host.Step();
+        Assert.Null(f.Host.World.Input.HoveredNode);
+        f.Host.Hover(TwoSquares.OVERLAP);
+
+        Assert.Equal(["front:enter", "back:enter"], f.Lines);
+        Assert.Same(f.Back, f.Host.World.Input.HoveredNode);
+    }
+
+    [Fact]
     public void Nothing_is_hovered_before_the_pointer_is_first_seen()
     {
         // The pointer starts at the screen's corner; a square there must not think it is hovered.
