@@ -53,4 +53,20 @@ public sealed class GameWindow
         Tools.Run("xdotool", "windowmove", "--sync", Id, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
 
     public Screenshot Shoot(string name) => Screenshot.OfWindow(Id, Path.Combine(Tools.Artifacts, name));
+
+    /// <summary>
+    /// Shoots the window again and again until the picture shows what <paramref name="ready"/>
+    /// looks for (the game has drawn the frame a test waits on), or the time is up. The last
+    /// shot either way: the test's own assertions then say what is wrong with it.
+    /// </summary>
+    public Screenshot ShootWhen(string name, Func<Screenshot, bool> ready, double timeoutSeconds = 10)
+    {
+        var until = DateTime.UtcNow.AddSeconds(timeoutSeconds);
+        while (true)
+        {
+            var shot = Shoot(name);
+            if (ready(shot) || DateTime.UtcNow >= until) return shot;
+            Thread.Sleep(50);
+        }
+    }
 }

@@ -38,7 +38,7 @@ public class WindowTests
         Assert.Equal(new Vector2(270f, 520f), square);
 
         // After the first second: the game's own picture of its canvas, and what X shows.
-        Thread.Sleep(1300);
+        game.WaitForLogLine(l => l.StartsWith("Screenshot saved to", StringComparison.Ordinal), 10);
         var shot = window.Shoot("window-demo.png");
         Assert.Equal((540, 960), shot.Size);
         Assert.True(shot.DistinctColors >= 16, $"{shot.Path} looks blank: {shot.DistinctColors} colours");
@@ -47,7 +47,6 @@ public class WindowTests
         Assert.True(shot.IsNear(270, 405, Square), $"{shot.Path}: the square is {shot.Pixel(270, 405)}");
         Assert.True(shot.IsNear(80, 260, Tile), $"{shot.Path}: a corner tile is {shot.Pixel(80, 260)}");
 
-        game.WaitForLogLine(l => l.StartsWith("Screenshot saved to", StringComparison.Ordinal), 10);
         var own = Screenshot.Open(canvasShot);
         Assert.Equal((540, 960), own.Size);
         Assert.True(own.IsNear(270, 405, Square), $"{canvasShot}: the square is {own.Pixel(270, 405)}");
@@ -69,16 +68,17 @@ public class WindowTests
         var x = (int)square.X;
         var y = (int)(surface.Y - square.Y);
 
+        // Each step waits until the game has seen it: a slow frame never folds a press and
+        // its release, or two moves, into one.
         window.MoveMouse(x, y);
-        Thread.Sleep(150);
         window.Press();
-        Thread.Sleep(150);
+        game.WaitForLine(l => l.StartsWith("input pointer-down ", StringComparison.Ordinal));
         for (var step = 1; step <= 8; step++)
         {
             window.MoveMouse(x + 15 * step, y - 12 * step);
-            Thread.Sleep(40);
+            var at = $" screen={x + 15 * step},{surface.Y - y + 12 * step:0} ";
+            game.WaitForLine(l => l.StartsWith("input drag node=Square", StringComparison.Ordinal) && l.Contains(at, StringComparison.Ordinal));
         }
-        Thread.Sleep(100);
         window.Release();
         game.WaitForLine(l => l.StartsWith("input drag-end ", StringComparison.Ordinal));
         window.Key("Escape");
@@ -96,8 +96,7 @@ public class WindowTests
         Assert.EndsWith($"screen={x + 120},{surface.Y - y + 96:0} canvas=240,272", lines[up]);
 
         // Dropped 240 x 192 units away, the square settles two tiles right and two up: (216, 296).
-        Thread.Sleep(1200);
-        var shot = window.Shoot("window-after-drag.png");
+        var shot = window.ShootWhen("window-after-drag.png", s => s.IsNear(378, 297, Square) && !s.IsNear(270, 440, Square));
         Assert.True(shot.IsNear(378, 297, Square), $"{shot.Path}: the dropped square is {shot.Pixel(378, 297)}");
         Assert.False(shot.IsNear(270, 440, Square), $"{shot.Path}: the square is still at its start");
     }
@@ -111,9 +110,8 @@ public class WindowTests
         // All of it on the screen, so that the screenshot sees all of it.
         window.Move(0, 0);
         window.Resize(960, 960);
-        Thread.Sleep(600);
 
-        var shot = window.Shoot("window-letterboxed.png");
+        var shot = window.ShootWhen("window-letterboxed.png", s => s.Size == (960, 960) && s.IsNear(100, 480, Bars) && s.IsNear(480, 405, Square));
         Assert.Equal((960, 960), shot.Size);
         Assert.True(shot.IsNear(100, 480, Bars), $"{shot.Path}: left bar is {shot.Pixel(100, 480)}");
         Assert.True(shot.IsNear(860, 480, Bars), $"{shot.Path}: right bar is {shot.Pixel(860, 480)}");
@@ -123,11 +121,10 @@ public class WindowTests
         // The square is now 210 pixels further right in the window, and still 270 into the surface.
         window.Focus();
         window.MoveMouse(480, 440);
-        Thread.Sleep(150);
         window.Press();
-        Thread.Sleep(150);
-        window.Release();
+        // The release waits for the press to arrive: one frame holding both would lose the click.
         var down = game.WaitForLine(l => l.StartsWith("input pointer-down ", StringComparison.Ordinal));
+        window.Release();
         Assert.StartsWith("input pointer-down node=Square screen=270,520 canvas=0,80", down);
         game.WaitForLine(l => l.StartsWith("input pointer-click node=Square", StringComparison.Ordinal));
     }
