@@ -110,6 +110,20 @@ public class NodeTests
     }
 
     [Fact]
+    public void A_node_cannot_be_made_under_a_parent_of_another_world()
+    {
+        var first = new HeadlessHost();
+        var parent = new Node(first.World, "panel");
+        var other = new HeadlessHost();
+        var template = new NodeTemplate { Name = "button" };
+
+        Assert.Throws<InvalidOperationException>(() => new Node(other.World, "button", parent));
+        Assert.Throws<InvalidOperationException>(() => template.Instantiate(other.World, parent));
+        Assert.Empty(parent.Children);
+        Assert.Empty(other.World.Roots);
+    }
+
+    [Fact]
     public void Clearing_the_scene_keeps_only_the_nodes_that_survive_it()
     {
         var host = new HeadlessHost();

@@ -30,6 +30,7 @@ public sealed class Node
         if (parent != null)
         {
             parent.ThrowIfDestroyed();
+            ThrowIfOtherWorld(parent, world);
             _parent = parent;
             parent._children.Add(this);
             _activeInHierarchy = parent._activeInHierarchy;
@@ -97,7 +98,7 @@ public sealed class Node
         if (parent != null)
         {
             parent.ThrowIfDestroyed();
-            if (parent.World != World) throw new InvalidOperationException("A node cannot move to another world.");
+            ThrowIfOtherWorld(parent, World);
             for (var p = parent; p != null; p = p._parent)
                 if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant '{parent.Name}'.");
         }
@@ -122,6 +123,11 @@ public sealed class Node
     }
 
     private static float SafeDivide(float a, float b) => b == 0f ? a : a / b;
+
+    private static void ThrowIfOtherWorld(Node parent, World world)
+    {
+        if (parent.World != world) throw new InvalidOperationException($"'{parent.Name}' lives in another world: a node cannot have a parent there.");
+    }
 
     public bool IsChildOf(Node ancestor)
     {
