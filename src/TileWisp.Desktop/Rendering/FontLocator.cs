@@ -54,11 +54,15 @@ public static class FontLocator
     internal static bool IsLoadable(string file) =>
         (file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)) && File.Exists(file);
 
-    private static string? AskFontConfig(string family)
+    /// <summary>How long fc-match may take (it may be building the font cache) before the known files are tried instead.</summary>
+    internal const int FONT_CONFIG_TIMEOUT_MS = 3000;
+
+    /// <summary>The file fontconfig picks for a family; null when it has none, fails, or takes too long (it is then stopped).</summary>
+    internal static string? AskFontConfig(string family, string tool = "fc-match", int timeoutMs = FONT_CONFIG_TIMEOUT_MS)
     {
         try
         {
-            var info = new ProcessStartInfo("fc-match")
+            var info = new ProcessStartInfo(tool)
             {
                 UseShellExecute = false,
                 RedirectStandardOutput = true,
@@ -69,11 +73,20 @@ public static class FontLocator
             info.ArgumentList.Add(family);
             using var process = Process.Start(info);
             if (process == null) return null;
-            var output = process.StandardOutput.ReadToEnd().Trim();
-            if (!process.WaitForExit(3000)) return null;
-            return process.ExitCode == 0 && IsLoadable(output) ? output : null;
+            // Both pipes are read while it runs, so neither can fill up and stall it, and the
+            // wait below is a real limit rather than one that starts after the output ended.
+            var output = process.StandardOutput.ReadToEndAsync();
+            _ = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(timeoutMs) || !output.Wait(timeoutMs))
+            {
+                process.Kill(entireProcessTree: true);
+                process.WaitForExit(timeoutMs);
+                return null;
+            }
+            var file = output.Result.Trim();
+            return process.ExitCode == 0 && IsLoadable(file) ? file : null;
         }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException or AggregateException)
         {
             return null;
         }
