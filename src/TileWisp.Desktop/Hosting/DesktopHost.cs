@@ -170,8 +170,16 @@ public sealed class DesktopHost
         var fit = FitWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), monitorWidth - margin, monitorHeight - margin);
         if (fit.X == Raylib.GetScreenWidth() && fit.Y == Raylib.GetScreenHeight()) return;
         Raylib.SetWindowSize((int)fit.X, (int)fit.Y);
-        Raylib.SetWindowPosition((monitorWidth - (int)fit.X) / 2, (monitorHeight - (int)fit.Y) / 2);
+        var place = CentreOn(Raylib.GetMonitorPosition(monitor), monitorWidth, monitorHeight, fit);
+        Raylib.SetWindowPosition((int)place.X, (int)place.Y);
     }
+
+    /// <summary>
+    /// The window's top left that centres it on a monitor. Monitors side by side share one
+    /// desktop, so the monitor's own corner counts: a window shrunk on the second screen stays there.
+    /// </summary>
+    internal static Vector2 CentreOn(Vector2 monitorOrigin, int monitorWidth, int monitorHeight, Vector2 window) =>
+        new(monitorOrigin.X + (monitorWidth - (int)window.X) / 2, monitorOrigin.Y + (monitorHeight - (int)window.Y) / 2);
 
     /// <summary>The largest size of the same shape that fits in the room given (never below the minimum window).</summary>
     internal static Vector2 FitWindow(int width, int height, int roomWidth, int roomHeight)

@@ -35,6 +35,16 @@ public class HostPartsTests
         Assert.Equal(new Vector2(expectedWidth, expectedHeight), DesktopHost.FitWindow(width, height, roomWidth, roomHeight));
     }
 
+    [Theory]
+    // monitor origin, monitor size, window size, where the window's top left goes
+    [InlineData(0, 0, 1366, 768, 398, 708, 484, 30)]
+    [InlineData(1920, 0, 1366, 768, 398, 708, 2404, 30)]     // the second screen, to the right
+    [InlineData(0, -1080, 1920, 1080, 573, 1020, 673, -1050)] // a screen above the first
+    public void A_shrunk_window_is_centred_on_its_own_monitor(int originX, int originY, int monitorWidth, int monitorHeight, int width, int height, int left, int top)
+    {
+        Assert.Equal(new Vector2(left, top), DesktopHost.CentreOn(new Vector2(originX, originY), monitorWidth, monitorHeight, new Vector2(width, height)));
+    }
+
     [Fact]
     public void Without_a_display_the_player_gets_one_line_saying_so()
     {
