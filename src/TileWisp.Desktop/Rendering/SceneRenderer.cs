@@ -106,15 +106,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         var size = node.Size;
         if (size.X <= 0f || size.Y <= 0f) return;
 
-        var texture = _whiteTexture;
-        Vector2 uvOrigin = Vector2.Zero, uvSize = Vector2.One;
-        if (image.Sprite is { } sprite)
-        {
-            if (!_textures.TryGet(sprite.Texture.Path, out var loaded)) return;
-            texture = loaded.Id;
-            uvOrigin = new Vector2(sprite.X / loaded.Width, sprite.Y / loaded.Height);
-            uvSize = new Vector2(sprite.Width / loaded.Width, sprite.Height / loaded.Height);
-        }
+        if (!TryTexture(image.Sprite, out var texture, out var uvOrigin, out var uvEnd)) return;
+        var uvSize = uvEnd - uvOrigin;
 
         Span<Vector2> fan = stackalloc Vector2[FillGeometry.MAX_POINTS];
         var count = FillGeometry.Build(image.FillMethod, image.FillAmount, image.FillFromEnd, fan);
@@ -143,6 +136,24 @@ public sealed unsafe class SceneRenderer : IDisposable
             QuadWriter.Triangle(texture, color, points[0], uvs[0], points[i], uvs[i], points[i + 1], uvs[i + 1]);
     }
 
+    /// <summary>
+    /// The texture a graphic is drawn with and where its sprite sits in it (the corners'
+    /// texture coordinates, top left and bottom right); the plain white texture whole when
+    /// there is no sprite. False when the sprite's image could not be loaded: draw nothing.
+    /// </summary>
+    private bool TryTexture(Sprite? sprite, out uint texture, out Vector2 uvTopLeft, out Vector2 uvBottomRight)
+    {
+        texture = _whiteTexture;
+        uvTopLeft = Vector2.Zero;
+        uvBottomRight = Vector2.One;
+        if (sprite == null) return true;
+        if (!_textures.TryGet(sprite.Texture.Path, out var loaded)) return false;
+        texture = loaded.Id;
+        uvTopLeft = new Vector2(sprite.X / loaded.Width, sprite.Y / loaded.Height);
+        uvBottomRight = new Vector2((sprite.X + sprite.Width) / loaded.Width, (sprite.Y + sprite.Height) / loaded.Height);
+        return true;
+    }
+
     // ---------------- Particles ----------------
 
     /// <summary>Each live particle as a square (or the effect's sprite) round its centre, tinted by the effect's colour.</summary>
@@ -151,15 +162,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var particles = effect.Particles;
         if (particles.Length == 0) return;
 
-        var texture = _whiteTexture;
-        Vector2 uv0 = Vector2.Zero, uv1 = Vector2.One;
-        if (effect.Sprite is { } sprite)
-        {
-            if (!_textures.TryGet(sprite.Texture.Path, out var loaded)) return;
-            texture = loaded.Id;
-            uv0 = new Vector2(sprite.X / loaded.Width, sprite.Y / loaded.Height);
-            uv1 = new Vector2((sprite.X + sprite.Width) / loaded.Width, (sprite.Y + sprite.Height) / loaded.Height);
-        }
+        if (!TryTexture(effect.Sprite, out var texture, out var uv0, out var uv1)) return;
 
         var m = effect.Node.LocalToWorld * toWindow;
         var tint = effect.Color;
