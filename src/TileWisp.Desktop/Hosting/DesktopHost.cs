@@ -132,6 +132,8 @@ public sealed class DesktopHost
             if (_options.Frames is { } maxFrames && frames >= maxFrames) break;
             if (_options.Seconds is { } maxSeconds && clock.Elapsed.TotalSeconds >= maxSeconds) break;
         }
+        // Asked for and never taken: say so, rather than leave a maintainer looking for the file.
+        if (screenshotPending) Log.Write($"Screenshot: the game ended before its first second; {_options.ScreenshotPath} was not saved");
     }
 
     private void UpdateViewport()

@@ -149,6 +149,16 @@ public class WindowTests
     }
 
     [DisplayFact]
+    public void A_screenshot_the_run_ended_too_early_for_is_reported_missing()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "tw-never-" + Guid.NewGuid().ToString("N") + ".png");
+        using var game = DesktopProcess.Start(["--frames", "1", "--screenshot", path]);
+        Assert.Equal(0, game.WaitForExit());
+        Assert.False(File.Exists(path));
+        Assert.Contains($"Screenshot: the game ended before its first second; {path} was not saved", game.Errors);
+    }
+
+    [DisplayFact]
     public void The_game_quits_by_itself_after_the_frames_asked_for()
     {
         using var game = DesktopProcess.Start(["--frames", "20"]);
