@@ -95,8 +95,11 @@ public class WindowTests
         Assert.True(lines.Count(l => l.StartsWith("input drag node=Square", StringComparison.Ordinal)) >= 3, string.Join('\n', lines));
         Assert.EndsWith($"screen={x + 120},{surface.Y - y + 96:0} canvas=240,272", lines[up]);
 
-        // Dropped 240 x 192 units away, the square settles two tiles right and two up: (216, 296).
-        var shot = window.ShootWhen("window-after-drag.png", s => s.IsNear(378, 297, Square) && !s.IsNear(270, 440, Square));
+        // Dropped 240 x 192 units away, the square settles two tiles right and two up: (216, 296),
+        // 104 pixels across round (378, 332). The picture is kept once it has slid there and
+        // grown back to full size: its settled corner filled, the corner it was dropped with empty.
+        var shot = window.ShootWhen("window-after-drag.png", s =>
+            s.IsNear(378, 297, Square) && !s.IsNear(270, 440, Square) && s.IsNear(330, 284, Square) && !s.IsNear(436, 390, Square));
         Assert.True(shot.IsNear(378, 297, Square), $"{shot.Path}: the dropped square is {shot.Pixel(378, 297)}");
         Assert.False(shot.IsNear(270, 440, Square), $"{shot.Path}: the square is still at its start");
     }
