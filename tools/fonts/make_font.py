@@ -26,6 +26,7 @@ Needs fontTools (Debian: python3-fonttools) and the fonts-noto-core and fonts-no
 import glob
 import json
 import os
+import tempfile
 import sys
 import unicodedata
 
@@ -173,17 +174,14 @@ def main():
     cut(latin, latin_points)
     to_truetype_outlines(cut(cjk, cjk_points))
 
-    # The merger reads files; both halves go through a temporary folder.
-    work = os.path.join(os.path.dirname(OUTPUT), ".build")
-    os.makedirs(work, exist_ok=True)
-    latin_path = os.path.join(work, "latin.ttf")
-    cjk_path = os.path.join(work, "cjk.ttf")
-    latin.save(latin_path)
-    cjk.save(cjk_path)
-    merged = Merger().merge([latin_path, cjk_path])
-    os.remove(latin_path)
-    os.remove(cjk_path)
-    os.rmdir(work)
+    # The merger reads files; both halves go through a temporary folder of this run's own,
+    # so a run that broke off earlier leaves nothing in the way.
+    with tempfile.TemporaryDirectory(prefix="tilewisp-font-") as work:
+        latin_path = os.path.join(work, "latin.ttf")
+        cjk_path = os.path.join(work, "cjk.ttf")
+        latin.save(latin_path)
+        cjk.save(cjk_path)
+        merged = Merger().merge([latin_path, cjk_path])
 
     rename(merged, latin_copyright, cjk_copyright)
     merged["head"].created = FIXED_TIMESTAMP

@@ -48,7 +48,12 @@ def main():
         if not os.path.exists(path):
             continue
         rate, s = read(path)
-        peak = max(abs(v) for v in s)
+        peak = max((abs(v) for v in s), default=0.0)
+        if peak == 0.0:
+            # an empty or all-silent clip has no level to measure: it is simply wrong
+            print("%-10s is silent" % name)
+            ok = False
+            continue
         rms = math.sqrt(sum(v * v for v in s) / len(s))
         dc = sum(s) / len(s)
         # how loud the first and the last millisecond are, against the peak: a sound that
