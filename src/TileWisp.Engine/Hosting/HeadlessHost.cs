@@ -35,6 +35,9 @@ public sealed class HeadlessHost
     /// <summary>Runs frames until at least <paramref name="seconds"/> of game time have passed.</summary>
     public void RunFor(float seconds, float deltaSeconds = DEFAULT_STEP)
     {
+        // Stopped game time would never get there.
+        if (seconds > 0f && (World.Clock.TimeScale == 0f || deltaSeconds <= 0f))
+            throw new InvalidOperationException("RunFor cannot reach its end while game time stands still; step frames or use RunUntil.");
         var end = World.Clock.Now() + seconds;
         while (!World.Clock.HasReached(end)) Step(deltaSeconds);
     }

@@ -32,10 +32,26 @@ public sealed class Clock
     /// <summary>Frames begun since the world started; the first frame is 1.</summary>
     public int FrameCount { get; private set; }
 
-    public float TimeScale { get; set; } = 1f;
+    private float _timeScale = 1f;
+    private float _maxDeltaTime = 0.5f;
+
+    /// <summary>How fast game time runs against real time: 0 stands still, 1 is normal.</summary>
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = value >= 0f && float.IsFinite(value)
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, "the time scale is a finite number of 0 or more");
+    }
 
     /// <summary>The longest step a frame may take; a stall never fast-forwards the game further.</summary>
-    public float MaxDeltaTime { get; set; } = 0.5f;
+    public float MaxDeltaTime
+    {
+        get => _maxDeltaTime;
+        set => _maxDeltaTime = value > 0f && !float.IsNaN(value)
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, "the longest frame step is more than 0 seconds");
+    }
 
     /// <summary>Game (or real) seconds since the world started, at the precision timers are set with.</summary>
     internal double Now(bool realTime = false) => realTime ? _realTime : _time;
