@@ -99,7 +99,8 @@ public sealed class AudioSource : Component
     /// <summary>Plays the clip from the start; a paused source goes on from where it was held.</summary>
     public void Play()
     {
-        if (_clip == null || !IsAlive) return;
+        // A hidden source stays silent: its OnDisable has already stopped it, and nothing would stop it again.
+        if (_clip == null || !IsActiveAndEnabled) return;
         if (_voice is { IsPaused: true })
         {
             ApplyAll(_voice);

@@ -34,6 +34,24 @@ public class AudioSourceTests
         Assert.Equal(1, device.VoiceCount);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_hidden_or_disabled_source_stays_silent_when_told_to_play(bool hideTheNode)
+    {
+        var (host, _) = NewHost();
+        var source = new Node("sfx").AddComponent<AudioSource>();
+        source.Clip = new AudioClip("loop", 1f);
+        source.Loop = true;
+        if (hideTheNode) source.Node.SetActive(false); else source.Enabled = false;
+
+        source.Play();
+        host.RunFor(0.5f);
+
+        // Once hidden its OnDisable has run, so a voice started now would loop on for ever.
+        Assert.False(source.IsPlaying);
+    }
+
     [Fact]
     public void Play_on_a_paused_source_goes_on_where_it_was_held_and_stop_rewinds()
     {
