@@ -31,6 +31,13 @@ public class GameLoading : BaseUIForm
     /// <summary>Seconds since the screen became active.</summary>
     public float LoadingTime => _LoadingTime;
 
+    /// <summary>The shortest time the screen stays up; a test shortens it to play a slow machine.</summary>
+    internal float LoadingMaxTime
+    {
+        get => _loadingMaxTime;
+        set => _loadingMaxTime = value;
+    }
+
     /// <summary>The bar's length, 0 to 1.</summary>
     public float Progress => _loadingProg?.FillAmount ?? 0f;
 
