@@ -134,6 +134,9 @@ public sealed class ZBSDKLoom : ZBSDKMonoSingleton<ZBSDKLoom>
         Interlocked.Increment(ref curFrameIndex);
     }
 
+    /// <summary>Frames the queue has run to their end.</summary>
+    internal static long FrameIndex => Interlocked.Read(ref curFrameIndex);
+
     /// <summary>Items waiting in both lists (tests and the frame report read it).</summary>
     internal static int PendingCount
     {
