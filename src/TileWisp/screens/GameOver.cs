@@ -11,7 +11,7 @@ namespace GameProject;
 /// replay, and the social, rate, share and e-mail buttons. It may offer the reminder prompt
 /// a second after it opens.
 /// </summary>
-public class GameOver : GameScreen
+public class GameOver : GameScreen, IRoundScoreForm
 {
     public const float TITLE_DROP = 640f;
     public const float NOTIFY_AFTER = 1f;

@@ -66,20 +66,17 @@ public abstract class GameScreen : BaseUIForm
     /// <summary>
     /// One step of the enter animation: the node shrinks to nothing at once and grows back to
     /// its full size with a little overshoot. The step that <paramref name="unlocks"/> opens
-    /// the input gate when it lands, or at once when the layout lacks its node, so a screen
-    /// can never leave every button dead.
+    /// the input gate when it lands. The gate has a timer of its own rather than hanging on
+    /// the tween: pressing a button stops its tweens, and a press during the animation must
+    /// not leave every button of the screen dead.
     /// </summary>
     protected void PopIn(string nodeName, float duration, float delay, bool unlocks = false)
     {
+        if (unlocks) World.Scheduler.After(delay + duration, static () => GameGlobalData.GetInstance().IfCanClick = true, this);
         var node = Part(nodeName);
-        if (node == null)
-        {
-            if (unlocks) Global.IfCanClick = true;
-            return;
-        }
+        if (node == null) return;
         node.LocalScale = Vector3.Zero;
-        var tween = node.TweenScale(1f, duration).SetDelay(delay).SetEase(Ease.OutBack);
-        if (unlocks) tween.OnComplete(static () => GameGlobalData.GetInstance().IfCanClick = true);
+        node.TweenScale(1f, duration).SetDelay(delay).SetEase(Ease.OutBack);
     }
 
     /// <summary>True while the input gate is closed: a handler that checks it then does nothing.</summary>

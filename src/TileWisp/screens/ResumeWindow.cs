@@ -14,6 +14,8 @@ public static class ResumeWindow
 
     private static ScheduledCall? _clear;
 
+    internal static void ResetForTests() => _clear = null;
+
     public static void Open()
     {
         _clear?.Cancel();
