@@ -42,13 +42,13 @@ public sealed class ScreenStage : IDisposable
     public string DataFolder { get; }
 
     public static GameGlobalData Global => GameGlobalData.GetInstance();
-    public static UserFileData Data => UserFileData.GetInstance();
+    public static UserFileData UserData => UserFileData.GetInstance();
     public static UIManager Forms => UIManager.GetInstance();
 
     /// <summary>What the advert and analytics policy was asked, in order.</summary>
-    public static List<string> Sdk => MySdkTool.GetInstance().Record;
+    public static List<string> SdkCalls => MySdkTool.GetInstance().Record;
 
-    public static IEnumerable<string> Adverts => Sdk.Where(l => l.StartsWith("MyShowBigAdWithAny ")).Select(l => l["MyShowBigAdWithAny ".Length..]);
+    public static IEnumerable<string> Adverts => SdkCalls.Where(l => l.StartsWith("MyShowBigAdWithAny ")).Select(l => l["MyShowBigAdWithAny ".Length..]);
 
     /// <summary>Opens a screen as the game does, and runs the frame in which it is first shown.</summary>
     public T Open<T>(string formName) where T : BaseUIForm
