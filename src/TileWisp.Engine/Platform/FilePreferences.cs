@@ -111,7 +111,7 @@ public sealed class FilePreferences : MemoryPreferences, IDisposable
     /// way finishes first, and its file is deleted with the rest) and nothing is written
     /// again in this run, whatever is set afterwards.
     /// </summary>
-    public void Erase()
+    public override void Erase()
     {
         Thread? writer;
         lock (_gate)

@@ -19,7 +19,7 @@ public sealed class ErasePlayerDataTests : IDisposable
         File.WriteAllText(prefs.TemporaryPath, "half a write");
         prefs.SetString("name", "wisp"); // a write on its way while the player deletes
 
-        prefs.Erase();
+        ((IPreferences)prefs).Erase(); // as the world asks for it
         Assert.False(File.Exists(PrefsPath));
         Assert.False(File.Exists(prefs.TemporaryPath));
         Assert.False(prefs.HasKey("best"));
