@@ -141,7 +141,9 @@ public partial class BlockItem : Component, IPointerDownHandler, IPointerUpHandl
     {
         if (!Touchable || !_ifDrag) return;
         _dragMoved = true;
-        _startTouchPos = eventData.Position;
+        // Counted from where the press went down, not from where the drag was noticed: a
+        // mouse can jump far between two frames, and the piece must not lag behind by that.
+        _startTouchPos = eventData.PressPosition;
         FollowFinger(eventData.Position);
     }
 
