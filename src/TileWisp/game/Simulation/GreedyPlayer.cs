@@ -1,6 +1,5 @@
 using System.Numerics;
 
-
 namespace GameProject;
 
 /// <summary>
@@ -48,14 +47,7 @@ internal sealed class GreedyPlayer
         }
         if (bestSlot < 0) return false;
 
-        var piece = view.AllRandItem[bestSlot]!;
-        presenter.DragItemStart(bestSlot);
-        // Wherever the piece keeps its finger offset, put its upper-left cell on the anchor cell.
-        var offset = piece.GetLeftUpperCornerCellPos() - piece.Node.LocalPosition;
-        var target = model.Cell(bestAnchor).Pos;
-        piece.Node.LocalPosition = new Vector3(target.X - offset.X, target.Y - offset.Y, piece.Node.LocalPosition.Z);
-        presenter.DragItemMove(bestSlot);
-        presenter.DragItemEnd(bestSlot);
+        TrayFinger.Drop(presenter, bestSlot, bestAnchor / GameDef.MapW, bestAnchor % GameDef.MapW);
         return true;
     }
 
