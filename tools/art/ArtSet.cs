@@ -25,6 +25,7 @@ public sealed class ArtSet(string assets, TrueTypeFont font)
         for (var i = 0; i < Palette.Blocks.Length; i++) atlas.Add($"Item_{i + 1}", BoardPictures.Block(Palette.Blocks[i]));
         atlas.Add("map_item_bg", BoardPictures.EmptySlot());
         atlas.Add("map_item_tip", BoardPictures.HintTile());
+        atlas.Add("map_item_over", BoardPictures.OverShade());
         atlas.Add("pause_sound_on", ControlPictures.Icon(96, s => ControlPictures.Speaker(s, true)));
         atlas.Add("pause_sound_off", ControlPictures.Icon(96, s => ControlPictures.Speaker(s, false)));
         atlas.Add("gameover_btn_blue", ControlPictures.SquareButton(170, Palette.ButtonBlue));
@@ -41,6 +42,8 @@ public sealed class ArtSet(string assets, TrueTypeFont font)
         foreach (var (name, picture) in FeedbackPictures.ScoreLabels(font)) atlas.Add(name, picture);
         atlas.Add("hand", TutorialPictures.Hand(pressing: false));
         atlas.Add("hand2", TutorialPictures.Hand(pressing: true));
+        atlas.Add("game_pause", ControlPictures.PauseButton(96));
+        atlas.Add("game_best_icon", ControlPictures.Crown(64, 52));
         return atlas;
     }
 
