@@ -18,6 +18,17 @@ public sealed class ArtSet(string assets, TrueTypeFont font)
         return _written;
     }
 
+    /// <summary>
+    /// The list of every sprite written, one tab-separated line each (bundle, sheet or
+    /// "png", name, width, height): a test checks that each loads from the shipped bundles.
+    /// </summary>
+    public static void WriteCatalogue(string path, IEnumerable<WrittenSprite> sprites)
+    {
+        var lines = new List<string> { "# bundle\tsheet\tname\twidth\theight — written by the art generator, do not edit" };
+        lines.AddRange(sprites.Select(s => $"{s.Bundle}\t{s.Sheet}\t{s.Name}\t{s.Picture.Width}\t{s.Picture.Height}"));
+        File.WriteAllLines(path, lines);
+    }
+
     /// <summary>The board's sheet: blocks, slots, the hint, and the board screen's own buttons.</summary>
     private AtlasBuilder BlockTex()
     {
