@@ -1,0 +1,106 @@
+namespace TileWisp.Art;
+
+/// <summary>Every sheet and lone picture of the game, by bundle, written into the assets folder.</summary>
+public sealed class ArtSet(string assets, TrueTypeFont font)
+{
+    private readonly List<WrittenSprite> _written = new();
+
+    public List<WrittenSprite> WriteAll()
+    {
+        _written.Clear();
+        Sheet("multi/block_tex", BlockTex());
+        Sheet("multi/block_tex", GameUi());
+        Sheet("multi/effect", Effects());
+        Sheet("multi/loading", LoadingSheet());
+        Lone("multi/common", "game_bg", SkyPictures.Sky(1080, 1920), dither: true);
+        Sheet("multi/common", CommonSheet());
+        PngWriter.Write(Path.Combine(assets, "icon.png"), TitlePictures.AppIcon(256));
+        return _written;
+    }
+
+    /// <summary>
+    /// The list of every sprite written, one tab-separated line each (bundle, sheet or
+    /// "png", name, width, height): a test checks that each loads from the shipped bundles.
+    /// </summary>
+    public static void WriteCatalogue(string path, IEnumerable<WrittenSprite> sprites)
+    {
+        var lines = new List<string> { "# bundle\tsheet\tname\twidth\theight — written by the art generator, do not edit" };
+        lines.AddRange(sprites.Select(s => $"{s.Bundle}\t{s.Sheet}\t{s.Name}\t{s.Picture.Width}\t{s.Picture.Height}"));
+        File.WriteAllLines(path, lines);
+    }
+
+    /// <summary>The board's sheet: blocks, slots, the hint, and the board screen's own buttons.</summary>
+    private AtlasBuilder BlockTex()
+    {
+        var atlas = new AtlasBuilder("block_tex");
+        for (var i = 0; i < Palette.Blocks.Length; i++) atlas.Add($"Item_{i + 1}", BoardPictures.Block(Palette.Blocks[i]));
+        atlas.Add("map_item_bg", BoardPictures.EmptySlot());
+        atlas.Add("map_item_tip", BoardPictures.HintTile());
+        atlas.Add("map_item_over", BoardPictures.OverShade());
+        atlas.Add("pause_sound_on", ControlPictures.Icon(96, s => ControlPictures.Speaker(s, true)));
+        atlas.Add("pause_sound_off", ControlPictures.Icon(96, s => ControlPictures.Speaker(s, false)));
+        atlas.Add("gameover_btn_blue", ControlPictures.SquareButton(170, Palette.ButtonBlue));
+        atlas.Add("gameover_btn_gray", ControlPictures.SquareButton(170, Palette.ButtonGray));
+        atlas.Add("board_bg", BoardPictures.BoardWell(1050));
+        atlas.Add("tray_bg", BoardPictures.TrayBacking(1000, 300));
+        return atlas;
+    }
+
+    /// <summary>Score labels and the tutorial hand.</summary>
+    private AtlasBuilder GameUi()
+    {
+        var atlas = new AtlasBuilder("game_ui_1");
+        foreach (var (name, picture) in FeedbackPictures.ScoreLabels(font)) atlas.Add(name, picture);
+        atlas.Add("hand", TutorialPictures.Hand(pressing: false));
+        atlas.Add("hand2", TutorialPictures.Hand(pressing: true));
+        atlas.Add("game_pause", ControlPictures.PauseButton(96));
+        atlas.Add("game_best_icon", ControlPictures.Crown(64, 52));
+        return atlas;
+    }
+
+    /// <summary>The praise words and the light they burst with.</summary>
+    private AtlasBuilder Effects()
+    {
+        var atlas = new AtlasBuilder("effect_tex");
+        foreach (var (name, picture) in FeedbackPictures.PraiseWords(font)) atlas.Add(name, picture);
+        atlas.Add("praise_burst", FeedbackPictures.Burst(420));
+        atlas.Add("praise_ring", FeedbackPictures.Ring(300));
+        atlas.Add("spark_star", FeedbackPictures.Sparkle(48));
+        atlas.Add("spark_dot", FeedbackPictures.Dot(32));
+        return atlas;
+    }
+
+    private AtlasBuilder LoadingSheet()
+    {
+        var atlas = new AtlasBuilder("loading_tex");
+        atlas.Add("logo", TitlePictures.Logo(font));
+        atlas.Add("loading_bar_bg", TitlePictures.LoadingBarBack(760, 56));
+        atlas.Add("loading_bar_fill", TitlePictures.LoadingBarFill(744, 40));
+        atlas.Add("title_glow", TitlePictures.TitleGlow(720, 320));
+        return atlas;
+    }
+
+    private AtlasBuilder CommonSheet()
+    {
+        var atlas = new AtlasBuilder("common_tex");
+        atlas.Add("rain_streak", SkyPictures.Streak());
+        return atlas;
+    }
+
+    private void Sheet(string bundle, AtlasBuilder atlas)
+    {
+        var folder = Path.Combine(assets, bundle);
+        foreach (var sprite in atlas.Write(folder))
+            _written.Add(new WrittenSprite(bundle, sprite.Sheet, sprite.Name, sprite.Picture));
+    }
+
+    private void Lone(string bundle, string name, Canvas picture, bool dither = false)
+    {
+        picture.DitherOnSave = dither;
+        PngWriter.Write(Path.Combine(assets, bundle, name + ".png"), picture);
+        _written.Add(new WrittenSprite(bundle, "png", name, picture));
+    }
+}
+
+/// <summary>One sprite the generator wrote: its bundle, its sheet (or "png"), its name and picture.</summary>
+public sealed record WrittenSprite(string Bundle, string Sheet, string Name, Canvas Picture);
