@@ -2,36 +2,24 @@ using System.Numerics;
 using GameFrameWork;
 using GameProject;
 using TileWisp.Engine;
-using TileWisp.Tests.Framework;
 
 namespace TileWisp.Tests.View;
 
 /// <summary>
-/// The board screen on the headless host, opened the way the round controller opens it,
-/// over a copy of the shipped layouts and tables with plain stand-in pictures of the names
-/// the views ask for (so no test depends on the art). The screen shape is chosen before the
-/// game's geometry is read. Sounds are known to the audio manager by name; a sound that
+/// The board screen on the headless host, opened the way the round controller opens it but
+/// with no controller behind it, over <see cref="StandInAssets"/>. The screen shape is chosen
+/// before the game's geometry is read. Sounds are known to the audio manager by name; a sound that
 /// played leaves its object under "SoundRoot".
 /// </summary>
 public sealed class BoardStage : IDisposable
 {
-    public static readonly string[] Pictures =
-    [
-        "block_tex/Item_1", "block_tex/Item_2", "block_tex/Item_3", "block_tex/Item_4", "block_tex/Item_5", "block_tex/Item_6", "block_tex/Item_7",
-        "block_tex/game_score_10", "block_tex/game_score_30", "block_tex/game_score_60", "block_tex/game_score_100",
-        "block_tex/game_score_150", "block_tex/game_score_200", "block_tex/hand", "block_tex/hand2",
-        "block_tex/game_pause", "block_tex/game_best_icon",
-        "gameres/map_item_bg", "gameres/map_item_tip", "gameres/map_item_over",
-    ];
-
     public static readonly string[] Sounds = ["clear", "fill", "dragmove", "gameover", "newbest", "button", "good", "cool", "excellent", "yea"];
 
-    private readonly TempAssets _assets = new();
+    private readonly StandInAssets _assets = new();
 
     public BoardStage(Vector2? screen = null, bool openView = true)
     {
         ResetAll();
-        CopyShippedAssets();
         Platform = new HeadlessPlatform(assetsFolder: _assets.Root) { ScreenSize = screen ?? new Vector2(1080, 1920) };
         Host = new HeadlessHost(Platform);
         foreach (var bundle in new[] { "common", "block_tex", "gameres", "effect", "block_ui_1" })
@@ -103,22 +91,6 @@ public sealed class BoardStage : IDisposable
     }
 
     public void RunFor(float seconds) => Host.RunFor(seconds);
-
-    private void CopyShippedAssets()
-    {
-        var shipped = new HeadlessPlatform().AssetsFolder;
-        foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
-        {
-            var relative = Path.GetRelativePath(shipped, file);
-            // Pictures and sounds stay behind: the stand-ins below are all a test needs.
-            if (relative.EndsWith(".png", StringComparison.Ordinal) || relative.EndsWith(".atlas.json", StringComparison.Ordinal)) continue;
-            if (relative.StartsWith("single", StringComparison.Ordinal) || relative.StartsWith("fonts", StringComparison.Ordinal)) continue;
-            var target = Path.Combine(_assets.Root, relative);
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-        foreach (var picture in Pictures) _assets.Png($"multi/{picture}.png", 121, 121);
-    }
 
     public static void ResetAll()
     {
