@@ -18,6 +18,17 @@ public sealed class ArtSet(string assets, TrueTypeFont font)
         return _written;
     }
 
+    /// <summary>
+    /// The list of every sprite written, one tab-separated line each (bundle, sheet or
+    /// "png", name, width, height): a test checks that each loads from the shipped bundles.
+    /// </summary>
+    public static void WriteCatalogue(string path, IEnumerable<WrittenSprite> sprites)
+    {
+        var lines = new List<string> { "# bundle\tsheet\tname\twidth\theight — written by the art generator, do not edit" };
+        lines.AddRange(sprites.Select(s => $"{s.Bundle}\t{s.Sheet}\t{s.Name}\t{s.Picture.Width}\t{s.Picture.Height}"));
+        File.WriteAllLines(path, lines);
+    }
+
     /// <summary>The board's sheet: blocks, slots, the hint, and the board screen's own buttons.</summary>
     private AtlasBuilder BlockTex()
     {
@@ -25,6 +36,7 @@ public sealed class ArtSet(string assets, TrueTypeFont font)
         for (var i = 0; i < Palette.Blocks.Length; i++) atlas.Add($"Item_{i + 1}", BoardPictures.Block(Palette.Blocks[i]));
         atlas.Add("map_item_bg", BoardPictures.EmptySlot());
         atlas.Add("map_item_tip", BoardPictures.HintTile());
+        atlas.Add("map_item_over", BoardPictures.OverShade());
         atlas.Add("pause_sound_on", ControlPictures.Icon(96, s => ControlPictures.Speaker(s, true)));
         atlas.Add("pause_sound_off", ControlPictures.Icon(96, s => ControlPictures.Speaker(s, false)));
         atlas.Add("gameover_btn_blue", ControlPictures.SquareButton(170, Palette.ButtonBlue));
@@ -41,6 +53,8 @@ public sealed class ArtSet(string assets, TrueTypeFont font)
         foreach (var (name, picture) in FeedbackPictures.ScoreLabels(font)) atlas.Add(name, picture);
         atlas.Add("hand", TutorialPictures.Hand(pressing: false));
         atlas.Add("hand2", TutorialPictures.Hand(pressing: true));
+        atlas.Add("game_pause", ControlPictures.PauseButton(96));
+        atlas.Add("game_best_icon", ControlPictures.Crown(64, 52));
         return atlas;
     }
 
