@@ -81,8 +81,7 @@ public sealed class DesktopHost
             World.MakeCurrent();
             UpdateViewport();
             buildScene(World);
-            Loop(renderer);
-            return 0;
+            return Loop(renderer);
         }
         finally
         {
@@ -91,7 +90,8 @@ public sealed class DesktopHost
         }
     }
 
-    private void Loop(SceneRenderer renderer)
+    /// <summary>Runs frames until the window closes or a limit is reached; the exit status (1 when a screenshot asked for was not saved).</summary>
+    private int Loop(SceneRenderer renderer)
     {
         var clock = Stopwatch.StartNew();
         var screenshotPending = _options.ScreenshotPath != null;
@@ -115,7 +115,13 @@ public sealed class DesktopHost
             if (screenshotPending && clock.Elapsed.TotalSeconds >= SCREENSHOT_AT)
             {
                 screenshotPending = false;
-                SaveScreenshot(_options.ScreenshotPath!);
+                if (SaveScreenshot(_options.ScreenshotPath!) is { } failure)
+                {
+                    // The picture was the point of the run: a script must not take the run for a success.
+                    Raylib.EndDrawing();
+                    Console.Error.WriteLine(ScreenshotFailedMessage(_options.ScreenshotPath!, failure));
+                    return 1;
+                }
             }
             var workEnd = clock.Elapsed.TotalSeconds;
             Raylib.EndDrawing();
@@ -133,8 +139,12 @@ public sealed class DesktopHost
             if (_options.Seconds is { } maxSeconds && clock.Elapsed.TotalSeconds >= maxSeconds) break;
         }
         // Asked for and never taken: say so, rather than leave a maintainer looking for the file.
-        if (screenshotPending) Log.Write($"Screenshot: the game ended before its first second; {_options.ScreenshotPath} was not saved");
+        if (!screenshotPending) return 0;
+        Console.Error.WriteLine(ScreenshotFailedMessage(_options.ScreenshotPath!, "the game ended before its first second"));
+        return 1;
     }
+
+    public static string ScreenshotFailedMessage(string path, string why) => $"Tile Wisp could not save the screenshot {path}: {why}.";
 
     private void UpdateViewport()
     {
@@ -191,8 +201,8 @@ public sealed class DesktopHost
         return new Vector2(Math.Max(MIN_WIDTH, (int)(width * scale)), Math.Max(MIN_HEIGHT, (int)(height * scale)));
     }
 
-    /// <summary>Saves what the drawing surface shows as a PNG; a failure is logged and the game goes on.</summary>
-    private void SaveScreenshot(string path)
+    /// <summary>Saves what the drawing surface shows as a PNG; null when it is saved, else why not.</summary>
+    private string? SaveScreenshot(string path)
     {
         try
         {
@@ -201,8 +211,7 @@ public sealed class DesktopHost
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Write($"Screenshot: cannot write to {path}: {e.Message}");
-            return;
+            return e.Message.TrimEnd('.');
         }
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
@@ -210,6 +219,8 @@ public sealed class DesktopHost
         Raylib.ImageCrop(ref image, new Rectangle(_viewport.Left * scale, _viewport.Top * scale, _viewport.Width * scale, _viewport.Height * scale));
         var saved = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
-        Log.Write(saved ? $"Screenshot saved to {path}" : $"Screenshot: could not save {path}");
+        if (!saved) return "the picture could not be written there";
+        Log.Write($"Screenshot saved to {path}");
+        return null;
     }
 }

@@ -152,13 +152,32 @@ public class WindowTests
     }
 
     [DisplayFact]
-    public void A_screenshot_the_run_ended_too_early_for_is_reported_missing()
+    public void A_screenshot_that_is_not_saved_fails_the_run_with_one_line()
     {
+        // Too early: the run ends before the first second.
         var path = Path.Combine(Path.GetTempPath(), "tw-never-" + Guid.NewGuid().ToString("N") + ".png");
-        using var game = DesktopProcess.Start(["--frames", "1", "--screenshot", path]);
-        Assert.Equal(0, game.WaitForExit());
-        Assert.False(File.Exists(path));
-        Assert.Contains($"Screenshot: the game ended before its first second; {path} was not saved", game.Errors);
+        using (var game = DesktopProcess.Start(["--frames", "1", "--screenshot", path]))
+        {
+            Assert.Equal(1, game.WaitForExit());
+            Assert.False(File.Exists(path));
+            Assert.Equal(DesktopHost.ScreenshotFailedMessage(path, "the game ended before its first second"), game.Errors[^1]);
+        }
+
+        // Nowhere to put it: a file stands where its folder should be. The run stops there.
+        var blocker = Path.GetTempFileName();
+        try
+        {
+            var under = Path.Combine(blocker, "shot.png");
+            using var game = DesktopProcess.Start(["--seconds", "30", "--screenshot", under]);
+            Assert.Equal(1, game.WaitForExit());
+            var line = game.Errors[^1];
+            Assert.StartsWith($"Tile Wisp could not save the screenshot {under}: ", line);
+            Assert.DoesNotContain(game.Output, l => l.Contains("FILEIO", StringComparison.Ordinal));
+        }
+        finally
+        {
+            File.Delete(blocker);
+        }
     }
 
     [DisplayFact]
