@@ -217,7 +217,10 @@ public sealed class DesktopHost
         var image = Raylib.LoadImageFromScreen();
         var scale = image.Width / (float)Math.Max(1, Raylib.GetScreenWidth());
         Raylib.ImageCrop(ref image, new Rectangle(_viewport.Left * scale, _viewport.Top * scale, _viewport.Width * scale, _viewport.Height * scale));
+        // Raylib would say why on standard output; the one line of ours says it instead.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var saved = Raylib.ExportImage(image, path);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.UnloadImage(image);
         if (!saved) return "the picture could not be written there";
         Log.Write($"Screenshot saved to {path}");

@@ -163,16 +163,20 @@ public class WindowTests
             Assert.Equal(DesktopHost.ScreenshotFailedMessage(path, "the game ended before its first second"), game.Errors[^1]);
         }
 
-        // Nowhere to put it: a file stands where its folder should be. The run stops there.
+        // Nowhere to put it: a file stands where its folder should be, or the folder takes no
+        // files (sysfs refuses even root). The run stops there.
         var blocker = Path.GetTempFileName();
         try
         {
-            var under = Path.Combine(blocker, "shot.png");
-            using var game = DesktopProcess.Start(["--seconds", "30", "--screenshot", under]);
-            Assert.Equal(1, game.WaitForExit());
-            var line = game.Errors[^1];
-            Assert.StartsWith($"Tile Wisp could not save the screenshot {under}: ", line);
-            Assert.DoesNotContain(game.Output, l => l.Contains("FILEIO", StringComparison.Ordinal));
+            var places = new List<string> { Path.Combine(blocker, "shot.png") };
+            if (Directory.Exists("/sys/kernel")) places.Add("/sys/kernel/tw-shot.png");
+            foreach (var place in places)
+            {
+                using var game = DesktopProcess.Start(["--seconds", "30", "--screenshot", place]);
+                Assert.Equal(1, game.WaitForExit());
+                Assert.StartsWith($"Tile Wisp could not save the screenshot {place}: ", game.Errors[^1]);
+                Assert.DoesNotContain(game.Output, l => l.Contains("FILEIO", StringComparison.Ordinal));
+            }
         }
         finally
         {
