@@ -29,6 +29,8 @@ public sealed class DesktopHost
     private readonly DesktopPlatform _platform;
     private readonly CanvasViewport _viewport = new();
     private readonly InputPump _input = new();
+    private readonly List<MouseEvent> _mouseEvents = new();
+    private IMouseSource? _mouse;
     private readonly BackgroundWatcher _background = new();
     private readonly FrameReport _frameReport = new();
 
@@ -67,6 +69,7 @@ public sealed class DesktopHost
         SceneRenderer? renderer = null;
         try
         {
+            _mouse = OpenMouse();
             FitToMonitor();
             Raylib.SetWindowMinSize(MIN_WIDTH, MIN_HEIGHT);
             // Escape is the game's back key; closing the window is the way out.
@@ -86,8 +89,17 @@ public sealed class DesktopHost
         finally
         {
             renderer?.Dispose();
+            _mouse?.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>The window's own mouse events where the desktop lets us read them, else Raylib's once-a-frame look.</summary>
+    private static IMouseSource OpenMouse()
+    {
+        if (X11Mouse.TryOpen(TITLE, out var why) is { } events) return events;
+        Log.Write($"Input: the mouse is read once a frame ({why}); a press and release within one frame are not seen");
+        return new RaylibMouse();
     }
 
     /// <summary>Runs frames until the window closes or a limit is reached; the exit status (1 when a screenshot asked for was not saved).</summary>
@@ -105,8 +117,15 @@ public sealed class DesktopHost
 
             UpdateViewport();
             var state = ReadWindow();
+            _mouseEvents.Clear();
+            _mouse!.ReadInto(_mouseEvents);
+            if (state.FullscreenPressed)
+            {
+                ToggleFullscreen();
+                UpdateViewport();
+            }
             _background.Update(state.Focused, state.Minimized, World);
-            _input.Feed(state, World.Input, _viewport);
+            _input.Feed(_mouseEvents, state.BackPressed, World.Input, _viewport);
             World.RunFrame(Raylib.GetFrameTime());
 
             Raylib.BeginDrawing();
@@ -152,24 +171,29 @@ public sealed class DesktopHost
         _platform.ScreenSize = _viewport.SurfaceSize;
     }
 
-    private static WindowInputState ReadWindow() => new(
-        Raylib.GetMousePosition(),
-        Raylib.IsMouseButtonPressed(MouseButton.Left),
-        Raylib.IsMouseButtonReleased(MouseButton.Left),
-        BackKeyPressed(),
-        Raylib.IsWindowFocused(),
-        Raylib.IsWindowMinimized());
+    private static WindowInputState ReadWindow()
+    {
+        // Keys come from the queue of pressed keys, so a tap that goes down and up between
+        // two frames still counts.
+        bool back = false, fullscreen = false;
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            if (key == (int)KeyboardKey.Escape) back = true;
+            else if (key == (int)KeyboardKey.F11) fullscreen = true;
+        }
+        return new WindowInputState(back, fullscreen, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+    }
 
     /// <summary>
-    /// Escape went down since the last frame. Read from the queue of pressed keys, so a tap
-    /// that goes down and up between two frames still counts.
+    /// F11: the window fills its monitor without a frame, at the monitor's own resolution (a
+    /// real video-mode change would stretch a 9:16 picture across a wide screen), and the
+    /// canvas is letterboxed into it as into any window; F11 again brings back the window
+    /// as it was. The new size reaches the viewport at the next frame's start.
     /// </summary>
-    private static bool BackKeyPressed()
+    private static void ToggleFullscreen()
     {
-        var pressed = false;
-        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
-            if (key == (int)KeyboardKey.Escape) pressed = true;
-        return pressed;
+        Raylib.ToggleBorderlessWindowed();
+        Log.Write(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "Window: fullscreen" : "Window: back in its window");
     }
 
     /// <summary>Shrinks the window, keeping its shape, when the monitor cannot show it whole.</summary>

@@ -133,6 +133,32 @@ public class WindowTests
     }
 
     [DisplayFact]
+    public void A_click_with_no_pause_between_press_and_release_is_a_click()
+    {
+        using var game = DesktopProcess.Start(["--size", "540x960", "--trace-input", "--seconds", "40"]);
+        var window = GameWindow.Find(game);
+        var (square, surface) = Ready(game);
+        window.Focus();
+        var x = (int)square.X;
+        var y = (int)(surface.Y - square.Y);
+        window.MoveMouse(x, y);
+        // Three in a row, as fast as xdotool sends them: each press and its release arrive together.
+        for (var i = 0; i < 3; i++) window.Click();
+        game.WaitForLine(l => l.StartsWith("input pointer-click node=Square", StringComparison.Ordinal));
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (game.Output.Count(l => l.StartsWith("input pointer-click node=Square", StringComparison.Ordinal)) < 3 && DateTime.UtcNow < until) Thread.Sleep(25);
+
+        var trace = game.Output.Where(l => l.StartsWith("input ", StringComparison.Ordinal)).ToList();
+        File.WriteAllLines(Path.Combine(Tools.Artifacts, "window-click-trace.txt"), trace);
+        string[] one = ["pointer-down", "pointer-up", "pointer-click"];
+        var lines = trace.Where(l => one.Contains(l.Split(' ')[1])).ToList();
+        var at = $"screen={x},{surface.Y - y:0} ";
+        Assert.Equal(Enumerable.Repeat(one, 3).SelectMany(k => k).ToList(), lines.Select(l => l.Split(' ')[1]).ToList());
+        Assert.All(lines, l => Assert.Contains($"node=Square {at}", l));
+        Assert.DoesNotContain(game.Errors, l => l.StartsWith("Input: the mouse is read once a frame", StringComparison.Ordinal));
+    }
+
+    [DisplayFact]
     public void In_chinese_a_text_with_a_new_character_loads_the_font_again()
     {
         using var game = DesktopProcess.Start(["--size", "540x960", "--lang", "zh", "--trace-input", "--seconds", "40"]);
