@@ -53,8 +53,17 @@ public static class Program
             var trace = new InputTrace(options.TraceInput ? Console.Out : null);
             try
             {
-                // The demo stands in until the game's start-up scene exists.
-                return host.Run(world => DemoScene.Build(world, trace));
+                return host.Run(world =>
+                {
+                    if (options.Demo)
+                    {
+                        DemoScene.Build(world, trace);
+                        return;
+                    }
+                    // Minimising the window is the phone's home button, as the device reports it.
+                    host.Background.HomeButtonExit += () => GameProject.MySdkTool.GetInstance().HomeCallBack();
+                    GameProject.GameStartScene.Build(world);
+                });
             }
             finally
             {

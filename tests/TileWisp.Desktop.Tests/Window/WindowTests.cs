@@ -31,7 +31,7 @@ public class WindowTests
     {
         var canvasShot = Path.Combine(Tools.Artifacts, "window-canvas.png");
         File.Delete(canvasShot);
-        using var game = DesktopProcess.Start(["--size", "540x960", "--trace-input", "--frame-report", "--screenshot", canvasShot, "--seconds", "30"]);
+        using var game = DesktopProcess.Start(["--demo", "--size", "540x960", "--trace-input", "--frame-report", "--screenshot", canvasShot, "--seconds", "30"]);
         var window = GameWindow.Find(game);
         var (square, surface) = Ready(game);
         Assert.Equal(new Vector2(540f, 960f), surface);
@@ -60,7 +60,7 @@ public class WindowTests
     [DisplayFact]
     public void A_mouse_drag_and_escape_reach_the_scene_as_engine_events()
     {
-        using var game = DesktopProcess.Start(["--size", "540x960", "--trace-input", "--seconds", "40"]);
+        using var game = DesktopProcess.Start(["--demo", "--size", "540x960", "--trace-input", "--seconds", "40"]);
         var window = GameWindow.Find(game);
         var (square, surface) = Ready(game);
         window.Focus();
@@ -107,7 +107,7 @@ public class WindowTests
     [DisplayFact]
     public void A_wider_window_letterboxes_the_canvas_and_the_mouse_follows()
     {
-        using var game = DesktopProcess.Start(["--size", "540x960", "--trace-input", "--seconds", "40"]);
+        using var game = DesktopProcess.Start(["--demo", "--size", "540x960", "--trace-input", "--seconds", "40"]);
         var window = GameWindow.Find(game);
         Ready(game);
         // All of it on the screen, so that the screenshot sees all of it.
@@ -135,7 +135,7 @@ public class WindowTests
     [DisplayFact]
     public void A_click_with_no_pause_between_press_and_release_is_a_click()
     {
-        using var game = DesktopProcess.Start(["--size", "540x960", "--trace-input", "--seconds", "40"]);
+        using var game = DesktopProcess.Start(["--demo", "--size", "540x960", "--trace-input", "--seconds", "40"]);
         var window = GameWindow.Find(game);
         var (square, surface) = Ready(game);
         window.Focus();
@@ -161,7 +161,7 @@ public class WindowTests
     [DisplayFact]
     public void In_chinese_a_text_with_a_new_character_loads_the_font_again()
     {
-        using var game = DesktopProcess.Start(["--size", "540x960", "--lang", "zh", "--trace-input", "--seconds", "40"]);
+        using var game = DesktopProcess.Start(["--demo", "--size", "540x960", "--lang", "zh", "--trace-input", "--seconds", "40"]);
         var window = GameWindow.Find(game);
         Ready(game);
         game.WaitForLogLine(l => l.EndsWith(" characters ready", StringComparison.Ordinal));
