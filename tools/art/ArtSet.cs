@@ -3,6 +3,8 @@ namespace TileWisp.Art;
 /// <summary>Every sheet and lone picture of the game, by bundle, written into the assets folder.</summary>
 public sealed class ArtSet(string assets, TrueTypeFont font)
 {
+    private const int FOREGROUND_FRAMES = 8;
+
     private readonly List<WrittenSprite> _written = new();
 
     public List<WrittenSprite> WriteAll()
@@ -143,6 +145,7 @@ public sealed class ArtSet(string assets, TrueTypeFont font)
         atlas.Add("loading_bar_bg", TitlePictures.LoadingBarBack(760, 56));
         atlas.Add("loading_bar_fill", TitlePictures.LoadingBarFill(744, 40));
         atlas.Add("title_glow", TitlePictures.TitleGlow(720, 320));
+        atlas.Add("title_spark", TitlePictures.Spark(40));
         return atlas;
     }
 
@@ -150,6 +153,12 @@ public sealed class ArtSet(string assets, TrueTypeFont font)
     {
         var atlas = new AtlasBuilder("common_tex");
         atlas.Add("rain_streak", SkyPictures.Streak());
+        // The foreground's two looping animations, eight frames each.
+        for (var frame = 0; frame < FOREGROUND_FRAMES; frame++)
+        {
+            atlas.Add($"fg_top_{frame}", SkyPictures.ForegroundTop(frame, FOREGROUND_FRAMES));
+            atlas.Add($"fg_bottom_{frame}", SkyPictures.ForegroundBottom(frame, FOREGROUND_FRAMES));
+        }
         return atlas;
     }
 
