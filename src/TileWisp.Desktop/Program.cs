@@ -45,6 +45,7 @@ public static class Program
         var language = options.Language ?? DeviceLanguage.FromSystem();
         var platform = new DesktopPlatform(language, dataFolder, DesktopPlatform.DefaultAssetsFolder);
         var audio = AudioDeviceChoice.Create();
+        if (options.TraceSound && audio is RaylibAudioDevice heard) heard.Heard += clip => Console.Out.WriteLine("sound " + clip.Name);
         try
         {
             // Preferences reach the disk before the process ends, however the window closed.

@@ -23,6 +23,7 @@ public static class CommandLine
           --frame-report      print the mean and worst frame time and the bytes allocated
                               per frame every few seconds
           --trace-input       print every pointer event and back key the game receives
+          --trace-sound       print one line for every sound the game starts loud enough to hear
           --bare              with --frames N --frame-report: draw as many pictures and texts
                               through plain Raylib calls, no game, to compare the two reports
           --demo              show the engine's demo scene instead of the game
@@ -50,6 +51,7 @@ public static class CommandLine
         var showVersion = false;
         var frameReport = false;
         var traceInput = false;
+        var traceSound = false;
         var bare = false;
         var demo = false;
         string? dataDir = null, screenshot = null;
@@ -97,6 +99,10 @@ public static class CommandLine
                 case "--trace-input":
                     if (!NoValue(name, hasInlineValue, ref error)) return false;
                     traceInput = true;
+                    break;
+                case "--trace-sound":
+                    if (!NoValue(name, hasInlineValue, ref error)) return false;
+                    traceSound = true;
                     break;
                 case "--bare":
                     if (!NoValue(name, hasInlineValue, ref error)) return false;
@@ -168,6 +174,7 @@ public static class CommandLine
             Seconds = seconds,
             FrameReport = frameReport,
             TraceInput = traceInput,
+            TraceSound = traceSound,
             Bare = bare,
             Demo = demo,
             ScreenshotPath = screenshot,

@@ -91,7 +91,7 @@ public sealed class SavedRoundWindowTests : IDisposable
     }
 
     /// <summary>The green continue button, looked at left of its caption.</summary>
-    private static bool PauseShown(Screenshot s, (int X, int Y) continueBt)
+    internal static bool PauseShown(Screenshot s, (int X, int Y) continueBt)
     {
         var c = s.Pixel(continueBt.X - 90, continueBt.Y);
         return c.G > 120 && c.G > c.R + 40 && c.G > c.B + 20;
