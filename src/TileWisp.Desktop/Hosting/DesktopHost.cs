@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
@@ -47,6 +48,9 @@ public sealed class DesktopHost
 
     public World World { get; }
     public CanvasViewport Viewport => _viewport;
+
+    /// <summary>A scripted session that plays and measures the game frame by frame; none for a player's game.</summary>
+    public IFrameSession? Session { get; set; }
 
     /// <summary>Minimising the window, the desktop's home button; the device stand-in listens here.</summary>
     public BackgroundWatcher Background => _background;
@@ -113,6 +117,7 @@ public sealed class DesktopHost
         while (!Raylib.WindowShouldClose())
         {
             var start = clock.Elapsed.TotalSeconds;
+            var cpuStart = ThreadCpuClock.Now();
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
 
             UpdateViewport();
@@ -126,11 +131,14 @@ public sealed class DesktopHost
             }
             _background.Update(state.Focused, state.Minimized, World);
             _input.Feed(_mouseEvents, state.BackPressed, World.Input, _viewport);
+            Session?.BeforeFrame(World);
             World.RunFrame(Raylib.GetFrameTime());
+            var updateEnd = ThreadCpuClock.Now();
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             renderer.Draw(World, _viewport);
+            var drawEnd = ThreadCpuClock.Now();
             if (screenshotPending && clock.Elapsed.TotalSeconds >= SCREENSHOT_AT)
             {
                 screenshotPending = false;
@@ -146,7 +154,13 @@ public sealed class DesktopHost
             Raylib.EndDrawing();
 
             frames++;
-            if (_options.FrameReport)
+            if (frames == 1) Log.Write(FirstFrameLine());
+            if (Session != null)
+            {
+                Session.AfterFrame(updateEnd - cpuStart, drawEnd - updateEnd, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+                if (Session.Finished) break;
+            }
+            else if (_options.FrameReport)
             {
                 if (frames > 1) _frameReport.Record(start - previousStart, workEnd - start, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
                 if (_frameReport.TryReport(start, out var line)) Console.Out.WriteLine(line);
@@ -154,7 +168,8 @@ public sealed class DesktopHost
             previousStart = start;
 
             if (_platform.QuitRequested || World.QuitRequested) break;
-            if (_options.Frames is { } maxFrames && frames >= maxFrames) break;
+            // A scripted session counts its own frames, from the end of loading.
+            if (Session == null && _options.Frames is { } maxFrames && frames >= maxFrames) break;
             if (_options.Seconds is { } maxSeconds && clock.Elapsed.TotalSeconds >= maxSeconds) break;
         }
         // Asked for and never taken: say so, rather than leave a maintainer looking for the file.
@@ -162,6 +177,10 @@ public sealed class DesktopHost
         Console.Error.WriteLine(ScreenshotFailedMessage(_options.ScreenshotPath!, "the game ended before its first second"));
         return 1;
     }
+
+    /// <summary>How long the window took to show the game's first frame, from the start of the process.</summary>
+    public static string FirstFrameLine() =>
+        string.Create(CultureInfo.InvariantCulture, $"First frame drawn {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started");
 
     public static string ScreenshotFailedMessage(string path, string why) => $"Tile Wisp could not save the screenshot {path}: {why}.";
 
