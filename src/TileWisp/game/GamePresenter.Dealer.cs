@@ -180,15 +180,17 @@ public partial class GamePresenter
             _randColorIndex++;
             if (_randColorIndex >= _curRandColor.Count) _randColorIndex = 0;
             entry.isFirtShow = false;
+            _catalogueText = null;
         }
     }
 
     private bool SomeFits(int[] ids)
     {
+        var laid = LaidBlocks();
         foreach (var id in ids)
         {
             var shape = ShapeOf(id);
-            if (shape != null && CheckItemCanFill(shape)) return true;
+            if (shape != null && CanFill(shape, laid)) return true;
         }
         return false;
     }

@@ -142,6 +142,7 @@ public partial class GamePresenter : Component
 
         _curAllItemTypeID.Clear();
         foreach (var (id, entry) in Def.AllItemTypeID) _curAllItemTypeID.Add(id, entry.Clone());
+        _catalogueText = null;
 
         RandColor();
         RandAllItem();
