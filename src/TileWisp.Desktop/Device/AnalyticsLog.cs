@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace TileWisp.Desktop;
@@ -47,12 +48,19 @@ public sealed class AnalyticsLog
     /// <summary>Forgets every line written (the player cleared the SDK's data).</summary>
     public void Clear() => _disk.Enqueue(() => File.Delete(FilePath));
 
+    /// <summary>
+    /// Texts written as they are (accents, Chinese, "+"), with only what JSON itself needs
+    /// escaped: these files are read by people and parsers, never put into a web page.
+    /// Emoji beyond the first plane still come out as \u pairs, which every reader turns back.
+    /// </summary>
+    internal static readonly JavaScriptEncoder ReadableText = JavaScriptEncoder.UnsafeRelaxedJsonEscaping;
+
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
     internal static string Line(DateTimeOffset time, string kind, string name, string payload)
     {
         var buffer = new ArrayBufferWriter<byte>(128);
-        using (var json = new Utf8JsonWriter(buffer))
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = ReadableText }))
         {
             json.WriteStartObject();
             json.WriteString("time", time.ToString("yyyy-MM-dd'T'HH:mm:ss.fffzzz", System.Globalization.CultureInfo.InvariantCulture));

@@ -85,7 +85,7 @@ public sealed class NotificationBook
     internal static byte[] Encode(IEnumerable<Notification> notifications)
     {
         var buffer = new ArrayBufferWriter<byte>(1024);
-        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = AnalyticsLog.ReadableText }))
         {
             json.WriteStartObject();
             json.WriteString("format", FORMAT_NAME);
