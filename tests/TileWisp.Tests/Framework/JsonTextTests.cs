@@ -62,6 +62,15 @@ public sealed class JsonTextTests
         else Assert.Equal(JsonPropertyType.Array, new JsonObject(text.ToString())["a"]!.Type);
     }
 
+    [Fact]
+    public void Brackets_left_open_count_as_deep_as_they_stand()
+    {
+        // The reader meets the bracket too many before it knows what the value will be.
+        var open = new string('[', 64);
+        Assert.Equal(JsonDepth.TOO_DEEP, Assert.Throws<ArgumentException>(() => new JsonObject("{\"msg\": \"" + open + "\"}")).Message);
+        Assert.Equal(open[1..], new JsonObject("{\"msg\": \"" + open[1..] + "\"}")["msg"]!.Value);
+    }
+
     // ---------------- Reading any text ----------------
 
     private static readonly string[] Payloads =

@@ -105,7 +105,8 @@ public class JsonObject
 
     /// <summary>
     /// Reads the text between an object's braces, the object sitting at <paramref name="depth"/>.
-    /// One pass: a value is handed on as the characters kept of it, never as a copy of the text.
+    /// A value goes to its own reader as the characters kept of it, from a pooled buffer,
+    /// never as a new string.
     /// </summary>
     internal void ParseMembers(ReadOnlySpan<char> body, int depth)
     {
@@ -141,7 +142,11 @@ public class JsonObject
                 switch (c)
                 {
                     case '{' or '[':
-                        if (quote == '\0') brackets.Push(c == '{' ? '}' : ']');
+                        if (quote == '\0')
+                        {
+                            brackets.Push(c == '{' ? '}' : ']');
+                            JsonDepth.Check(depth + brackets.Count);
+                        }
                         buffer.Append(c);
                         break;
                     case '}' or ']':

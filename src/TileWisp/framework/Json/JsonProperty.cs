@@ -365,6 +365,7 @@ public class JsonProperty
             {
                 if (brackets.Count == 0 || start < 0) start = i;
                 brackets.Push(c == '[' ? ']' : '}');
+                JsonDepth.Check(depth + brackets.Count);
             }
             else if (c == ',' && quote == '\0' && brackets.Count == 0)
             {
