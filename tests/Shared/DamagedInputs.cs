@@ -54,6 +54,38 @@ internal static class DamagedInputs
             return text;
         });
 
+    // Values of every kind a reader may not expect where it expects another.
+    private static readonly string[] OddLeaves =
+    [
+        "0", "-1", "1", "2.5", "1e39", "-1e400", "1e-50", "100000000", "99999999999", "-2147483649",
+        "true", "false", "null", "\"\"", "\"\\uD800\"", "\"a\\uDC00b\"", "\"x\\u0000y\"", "\"#FF000080\"", "\"#GG\"",
+        "\"Center\"", "\"Radial360\"", "\"hand\"", "\"line\\nbreak\"", "\"方块\"", "[]", "{}", "[1, 2]", "[0, 0, 0, 0]", "[1e39, 1]",
+    ];
+
+    private static readonly Gen<string> OddLeaf = Gen.OneOf(OddLeaves);
+
+    /// <summary>A JSON value that parses, of any kind and any content, nested up to <paramref name="depth"/>.</summary>
+    public static Gen<string> OddValue(int depth, params string[] words)
+    {
+        var leaf = words.Length == 0 ? OddLeaf : Gen.Frequency<string>((3, OddLeaf), (1, Gen.OneOf(words).Select(w => "\"" + w + "\"")));
+        if (depth == 0) return leaf;
+        var inner = OddValue(depth - 1, words);
+        return Gen.Frequency<string>(
+            (4, leaf),
+            (1, inner.Array[0, 5].Select(items => "[" + string.Join(", ", items) + "]")),
+            (1, OddObject(inner, words)));
+    }
+
+    /// <summary>A JSON object whose members are named from <paramref name="names"/> (or oddly) and hold <paramref name="values"/>.</summary>
+    public static Gen<string> OddObject(Gen<string> values, params string[] names)
+    {
+        var name = names.Length == 0
+            ? Gen.OneOf("a", "\\uD800", "", "type")
+            : Gen.Frequency<string>((6, Gen.OneOf(names)), (1, Gen.OneOf("\\uD800", "", "x")));
+        return Gen.Select(name, values).Array[0, 6].Select(members =>
+            "{" + string.Join(", ", members.Select(m => "\"" + m.Item1 + "\": " + m.Item2)) + "}");
+    }
+
     /// <summary>Text nested <paramref name="depth"/> deep in arrays or objects around <paramref name="inner"/>.</summary>
     public static string Nested(int depth, bool objects, string inner = "1")
     {

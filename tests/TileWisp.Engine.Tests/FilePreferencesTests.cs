@@ -169,7 +169,9 @@ public sealed class FilePreferencesTests : IDisposable
         {
             ["score"] = 12, ["volume"] = 0.5f, ["far"] = float.PositiveInfinity, ["name"] = "Zoë 方块", ["round"] = "1,2^3",
         });
-        PropertyRuns.Check(DamagedInputs.Bytes(good), bytes =>
+        var oddGroups = Gen.Select(DamagedInputs.OddObject(DamagedInputs.OddValue(1), "score", "volume", "name"), Gen.OneOf("int", "float", "string", "other"))
+            .Array[0, 4].Select(groups => Encoding.UTF8.GetBytes(HEAD + string.Join(", ", groups.Select(g => $"\"{g.Item2}\": {g.Item1}").Append("\"end\": 0")) + "}"));
+        PropertyRuns.Check(Gen.OneOf(DamagedInputs.Bytes(good), oddGroups), bytes =>
         {
             var values = FilePreferences.ReadValues(bytes, "preferences.json");
             if (values != null) Assert.All(values, v => Assert.True(v.Value is int or float or string));

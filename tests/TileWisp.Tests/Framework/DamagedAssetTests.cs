@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using CsCheck;
 using TileWisp.Engine;
 using TileWisp.Testing;
 
@@ -155,11 +156,54 @@ public sealed class DamagedAssetTests
         }, usual: 300);
     }
 
+    // Layouts that are good JSON with odd content: every key a node or an engine component
+    // knows, and some it does not, holding values of every kind.
+    private static readonly string[] NodeKeys = ["name", "tag", "active", "position", "scale", "rotation", "size", "pivot", "colour"];
+    private static readonly Type[] EngineComponents = [typeof(Image), typeof(Text), typeof(CanvasGroup), typeof(ParticleEffect), typeof(Camera)];
+    private static readonly string[] MemberNames = EngineComponents
+        .SelectMany(t => t.GetProperties().Where(p => p.CanWrite).Select(p => p.Name).Concat(t.GetFields().Select(f => f.Name)))
+        .Append("Nope").Distinct().ToArray();
+
+    private static Gen<string> OddNode(int depth)
+    {
+        var component = Gen.Select(Gen.OneOf(EngineComponents.Select(t => t.Name).Append("NoSuch").ToArray()),
+            DamagedInputs.OddObject(DamagedInputs.OddValue(1, "hand", "Center"), MemberNames),
+            (type, members) => "{\"type\": \"" + type + "\"" + (members.Length > 2 ? ", " + members[1..] : "}"));
+        var children = depth == 0 ? Gen.Const("[]") : OddNode(depth - 1).Array[0, 3].Select(c => "[" + string.Join(", ", c) + "]");
+        return Gen.Select(DamagedInputs.OddObject(DamagedInputs.OddValue(1), NodeKeys), component.Array[0, 3], children,
+            (node, components, kids) => node[..^1] + (node.Length > 2 ? ", " : "") + "\"components\": [" + string.Join(", ", components) + "], \"children\": " + kids + "}");
+    }
+
+    [Fact]
+    public void No_layout_of_odd_values_stops_the_reader_or_the_instantiation()
+    {
+        PropertyRuns.Check(OddNode(2), text =>
+        {
+            var template = LayoutReader.Read(text, "Odd", null);
+            Assert.NotNull(template);
+            var host = _host ??= new HeadlessHost();
+            host.World.MakeCurrent();
+            var root = template.Instantiate(host.World, null);
+            host.Step();
+            var effects = new List<ParticleEffect>();
+            root.GetComponentsInChildren(effects, includeInactive: true);
+            foreach (var effect in effects)
+            {
+                effect.Play();
+                Assert.InRange(effect.LiveCount, 0, ParticleEffect.PARTICLE_CEILING);
+            }
+            root.Destroy();
+            host.Step();
+        }, usual: 300);
+    }
+
     [Fact]
     public void No_damaged_atlas_stops_the_reader()
     {
         var texture = new Texture("sheet.png", 256, 256);
-        PropertyRuns.Check(DamagedInputs.Text(ATLAS), text =>
+        var oddEntries = DamagedInputs.OddObject(DamagedInputs.OddValue(1, "Item_1"), "name", "rect").Array[0, 4]
+            .Select(entries => "{ \"sprites\": [" + string.Join(", ", entries) + "] }");
+        PropertyRuns.Check(Gen.OneOf(DamagedInputs.Text(ATLAS), oddEntries), text =>
         {
             foreach (var sprite in AssetFiles.ReadAtlasText(text, "sheet.atlas.json", texture))
                 Assert.True(sprite.Width > 0 && new Vector2(sprite.Width, sprite.Height).Length() < 1e6f);
@@ -170,7 +214,9 @@ public sealed class DamagedAssetTests
     public void No_damaged_manifest_stops_the_reader()
     {
         var shipped = File.ReadAllText(Path.Combine(AssetsFolder, BundleManifest.FILE_NAME));
-        PropertyRuns.Check(DamagedInputs.Text(shipped), text =>
+        string[] keyPaths = ["multi/common", "multi/loading", "multi/block_ui_1", "multi/block_tex", "single/audio/sound/clear"];
+        var oddBundles = DamagedInputs.OddObject(DamagedInputs.OddValue(1, keyPaths), keyPaths).Select(bundles => "{ \"bundles\": " + bundles + " }");
+        PropertyRuns.Check(Gen.OneOf(DamagedInputs.Text(shipped), oddBundles), text =>
         {
             var manifest = BundleManifest.Parse(text);
             if (manifest == null) return;
