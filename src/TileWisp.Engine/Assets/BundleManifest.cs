@@ -64,11 +64,12 @@ public sealed class BundleManifest
                     continue;
                 }
                 var dependencies = new List<string>();
+                var listed = new HashSet<string>(StringComparer.Ordinal) { keyPath };
                 if (entry.Value.ValueKind == JsonValueKind.Array)
                     foreach (var dependency in entry.Value.EnumerateArray())
                     {
                         if (!JsonStrings.TryGetString(dependency, out var dependencyPath)) { dependencies = null; break; }
-                        if (dependencyPath != keyPath && !dependencies.Contains(dependencyPath)) dependencies.Add(dependencyPath);
+                        if (listed.Add(dependencyPath)) dependencies.Add(dependencyPath);
                     }
                 if (entry.Value.ValueKind != JsonValueKind.Array || dependencies == null)
                 {
