@@ -170,25 +170,15 @@ public static class ScreenPictures
     }
 
     /// <summary>Soft golden rays from the centre, for turning slowly behind the trophy.</summary>
-    public static Canvas Light(int size)
-    {
-        var canvas = new Canvas(size, size);
-        var c = canvas.Center;
-        var r = size / 2f;
-        canvas.Shade(canvas.Area, p =>
+    public static Canvas Light(int size) =>
+        Canvas.Radial(size, (dist, angle) =>
         {
-            var v = p - c;
-            var dist = v.Length() / r;
-            if (dist >= 1f) return Rgba.Clear;
-            var angle = MathF.Atan2(v.Y, v.X);
             var rays = MathF.Pow(0.5f + 0.5f * MathF.Cos(angle * 10f), 3f);
             var fade = 1f - Smooth.Step(0.05f, 1f, dist);
             var core = MathF.Pow(Math.Max(0f, 1f - dist / 0.5f), 2f);
             var a = Math.Clamp(rays * fade * 0.55f + core * 0.6f, 0f, 1f);
             return Rgba.Lerp(Rgba.Hex("#FFC94A"), Rgba.Hex("#FFF6D0"), core).WithAlpha(a);
         });
-        return canvas;
-    }
 
     /// <summary>A gold bell with a small red dot: the reminders prompt.</summary>
     public static Canvas Bell(int size)
