@@ -12,8 +12,8 @@ public static class ScreenPictures
     public static Canvas Button(int width, int height, Rgba color, float radius, float depth, float sheen = 0.26f)
     {
         var canvas = new Canvas(width, height);
-        var spec = new RoundRectSpec(3f, 1f, width - 6f, height - 6f, radius);
-        canvas.Shadow(spec.Shape(), new Vector2(0f, 3f), 3f, Palette.InkShadow.WithAlpha(0.5f));
+        var spec = new RoundRectSpec(3f, 1f, width - 6f, height - 7f, radius);
+        canvas.Shadow(spec.Shape(), new Vector2(0f, 2.5f), 2.5f, Palette.InkShadow.WithAlpha(0.5f));
         Gloss.Draw(canvas, spec, depth, color, sheen);
         return canvas;
     }
@@ -26,7 +26,7 @@ public static class ScreenPictures
     public static Canvas Panel(int width, int height)
     {
         var canvas = new Canvas(width, height);
-        var outline = RoundRect.FromBox(4f, 2f, width - 8f, height - 10f, 56f);
+        var outline = RoundRect.FromBox(4f, 3f, width - 8f, height - 14f, 56f);
         canvas.Shadow(outline, new Vector2(0f, 5f), 4f, Rgba.Black.WithAlpha(0.45f));
         var top = Rgba.Hex("#2E376E");
         var bottom = Rgba.Hex("#1E2550");
