@@ -177,6 +177,15 @@ public sealed class Canvas
         }
     }
 
+    /// <summary>The most opaque pixel along the picture's four edges: above nothing means something was cut off.</summary>
+    public float BorderAlpha()
+    {
+        var most = 0f;
+        for (var x = 0; x < Width; x++) most = Math.Max(most, Math.Max(_px[x].W, _px[(Height - 1) * Width + x].W));
+        for (var y = 0; y < Height; y++) most = Math.Max(most, Math.Max(_px[y * Width].W, _px[y * Width + Width - 1].W));
+        return most;
+    }
+
     /// <summary>The smallest box holding every pixel that is not fully clear.</summary>
     public (int X, int Y, int Width, int Height) OpaqueBounds()
     {
