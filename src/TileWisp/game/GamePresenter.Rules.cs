@@ -553,6 +553,13 @@ public partial class GamePresenter
     /// <summary>Where the praise for a clear is shown: the middle of the cleared rows, or else of the cleared columns.</summary>
     public void GetShowScorePos(List<int> ph, List<int> pv, int sy, int sx, BlockItem.BlockItemModel itemdata, int type, Color color)
     {
+        var (ifOffset, y, x) = ShowScorePos(ph, pv, sy, sx, itemdata);
+        gameView?.ShowClearGoodEffect(ifOffset, y, x, type, color);
+    }
+
+    /// <summary>The praise's cell and its half-cell offset code (0 when nothing was cleared).</summary>
+    internal static (int IfOffset, int Y, int X) ShowScorePos(List<int> ph, List<int> pv, int sy, int sx, BlockItem.BlockItemModel itemdata)
+    {
         int x, y, ifOffset;
         if (ph.Count > 0)
         {
@@ -582,7 +589,7 @@ public partial class GamePresenter
         {
             x = y = ifOffset = 0;
         }
-        gameView?.ShowClearGoodEffect(ifOffset, Math.Min(y, 7), Math.Min(x, 7), type, color);
+        return (ifOffset, Math.Min(y, 7), Math.Min(x, 7));
     }
 
     private static bool Consecutive(List<int> lines)
