@@ -18,7 +18,10 @@ public static class ContactSheet
         canvas.Draw(byName["game_bg"], Vector2.Zero);
         canvas.Draw(byName["game_bg"], new Vector2(1080f, 0f));
         MockBoard(canvas, byName, font);
-        SpriteGrid(canvas, sprites.Where(s => s.Name != "game_bg").ToList());
+        // The foreground layers as the game draws them: twice their size, along the top and bottom.
+        canvas.Draw(byName["fg_top_0"], Vector2.Zero, 2f, 1f, Blend.Add);
+        canvas.Draw(byName["fg_bottom_0"], new Vector2(0f, 1920f - 360f), 2f, 1f, Blend.Add);
+        SpriteGrid(canvas, sprites.Where(s => s.Name != "game_bg" && !s.Name.StartsWith("fg_", StringComparison.Ordinal)).ToList());
         PngWriter.Write(path, canvas);
     }
 

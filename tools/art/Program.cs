@@ -27,5 +27,6 @@ var clock = Stopwatch.StartNew();
 var written = new ArtSet(assets, font).WriteAll();
 ArtSet.WriteCatalogue(Path.Combine(root, "tools", "art", "sprites.tsv"), written);
 ContactSheet.Write(sheet, written, font);
-Console.WriteLine($"{written.Count} sprites written under {assets} in {clock.Elapsed.TotalSeconds:F1} s; contact sheet {sheet}");
+ScreensSheet.Write(Path.Combine(Path.GetDirectoryName(sheet)!, "screens-sheet.png"), written, font);
+Console.WriteLine($"{written.Count} sprites written under {assets} in {clock.Elapsed.TotalSeconds:F1} s; contact sheets in {Path.GetDirectoryName(sheet)}");
 return 0;
