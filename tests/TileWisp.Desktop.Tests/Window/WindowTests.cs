@@ -39,8 +39,18 @@ public class WindowTests
     }
 
     /// <summary>
-    /// A block lies on the cell: its colour stands out from the empty top-left cell (never
-    /// filled on the first two tutorial boards), even where the tutorial's mask shades both.
+    /// The board has popped in: the empty corner cells (never filled on the first two tutorial
+    /// boards) all show the same empty tile, not the well between tiles that are still growing.
+    /// </summary>
+    private static bool Settled(Screenshot shot)
+    {
+        var corner = shot.Pixel(CellAt(0, 0).X, CellAt(0, 0).Y);
+        return new[] { (0, 7), (7, 0), (7, 7), (1, 1) }.All(c => shot.IsNear(CellAt(c.Item1, c.Item2).X, CellAt(c.Item1, c.Item2).Y, corner, 3));
+    }
+
+    /// <summary>
+    /// A block lies on the cell: its colour stands out from the empty top-left cell, even where
+    /// the tutorial's mask shades both.
     /// </summary>
     private static bool Filled(Screenshot shot, int row, int column)
     {
@@ -58,7 +68,8 @@ public class WindowTests
         var window = Open(game);
 
         // A new player: the first tutorial board, columns 3 and 4 laid but for the hole, the square in the tray.
-        var shot = window.ShootWhen("window-board.png", s => Brightness(s, MiddlePieceCell) > 150 && Filled(s, 0, 3));
+        // Its tiles and blocks pop in at random within the first second.
+        var shot = window.ShootWhen("window-board.png", s => Settled(s) && Brightness(s, MiddlePieceCell) > 150 && Filled(s, 0, 3) && Filled(s, 7, 4));
         Assert.Equal((540, 960), shot.Size);
         Assert.True(shot.DistinctColors >= 64, $"{shot.Path} looks blank: {shot.DistinctColors} colours");
         Assert.True(Brightness(shot, MiddlePieceCell) > 150, $"{shot.Path}: the tray's square is {shot.Pixel(MiddlePieceCell.X, MiddlePieceCell.Y)}");
@@ -83,7 +94,7 @@ public class WindowTests
         var window = Open(game);
         // The mask is laid a second after the board: the hole shows, the rest of the board is shaded.
         var before = window.ShootWhen("window-before-drag.png", s =>
-            Brightness(s, MiddlePieceCell) > 150 && Brightness(s, CellAt(3, 3)) > Brightness(s, CellAt(3, 0)) + 10, timeoutSeconds: 15);
+            Settled(s) && Brightness(s, MiddlePieceCell) > 150 && Brightness(s, CellAt(3, 3)) > Brightness(s, CellAt(3, 0)) + 10, timeoutSeconds: 15);
         Assert.True(Filled(before, 0, 3) && !Filled(before, 3, 0), $"{before.Path}: not the first tutorial board");
         window.Focus();
 
@@ -110,7 +121,7 @@ public class WindowTests
         Assert.Contains(lines, l => l.StartsWith("input drag-begin node=block_item_root", StringComparison.Ordinal));
 
         // Laid: its two columns clear and the second step's board follows at once, rows 3 and 4.
-        var after = window.ShootWhen("window-after-drag.png", s => Filled(s, 3, 0) && Filled(s, 4, 7) && !Filled(s, 0, 3));
+        var after = window.ShootWhen("window-after-drag.png", s => Settled(s) && Filled(s, 3, 0) && Filled(s, 4, 7) && !Filled(s, 0, 3));
         Assert.True(Filled(after, 3, 0) && Filled(after, 4, 7), $"{after.Path}: the second step's rows are not there");
         Assert.False(Filled(after, 0, 3), $"{after.Path}: the first step's column is still there");
     }
