@@ -25,6 +25,8 @@ var font = new TrueTypeFont(Path.Combine(assets, "fonts", "TileWisp.ttf"));
 
 var clock = Stopwatch.StartNew();
 var written = new ArtSet(assets, font).WriteAll();
+ArtSet.WriteCatalogue(Path.Combine(root, "tools", "art", "sprites.tsv"), written);
 ContactSheet.Write(sheet, written, font);
-Console.WriteLine($"{written.Count} sprites written under {assets} in {clock.Elapsed.TotalSeconds:F1} s; contact sheet {sheet}");
+ScreensSheet.Write(Path.Combine(Path.GetDirectoryName(sheet)!, "screens-sheet.png"), written, font);
+Console.WriteLine($"{written.Count} sprites written under {assets} in {clock.Elapsed.TotalSeconds:F1} s; contact sheets in {Path.GetDirectoryName(sheet)}");
 return 0;

@@ -5,8 +5,7 @@ namespace TileWisp.Art;
 
 /// <summary>
 /// Packs named pictures into one sheet and writes name.png with name.atlas.json beside
-/// it, the way the game reads sprite sheets. Pictures go in rows, tallest first, with a
-/// clear gap around each so the smaller copies the renderer makes of the sheet (its
+/// it, the way the game reads sprite sheets. Each picture keeps a clear gap around it so the smaller copies the renderer makes of the sheet (its
 /// mipmaps) never bleed one sprite into the next.
 /// </summary>
 public sealed class AtlasBuilder(string name, int padding = 8)
@@ -48,42 +47,84 @@ public sealed class AtlasBuilder(string name, int padding = 8)
         return ordered.Select(p => new PackedSprite(p.Name, Name, p.Picture)).ToList();
     }
 
+    /// <summary>
+    /// Tries sheet widths from narrow to wide and keeps the squarest, smallest sheet. The width is
+    /// a power of two; the height is rounded up to a multiple of 16.
+    /// </summary>
     private (int Width, int Height, List<Placed> Placed) Pack()
     {
         var widest = _sprites.Max(s => s.Picture.Width) + padding * 2;
-        var area = _sprites.Sum(s => (long)(s.Picture.Width + padding * 2) * (s.Picture.Height + padding * 2));
-        var width = 256;
-        while (width < widest || (long)width * width < area * 1.15) width *= 2;
-        while (true)
+        (int Width, int Height, List<Placed> Placed)? best = null;
+        for (var width = 128; width <= 4096; width *= 2)
         {
-            var placed = Shelf(width);
-            var height = placed.Max(p => p.Y + p.Picture.Height) + padding;
-            var rounded = 1;
-            while (rounded < height) rounded *= 2;
-            if (rounded <= width * 2 || width >= 8192) return (width, rounded, placed);
-            width *= 2;
+            if (width < widest) continue;
+            var placed = Skyline(width);
+            var height = (placed.Max(p => p.Y + p.Picture.Height) + padding + 15) / 16 * 16;
+            if (height > 4096) continue;
+            if (best == null || Better((width, height), (best.Value.Width, best.Value.Height)))
+                best = (width, height, placed);
         }
+        return best ?? throw new InvalidOperationException($"sheet '{Name}' does not fit in 4096 x 4096");
     }
 
-    private List<Placed> Shelf(int width)
+    // The squarest sheet wins (no side longer than it must be), then the smallest.
+    private static bool Better((int W, int H) a, (int W, int H) b)
+    {
+        var longA = Math.Max(a.W, a.H);
+        var longB = Math.Max(b.W, b.H);
+        if (longA != longB) return longA < longB;
+        return (long)a.W * a.H < (long)b.W * b.H;
+    }
+
+    /// <summary>
+    /// Bottom-left skyline packing: each picture, tallest first, goes where its top edge
+    /// stays lowest over the pictures already placed.
+    /// </summary>
+    private List<Placed> Skyline(int width)
     {
         var order = _sprites.Select((s, i) => (s.Name, s.Picture, Index: i))
             .OrderByDescending(s => s.Picture.Height).ThenByDescending(s => s.Picture.Width).ToList();
+        var skyline = new List<(int X, int Y, int Width)> { (0, 0, width) };
         var placed = new List<Placed>();
-        int x = padding, y = padding, rowHeight = 0;
         foreach (var (spriteName, picture, index) in order)
         {
-            if (x + picture.Width + padding > width)
+            var w = picture.Width + padding * 2;
+            var h = picture.Height + padding * 2;
+            int bestX = -1, bestY = int.MaxValue;
+            for (var i = 0; i < skyline.Count; i++)
             {
-                x = padding;
-                y += rowHeight + padding * 2;
-                rowHeight = 0;
+                var x = skyline[i].X;
+                if (x + w > width) break;
+                var y = 0;
+                for (var j = i; j < skyline.Count && skyline[j].X < x + w; j++) y = Math.Max(y, skyline[j].Y);
+                if (y + h < bestY + (bestX < 0 ? 0 : h)) { bestY = y; bestX = x; }
             }
-            placed.Add(new Placed(spriteName, picture, x, y, index));
-            x += picture.Width + padding * 2;
-            rowHeight = Math.Max(rowHeight, picture.Height);
+            if (bestX < 0) throw new InvalidOperationException($"'{spriteName}' is wider than the sheet");
+            placed.Add(new Placed(spriteName, picture, bestX + padding, bestY + padding, index));
+            Raise(skyline, bestX, w, bestY + h);
         }
         return placed;
+    }
+
+    private static void Raise(List<(int X, int Y, int Width)> skyline, int x, int w, int top)
+    {
+        var right = x + w;
+        var kept = new List<(int X, int Y, int Width)>();
+        foreach (var seg in skyline)
+        {
+            var segRight = seg.X + seg.Width;
+            if (segRight <= x || seg.X >= right) { kept.Add(seg); continue; }
+            if (seg.X < x) kept.Add((seg.X, seg.Y, x - seg.X));
+            if (segRight > right) kept.Add((right, seg.Y, segRight - right));
+        }
+        kept.Add((x, top, w));
+        kept.Sort((a, b) => a.X.CompareTo(b.X));
+        skyline.Clear();
+        foreach (var seg in kept)
+        {
+            if (skyline.Count > 0 && skyline[^1].Y == seg.Y) skyline[^1] = (skyline[^1].X, seg.Y, skyline[^1].Width + seg.Width);
+            else skyline.Add(seg);
+        }
     }
 
     private sealed record Placed(string Name, Canvas Picture, int X, int Y, int Order);

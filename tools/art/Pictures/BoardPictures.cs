@@ -35,6 +35,15 @@ public static class BoardPictures
         return canvas;
     }
 
+    /// <summary>The game-over shade laid over a block (drawn part-transparent): flat, the block's own outline.</summary>
+    public static Canvas OverShade()
+    {
+        var canvas = new Canvas(CELL, CELL);
+        var outline = RoundRect.FromBox(2f, 2f, CELL - 4f, CELL - 4f, 20f);
+        canvas.Fill(outline, p => Rgba.Lerp(Rgba.Hex("#262B44"), Rgba.Hex("#1B1F33"), p.Y / CELL));
+        return canvas;
+    }
+
     /// <summary>The single-way hint: a bright, soft-edged frame that blinks where the last piece must go.</summary>
     public static Canvas HintTile()
     {

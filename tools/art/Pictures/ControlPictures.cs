@@ -62,4 +62,42 @@ public static class ControlPictures
             .Plus(new Capsule(new Vector2(88 * u, 38 * u), new Vector2(66 * u, 62 * u), 4.5f * u));
         return body.Plus(cross);
     }
+
+    /// <summary>The board's pause button: two bars on a round, light, glossy button.</summary>
+    public static Canvas PauseButton(int size)
+    {
+        var canvas = new Canvas(size, size);
+        var spec = new RoundRectSpec(4f, 3f, size - 8f, size - 8f, size);
+        canvas.Shadow(spec.Shape(), new Vector2(0f, 3f), 4f, Palette.InkShadow.WithAlpha(0.5f));
+        Gloss.Draw(canvas, spec, size * 0.07f, Palette.ButtonViolet, 0.24f);
+        var c = new Vector2(size / 2f, size / 2f - size * 0.035f);
+        var bars = new Capsule(c + new Vector2(-size * 0.1f, -size * 0.14f), c + new Vector2(-size * 0.1f, size * 0.14f), size * 0.055f)
+            .Plus(new Capsule(c + new Vector2(size * 0.1f, -size * 0.14f), c + new Vector2(size * 0.1f, size * 0.14f), size * 0.055f));
+        canvas.Shadow(bars, new Vector2(0f, 2f), 2f, Palette.InkShadow.WithAlpha(0.35f));
+        canvas.Fill(bars, Rgba.White);
+        return canvas;
+    }
+
+    /// <summary>A small gold crown, beside the best score.</summary>
+    public static Canvas Crown(int width, int height)
+    {
+        var canvas = new Canvas(width, height);
+        var w = width;
+        var h = height;
+        var body = PolygonShape.Of(
+            new Vector2(0.12f * w, 0.80f * h), new Vector2(0.08f * w, 0.30f * h), new Vector2(0.32f * w, 0.52f * h),
+            new Vector2(0.50f * w, 0.16f * h), new Vector2(0.68f * w, 0.52f * h), new Vector2(0.92f * w, 0.30f * h),
+            new Vector2(0.88f * w, 0.80f * h)).Grow(1.5f);
+        var band = RoundRect.FromBox(0.12f * w, 0.70f * h, 0.76f * w, 0.16f * h, 3f);
+        Shape crown = body.Plus(band);
+        var tips = new[] { new Vector2(0.08f * w, 0.26f * h), new Vector2(0.5f * w, 0.12f * h), new Vector2(0.92f * w, 0.26f * h) }
+            .Select(p => (Shape)new Circle(p, 0.07f * h)).Aggregate((a, b) => a.Plus(b));
+        crown = crown.Plus(tips);
+        canvas.Shadow(crown, new Vector2(0f, 2.5f), 2f, Palette.InkShadow.WithAlpha(0.5f));
+        canvas.Fill(crown.Grow(2.5f), Rgba.Hex("#7A3C06"));
+        var gold = new Gradient((0f, Rgba.Hex("#FFF3B0")), (0.5f, Palette.Gold), (1f, Palette.GoldDeep));
+        canvas.Fill(crown, p => gold.At(p.Y / h));
+        canvas.Fill(new Circle(new Vector2(0.5f * w, 0.78f * h), 0.06f * h), Rgba.Hex("#FF5E7E"));
+        return canvas;
+    }
 }

@@ -29,11 +29,11 @@ public static class FeedbackPictures
     {
         var words = new (string Word, float Size, Gradient Fill, Rgba Outline, Rgba Glow)[]
         {
-            ("Good", 104f, new Gradient((0f, Rgba.Hex("#F4FFE0")), (0.55f, Rgba.Hex("#B6F26A")), (1f, Rgba.Hex("#5CCB3A"))), Rgba.Hex("#1D5A23"), Rgba.Hex("#B6F26A")),
-            ("Cool", 104f, new Gradient((0f, Rgba.Hex("#E8FDFF")), (0.55f, Rgba.Hex("#7FE3FF")), (1f, Rgba.Hex("#3AA5F2"))), Rgba.Hex("#123C84"), Rgba.Hex("#7FE3FF")),
-            ("Amazing", 100f, new Gradient((0f, Rgba.Hex("#FFF2FB")), (0.55f, Rgba.Hex("#FF9BD9")), (1f, Rgba.Hex("#E14FB0"))), Rgba.Hex("#5E1150"), Rgba.Hex("#FF9BD9")),
-            ("Excellent", 96f, new Gradient((0f, Rgba.Hex("#F4EEFF")), (0.55f, Rgba.Hex("#C2A4FF")), (1f, Rgba.Hex("#8A5CF6"))), Rgba.Hex("#2E176E"), Rgba.Hex("#C2A4FF")),
-            ("Unbelievable", 90f, new Gradient((0f, Rgba.Hex("#FFFCE6")), (0.5f, Rgba.Hex("#FFD54A")), (1f, Rgba.Hex("#FF8A1C"))), Rgba.Hex("#6B250A"), Rgba.Hex("#FFD54A")),
+            ("Good", 92f, new Gradient((0f, Rgba.Hex("#F4FFE0")), (0.55f, Rgba.Hex("#B6F26A")), (1f, Rgba.Hex("#5CCB3A"))), Rgba.Hex("#1D5A23"), Rgba.Hex("#B6F26A")),
+            ("Cool", 92f, new Gradient((0f, Rgba.Hex("#E8FDFF")), (0.55f, Rgba.Hex("#7FE3FF")), (1f, Rgba.Hex("#3AA5F2"))), Rgba.Hex("#123C84"), Rgba.Hex("#7FE3FF")),
+            ("Amazing", 88f, new Gradient((0f, Rgba.Hex("#FFF2FB")), (0.55f, Rgba.Hex("#FF9BD9")), (1f, Rgba.Hex("#E14FB0"))), Rgba.Hex("#5E1150"), Rgba.Hex("#FF9BD9")),
+            ("Excellent", 86f, new Gradient((0f, Rgba.Hex("#F4EEFF")), (0.55f, Rgba.Hex("#C2A4FF")), (1f, Rgba.Hex("#8A5CF6"))), Rgba.Hex("#2E176E"), Rgba.Hex("#C2A4FF")),
+            ("Unbelievable", 80f, new Gradient((0f, Rgba.Hex("#FFFCE6")), (0.5f, Rgba.Hex("#FFD54A")), (1f, Rgba.Hex("#FF8A1C"))), Rgba.Hex("#6B250A"), Rgba.Hex("#FFD54A")),
         };
         foreach (var (word, size, fill, outline, glow) in words)
         {

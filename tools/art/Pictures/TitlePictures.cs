@@ -99,7 +99,18 @@ public static class TitlePictures
         return canvas;
     }
 
-    /// <summary>A wide soft glow for behind the loading screen's title.</summary>
+    /// <summary>A small four-pointed sparkle, white with a warm heart, thrown around the logo.</summary>
+    public static Canvas Spark(int size)
+    {
+        var canvas = new Canvas(size, size);
+        var c = canvas.Center;
+        canvas.Glow(new Circle(c, size * 0.1f), Rgba.Hex("#FFD98A").WithAlpha(0.85f), size * 0.3f, 2f, inside: true);
+        canvas.Fill(PolygonShape.Star(c, size * 0.47f, size * 0.09f, 4), Rgba.White);
+        canvas.Fill(new Circle(c, size * 0.08f), Rgba.Hex("#FFE7A8"));
+        return canvas;
+    }
+
+    /// <summary>A wide soft warm halo for behind the loading screen's logo.</summary>
     public static Canvas TitleGlow(int width, int height)
     {
         var canvas = new Canvas(width, height);
@@ -108,7 +119,7 @@ public static class TitlePictures
         {
             var q = (p - c) / new Vector2(width / 2f, height / 2f);
             var e = Math.Clamp(1f - q.LengthSquared(), 0f, 1f);
-            return Rgba.Lerp(Palette.Wisp, Rgba.White, e * e).WithAlpha(e * e * 0.6f);
+            return Rgba.Lerp(Rgba.Hex("#FFC96B"), Rgba.Hex("#FFF3D6"), e * e).WithAlpha(e * e * 0.6f);
         });
         return canvas;
     }
