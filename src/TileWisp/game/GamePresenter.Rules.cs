@@ -521,30 +521,44 @@ public partial class GamePresenter
     /// <summary>When the first waiting piece fits in exactly one place, the board marks that place.</summary>
     public void CheckOnlyOneWayToFill()
     {
-        if (gameView == null || gameModel == null) return;
-        BlockItem? item = null;
+        if (FindOnlyWay(out var item, out var row, out var column)) gameView!.ShowOnlyOneWayTip(row, column, item.BlockItemModelData);
+    }
+
+    /// <summary>The first waiting piece and its anchor, when that piece fits in exactly one place.</summary>
+    internal bool FindOnlyWay(out BlockItem item, out int row, out int column)
+    {
+        item = null!;
+        row = column = -1;
+        if (gameView == null || gameModel == null) return false;
         foreach (var slot in gameView.AllRandItem)
             if (slot != null && slot.IsAlive)
             {
                 item = slot;
                 break;
             }
-        if (item == null) return;
+        if (item == null) return false;
         var data = item.BlockItemModelData;
-        int count = 0, lastRow = -1, lastColumn = -1;
-        for (var row = 0; row + data.CellH <= GameDef.MapH && count <= 1; row++)
-            for (var column = 0; column + data.CellW <= GameDef.MapW && count <= 1; column++)
+        var count = 0;
+        for (var r = 0; r + data.CellH <= GameDef.MapH && count <= 1; r++)
+            for (var c = 0; c + data.CellW <= GameDef.MapW && count <= 1; c++)
             {
-                if (!CheckFillInMap(column, row, data)) continue;
+                if (!CheckFillInMap(c, r, data)) continue;
                 count++;
-                lastRow = row;
-                lastColumn = column;
+                row = r;
+                column = c;
             }
-        if (count == 1) gameView.ShowOnlyOneWayTip(lastRow, lastColumn, data);
+        return count == 1;
     }
 
     /// <summary>Where the praise for a clear is shown: the middle of the cleared rows, or else of the cleared columns.</summary>
     public void GetShowScorePos(List<int> ph, List<int> pv, int sy, int sx, BlockItem.BlockItemModel itemdata, int type, Color color)
+    {
+        var (ifOffset, y, x) = ShowScorePos(ph, pv, sy, sx, itemdata);
+        gameView?.ShowClearGoodEffect(ifOffset, y, x, type, color);
+    }
+
+    /// <summary>The praise's cell and its half-cell offset code (0 when nothing was cleared).</summary>
+    internal static (int IfOffset, int Y, int X) ShowScorePos(List<int> ph, List<int> pv, int sy, int sx, BlockItem.BlockItemModel itemdata)
     {
         int x, y, ifOffset;
         if (ph.Count > 0)
@@ -575,7 +589,7 @@ public partial class GamePresenter
         {
             x = y = ifOffset = 0;
         }
-        gameView?.ShowClearGoodEffect(ifOffset, Math.Min(y, 7), Math.Min(x, 7), type, color);
+        return (ifOffset, Math.Min(y, 7), Math.Min(x, 7));
     }
 
     private static bool Consecutive(List<int> lines)

@@ -111,6 +111,9 @@ public partial class GamePresenter
         return true;
     }
 
+    /// <summary>Replaces the tray by these kinds (0 for an empty slot), wired to the drag entry points.</summary>
+    internal void PutTray(int slot0, int slot1, int slot2) => RestoreTray([slot0, slot1, slot2]);
+
     private void RestoreTray(int[] ids)
     {
         _clearItem = 0;

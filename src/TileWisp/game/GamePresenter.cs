@@ -44,6 +44,12 @@ public partial class GamePresenter : Component
 
     internal int CurScore => gameModel?.CurScore ?? 0;
 
+    /// <summary>A round is being played (between its start and its game over).</summary>
+    internal bool IsRoundRunning => _ifGamePlay;
+
+    /// <summary>The difficulty level the current round was started on.</summary>
+    internal int RoundLevel { get; private set; }
+
     // ---------------- Lifecycle ----------------
 
     protected override void Awake()
@@ -176,6 +182,7 @@ public partial class GamePresenter : Component
             level = Def.TestModel_Cinfig == 1 ? 1 : 2;
         }
         Def.ChangeGamePlayLevel(level);
+        RoundLevel = level;
         _testConfig = false;
         _testScore = 0;
     }
