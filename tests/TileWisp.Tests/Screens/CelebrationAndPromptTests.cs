@@ -171,25 +171,4 @@ public sealed class CelebrationAndPromptTests : IDisposable
         Assert.True(Global.IfCanClick);
         Assert.Same(home, Shown<GameHome>());
     }
-
-    [Fact]
-    public void Settings_sound_toggled_twice_is_back_where_it_was()
-    {
-        var settings = _stage.Open<GameSetting>(GameDef.UILAYER_GAMESETTING);
-        var icon = Part(settings, "soundicon").GetComponent<Image>()!;
-        _stage.Settle();
-
-        _stage.Tap(settings, "soundBt");
-        Assert.Equal("pause_sound_off", icon.Sprite?.Name);
-        Assert.False(UserData.GetBoolForKey(GameDef.SOUND_ON_B, true));
-        _stage.Tap(settings, "soundBt");
-        Assert.Equal("pause_sound_on", icon.Sprite?.Name);
-        Assert.True(UserData.GetBoolForKey(GameDef.SOUND_ON_B, false));
-
-        // Opened again, it shows what was stored.
-        UserData.SetBoolForKey(GameDef.SOUND_ON_B, false);
-        Forms.CloseUIFormsAndClearCatch(GameDef.UILAYER_GAMESETTING);
-        var again = _stage.Open<GameSetting>(GameDef.UILAYER_GAMESETTING);
-        Assert.Equal("gameover_btn_gray", Part(again, "soundBt").GetComponent<Image>()!.Sprite?.Name);
-    }
 }

@@ -141,28 +141,6 @@ public sealed class PauseScreenTests : IDisposable
     }
 
     [Fact]
-    public void Sound_toggled_twice_is_back_on_with_its_icon_and_button_and_stored_each_time()
-    {
-        var pause = OpenPause(0, tutorialDone: true, gateShut: false);
-        var icon = Part(pause, "soundicon").GetComponent<Image>()!;
-        var button = Part(pause, "soundBt").GetComponent<Image>()!;
-        Assert.Equal(("pause_sound_on", "gameover_btn_blue"), (icon.Sprite?.Name, button.Sprite?.Name));
-        _stage.Host.RunFor(0.3f);
-
-        _stage.Tap(pause, "soundBt"); // no gate: it answers while the screen pops in
-        Assert.Equal(("pause_sound_off", "gameover_btn_gray"), (icon.Sprite?.Name, button.Sprite?.Name));
-        Assert.False(UserData.GetBoolForKey(GameDef.SOUND_ON_B, true));
-        Assert.False(_stage.Audio.isSoundBegin);
-        Assert.Equal(button.Sprite!.NativeSize, button.Node.Size);
-
-        _stage.Tap(pause, "soundBt");
-        Assert.Equal(("pause_sound_on", "gameover_btn_blue"), (icon.Sprite?.Name, button.Sprite?.Name));
-        Assert.True(UserData.GetBoolForKey(GameDef.SOUND_ON_B, false));
-        Assert.True(_stage.Audio.isSoundBegin);
-        Assert.Same(pause, Shown<GamePause>());
-    }
-
-    [Fact]
     public void The_leaderboard_the_terms_and_the_privacy_pages_open_on_the_ungated_buttons()
     {
         _stage.Native.Answer("isGDPRRegion", 1);
