@@ -51,6 +51,20 @@ public sealed class ScreenLayoutTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
+    [Fact]
+    public void Every_screen_finds_every_part_picture_and_component_it_names()
+    {
+        using var stage = new ScreenStage();
+        _ = ScreenStage.UserData; // its first use says there is no file yet
+        using var log = Log.Capture();
+        foreach (var screen in Screens)
+        {
+            Assert.NotNull(UIManager.GetInstance().ShowUIForms(screen, GameDef.UILAYER_PATH_HOME));
+            stage.Host.RunFor(1.2f);
+        }
+        Assert.Empty(log.Lines);
+    }
+
     private static void Check(Node node, string screen, float visibleHalfWidth, List<string> problems)
     {
         if (!node.ActiveInHierarchy) return;
