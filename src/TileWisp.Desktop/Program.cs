@@ -38,9 +38,12 @@ public static class Program
         var audio = AudioDeviceChoice.Create();
         try
         {
+            // The device's own SDK, as the desktop stands in for it.
+            using var device = DesktopDevice.Install(dataFolder, platform);
             // Preferences reach the disk before the process ends, however the window closed.
             using var preferences = new FilePreferences(dataFolder);
             var host = new DesktopHost(options, platform, preferences, audio);
+            device.ConnectTo(host);
             var trace = new InputTrace(options.TraceInput ? Console.Out : null);
             try
             {

@@ -43,17 +43,9 @@ public static class FeedbackPictures
     }
 
     /// <summary>The bright burst behind a praise word: soft rays around a hot centre.</summary>
-    public static Canvas Burst(int size)
-    {
-        var canvas = new Canvas(size, size);
-        var c = canvas.Center;
-        var r = size / 2f;
-        canvas.Shade(canvas.Area, p =>
+    public static Canvas Burst(int size) =>
+        Canvas.Radial(size, (dist, angle) =>
         {
-            var v = p - c;
-            var dist = v.Length() / r;
-            if (dist >= 1f) return Rgba.Clear;
-            var angle = MathF.Atan2(v.Y, v.X);
             // Twelve rays of two lengths, thinning as they reach out.
             var ray = MathF.Pow(MathF.Abs(MathF.Cos(angle * 6f)), 18f);
             var ray2 = MathF.Pow(MathF.Abs(MathF.Cos(angle * 6f + MathF.PI / 2f)), 30f) * 0.6f;
@@ -62,8 +54,6 @@ public static class FeedbackPictures
             var a = Math.Clamp(reach * 0.75f + core, 0f, 1f);
             return Rgba.Lerp(Rgba.Hex("#FFE9A8"), Rgba.White, core).WithAlpha(a);
         });
-        return canvas;
-    }
 
     /// <summary>A ring of light that spreads out with the burst.</summary>
     public static Canvas Ring(int size)

@@ -31,12 +31,14 @@ public static class Gloss
         // The face: lighter at the top, the colour itself toward the bottom, a bright rim
         // along the upper edge and a slightly darker one along the lower edge.
         var faceTop = color.Lighten(0.16f);
-        var faceFoot = color.Darken(0.04f);
+        var faceFoot = color.Darken(0.02f);
         var rimWidth = Math.Max(2.5f, outline.Height * 0.045f);
         canvas.Fill(face, (p, d) =>
         {
             var t = Math.Clamp((p.Y - top) / (faceBottom - top), 0f, 1f);
             var c = Rgba.Lerp(faceTop, faceFoot, t);
+            // Light thrown back off the lower part of the face, just above the lip.
+            c = Rgba.Lerp(c, color.Lighten(0.12f), Smooth.Step(0.7f, 1f, t) * 0.5f);
             var edge = 1f - Smooth.Step(0f, rimWidth, -d);
             if (edge > 0f)
             {
@@ -58,7 +60,7 @@ public static class Gloss
         canvas.Fill(sheenShape, p =>
         {
             var t = (p.Y - sheenTop) / sheenHeight;
-            return Rgba.White.WithAlpha(sheen * (1f - Smooth.Step01(t)) + 0.04f);
+            return Rgba.White.WithAlpha(sheen * MathF.Pow(1f - Smooth.Step01(t), 1.4f) + 0.025f);
         });
     }
 }
