@@ -47,8 +47,12 @@ public static class Program
             var trace = new InputTrace(options.TraceInput ? Console.Out : null);
             try
             {
-                // The demo stands in until the game's start-up scene exists.
-                return host.Run(world => DemoScene.Build(world, trace));
+                // Straight into the board until the name layer and the loading screen stand in front of it.
+                return host.Run(world =>
+                {
+                    if (trace.Enabled) world.Input.Trace = trace;
+                    GameProject.BoardScene.Open(world);
+                });
             }
             finally
             {
