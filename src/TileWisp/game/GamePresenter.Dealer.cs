@@ -180,15 +180,17 @@ public partial class GamePresenter
             _randColorIndex++;
             if (_randColorIndex >= _curRandColor.Count) _randColorIndex = 0;
             entry.isFirtShow = false;
+            _catalogueText = null;
         }
     }
 
     private bool SomeFits(int[] ids)
     {
+        var laid = LaidBlocks();
         foreach (var id in ids)
         {
             var shape = ShapeOf(id);
-            if (shape != null && CheckItemCanFill(shape)) return true;
+            if (shape != null && CanFill(shape, laid)) return true;
         }
         return false;
     }
@@ -202,17 +204,20 @@ public partial class GamePresenter
         return shape;
     }
 
+    /// <summary>The draw's three empty places; false (single blocks dealt) when no kind is open at all.</summary>
+    private bool StartDraw(out int[] ids)
+    {
+        ids = _drawResult;
+        var open = _drawCount > 0;
+        ids[0] = ids[1] = ids[2] = open ? 0 : FALLBACK_ID;
+        return open;
+    }
+
     /// <summary>The normal draw: a kind may come twice (rarely), never three times.</summary>
     public void RandItem(out int[] curItemTypeId)
     {
-        curItemTypeId = _drawResult;
+        if (!StartDraw(out curItemTypeId)) return;
         var ids = curItemTypeId;
-        ids[0] = ids[1] = ids[2] = 0;
-        if (_drawCount == 0)
-        {
-            ids[0] = ids[1] = ids[2] = FALLBACK_ID;
-            return;
-        }
         var count = 0;
         var attempts = 0;
         while (true)
@@ -237,14 +242,8 @@ public partial class GamePresenter
     /// <summary>The large-piece draw: three different kinds that together are at least 8 cells wide or high.</summary>
     public void RandItemMaxSize(out int[] curItemTypeId)
     {
-        curItemTypeId = _drawResult;
+        if (!StartDraw(out curItemTypeId)) return;
         var ids = curItemTypeId;
-        ids[0] = ids[1] = ids[2] = 0;
-        if (_drawCount == 0)
-        {
-            ids[0] = ids[1] = ids[2] = FALLBACK_ID;
-            return;
-        }
         var count = 0;
         var attempts = 0;
         while (true)
