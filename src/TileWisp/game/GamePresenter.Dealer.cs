@@ -28,7 +28,6 @@ public partial class GamePresenter
     private readonly int[] _drawIds = new int[32];
     private readonly int[] _drawSums = new int[32];
     private int _drawCount;
-    private int _lastSeedClock = -1;
     private readonly int[] _drawResult = new int[3];
 
     // Reused between deals: the tray handed to the board view.
@@ -312,21 +311,11 @@ public partial class GamePresenter
         return Math.Max(w, h);
     }
 
-    /// <summary>
-    /// Takes a fresh seed from the local clock whenever it has moved on since the last
-    /// draw, and walks the running weights to the kind at a random point. Re-seeding from a
-    /// clock that has not moved would feed the generator its own last numbers back, and it
-    /// would soon go round the same handful of draws.
-    /// </summary>
+    /// <summary>Stirs the local clock into the generator and walks the running weights to the kind at a random point.</summary>
     private int DrawCandidate()
     {
         var now = GameGlobalData.LocalNow();
-        var clock = now.Second * 100 + now.Millisecond;
-        if (clock != _lastSeedClock)
-        {
-            _lastSeedClock = clock;
-            GameRandom.Seed(clock + GameRandom.Range(0, 1000));
-        }
+        GameRandom.Stir(now.Second * 100 + now.Millisecond + GameRandom.Range(0, 1000));
         return KindAt(GameRandom.Range(0, _randIitenWeight + 1));
     }
 

@@ -126,6 +126,8 @@ public partial class GamePresenter : Component
         if (_guideIndex > 2) ChooseLevel();
 
         _roundSerial++;
+        // A game over still waiting behind a new-best screen belongs to the round that just ended.
+        CancelInvoke(nameof(GameOver));
         _curDrag = -1;
         _clearItem = 0;
         _lastDragItemX = _lastDragItemY = -1;
