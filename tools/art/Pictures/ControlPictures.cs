@@ -9,9 +9,9 @@ public static class ControlPictures
     public static Canvas SquareButton(int size, Rgba color)
     {
         var canvas = new Canvas(size, size + 8);
-        var spec = new RoundRectSpec(4f, 2f, size - 8f, size - 2f, size * 0.26f);
-        canvas.Shadow(spec.Shape(), new Vector2(0f, 4f), 5f, Palette.InkShadow.WithAlpha(0.45f));
-        Gloss.Draw(canvas, spec, size * 0.075f, color, 0.26f);
+        var box = new RoundRectBox(4f, 2f, size - 8f, size - 2f, size * 0.26f);
+        canvas.Shadow(box.Shape(), new Vector2(0f, 4f), 5f, Palette.InkShadow.WithAlpha(0.45f));
+        Gloss.Draw(canvas, box, size * 0.075f, color, 0.26f);
         return canvas;
     }
 
@@ -19,9 +19,9 @@ public static class ControlPictures
     public static Canvas WideButton(int width, int height, Rgba color)
     {
         var canvas = new Canvas(width, height + 10);
-        var spec = new RoundRectSpec(5f, 3f, width - 10f, height, height * 0.36f);
-        canvas.Shadow(spec.Shape(), new Vector2(0f, 6f), 7f, Palette.InkShadow.WithAlpha(0.45f));
-        Gloss.Draw(canvas, spec, height * 0.09f, color, 0.24f);
+        var box = new RoundRectBox(5f, 3f, width - 10f, height, height * 0.36f);
+        canvas.Shadow(box.Shape(), new Vector2(0f, 6f), 7f, Palette.InkShadow.WithAlpha(0.45f));
+        Gloss.Draw(canvas, box, height * 0.09f, color, 0.24f);
         return canvas;
     }
 
@@ -29,9 +29,9 @@ public static class ControlPictures
     public static Canvas RoundButton(int size, Rgba color)
     {
         var canvas = new Canvas(size, size + 8);
-        var spec = new RoundRectSpec(4f, 2f, size - 8f, size - 4f, size);
-        canvas.Shadow(spec.Shape(), new Vector2(0f, 5f), 6f, Palette.InkShadow.WithAlpha(0.45f));
-        Gloss.Draw(canvas, spec, size * 0.07f, color, 0.26f);
+        var box = new RoundRectBox(4f, 2f, size - 8f, size - 4f, size);
+        canvas.Shadow(box.Shape(), new Vector2(0f, 5f), 6f, Palette.InkShadow.WithAlpha(0.45f));
+        Gloss.Draw(canvas, box, size * 0.07f, color, 0.26f);
         return canvas;
     }
 
@@ -67,9 +67,9 @@ public static class ControlPictures
     public static Canvas PauseButton(int size)
     {
         var canvas = new Canvas(size, size);
-        var spec = new RoundRectSpec(5f, 3f, size - 10f, size - 11f, size);
-        canvas.Shadow(spec.Shape(), new Vector2(0f, 3f), 3f, Palette.InkShadow.WithAlpha(0.5f));
-        Gloss.Draw(canvas, spec, size * 0.07f, Palette.ButtonViolet, 0.24f);
+        var box = new RoundRectBox(5f, 3f, size - 10f, size - 11f, size);
+        canvas.Shadow(box.Shape(), new Vector2(0f, 3f), 3f, Palette.InkShadow.WithAlpha(0.5f));
+        Gloss.Draw(canvas, box, size * 0.07f, Palette.ButtonViolet, 0.24f);
         var c = new Vector2(size / 2f, size / 2f - size * 0.035f);
         var bars = new Capsule(c + new Vector2(-size * 0.1f, -size * 0.14f), c + new Vector2(-size * 0.1f, size * 0.14f), size * 0.055f)
             .Plus(new Capsule(c + new Vector2(size * 0.1f, -size * 0.14f), c + new Vector2(size * 0.1f, size * 0.14f), size * 0.055f));

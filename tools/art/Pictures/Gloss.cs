@@ -13,7 +13,7 @@ public static class Gloss
     /// <param name="outline">the whole piece, base included</param>
     /// <param name="depth">how far the base shows under the face, in pixels</param>
     /// <param name="color">the face's own colour</param>
-    public static void Draw(Canvas canvas, RoundRectSpec outline, float depth, Rgba color, float sheen = 0.32f)
+    public static void Draw(Canvas canvas, RoundRectBox outline, float depth, Rgba color, float sheen = 0.32f)
     {
         var baseShape = outline.Shape();
         var face = (outline with { Height = outline.Height - depth }).Shape();
@@ -53,7 +53,7 @@ public static class Gloss
 
         // The sheen: a rounded band over the upper part of the face, fading downward.
         var inset = Math.Max(4f, outline.Height * 0.07f);
-        var sheenShape = new RoundRectSpec(outline.X + inset, outline.Y + inset * 0.8f,
+        var sheenShape = new RoundRectBox(outline.X + inset, outline.Y + inset * 0.8f,
             outline.Width - inset * 2, (outline.Height - depth) * 0.46f, Math.Max(2f, outline.Radius - inset * 0.6f)).Shape();
         var sheenTop = outline.Y + inset * 0.8f;
         var sheenHeight = (outline.Height - depth) * 0.46f;
@@ -66,11 +66,11 @@ public static class Gloss
 }
 
 /// <summary>A rounded rectangle by its top left, size and corner radius.</summary>
-public readonly record struct RoundRectSpec(float X, float Y, float Width, float Height, float Radius)
+public readonly record struct RoundRectBox(float X, float Y, float Width, float Height, float Radius)
 {
     public Shape Shape() => RoundRect.FromBox(X, Y, Width, Height, Radius);
 
     public Vector2 Center => new(X + Width / 2f, Y + Height / 2f);
 
-    public RoundRectSpec Inset(float by) => new(X + by, Y + by, Width - by * 2, Height - by * 2, Math.Max(0f, Radius - by));
+    public RoundRectBox Inset(float by) => new(X + by, Y + by, Width - by * 2, Height - by * 2, Math.Max(0f, Radius - by));
 }

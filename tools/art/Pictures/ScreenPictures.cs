@@ -12,9 +12,9 @@ public static class ScreenPictures
     public static Canvas Button(int width, int height, Rgba color, float radius, float depth, float sheen = 0.26f)
     {
         var canvas = new Canvas(width, height);
-        var spec = new RoundRectSpec(3f, 1f, width - 6f, height - 7f, radius);
-        canvas.Shadow(spec.Shape(), new Vector2(0f, 2.5f), 2.5f, Palette.InkShadow.WithAlpha(0.5f));
-        Gloss.Draw(canvas, spec, depth, color, sheen);
+        var box = new RoundRectBox(3f, 1f, width - 6f, height - 7f, radius);
+        canvas.Shadow(box.Shape(), new Vector2(0f, 2.5f), 2.5f, Palette.InkShadow.WithAlpha(0.5f));
+        Gloss.Draw(canvas, box, depth, color, sheen);
         return canvas;
     }
 

@@ -20,7 +20,7 @@ public static class TitlePictures
             var col = i % 2;
             var row = i / 2;
             var block = new Canvas((int)MathF.Ceiling(cell) + 4, (int)MathF.Ceiling(cell) + 4);
-            Gloss.Draw(block, new RoundRectSpec(2f, 2f, cell, cell, cell * 0.2f), cell * 0.075f, colors[i]);
+            Gloss.Draw(block, new RoundRectBox(2f, 2f, cell, cell, cell * 0.2f), cell * 0.075f, colors[i]);
             var at = center + new Vector2((col - 1) * (cell + gap) + gap / 2f, (row - 1) * (cell + gap) + gap / 2f);
             canvas.Draw(block, at - new Vector2(2f, 2f));
         }
