@@ -67,9 +67,11 @@ public sealed class DesktopHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
         SceneRenderer? renderer = null;
+        using var signals = CloseSignals.Listen();
         try
         {
             _mouse = OpenMouse();
+            WindowIcon.Apply(_platform.AssetsFolder);
             FitToMonitor();
             Raylib.SetWindowMinSize(MIN_WIDTH, MIN_HEIGHT);
             // Escape is the game's back key; closing the window is the way out.
@@ -84,7 +86,7 @@ public sealed class DesktopHost
             World.MakeCurrent();
             UpdateViewport();
             buildScene(World);
-            return Loop(renderer);
+            return Loop(renderer, signals);
         }
         finally
         {
@@ -103,7 +105,7 @@ public sealed class DesktopHost
     }
 
     /// <summary>Runs frames until the window closes or a limit is reached; the exit status (1 when a screenshot asked for was not saved).</summary>
-    private int Loop(SceneRenderer renderer)
+    private int Loop(SceneRenderer renderer, CloseSignals signals)
     {
         var clock = Stopwatch.StartNew();
         var screenshotPending = _options.ScreenshotPath != null;
@@ -153,7 +155,7 @@ public sealed class DesktopHost
             }
             previousStart = start;
 
-            if (_platform.QuitRequested || World.QuitRequested) break;
+            if (_platform.QuitRequested || World.QuitRequested || signals.Requested) break;
             if (_options.Frames is { } maxFrames && frames >= maxFrames) break;
             if (_options.Seconds is { } maxSeconds && clock.Elapsed.TotalSeconds >= maxSeconds) break;
         }
