@@ -22,6 +22,9 @@ public sealed class DesktopHost
     /// <summary>When the screenshot asked for on the command line is taken, in seconds.</summary>
     public const double SCREENSHOT_AT = 1.0;
 
+    /// <summary>How often a minimised game looks whether it is back, in milliseconds.</summary>
+    public const int MINIMISED_POLL_MS = 50;
+
     /// <summary>Room left on the monitor around a window of the default size (panels, title bar).</summary>
     private const int MONITOR_MARGIN = 60;
 
@@ -31,6 +34,7 @@ public sealed class DesktopHost
     private readonly InputPump _input = new();
     private readonly List<MouseEvent> _mouseEvents = new();
     private IMouseSource? _mouse;
+    private float _frameStep = 1f / FALLBACK_FPS;
     private readonly BackgroundWatcher _background = new();
     private readonly FrameReport _frameReport = new();
 
@@ -54,13 +58,22 @@ public sealed class DesktopHost
     /// <summary>Opens the window, builds the scene and runs until the window closes or the game quits. Returns the exit status.</summary>
     public int Run(Action<World> buildScene)
     {
+        // The font's characters are drawn on a worker while the window opens.
+        var fontPath = FontLocator.Locate(_platform.AssetsFolder, out var fontLine);
+        Log.Write(fontLine);
+        var fonts = new FontAtlas(fontPath);
+
         // Raylib's own chatter stays quiet; while the window opens even its warnings, so a
         // missing display is told in one line of ours.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // Raylib would stop inside its own loop check while the window is minimised, and then
+        // the game would never hear it went away, and neither a time limit nor Ctrl+C would
+        // get through until the window came back; the frame loop idles there itself instead.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(_options.Width ?? DEFAULT_WIDTH, _options.Height ?? DEFAULT_HEIGHT, TITLE);
         if (!Raylib.IsWindowReady())
         {
+            fonts.Dispose();
             Console.Error.WriteLine(DisplayCheck.WindowFailedMessage(Environment.GetEnvironmentVariable("DISPLAY") ?? ""));
             return 1;
         }
@@ -77,11 +90,11 @@ public sealed class DesktopHost
             // Escape is the game's back key; closing the window is the way out.
             Raylib.SetExitKey(KeyboardKey.Null);
             var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-            Raylib.SetTargetFPS(refresh is >= 30 and <= 480 ? refresh : FALLBACK_FPS);
+            var fps = refresh is >= 30 and <= 480 ? refresh : FALLBACK_FPS;
+            Raylib.SetTargetFPS(fps);
+            _frameStep = 1f / fps;
 
-            var fontPath = FontLocator.Locate(_platform.AssetsFolder, out var fontLine);
-            Log.Write(fontLine);
-            renderer = new SceneRenderer(new FontAtlas(fontPath));
+            renderer = new SceneRenderer(fonts);
 
             World.MakeCurrent();
             UpdateViewport();
@@ -90,7 +103,8 @@ public sealed class DesktopHost
         }
         finally
         {
-            renderer?.Dispose();
+            if (renderer != null) renderer.Dispose();
+            else fonts.Dispose();
             _mouse?.Dispose();
             Raylib.CloseWindow();
         }
@@ -111,6 +125,7 @@ public sealed class DesktopHost
         var screenshotPending = _options.ScreenshotPath != null;
         var frames = 0;
         var previousStart = 0.0;
+        var wasMinimised = false;
 
         while (!Raylib.WindowShouldClose())
         {
@@ -127,8 +142,24 @@ public sealed class DesktopHost
                 UpdateViewport();
             }
             _background.Update(state.Focused, state.Minimized, World);
+            if (state.Minimized)
+            {
+                // Nothing to show and nobody playing: the game has heard it went away (above),
+                // and no frame runs or draws until it is back. The window is asked about
+                // itself a few times a second, which costs next to nothing; a frame loop
+                // would spin here, since a hidden window does not wait for the display.
+                wasMinimised = true;
+                Raylib.PollInputEvents();
+                Thread.Sleep(MINIMISED_POLL_MS);
+                if (signals.Requested || (_options.Seconds is { } limit && clock.Elapsed.TotalSeconds >= limit)) break;
+                continue;
+            }
+            var resumed = wasMinimised;
+            wasMinimised = false;
             _input.Feed(_mouseEvents, state.BackPressed, World.Input, _viewport);
-            World.RunFrame(Raylib.GetFrameTime());
+            // Back from the background the game goes on from where it was, one frame later, not
+            // from as long ago as it was away.
+            World.RunFrame(resumed ? _frameStep : Raylib.GetFrameTime());
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
@@ -150,7 +181,7 @@ public sealed class DesktopHost
             frames++;
             if (_options.FrameReport)
             {
-                if (frames > 1) _frameReport.Record(start - previousStart, workEnd - start, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+                if (frames > 1 && !resumed) _frameReport.Record(start - previousStart, workEnd - start, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
                 if (_frameReport.TryReport(start, out var line)) Console.Out.WriteLine(line);
             }
             previousStart = start;
