@@ -20,8 +20,8 @@ public static class CommandLine
           --size WxH          open the window at W by H pixels (e.g. 540x960)
           --frames N          quit after N frames
           --seconds S         quit after S seconds
-          --frame-report      print the mean and worst frame time and the bytes allocated
-                              per frame every few seconds
+          --frame-report      print how soon the first frame came, then the mean and worst
+                              frame time and the bytes allocated per frame every few seconds
           --trace-input       print every pointer event and back key the game receives
           --screenshot PATH   save a PNG of the game after its first second
           --version           print the game's version and quit

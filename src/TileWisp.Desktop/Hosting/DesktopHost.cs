@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
@@ -35,6 +36,7 @@ public sealed class DesktopHost
     private readonly List<MouseEvent> _mouseEvents = new();
     private IMouseSource? _mouse;
     private float _frameStep = 1f / FALLBACK_FPS;
+    private double _windowOpenAt;
     private readonly BackgroundWatcher _background = new();
     private readonly FrameReport _frameReport = new();
 
@@ -71,6 +73,7 @@ public sealed class DesktopHost
         // get through until the window came back; the frame loop idles there itself instead.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(_options.Width ?? DEFAULT_WIDTH, _options.Height ?? DEFAULT_HEIGHT, TITLE);
+        _windowOpenAt = SinceProcessStart();
         if (!Raylib.IsWindowReady())
         {
             fonts.Dispose();
@@ -181,6 +184,9 @@ public sealed class DesktopHost
             frames++;
             if (_options.FrameReport)
             {
+                if (frames == 1)
+                    Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"start-up: first frame drawn {SinceProcessStart() * 1000:0} ms after the process started, {(SinceProcessStart() - _windowOpenAt) * 1000:0} ms after the window opened; its own work {(workEnd - start) * 1000:0.0} ms"));
                 if (frames > 1 && !resumed) _frameReport.Record(start - previousStart, workEnd - start, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
                 if (_frameReport.TryReport(start, out var line)) Console.Out.WriteLine(line);
             }
@@ -197,6 +203,13 @@ public sealed class DesktopHost
     }
 
     public static string ScreenshotFailedMessage(string path, string why) => $"Tile Wisp could not save the screenshot {path}: {why}.";
+
+    /// <summary>Seconds since the operating system started this process (start-up figures for the frame report).</summary>
+    private static double SinceProcessStart()
+    {
+        try { return (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds; }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception) { return double.NaN; }
+    }
 
     private void UpdateViewport()
     {

@@ -54,7 +54,9 @@ public class WindowTests
         // The frame report comes every five seconds, with frame times and allocations.
         var report = game.WaitForLine(l => l.StartsWith("frame report:", StringComparison.Ordinal), 10);
         Assert.Matches(@"^frame report: \d+ frames in [\d.]+ s, mean [\d.]+ ms, worst [\d.]+ ms, work [\d.]+ ms, \d+ bytes allocated per frame$", report);
-        File.WriteAllText(Path.Combine(Tools.Artifacts, "window-frame-report.txt"), report + "\n");
+        var startUp = game.Output.First(l => l.StartsWith("start-up:", StringComparison.Ordinal));
+        Assert.Matches(@"^start-up: first frame drawn \d+ ms after the process started, \d+ ms after the window opened; its own work [\d.]+ ms$", startUp);
+        File.WriteAllText(Path.Combine(Tools.Artifacts, "window-frame-report.txt"), startUp + "\n" + report + "\n");
     }
 
     [DisplayFact]
