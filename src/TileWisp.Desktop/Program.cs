@@ -8,6 +8,8 @@ public static class Program
     {
         // A maintainer's check, kept out of the help: can this machine play sound?
         if (args is [AudioCheck.FLAG, ..]) return AudioCheck.Run(Console.Out, args.Length > 1 ? args[1] : null);
+        // Headless rounds for tuning the difficulty tables: no window needed.
+        if (args is [SimulateCommand.NAME, ..]) return SimulateCommand.Run(args[1..], Console.Out, Console.Error);
         if (!CommandLine.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine($"Tile Wisp: {error}");
@@ -45,14 +47,21 @@ public static class Program
         var audio = AudioDeviceChoice.Create();
         try
         {
+            // The device's own SDK, as the desktop stands in for it.
+            using var device = DesktopDevice.Install(dataFolder, platform);
             // Preferences reach the disk before the process ends, however the window closed.
             using var preferences = new FilePreferences(dataFolder);
             var host = new DesktopHost(options, platform, preferences, audio);
+            device.ConnectTo(host);
             var trace = new InputTrace(options.TraceInput ? Console.Out : null);
             try
             {
-                // The demo stands in until the game's start-up scene exists.
-                return host.Run(world => DemoScene.Build(world, trace));
+                // Straight into the board until the name layer and the loading screen stand in front of it.
+                return host.Run(world =>
+                {
+                    if (trace.Enabled) world.Input.Trace = trace;
+                    GameProject.BoardScene.Open(world);
+                });
             }
             finally
             {

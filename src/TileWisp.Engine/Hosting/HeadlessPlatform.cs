@@ -16,7 +16,18 @@ public sealed class HeadlessPlatform : IPlatformServices
         AssetsFolder = assetsFolder ?? Path.Combine(AppContext.BaseDirectory, "assets");
     }
 
+    private Clock? _clock;
+
     public SystemLanguage Language { get; set; } = SystemLanguage.English;
+
+    /// <summary>The local time when the world started; the local clock runs on from it with the world's real time.</summary>
+    public DateTime LocalTimeAtStart { get; set; } = new(2025, 1, 6, 10, 0, 0, DateTimeKind.Local);
+
+    /// <summary>Controlled local time: the same start and the same frames give the same readings.</summary>
+    public DateTime LocalNow => LocalTimeAtStart + TimeSpan.FromSeconds(_clock?.Now(realTime: true) ?? 0d);
+
+    /// <summary>Lets the local clock follow the world this platform serves.</summary>
+    internal void FollowClock(Clock clock) => _clock = clock;
     public Vector2 ScreenSize { get; set; } = new(1080, 1920);
 
     /// <summary>
@@ -39,7 +50,9 @@ public sealed class HeadlessPlatform : IPlatformServices
     public string AssetsFolder { get; set; }
     public IReadOnlyList<string> OpenedUrls => _openedUrls;
     public bool QuitCalled { get; private set; }
+    public bool PlayerDataErased { get; private set; }
 
     public void OpenUrl(string url) => _openedUrls.Add(url);
     public void Quit() => QuitCalled = true;
+    public void ErasePlayerData() => PlayerDataErased = true;
 }

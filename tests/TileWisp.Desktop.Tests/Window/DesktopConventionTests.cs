@@ -6,10 +6,21 @@ namespace TileWisp.Desktop.Tests;
 [Collection("Window")]
 public class DesktopConventionTests
 {
-    private static readonly (int, int, int) Square = (0xF5, 0xA6, 0x23);
     private static readonly (int, int, int) Bars = (0, 0, 0);
 
-    private static void WaitReady(DesktopProcess game) => game.WaitForLine(l => l.StartsWith("input ready ", StringComparison.Ordinal));
+    /// <summary>The middle of the upper-left cell of the tutorial's square in the middle tray slot, in canvas units.</summary>
+    private const float PIECE_CELL_X = -13.75f;
+    private const float PIECE_CELL_Y = -738.1f + 13.75f;
+
+    /// <summary>Waits until the game has drawn with its font: it is up and playing.</summary>
+    private static void WaitReady(DesktopProcess game) =>
+        game.WaitForLogLine(l => l.StartsWith("Font: ", StringComparison.Ordinal) && l.EndsWith(" characters ready", StringComparison.Ordinal));
+
+    private static int Brightness(Screenshot shot, (int X, int Y) at)
+    {
+        var p = shot.Pixel(at.X, at.Y);
+        return Math.Max(p.R, Math.Max(p.G, p.B));
+    }
 
     [DisplayFact]
     public void The_window_is_titled_and_carries_the_game_icon()
@@ -37,28 +48,30 @@ public class DesktopConventionTests
 
         window.Key("F11");
         game.WaitForLogLine(l => l == "Window: fullscreen");
-        // A 9:16 picture as tall as the screen, centred, black bars either side; the square sits
-        // round canvas (0, 80), 104 units across: its lower half is a little above the middle.
+        // A 9:16 picture as tall as the screen, centred, black bars either side, the tray's
+        // square where the letterbox puts it.
         var surfaceWidth = (int)(height * 9f / 16f);
-        var squareY = height / 2 - (int)(80 * height / 1920f) + (int)(52 * height / 1920f);
-        var shot = window.ShootWhen("window-fullscreen.png", s => s.Size == (width, height) && s.IsNear(width / 2, squareY, Square));
+        var piece = (X: (int)MathF.Round(width / 2f + PIECE_CELL_X * height / 1920f), Y: (int)MathF.Round(height / 2f - PIECE_CELL_Y * height / 1920f));
+        var shot = window.ShootWhen("window-fullscreen.png", s => s.Size == (width, height) && Brightness(s, piece) > 150);
         Assert.Equal((width, height), shot.Size);
         Assert.True(shot.IsNear((width - surfaceWidth) / 4, height / 2, Bars), $"{shot.Path}: the left bar is {shot.Pixel((width - surfaceWidth) / 4, height / 2)}");
         Assert.True(shot.IsNear(width - (width - surfaceWidth) / 4, height / 2, Bars), $"{shot.Path}: the right bar");
-        Assert.True(shot.IsNear(width / 2, squareY, Square), $"{shot.Path}: the square is {shot.Pixel(width / 2, squareY)}");
+        Assert.True(Brightness(shot, piece) > 150, $"{shot.Path}: the tray's square is {shot.Pixel(piece.X, piece.Y)}");
 
-        // The mouse follows the letterbox: a click on the square lands on it.
-        window.MoveMouse(width / 2, squareY);
+        // The mouse follows the letterbox: the square answers where it is drawn (a tap lifts
+        // it and lets it fly home).
+        window.MoveMouse(piece.X, piece.Y);
         window.Click();
-        game.WaitForLine(l => l.StartsWith("input pointer-click node=Square", StringComparison.Ordinal));
+        game.WaitForLine(l => l.StartsWith("input pointer-up node=block_item_root", StringComparison.Ordinal));
 
         window.Key("F11");
         game.WaitForLogLine(l => l == "Window: back in its window");
-        // The whole picture again, drawn for the window's own size (the square at its usual place).
-        var back = window.ShootWhen("window-after-fullscreen.png", s => s.Size == (540, 960) && s.IsNear(270, 405, Square) && !s.IsNear(8, 8, Bars));
+        // The whole picture again, drawn for the window's own size: no bars, the square in its slot.
+        var slot = (X: (int)MathF.Round(270f + PIECE_CELL_X / 2f), Y: (int)MathF.Round(480f - PIECE_CELL_Y / 2f));
+        var back = window.ShootWhen("window-after-fullscreen.png", s => s.Size == (540, 960) && Brightness(s, slot) > 150 && !s.IsNear(2, 480, Bars));
         Assert.Equal((540, 960), back.Size);
-        Assert.True(back.IsNear(270, 405, Square), $"{back.Path}: the square is {back.Pixel(270, 405)}");
-        Assert.False(back.IsNear(8, 8, Bars), $"{back.Path}: still letterboxed for the full screen");
+        Assert.True(Brightness(back, slot) > 150, $"{back.Path}: the tray's square is {back.Pixel(slot.X, slot.Y)}");
+        Assert.False(back.IsNear(2, 480, Bars), $"{back.Path}: still letterboxed for the full screen");
     }
 
     [DisplayFact]

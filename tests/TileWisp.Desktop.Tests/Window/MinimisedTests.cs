@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 
 namespace TileWisp.Desktop.Tests;
 
@@ -22,7 +21,7 @@ public class MinimisedTests
         using var manager = WindowManager.Start();
         using var game = DesktopProcess.Start(["--size", "540x960", "--trace-input", "--frame-report", "--seconds", "60"]);
         var window = GameWindow.Find(game);
-        game.WaitForLine(l => l.StartsWith("input ready ", StringComparison.Ordinal));
+        game.WaitForLogLine(l => l.StartsWith("Font: ", StringComparison.Ordinal) && l.EndsWith(" characters ready", StringComparison.Ordinal));
 
         Tools.Run("xdotool", "windowminimize", "--sync", window.Id);
         game.WaitForLine(l => l == "input background");
@@ -38,16 +37,14 @@ public class MinimisedTests
 
         Tools.Run("xdotool", "windowactivate", window.Id);
         game.WaitForLine(l => l == "input foreground");
-        // Back, it plays again: a click on the square lands. (The window manager may have
-        // resized the window: the square is found through the same letterbox the game uses.)
-        var size = Tools.Run("xdotool", "getwindowgeometry", "--shell", window.Id).Split('\n')
-            .Select(l => l.Split('=')).Where(kv => kv.Length == 2).ToDictionary(kv => kv[0], kv => int.Parse(kv[1], CultureInfo.InvariantCulture));
-        var viewport = new CanvasViewport();
-        viewport.Update(size["WIDTH"], size["HEIGHT"]);
-        var square = viewport.CanvasToWindow(new Vector2(0f, 80f));
-        window.Focus();
-        window.MoveMouse((int)square.X, (int)square.Y);
-        window.Click();
-        game.WaitForLine(l => l.StartsWith("input pointer-click node=Square", StringComparison.Ordinal));
+        // Back, it draws again: frames are counted after the return (the round itself waits
+        // under the pause screen, as it does on a phone after the home button).
+        var back = game.Output.ToList().IndexOf("input foreground");
+        var until = DateTime.UtcNow.AddSeconds(15);
+        while (!game.Output.Skip(back + 1).Any(l => l.StartsWith("frame report: ", StringComparison.Ordinal) && !l.StartsWith("frame report: 0 ", StringComparison.Ordinal)))
+        {
+            Assert.True(DateTime.UtcNow < until, "no frames after the return\n" + game.Transcript);
+            Thread.Sleep(50);
+        }
     }
 }

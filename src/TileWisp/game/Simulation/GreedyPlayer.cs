@@ -1,0 +1,107 @@
+using System.Numerics;
+
+namespace GameProject;
+
+/// <summary>
+/// A simple player for the simulator: of every place where a waiting piece fits, it takes
+/// the one that scores most, preferring places that touch blocks and walls, and plays it
+/// through the controller's drag entry points the way a finger would: drag start, the
+/// piece moved over its anchor, release.
+/// </summary>
+internal sealed class GreedyPlayer
+{
+    private const int CELLS = GameDef.MapW * GameDef.MapH;
+    private const ulong FULL_ROW = 0xFFUL;
+    private const ulong FULL_COLUMN = 0x0101010101010101UL;
+
+    private static readonly int[] LineBonus = [0, 10, 30, 60, 100, 150, 200];
+
+    private readonly Dictionary<BlockItem.BlockItemModel, ulong> _masks = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Plays the best move there is; false when no waiting piece fits anywhere.</summary>
+    public bool PlayMove(GamePresenter presenter)
+    {
+        if (!Choose(presenter, out var slot, out var anchor)) return false;
+        TrayFinger.Drop(presenter, slot, anchor / GameDef.MapW, anchor % GameDef.MapW);
+        return true;
+    }
+
+    /// <summary>The tray slot and anchor cell (row × 8 + column) of the best move; false when none fits.</summary>
+    internal bool Choose(GamePresenter presenter, out int bestSlot, out int bestAnchor)
+    {
+        var view = presenter.gameView!;
+        var board = Occupancy(presenter.gameModel!);
+
+        bestSlot = bestAnchor = -1;
+        var bestValue = int.MinValue;
+        for (var slot = 0; slot < 3; slot++)
+        {
+            var item = view.AllRandItem[slot];
+            if (item == null || !item.IsAlive) continue;
+            var shape = item.BlockItemModelData;
+            var mask = MaskOf(shape);
+            for (var row = 0; row + shape.CellH <= GameDef.MapH; row++)
+                for (var column = 0; column + shape.CellW <= GameDef.MapW; column++)
+                {
+                    var placed = mask << (row * GameDef.MapW + column);
+                    if ((placed & board) != 0) continue;
+                    var value = Value(board, placed, shape.Score);
+                    if (value <= bestValue) continue;
+                    bestValue = value;
+                    bestSlot = slot;
+                    bestAnchor = row * GameDef.MapW + column;
+                }
+        }
+        return bestSlot >= 0;
+    }
+
+    /// <summary>Laid blocks as bits, cell index = row × 8 + column.</summary>
+    internal static ulong Occupancy(GameModel model)
+    {
+        ulong bits = 0;
+        for (var i = 0; i < CELLS; i++)
+            if (model.Cell(i).CurMapCellType == MapCellState.FILL) bits |= 1UL << i;
+        return bits;
+    }
+
+    private ulong MaskOf(BlockItem.BlockItemModel shape)
+    {
+        if (_masks.TryGetValue(shape, out var mask)) return mask;
+        for (var r = 0; r < shape.CellH; r++)
+            for (var c = 0; c < shape.CellW; c++)
+                if (shape.ShapeData[r][c] == 1) mask |= 1UL << (r * GameDef.MapW + c);
+        // Pieces are many but shapes few: forget the pieces of past trays now and then.
+        if (_masks.Count > 256) _masks.Clear();
+        _masks[shape] = mask;
+        return mask;
+    }
+
+    /// <summary>Points of the move times four, plus one for every side of the piece against a block or a wall.</summary>
+    private static int Value(ulong board, ulong placed, int cells)
+    {
+        var after = board | placed;
+        // A row is full when its eight bits survive being folded onto its first one; a column likewise, folded by rows.
+        var rows = after & (after >> 1);
+        rows &= rows >> 2;
+        rows &= rows >> 4;
+        var columns = after & (after >> 8);
+        columns &= columns >> 16;
+        columns &= columns >> 32;
+        var lines = BitOperations.PopCount(rows & FULL_COLUMN) + BitOperations.PopCount(columns & FULL_ROW);
+        var points = cells + LineBonus[Math.Min(lines, LineBonus.Length - 1)];
+        return points * 4 + Contact(board, placed);
+    }
+
+    /// <summary>Sides of the placed cells that touch a laid block or a wall.</summary>
+    private static int Contact(ulong board, ulong placed)
+    {
+        const ulong firstColumn = FULL_COLUMN;
+        const ulong lastColumn = FULL_COLUMN << 7;
+        var above = (board << 8) | FULL_ROW;
+        var below = (board >> 8) | (FULL_ROW << 56);
+        var left = ((board << 1) & ~firstColumn) | firstColumn;
+        var right = ((board >> 1) & ~lastColumn) | lastColumn;
+        return BitOperations.PopCount(placed & above) + BitOperations.PopCount(placed & below)
+               + BitOperations.PopCount(placed & left) + BitOperations.PopCount(placed & right);
+    }
+}
