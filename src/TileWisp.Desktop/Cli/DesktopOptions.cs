@@ -8,6 +8,9 @@ public sealed class DesktopOptions
     /// <summary>Print the flags and stop.</summary>
     public bool ShowHelp { get; init; }
 
+    /// <summary>Print the version and stop.</summary>
+    public bool ShowVersion { get; init; }
+
     /// <summary>The player's data folder; null means the XDG data folder.</summary>
     public string? DataDir { get; init; }
 
