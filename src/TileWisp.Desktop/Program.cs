@@ -35,7 +35,7 @@ public static class Program
         if (options.Bare) return BareRun.Run(options, Console.Out);
 
         // The scripted session plays on a data folder of its own: it never touches a player's round.
-        var scripted = options.FrameReport && options.Frames is not null && !options.Demo;
+        var scripted = options.FrameReport && options.Frames is not null;
         using var scratch = scripted ? new ScratchFolder("tilewisp-frame-report-") : null;
 
         // Claimed before anything is read or written there: a second game on the folder goes at once.
@@ -55,22 +55,19 @@ public static class Program
         if (options.TraceSound && audio is RaylibAudioDevice heard) heard.Heard += clip => Console.Out.WriteLine("sound " + clip.Name);
         try
         {
+            // The device's own SDK, as the desktop stands in for it.
+            using var device = DesktopDevice.Install(dataFolder, platform);
             // Preferences reach the disk before the process ends, however the window closed.
             using var preferences = new FilePreferences(dataFolder);
             var host = new DesktopHost(options, platform, preferences, audio);
             if (scripted) host.Session = new ScriptedSession(options.Frames!.Value, Console.Out);
+            device.ConnectTo(host);
             var trace = new InputTrace(options.TraceInput ? Console.Out : null);
             try
             {
                 return host.Run(world =>
                 {
-                    if (options.Demo)
-                    {
-                        DemoScene.Build(world, trace);
-                        return;
-                    }
-                    // Minimising the window is the phone's home button, as the device reports it.
-                    host.Background.HomeButtonExit += () => GameProject.MySdkTool.GetInstance().HomeCallBack();
+                    if (trace.Enabled) world.Input.Trace = trace;
                     // The scripted player plays real rounds, not the tutorial.
                     if (scripted) GameProject.UserFileData.GetInstance().SetIntForKey(GameProject.GameDef.GUIDE_INDEX_I, 4);
                     GameProject.GameStartScene.Build(world);

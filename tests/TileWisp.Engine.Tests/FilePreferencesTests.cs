@@ -1,5 +1,7 @@
 using System.Text;
+using CsCheck;
 using TileWisp.Engine;
+using TileWisp.Testing;
 
 namespace TileWisp.Engine.Tests;
 
@@ -117,6 +119,63 @@ public sealed class FilePreferencesTests : IDisposable
             Assert.False(prefs.HasKey(bad), bad);
             Assert.Contains(log.Lines, l => l.Contains($"\"{bad}\"", StringComparison.Ordinal));
         }
+    }
+
+    private const string HEAD = "{\"format\":\"tile-wisp-preferences\",\"version\":1,";
+
+    // Texts the parser lets through but that cannot be decoded: a byte that is not UTF-8,
+    // a lone surrogate escape in a value or in a name.
+    public static TheoryData<string, byte[], string> UndecodableEntries() => new()
+    {
+        { "a byte that is not UTF-8 in a value", [.. Encoding.UTF8.GetBytes(HEAD + "\"string\":{\"name\":\"Zo"), 0x43, 0xAB, .. "\",\"kept\":\"yes\"}}"u8], "kept" },
+        { "a lone surrogate in a value", Encoding.UTF8.GetBytes(HEAD + "\"string\":{\"name\":\"\\uD800\",\"kept\":\"yes\"}}"), "kept" },
+        { "a lone surrogate in a name", Encoding.UTF8.GetBytes(HEAD + "\"int\":{\"\\uDC00x\":1,\"kept\":2}}"), "kept" },
+        { "a lone surrogate in a float's text", Encoding.UTF8.GetBytes(HEAD + "\"float\":{\"name\":\"\\uD800\",\"kept\":0.5}}"), "kept" },
+        { "a byte that is not UTF-8 in a name", [.. Encoding.UTF8.GetBytes(HEAD + "\"string\":{\""), 0xFF, .. "\":\"x\",\"kept\":\"yes\"}}"u8], "kept" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UndecodableEntries))]
+    public void AnEntryThatCannotBeDecodedIsSkippedAndTheRestKept(string what, byte[] content, string kept)
+    {
+        File.WriteAllBytes(PrefsPath, content);
+        using var log = Log.Capture();
+
+        using var prefs = new FilePreferences(_folder);
+
+        Assert.True(prefs.HasKey(kept), what);
+        Assert.False(prefs.HasKey("name"), what);
+        Assert.Contains(log.Lines, l => l.StartsWith("FilePreferences: skipped", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("a lone surrogate in the format's name", "{\"format\\uD800\":\"tile-wisp-preferences\",\"version\":1}")]
+    [InlineData("a lone surrogate as the format", "{\"format\":\"\\uD800\",\"version\":1}")]
+    public void AFileWhoseHeadCannotBeDecodedReadsAsEmpty(string what, string content)
+    {
+        File.WriteAllText(PrefsPath, content);
+        using var log = Log.Capture();
+
+        using var prefs = new FilePreferences(_folder);
+
+        Assert.False(prefs.HasKey("name"), what);
+        Assert.Single(log.Lines, l => l.Contains("is damaged", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void NoDamagedFileEverStopsTheReader()
+    {
+        var good = FilePreferences.Encode(new Dictionary<string, object>
+        {
+            ["score"] = 12, ["volume"] = 0.5f, ["far"] = float.PositiveInfinity, ["name"] = "Zoë 方块", ["round"] = "1,2^3",
+        });
+        var oddGroups = Gen.Select(DamagedInputs.OddObject(DamagedInputs.OddValue(1), "score", "volume", "name"), Gen.OneOf("int", "float", "string", "other"))
+            .Array[0, 4].Select(groups => Encoding.UTF8.GetBytes(HEAD + string.Join(", ", groups.Select(g => $"\"{g.Item2}\": {g.Item1}").Append("\"end\": 0")) + "}"));
+        PropertyRuns.Check(Gen.OneOf(DamagedInputs.Bytes(good), oddGroups), bytes =>
+        {
+            var values = FilePreferences.ReadValues(bytes, "preferences.json");
+            if (values != null) Assert.All(values, v => Assert.True(v.Value is int or float or string));
+        });
     }
 
     [Fact]

@@ -20,13 +20,12 @@ public static class CommandLine
           --size WxH          open the window at W by H pixels (e.g. 540x960)
           --frames N          quit after N frames
           --seconds S         quit after S seconds
-          --frame-report      print the mean and worst frame time and the bytes allocated
-                              per frame every few seconds
+          --frame-report      print how soon the first frame came, then the mean and worst
+                              frame time and the bytes allocated per frame every few seconds
           --trace-input       print every pointer event and back key the game receives
           --trace-sound       print one line for every sound the game starts loud enough to hear
           --bare              with --frames N --frame-report: draw as many pictures and texts
                               through plain Raylib calls, no game, to compare the two reports
-          --demo              show the engine's demo scene instead of the game
           --screenshot PATH   save a PNG of the game after its first second
           --version           print the game's version and quit
           -h, --help          show this help and quit
@@ -53,7 +52,6 @@ public static class CommandLine
         var traceInput = false;
         var traceSound = false;
         var bare = false;
-        var demo = false;
         string? dataDir = null, screenshot = null;
         SystemLanguage? language = null;
         int? width = null, height = null, frames = null;
@@ -107,10 +105,6 @@ public static class CommandLine
                 case "--bare":
                     if (!NoValue(name, hasInlineValue, ref error)) return false;
                     bare = true;
-                    break;
-                case "--demo":
-                    if (!NoValue(name, hasInlineValue, ref error)) return false;
-                    demo = true;
                     break;
                 case "--data-dir":
                 {
@@ -176,7 +170,6 @@ public static class CommandLine
             TraceInput = traceInput,
             TraceSound = traceSound,
             Bare = bare,
-            Demo = demo,
             ScreenshotPath = screenshot,
         };
         return true;

@@ -41,7 +41,4 @@ public sealed class DesktopOptions
 
     /// <summary>The frame report's yardstick: the same drawing through plain Raylib calls, no scene.</summary>
     public bool Bare { get; init; }
-
-    /// <summary>The engine's demo scene instead of the game (the window tests drive it).</summary>
-    public bool Demo { get; init; }
 }

@@ -111,15 +111,19 @@ public static class AssetFiles
     /// </summary>
     public static List<Sprite> ReadAtlas(string atlasFile, Texture texture)
     {
-        var sprites = new List<Sprite>();
-        var fileName = Path.GetFileName(atlasFile);
         var text = ReadText(atlasFile);
-        if (text == null) return sprites;
+        return text == null ? [] : ReadAtlasText(text, Path.GetFileName(atlasFile), texture);
+    }
+
+    /// <summary>The sprites of an atlas text; a damaged entry is logged and skipped, a text that is not JSON gives none.</summary>
+    internal static List<Sprite> ReadAtlasText(string text, string fileName, Texture texture)
+    {
+        var sprites = new List<Sprite>();
         try
         {
             using var document = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             if (document.RootElement.ValueKind != JsonValueKind.Object
-                || !document.RootElement.TryGetProperty("sprites", out var list) || list.ValueKind != JsonValueKind.Array)
+                || !JsonStrings.TryGetMember(document.RootElement, "sprites", out var list) || list.ValueKind != JsonValueKind.Array)
             {
                 Log.Write($"Atlas '{fileName}' has no \"sprites\" array.");
                 return sprites;
@@ -127,15 +131,14 @@ public static class AssetFiles
             foreach (var entry in list.EnumerateArray())
             {
                 if (entry.ValueKind != JsonValueKind.Object
-                    || !entry.TryGetProperty("name", out var nameJson) || nameJson.ValueKind != JsonValueKind.String
-                    || !entry.TryGetProperty("rect", out var rectJson)
+                    || !JsonStrings.TryGetMember(entry, "name", out var nameJson) || !JsonStrings.TryGetString(nameJson, out var spriteName)
+                    || !JsonStrings.TryGetMember(entry, "rect", out var rectJson)
                     || !LayoutValues.TryConvert(rectJson, typeof(System.Numerics.Vector4), out var rectValue, out _))
                 {
                     Log.Write($"Atlas '{fileName}': an entry needs a \"name\" and a \"rect\" [x, y, width, height].");
                     continue;
                 }
                 var r = (System.Numerics.Vector4)rectValue!;
-                var spriteName = nameJson.GetString()!;
                 if (r.X < 0 || r.Y < 0 || r.Z <= 0 || r.W <= 0 || r.X + r.Z > texture.Width || r.Y + r.W > texture.Height)
                 {
                     Log.Write($"Atlas '{fileName}': sprite '{spriteName}' lies outside the {texture.Width}x{texture.Height} picture.");
@@ -144,8 +147,9 @@ public static class AssetFiles
                 sprites.Add(new Sprite(spriteName, texture, r.X, r.Y, r.Z, r.W));
             }
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or ArgumentException)
         {
+            // ArgumentException: the text holds a lone surrogate, which no JSON text can.
             Log.Write($"Atlas '{fileName}' is not valid JSON: {e.Message}");
         }
         return sprites;

@@ -50,7 +50,7 @@ public sealed class BundleManifest
         {
             using var document = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("bundles", out var bundles) || bundles.ValueKind != JsonValueKind.Object)
+            if (root.ValueKind != JsonValueKind.Object || !JsonStrings.TryGetMember(root, "bundles", out var bundles) || bundles.ValueKind != JsonValueKind.Object)
             {
                 Log.Write($"Bundle manifest '{where}' has no \"bundles\" object.");
                 return null;
@@ -58,17 +58,31 @@ public sealed class BundleManifest
             var direct = new Dictionary<string, string[]>(StringComparer.Ordinal);
             foreach (var entry in bundles.EnumerateObject())
             {
-                if (entry.Value.ValueKind != JsonValueKind.Array || entry.Value.EnumerateArray().Any(d => d.ValueKind != JsonValueKind.String))
+                if (!JsonStrings.TryGetName(entry, out var keyPath))
                 {
-                    Log.Write($"Bundle manifest '{where}': \"{entry.Name}\" must list its dependencies as an array of key paths.");
+                    Log.Write($"Bundle manifest '{where}': a bundle's key path is not readable text; it is left out.");
                     continue;
                 }
-                direct[entry.Name] = entry.Value.EnumerateArray().Select(d => d.GetString()!).Where(d => d != entry.Name).Distinct().ToArray();
+                var dependencies = new List<string>();
+                var listed = new HashSet<string>(StringComparer.Ordinal) { keyPath };
+                if (entry.Value.ValueKind == JsonValueKind.Array)
+                    foreach (var dependency in entry.Value.EnumerateArray())
+                    {
+                        if (!JsonStrings.TryGetString(dependency, out var dependencyPath)) { dependencies = null; break; }
+                        if (listed.Add(dependencyPath)) dependencies.Add(dependencyPath);
+                    }
+                if (entry.Value.ValueKind != JsonValueKind.Array || dependencies == null)
+                {
+                    Log.Write($"Bundle manifest '{where}': \"{keyPath}\" must list its dependencies as an array of key paths.");
+                    continue;
+                }
+                direct[keyPath] = dependencies.ToArray();
             }
             return new BundleManifest(direct);
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or ArgumentException)
         {
+            // ArgumentException: the text holds a lone surrogate, which no JSON text can.
             Log.Write($"Bundle manifest '{where}' is not valid JSON: {e.Message}");
             return null;
         }
@@ -86,19 +100,25 @@ public sealed class BundleManifest
     public string[] GetAllDependencies(string keyPath)
     {
         var order = new List<string>();
-        var visiting = new HashSet<string>(StringComparer.Ordinal) { keyPath };
-        Visit(keyPath, visiting, order);
-        return order.ToArray();
-    }
-
-    private void Visit(string keyPath, HashSet<string> seen, List<string> order)
-    {
-        if (!_direct.TryGetValue(keyPath, out var deps)) return;
-        foreach (var dep in deps)
+        var seen = new HashSet<string>(StringComparer.Ordinal) { keyPath };
+        // Depth first with a stack of our own: a manifest is outside text, and a chain of
+        // ten thousand bundles must not overflow the call stack.
+        var stack = new Stack<(string[] Deps, int Next, string? Dep)>();
+        if (_direct.TryGetValue(keyPath, out var top)) stack.Push((top, 0, null));
+        while (stack.Count > 0)
         {
-            if (!seen.Add(dep)) continue;
-            Visit(dep, seen, order);
-            order.Add(dep);
+            var (deps, next, dep) = stack.Pop();
+            if (next == deps.Length)
+            {
+                // Everything this bundle needs is in order; now the bundle itself.
+                if (dep != null) order.Add(dep);
+                continue;
+            }
+            stack.Push((deps, next + 1, dep));
+            var child = deps[next];
+            if (!seen.Add(child)) continue;
+            stack.Push(_direct.TryGetValue(child, out var childDeps) ? (childDeps, 0, child) : ([], 0, child));
         }
+        return order.ToArray();
     }
 }

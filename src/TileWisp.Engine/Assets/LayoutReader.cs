@@ -14,7 +14,9 @@ namespace TileWisp.Engine;
 ///
 /// Every key is optional. A component names its type and sets public properties or
 /// fields by name. A mistake in one member or component is logged and skipped, so an
-/// artist's typo never stops the game; only a file that is not JSON fails as a whole.
+/// artist's typo never stops the game; only a file that is not JSON fails as a whole. A
+/// name or text that cannot be decoded (a lone surrogate escape) counts as a mistake in
+/// its member, and nesting deeper than the JSON reader's 64 levels as a file that is not JSON.
 /// </summary>
 public static class LayoutReader
 {
@@ -39,11 +41,12 @@ public static class LayoutReader
                 return null;
             }
             var template = ReadNode(document.RootElement, layoutName, source);
-            if (!document.RootElement.TryGetProperty("name", out _)) template.Name = layoutName;
+            if (!JsonStrings.TryGetMember(document.RootElement, "name", out _)) template.Name = layoutName;
             return template;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or ArgumentException)
         {
+            // ArgumentException: the text holds a lone surrogate, which no JSON text can.
             Log.Write($"Layout '{layoutName}' is not valid JSON: {e.Message}");
             return null;
         }
@@ -55,7 +58,12 @@ public static class LayoutReader
         foreach (var property in json.EnumerateObject())
         {
             var value = property.Value;
-            switch (property.Name)
+            if (!JsonStrings.TryGetName(property, out var key))
+            {
+                Log.Write($"Layout '{layoutName}': node '{node.Name}' has a key that is not readable text.");
+                continue;
+            }
+            switch (key)
             {
                 case "name": Set<string>(value, v => node.Name = v, layoutName, "name"); break;
                 case "tag": Set<string>(value, v => node.Tag = v, layoutName, "tag"); break;
@@ -80,7 +88,7 @@ public static class LayoutReader
                     }
                     break;
                 default:
-                    Log.Write($"Layout '{layoutName}': node '{node.Name}' has an unknown key '{property.Name}'.");
+                    Log.Write($"Layout '{layoutName}': node '{node.Name}' has an unknown key '{key}'.");
                     break;
             }
         }
@@ -90,7 +98,7 @@ public static class LayoutReader
     private static void ReadScale(JsonElement value, NodeTemplate node, string layoutName)
     {
         // A single number scales evenly; [x, y] keeps z at 1.
-        if (value.ValueKind == JsonValueKind.Number) { node.LocalScale = new Vector3(value.GetSingle()); return; }
+        if (value.ValueKind == JsonValueKind.Number) { Set<float>(value, v => node.LocalScale = new Vector3(v), layoutName, "scale"); return; }
         if (value.ValueKind == JsonValueKind.Array && value.GetArrayLength() == 2
             && LayoutValues.TryConvert(value, typeof(Vector2), out var v2, out _))
         {
@@ -104,19 +112,18 @@ public static class LayoutReader
     private static void ReadRotation(JsonElement value, NodeTemplate node, string layoutName)
     {
         // On a flat canvas a rotation is usually just the turn about z, in degrees.
-        if (value.ValueKind == JsonValueKind.Number) { node.LocalEulerAngles = new Vector3(0f, 0f, value.GetSingle()); return; }
+        if (value.ValueKind == JsonValueKind.Number) { Set<float>(value, v => node.LocalEulerAngles = new Vector3(0f, 0f, v), layoutName, "rotation"); return; }
         Set<Vector3>(value, v => node.LocalEulerAngles = v, layoutName, "rotation");
     }
 
     private static ComponentTemplate? ReadComponent(JsonElement json, string layoutName, string nodeName, IAssetSource? source)
     {
         if (json.ValueKind != JsonValueKind.Object
-            || !json.TryGetProperty("type", out var typeJson) || typeJson.ValueKind != JsonValueKind.String)
+            || !JsonStrings.TryGetMember(json, "type", out var typeJson) || !JsonStrings.TryGetString(typeJson, out var typeName))
         {
             Log.Write($"Layout '{layoutName}': a component of '{nodeName}' has no \"type\".");
             return null;
         }
-        var typeName = typeJson.GetString()!;
         var type = ComponentTypes.Resolve(typeName);
         if (type == null)
         {
@@ -127,8 +134,13 @@ public static class LayoutReader
         var setters = new List<Action<Component>>();
         foreach (var property in json.EnumerateObject())
         {
-            if (property.Name == "type") continue;
-            var setter = MemberSetter(type, property.Name, property.Value, layoutName, nodeName, source);
+            if (!JsonStrings.TryGetName(property, out var memberName))
+            {
+                Log.Write($"Layout '{layoutName}': {type.Name} on '{nodeName}' names a member in text that is not readable.");
+                continue;
+            }
+            if (memberName == "type") continue;
+            var setter = MemberSetter(type, memberName, property.Value, layoutName, nodeName, source);
             if (setter != null) setters.Add(setter);
         }
         if (setters.Count == 0) return new ComponentTemplate(type);
@@ -153,12 +165,11 @@ public static class LayoutReader
         if (AssetLookup.IsAssetType(memberType))
         {
             if (json.ValueKind == JsonValueKind.Null) return c => Assign(member, c, null, where);
-            if (json.ValueKind != JsonValueKind.String)
+            if (!JsonStrings.TryGetString(json, out var assetName))
             {
-                Log.Write($"{where}: write the {memberType.Name}'s name, not {LayoutValues.Describe(json)}.");
+                Log.Write($"{where}: write the {memberType.Name}'s name, not {JsonStrings.Describe(json)}.");
                 return null;
             }
-            var assetName = json.GetString()!;
             // Looked up at instantiation, so a layout may name a sprite of a bundle loaded after it.
             return c =>
             {

@@ -10,7 +10,8 @@ namespace TileWisp.Engine;
 /// strings, bools, enums by name, vectors as [x, y] or [x, y, z], colours as
 /// "#RRGGBB" / "#RRGGBBAA" or [r, g, b, a] from 0 to 1, arrays and lists of those.
 /// Asset members (sprites and the like) are names, looked up when the layout is
-/// instantiated.
+/// instantiated. A number too large for its member (1e39 for a float, which would be
+/// infinite) and a string that cannot be decoded do not fit.
 /// </summary>
 public static class LayoutValues
 {
@@ -35,7 +36,7 @@ public static class LayoutValues
         {
             // Falls through to the message below.
         }
-        error = $"{Describe(json)} does not fit {target.Name}";
+        error = $"{JsonStrings.Describe(json)} does not fit {target.Name}";
         return false;
     }
 
@@ -44,8 +45,8 @@ public static class LayoutValues
         value = null;
         if (target == typeof(string))
         {
-            if (json.ValueKind != JsonValueKind.String) return false;
-            value = json.GetString();
+            if (!JsonStrings.TryGetString(json, out var text)) return false;
+            value = text;
             return true;
         }
         if (target == typeof(bool))
@@ -58,7 +59,7 @@ public static class LayoutValues
         {
             if (json.ValueKind == JsonValueKind.String)
             {
-                if (!Enum.TryParse(target, json.GetString(), ignoreCase: true, out var parsed)) return false;
+                if (!JsonStrings.TryGetString(json, out var name) || !Enum.TryParse(target, name, ignoreCase: true, out var parsed)) return false;
                 value = parsed;
                 return true;
             }
@@ -69,9 +70,10 @@ public static class LayoutValues
         if (IsNumber(target))
         {
             if (json.ValueKind != JsonValueKind.Number) return false;
-            value = Convert.ChangeType(json.GetDouble(), target, CultureInfo.InvariantCulture);
-            if (IsWhole(target) && json.GetDouble() % 1 != 0) return false;
-            return true;
+            var number = json.GetDouble();
+            if (!double.IsFinite(number) || (IsWhole(target) && number % 1 != 0)) return false;
+            value = Convert.ChangeType(number, target, CultureInfo.InvariantCulture);
+            return value is not float f || float.IsFinite(f);
         }
         if (target == typeof(Vector2))
         {
@@ -95,7 +97,7 @@ public static class LayoutValues
         {
             if (json.ValueKind == JsonValueKind.String)
             {
-                if (!Color.TryParseHex(json.GetString(), out var c)) return false;
+                if (!JsonStrings.TryGetString(json, out var hex) || !Color.TryParseHex(hex, out var c)) return false;
                 value = c;
                 return true;
             }
@@ -142,7 +144,8 @@ public static class LayoutValues
         foreach (var item in json.EnumerateArray())
         {
             if (item.ValueKind != JsonValueKind.Number) return false;
-            values[i++] = item.GetSingle();
+            values[i] = item.GetSingle();
+            if (!float.IsFinite(values[i++])) return false;
         }
         return true;
     }
@@ -153,12 +156,4 @@ public static class LayoutValues
     private static bool IsWhole(Type t) =>
         t == typeof(int) || t == typeof(long) || t == typeof(short) || t == typeof(byte)
         || t == typeof(uint) || t == typeof(ulong) || t == typeof(ushort) || t == typeof(sbyte);
-
-    internal static string Describe(JsonElement json) => json.ValueKind switch
-    {
-        JsonValueKind.String => $"\"{json.GetString()}\"",
-        JsonValueKind.Array => $"an array of {json.GetArrayLength()}",
-        JsonValueKind.Object => "an object",
-        _ => json.GetRawText(),
-    };
 }

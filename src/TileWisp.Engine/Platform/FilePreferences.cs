@@ -22,8 +22,9 @@ namespace TileWisp.Engine;
 /// </code>
 /// Each value sits in the group of its type, so an int comes back as an int. A float
 /// that is not finite is written as the string "NaN", "Infinity" or "-Infinity". An
-/// entry of the wrong kind (a hand edit) is skipped and logged; a file that is not this
-/// JSON at all is logged and ignored, and the next change writes a good one.
+/// entry of the wrong kind (a hand edit) or whose name or text cannot be decoded is
+/// skipped and logged; a file that is not this JSON at all is logged and ignored, and
+/// the next change writes a good one.
 ///
 /// Call <see cref="Flush"/> (or <see cref="Dispose"/>) at shutdown so that the last
 /// changes reach the disk before the process ends; after Dispose changes stay in memory.
@@ -257,26 +258,38 @@ public sealed class FilePreferences : MemoryPreferences, IDisposable
             Log.Write($"FilePreferences: could not read {FilePath}: {e.Message}; starting with no preferences.");
             return;
         }
+        var values = ReadValues(bytes, FilePath);
+        if (values != null) Load(values);
+    }
+
+    /// <summary>The values of a preferences file, or null (said in one log line) when the file is damaged as a whole.</summary>
+    internal static List<KeyValuePair<string, object>>? ReadValues(ReadOnlySpan<byte> bytes, string where)
+    {
         try
         {
-            Load(Decode(bytes));
+            return Decode(bytes);
         }
-        catch (Exception e) when (e is JsonException or FormatException)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
         {
-            Log.Write($"FilePreferences: {FilePath} is damaged ({e.Message}); starting with no preferences.");
+            Log.Write($"FilePreferences: {where} is damaged ({e.Message}); starting with no preferences.");
+            return null;
         }
     }
 
-    /// <summary>The values of a preferences file; throws <see cref="FormatException"/> or <see cref="JsonException"/> when it is not one.</summary>
+    /// <summary>
+    /// The values of a preferences file; throws <see cref="FormatException"/> or <see cref="JsonException"/>
+    /// when it is not one. An entry whose name or text cannot be decoded (a byte that is not
+    /// UTF-8, a lone surrogate escape) is skipped like an entry of the wrong kind.
+    /// </summary>
     internal static List<KeyValuePair<string, object>> Decode(ReadOnlySpan<byte> bytes)
     {
         if (bytes.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
         using var document = JsonDocument.Parse(bytes.ToArray());
         var root = document.RootElement;
         if (root.ValueKind != JsonValueKind.Object
-            || !root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String || format.GetString() != FORMAT_NAME)
+            || !JsonStrings.TryGetMember(root, "format", out var format) || !JsonStrings.TryGetString(format, out var formatName) || formatName != FORMAT_NAME)
             throw new FormatException("not a preferences file");
-        if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number
+        if (!JsonStrings.TryGetMember(root, "version", out var version) || version.ValueKind != JsonValueKind.Number
             || !version.TryGetInt32(out var number) || number != FORMAT_VERSION)
             throw new FormatException("unknown preferences version");
 
@@ -285,22 +298,28 @@ public sealed class FilePreferences : MemoryPreferences, IDisposable
         ReadGroup(root, GROUP_FLOAT, values, static v => v.ValueKind switch
         {
             JsonValueKind.Number when v.TryGetSingle(out var f) => f,
-            JsonValueKind.String when float.TryParse(v.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && !float.IsFinite(f) => f,
+            JsonValueKind.String when JsonStrings.TryGetString(v, out var text)
+                && float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && !float.IsFinite(f) => f,
             _ => null,
         });
-        ReadGroup(root, GROUP_STRING, values, static v => v.ValueKind == JsonValueKind.String ? v.GetString() : null);
+        ReadGroup(root, GROUP_STRING, values, static v => JsonStrings.TryGetString(v, out var text) ? text : null);
         return values;
     }
 
     private static void ReadGroup(JsonElement root, string name, List<KeyValuePair<string, object>> values, Func<JsonElement, object?> read)
     {
-        if (!root.TryGetProperty(name, out var group)) return;
+        if (!JsonStrings.TryGetMember(root, name, out var group)) return;
         if (group.ValueKind != JsonValueKind.Object) throw new FormatException($"\"{name}\" is not an object");
         foreach (var entry in group.EnumerateObject())
         {
+            if (!JsonStrings.TryGetName(entry, out var key))
+            {
+                Log.Write($"FilePreferences: skipped an entry of \"{name}\" whose name is not readable text.");
+                continue;
+            }
             var value = read(entry.Value);
-            if (value == null) Log.Write($"FilePreferences: skipped \"{entry.Name}\", its value is not a {name}.");
-            else values.Add(new(entry.Name, value));
+            if (value == null) Log.Write($"FilePreferences: skipped \"{key}\", its value is not a {name}.");
+            else values.Add(new(key, value));
         }
     }
 }

@@ -167,6 +167,7 @@ public sealed class World
     /// <summary>Tells every enabled component that the application went to (true) or came back from (false) the background.</summary>
     public void SetApplicationPaused(bool paused)
     {
+        Input.Trace?.Line(paused ? "background" : "foreground");
         var previous = _current;
         _current = this;
         try { ForEachEnabled(c => c.OnApplicationPause(paused)); }

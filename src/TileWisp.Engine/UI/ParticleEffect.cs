@@ -31,6 +31,13 @@ public sealed class ParticleEffect : Graphic
 
     public const int DEFAULT_MAX_PARTICLES = 32;
 
+    /// <summary>
+    /// The most particles one effect holds, and the most one burst throws. A layout that asks
+    /// for more (a slip of a few zeros) is clamped here and says so, instead of reserving
+    /// gigabytes or stalling the frame that plays it.
+    /// </summary>
+    public const int PARTICLE_CEILING = 1024;
+
     private Particle[] _particles = new Particle[DEFAULT_MAX_PARTICLES];
     private int _live;
     private Random _random = new();
@@ -46,6 +53,7 @@ public sealed class ParticleEffect : Graphic
         set
         {
             if (value < 1) throw new ArgumentOutOfRangeException(nameof(value), "a particle effect holds at least one particle");
+            value = Ceiling(value, nameof(MaxParticles));
             if (value == _particles.Length) return;
             var kept = new Particle[value];
             _live = Math.Min(_live, value);
@@ -58,7 +66,9 @@ public sealed class ParticleEffect : Graphic
     public int BurstCount
     {
         get => _burstCount;
-        set => _burstCount = value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), "a burst cannot hold fewer than no particles");
+        set => _burstCount = value >= 0
+            ? Ceiling(value, nameof(BurstCount))
+            : throw new ArgumentOutOfRangeException(nameof(value), "a burst cannot hold fewer than no particles");
     }
 
     /// <summary>Seconds each particle lives.</summary>
@@ -107,11 +117,16 @@ public sealed class ParticleEffect : Graphic
     /// </summary>
     public void Play()
     {
-        for (var i = 0; i < _burstCount; i++)
+        // A burst larger than the effect would only replace its own first particles.
+        var burst = Math.Min(_burstCount, _particles.Length);
+        var room = _particles.Length - _live;
+        if (burst > room)
         {
-            var index = _live < _particles.Length ? _live++ : OldestIndex();
-            _particles[index] = Spawn();
+            // Make room by dropping the oldest: youngest first, then cut the tail.
+            _particles.AsSpan(0, _live).Sort(new YoungestFirst());
+            _live -= burst - room;
         }
+        for (var i = 0; i < burst; i++) _particles[_live++] = Spawn();
     }
 
     /// <summary>Takes every particle away at once.</summary>
@@ -175,11 +190,15 @@ public sealed class ParticleEffect : Graphic
         p.Color = Color.Lerp(StartColor, EndColor, t);
     }
 
-    private int OldestIndex()
+    private int Ceiling(int value, string member)
     {
-        var oldest = 0;
-        for (var i = 1; i < _live; i++)
-            if (_particles[i].Age > _particles[oldest].Age) oldest = i;
-        return oldest;
+        if (value <= PARTICLE_CEILING) return value;
+        Log.Write($"{this}: {member} {value} is past the ceiling of {PARTICLE_CEILING}; using {PARTICLE_CEILING}.");
+        return PARTICLE_CEILING;
+    }
+
+    private readonly struct YoungestFirst : IComparer<Particle>
+    {
+        public int Compare(Particle a, Particle b) => a.Age.CompareTo(b.Age);
     }
 }

@@ -15,6 +15,10 @@ namespace GameProject;
 /// checked, and only then renamed over "userdata.dat", so a crash at any moment leaves
 /// either the previous file or the new one. Getters and setters run on the main thread
 /// and never wait for the disk.
+///
+/// A key or a value the file could not give back as it was is refused by the setter
+/// (logged; neither store changes): an empty key, a marker key, a key holding "#" or a
+/// line break, and a value holding "#" or a line break. The game writes none of these.
 /// </summary>
 public sealed class UserFileData
 {
@@ -177,22 +181,28 @@ public sealed class UserFileData
     public void SetIntForKey(string key, int vaule)
     {
         ArgumentNullException.ThrowIfNull(key);
+        var text = vaule.ToString(CultureInfo.InvariantCulture);
+        if (Refuses(key, text)) return;
         if (!threadExitFlag) _preferences.SetInt(key, vaule);
-        Put(key, vaule.ToString(CultureInfo.InvariantCulture));
+        Put(key, text);
     }
 
     public void SetFloatForKey(string key, float vaule)
     {
         ArgumentNullException.ThrowIfNull(key);
+        var text = vaule.ToString(CultureInfo.CurrentCulture);
+        if (Refuses(key, text)) return;
         if (!threadExitFlag) _preferences.SetFloat(key, vaule);
-        Put(key, vaule.ToString(CultureInfo.CurrentCulture));
+        Put(key, text);
     }
 
     public void SetBoolForKey(string key, bool vaule)
     {
         ArgumentNullException.ThrowIfNull(key);
+        var text = vaule ? bool.TrueString : bool.FalseString;
+        if (Refuses(key, text)) return;
         if (!threadExitFlag) _preferences.SetInt(key, vaule ? 1 : 0);
-        Put(key, vaule ? bool.TrueString : bool.FalseString);
+        Put(key, text);
     }
 
     /// <summary>A null or empty value changes nothing in either store.</summary>
@@ -200,8 +210,36 @@ public sealed class UserFileData
     {
         ArgumentNullException.ThrowIfNull(key);
         if (string.IsNullOrEmpty(vaule)) return;
+        if (Refuses(key, vaule)) return;
         if (!threadExitFlag) _preferences.SetString(key, vaule);
         Put(key, vaule);
+    }
+
+    /// <summary>
+    /// True (and a line in the log) for what a line of the file cannot hold: "#" splits a
+    /// key from its value and a line break ends the entry, so "round\r\nid_1#999999" stored
+    /// under "id_2" would come back next start as a best score. The markers' keys belong
+    /// to the file itself.
+    /// </summary>
+    internal static bool Refuses(string key, string text)
+    {
+        string? why = null;
+        if (key.Length == 0) why = "an empty key";
+        else if (key is dataStartKey or dataEndKey) why = $"the key {key}, which marks the file";
+        else if (!IsFileText(key)) why = $"the key \"{Shown(key)}\": a key cannot hold \"#\" or a line break";
+        else if (!IsFileText(text)) why = $"the value of {key}: a value cannot hold \"#\" or a line break";
+        if (why == null) return false;
+        Log.Write($"UserFileData: refused {why}; nothing is stored.");
+        return true;
+    }
+
+    private static bool IsFileText(string text) => text.AsSpan().IndexOfAny('#', '\r', '\n') < 0;
+
+    /// <summary>A key as one readable log line: breaks shown as \r and \n, and a long one cut.</summary>
+    private static string Shown(string text)
+    {
+        var shown = text.Replace("\r", "\\r", StringComparison.Ordinal).Replace("\n", "\\n", StringComparison.Ordinal);
+        return shown.Length <= 60 ? shown : shown[..60] + "…";
     }
 
     private void Put(string key, string text)

@@ -33,19 +33,33 @@ public class ConfigManagerByJson : JsonLoadManager
 
     private static void InitAndAnalysisJson(string jsonPath)
     {
+        var text = BuiltInResources.Load<TextAsset>(jsonPath);
+        if (text == null) throw Failure(jsonPath, new FileNotFoundException(jsonPath));
+        AddEntries(text.Text, jsonPath, _dataStr);
+    }
+
+    /// <summary>
+    /// Adds the entries of a key/value text to <paramref name="map"/> in file order. Any
+    /// damage (text that is not JSON, a value of the wrong kind, a name or text that cannot
+    /// be decoded, a repeated key) raises <see cref="JsonAnlysisException"/> and nothing else.
+    /// </summary>
+    internal static void AddEntries(string text, string jsonPath, Dictionary<string, string> map)
+    {
         try
         {
-            var text = BuiltInResources.Load<TextAsset>(jsonPath) ?? throw new FileNotFoundException(jsonPath);
-            var info = JsonSerializer.Deserialize<KeyValuesInfo>(text.Text, ReadOptions) ?? throw new JsonException("empty");
+            var info = JsonSerializer.Deserialize<KeyValuesInfo>(text, ReadOptions) ?? throw new JsonException("empty");
             foreach (var node in info.ConfigInfo ?? [])
             {
                 if (node == null) continue;
-                _dataStr.Add(node.Key ?? "", node.Value ?? "");
+                map.Add(node.Key ?? "", node.Value ?? "");
             }
         }
         catch (Exception e) when (e is not JsonAnlysisException)
         {
-            throw new JsonAnlysisException(nameof(ConfigManagerByJson) + "/InitAndAnalysisJson()/Json Analysis Exception ! Parameter jsonPath=" + jsonPath, e);
+            throw Failure(jsonPath, e);
         }
     }
+
+    private static JsonAnlysisException Failure(string jsonPath, Exception e) =>
+        new(nameof(ConfigManagerByJson) + "/InitAndAnalysisJson()/Json Analysis Exception ! Parameter jsonPath=" + jsonPath, e);
 }

@@ -20,7 +20,7 @@ public class JsonUniversal
         if (string.IsNullOrEmpty(jsonPath)) return;
         var data = LoadJson(loadTpye, jsonPath);
         if (data == null) return;
-        // A key used twice is the file author's mistake and reaches the caller.
+        // A key used twice is the file author's mistake and reaches the caller (an argument error).
         foreach (var node in data.JsonData1 ?? []) if (node != null) _dataStr.Add(node.Key ?? "", node);
         foreach (var node in data.JsonData2 ?? []) if (node != null) _dataStr.Add(node.Key ?? "", node);
     }
@@ -29,20 +29,40 @@ public class JsonUniversal
 
     private static JsonUniversalData? LoadJson(int loadTpye, string jsonPath)
     {
+        string text;
         try
         {
-            string text;
             if (loadTpye == 0)
                 text = (BuiltInResources.Load<TextAsset>(jsonPath) ?? throw new FileNotFoundException(jsonPath)).Text;
             else if (loadTpye == 1)
                 text = Encoding.UTF8.GetString(File.ReadAllBytes(World.Current.Platform.DataFolder + "/" + jsonPath + ".Json"));
             else
                 return null;
+        }
+        catch (Exception e)
+        {
+            throw Failure(jsonPath, e);
+        }
+        return Decode(text, jsonPath);
+    }
+
+    /// <summary>
+    /// The records of a typed text. Any damage (text that is not JSON, a value of the wrong
+    /// kind, a name or text that cannot be decoded) raises <see cref="JsonAnlysisException"/>
+    /// and nothing else.
+    /// </summary>
+    internal static JsonUniversalData Decode(string text, string jsonPath)
+    {
+        try
+        {
             return JsonSerializer.Deserialize<JsonUniversalData>(text, ConfigManagerByJson.ReadOptions) ?? throw new JsonException("empty");
         }
-        catch (Exception e) when (e is not JsonAnlysisException)
+        catch (Exception e)
         {
-            throw new JsonAnlysisException(nameof(JsonUniversal) + "/LoadJson()/Json Analysis Exception ! Parameter jsonPath=" + jsonPath, e);
+            throw Failure(jsonPath, e);
         }
     }
+
+    private static JsonAnlysisException Failure(string jsonPath, Exception e) =>
+        new(nameof(JsonUniversal) + "/LoadJson()/Json Analysis Exception ! Parameter jsonPath=" + jsonPath, e);
 }

@@ -45,6 +45,13 @@ public partial class GamePresenter
     /// <summary>Trays dealt, and how many of them took the large-piece draw; read by the simulator.</summary>
     internal int DealCount, LargeDealCount;
 
+    internal IReadOnlyDictionary<int, ItemTypeID> RoundCatalogue => _curAllItemTypeID;
+    internal IReadOnlyList<BlockItemColorType> RoundColorOrder => _curRandColor;
+    internal int RoundColorIndex => _randColorIndex;
+
+    /// <summary>How many pieces of the current tray have been laid (0–3).</summary>
+    internal int PiecesLaid => _clearItem;
+
     /// <summary>A new colour order for the round.</summary>
     public void RandColor()
     {
@@ -172,15 +179,17 @@ public partial class GamePresenter
             _randColorIndex++;
             if (_randColorIndex >= _curRandColor.Count) _randColorIndex = 0;
             entry.isFirtShow = false;
+            _catalogueText = null;
         }
     }
 
     private bool SomeFits(int[] ids)
     {
+        var laid = LaidBlocks();
         foreach (var id in ids)
         {
             var shape = ShapeOf(id);
-            if (shape != null && CheckItemCanFill(shape)) return true;
+            if (shape != null && CanFill(shape, laid)) return true;
         }
         return false;
     }
@@ -194,17 +203,20 @@ public partial class GamePresenter
         return shape;
     }
 
+    /// <summary>The draw's three empty places; false (single blocks dealt) when no kind is open at all.</summary>
+    private bool StartDraw(out int[] ids)
+    {
+        ids = _drawResult;
+        var open = _drawCount > 0;
+        ids[0] = ids[1] = ids[2] = open ? 0 : FALLBACK_ID;
+        return open;
+    }
+
     /// <summary>The normal draw: a kind may come twice (rarely), never three times.</summary>
     public void RandItem(out int[] curItemTypeId)
     {
-        curItemTypeId = _drawResult;
+        if (!StartDraw(out curItemTypeId)) return;
         var ids = curItemTypeId;
-        ids[0] = ids[1] = ids[2] = 0;
-        if (_drawCount == 0)
-        {
-            ids[0] = ids[1] = ids[2] = FALLBACK_ID;
-            return;
-        }
         var count = 0;
         var attempts = 0;
         while (true)
@@ -229,14 +241,8 @@ public partial class GamePresenter
     /// <summary>The large-piece draw: three different kinds that together are at least 8 cells wide or high.</summary>
     public void RandItemMaxSize(out int[] curItemTypeId)
     {
-        curItemTypeId = _drawResult;
+        if (!StartDraw(out curItemTypeId)) return;
         var ids = curItemTypeId;
-        ids[0] = ids[1] = ids[2] = 0;
-        if (_drawCount == 0)
-        {
-            ids[0] = ids[1] = ids[2] = FALLBACK_ID;
-            return;
-        }
         var count = 0;
         var attempts = 0;
         while (true)
@@ -261,9 +267,34 @@ public partial class GamePresenter
             else if (count == 3)
             {
                 if (CheckRandItemMaxSize(ids) >= 8) return;
-                count = 2;
+                // Draw the third again, unless no third could bring these two to 8 (two single
+                // blocks, say): then the second goes too, so the deal is not left to spin to its limit.
+                count = LargeDealPossible(ids, 2) ? 2 : LargeDealPossible(ids, 1) ? 1 : 0;
             }
         }
+    }
+
+    /// <summary>Whether the first <paramref name="kept"/> ids, with the widest (or highest) other eligible kinds, can reach 8.</summary>
+    private bool LargeDealPossible(int[] ids, int kept)
+    {
+        int w = 0, h = 0;
+        for (var i = 0; i < kept; i++)
+        {
+            var shape = ShapeOf(ids[i])!;
+            w += shape.CellW;
+            h += shape.CellH;
+        }
+        int w1 = 0, w2 = 0, h1 = 0, h2 = 0;
+        for (var k = 0; k < _drawCount; k++)
+        {
+            var id = _drawIds[k];
+            if (Array.IndexOf(ids, id, 0, kept) >= 0 || ShapeOf(id) is not { } shape) continue;
+            if (shape.CellW > w1) (w1, w2) = (shape.CellW, w1);
+            else if (shape.CellW > w2) w2 = shape.CellW;
+            if (shape.CellH > h1) (h1, h2) = (shape.CellH, h1);
+            else if (shape.CellH > h2) h2 = shape.CellH;
+        }
+        return kept == 2 ? w + w1 >= 8 || h + h1 >= 8 : w + w1 + w2 >= 8 || h + h1 + h2 >= 8;
     }
 
     /// <summary>The larger of the three widths added up and the three heights added up.</summary>
@@ -280,16 +311,16 @@ public partial class GamePresenter
         return Math.Max(w, h);
     }
 
-    /// <summary>Re-seeds from the local clock and walks the running weights to the kind at a random point.</summary>
+    /// <summary>Stirs the local clock into the generator and walks the running weights to the kind at a random point.</summary>
     private int DrawCandidate()
     {
         var now = GameGlobalData.LocalNow();
-        GameRandom.Seed(now.Second * 100 + now.Millisecond + GameRandom.Range(0, 1000));
+        GameRandom.Stir(now.Second * 100 + now.Millisecond + GameRandom.Range(0, 1000));
         return KindAt(GameRandom.Range(0, _randIitenWeight + 1));
     }
 
     /// <summary>The first eligible kind whose running weight reaches <paramref name="d"/>.</summary>
-    private int KindAt(int d)
+    internal int KindAt(int d)
     {
         int lo = 0, hi = _drawCount - 1;
         while (lo < hi)

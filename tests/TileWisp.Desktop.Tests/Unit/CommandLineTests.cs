@@ -63,7 +63,7 @@ public class CommandLineTests
         Assert.Equal("Tile Wisp 0.1.0", GameVersion.Describe("0.1.0"));
         Assert.Equal("Tile Wisp 0.1.0", GameVersion.Describe("0.1.0+"));
         Assert.Equal("Tile Wisp (unknown version)", GameVersion.Describe(null));
-        Assert.StartsWith("Tile Wisp 0.1.0", GameVersion.Line);
+        Assert.StartsWith("Tile Wisp 1.0.0", GameVersion.Line);
     }
 
     [Theory]

@@ -56,6 +56,40 @@ public class ParticleEffectTests
     }
 
     [Fact]
+    public void A_burst_with_too_little_room_replaces_the_oldest_particles()
+    {
+        var (host, effect) = Effect(10, max: 16);
+        effect.Play();
+        host.RunFor(0.25f);
+        effect.Play(); // room for 6: the 4 oldest go
+        Assert.Equal(16, effect.LiveCount);
+        Assert.Equal(6, effect.Particles.ToArray().Count(p => p.Age > 0.2f));
+
+        host.RunFor(0.3f);
+        Assert.Equal(10, effect.LiveCount);
+    }
+
+    [Fact]
+    public void Counts_past_the_ceiling_from_a_layout_are_clamped_and_said()
+    {
+        var host = new HeadlessHost();
+        using var log = Log.Capture();
+        var template = LayoutReader.Read("""
+            { "components": [ { "type": "ParticleEffect", "MaxParticles": 100000000, "BurstCount": 100000000 } ] }
+            """, "sparks", null)!;
+        var effect = template.Instantiate(host.World, null).GetComponent<ParticleEffect>()!;
+
+        Assert.Equal(ParticleEffect.PARTICLE_CEILING, effect.MaxParticles);
+        Assert.Equal(ParticleEffect.PARTICLE_CEILING, effect.BurstCount);
+        Assert.Contains(log.Lines, l => l.Contains("MaxParticles 100000000 is past the ceiling of 1024", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.Contains("BurstCount 100000000 is past the ceiling of 1024", StringComparison.Ordinal));
+
+        effect.Play();
+        effect.Play(); // a full second burst replaces the whole first one
+        Assert.Equal(ParticleEffect.PARTICLE_CEILING, effect.LiveCount);
+    }
+
+    [Fact]
     public void Particles_fall_shrink_and_fade_as_they_age()
     {
         var (host, effect) = Effect(4);

@@ -1,6 +1,8 @@
 using System.Text;
+using CsCheck;
 using GameProject;
 using TileWisp.Engine;
+using TileWisp.Testing;
 
 namespace TileWisp.Tests.Data;
 
@@ -76,5 +78,42 @@ public sealed class UserDataFormatTests
     {
         Assert.Equal("900150983CD24FB0D6963F7D28E17F72", UserDataFormat.Digest("abc"));
         Assert.NotEqual(UserDataFormat.Digest("id_1#5"), UserDataFormat.Digest("id_1#6"));
+    }
+
+    // Keys and values made of the characters that matter to the format, and some that do not.
+    private static readonly Gen<string> Word = Gen.Char["#\r\nAaz_1^é方 "].Array[0, 12].Select(c => new string(c));
+
+    [Fact]
+    public void No_damaged_file_stops_the_reader_and_what_it_reads_is_whole_entries()
+    {
+        var good = UserDataFile.Scramble(Encoding.UTF8.GetBytes(UserDataFormat.Serialize(Entries(
+            ("id_1", "1200"), ("id_2", "1,0,0,2^4001,2002,-1^0^12:3^-1^x"), ("id_6", "True"), ("id_17", "2024-03-01 10:20:30")))));
+        PropertyRuns.Check(DamagedInputs.Bytes(good), bytes =>
+        {
+            UserDataFormat.Scramble(bytes, "plumtea"u8);
+            var entries = UserDataFormat.Parse(Encoding.UTF8.GetString(bytes));
+            if (entries == null) return;
+            Assert.All(entries, e => Assert.True(e.Key.Length > 0 && e.Value.Length > 0 && !e.Key.Contains('#') && !e.Value.Contains('#')));
+        });
+    }
+
+    [Fact]
+    public void Whatever_the_store_accepts_comes_back_from_the_file_exactly()
+    {
+        var entries = Gen.Select(Word, Word).Array[0, 8].Select(pairs => pairs
+            .Where(p => !UserFileData.Refuses(p.Item1, p.Item2) && p.Item2.Length > 0)
+            .DistinctBy(p => p.Item1)
+            .Select(p => new KeyValuePair<string, string>(p.Item1, p.Item2))
+            .ToList());
+        PropertyRuns.Check(entries, written =>
+        {
+            var bytes = Encoding.UTF8.GetBytes(UserDataFormat.Serialize(written));
+            UserDataFormat.Scramble(bytes, "plumtea"u8);
+            UserDataFormat.Scramble(bytes, "plumtea"u8);
+
+            var read = UserDataFormat.Parse(Encoding.UTF8.GetString(bytes));
+
+            Assert.Equal(written.Count == 0 ? null : written.Prepend(new("AAAAAAA", "startData")), read);
+        });
     }
 }

@@ -199,6 +199,51 @@ public sealed class UserFileDataTests : IDisposable
         Assert.Equal("round", _prefs.GetString(GameDef.GAMEPLAY_DATA_S));
     }
 
+    // What a line of the file could not give back as it was: the setter refuses it.
+    public static TheoryData<string, string, string> RefusedEntries() => new()
+    {
+        { "a value that would forge a best score", GameDef.GAMEPLAY_DATA_S, "round\r\nid_1#999999" },
+        { "a value with a \"#\"", GameDef.GAMEPLAY_DATA_S, "1,2#3" },
+        { "a value with a line feed", GameDef.FIRST_LOGIN_TIME_DATE, "2024-03-01\n10:20" },
+        { "a value with a carriage return", GameDef.FIRST_LOGIN_TIME_DATE, "2024-03-01\r" },
+        { "an empty key", "", "x" },
+        { "the start marker's key", "AAAAAAA", "x" },
+        { "the end marker's key", "zzzzzzz", "x" },
+        { "a key with a \"#\"", "id#1", "x" },
+        { "a key with a line break", "id_1\r\nid_9", "x" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedEntries))]
+    public void AKeyOrValueTheFileCouldNotHoldIsRefusedAndNeitherStoreChanges(string what, string key, string value)
+    {
+        using var log = Log.Capture();
+        var store = Open();
+        store.SetIntForKey(GameDef.BEST_SCORE_I, 5);
+        var setters = new Action[]
+        {
+            () => store.SetStringForKey(key, value),
+            () => store.SetIntForKey(key, 7),
+            () => store.SetFloatForKey(key, 0.5f),
+            () => store.SetBoolForKey(key, true),
+        };
+        // Only the string setter can carry a bad value; a good value under a bad key is refused by every setter.
+        var refused = value.AsSpan().IndexOfAny('#', '\r', '\n') >= 0 ? setters[..1] : setters;
+        var before = store.GetStringForKey(key, "none"); // a marker's key answers its marker
+
+        foreach (var set in refused) set();
+
+        Assert.Equal(refused.Length, log.Lines.Count(l => l.StartsWith("UserFileData: refused ", StringComparison.Ordinal) && !l.Contains('\n')));
+        Assert.False(_prefs.HasKey(key), what);
+        Assert.Equal(before, store.GetStringForKey(key, "none"));
+        Assert.True(store.Flush());
+        store.Stop();
+        var next = Open(prefs: new MemoryPreferences());
+        Assert.Equal(5, next.GetIntForKey(GameDef.BEST_SCORE_I, 0));
+        Assert.Equal(before, next.GetStringForKey(key, "none"));
+        Assert.Equal([UserDataFile.START, "id_1#5", UserDataFile.END], UserDataFile.ReadLines(DataPath));
+    }
+
     [Fact]
     public void TenSettersInOneFrameCostOneWrite()
     {

@@ -28,7 +28,7 @@ public class JsonPropertyTests
         { "date text", new JsonProperty("2024-05-01 12:00:00"), "\"2024-05-01 12:00:00\"" },
         { "version text", new JsonProperty("1.0.3"), "\"1.0.3\"" },
         { "single-quoted text", new JsonProperty("'hi'"), "\"hi\"" },
-        { "a lone quote is just text", new JsonProperty("\""), "\"\"\"" },
+        { "a lone quote is just text", new JsonProperty("\""), "\"\\\"\"" },
         { "array text", new JsonProperty("[1, 2]"), "[1, 2]" },
         { "empty array text", new JsonProperty("[]"), "[]" },
         { "object text", new JsonProperty("{\"a\": 1}"), "{\"a\": 1}" },
@@ -43,11 +43,27 @@ public class JsonPropertyTests
         Assert.Equal(expected, property.ToString());
     }
 
-    [Fact]
-    public void A_string_value_prints_unescaped()
+    [Theory]
+    [InlineData("say \"hi\" \\ now", "\"say \\\"hi\\\" \\\\ now\"")]
+    [InlineData("two\r\nlines\tand a tab", "\"two\\r\\nlines\\tand a tab\"")]
+    [InlineData("\b\f\u0001\u001F", "\"\\b\\f\\u0001\\u001F\"")]
+    [InlineData("Zoë, 方块 and 🙂 / DEL \u007F", "\"Zoë, 方块 and 🙂 / DEL \u007F\"")]
+    public void A_string_value_escapes_what_json_must_and_keeps_everything_else(string value, string printed)
     {
-        var p = new JsonProperty((object)"say \"hi\" \\ now");
-        Assert.Equal("\"say \"hi\" \\ now\"", p.ToString());
+        Assert.Equal(printed, new JsonProperty((object)value).ToString());
+        Assert.Equal("{" + printed + ": 1}", new JsonObject { [value] = new JsonProperty(1) }.ToString());
+    }
+
+    [Fact]
+    public void A_lone_surrogate_prints_as_its_escape_and_reads_back()
+    {
+        // Theory data would mend the lone half on its way, so the cases are written here.
+        foreach (var (value, printed) in new[] { ("a\uD800b", "\"a\\uD800b\""), ("\uDC00", "\"\\uDC00\""), ("ok \uD83D\uDE42", "\"ok \uD83D\uDE42\"") })
+        {
+            var p = new JsonProperty((object)value);
+            Assert.Equal(printed, p.ToString());
+            Assert.Equal(value, new JsonProperty(p.ToString()).Value);
+        }
     }
 
     [Fact]

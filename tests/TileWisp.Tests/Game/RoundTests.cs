@@ -29,7 +29,7 @@ public sealed class RoundTests : IDisposable
         string? savedWhenAsked = null;
         _t.Host.RunUntil(() =>
         {
-            if (savedWhenAsked == null && log.Lines.Any(l => l.Contains("uiFormName=GameOver")))
+            if (savedWhenAsked == null && (log.Lines.Any(l => l.Contains("uiFormName=GameOver")) || Node.FindNamed(GameDef.UILAYER_GAMEOVER) != null))
                 savedWhenAsked = _t.Data.GetStringForKey(GameDef.GAMEPLAY_DATA_S, "");
             return savedWhenAsked != null;
         }, 200);
@@ -59,6 +59,19 @@ public sealed class RoundTests : IDisposable
         _t.Host.RunFor(1.5f);
         Assert.False(_t.Presenter.IsRoundRunning);
         Assert.Equal("null", _t.Data.GetStringForKey(GameDef.GAMEPLAY_DATA_S, ""));
+    }
+
+    [Fact]
+    public void A_replay_before_the_put_off_game_over_keeps_the_new_round_running()
+    {
+        _t.Data.SetBoolForKey(GameDef.IF_FIRSTPLAY_B, false);
+        _t.Data.SetIntForKey(GameDef.BEST_SCORE_I, 5);
+        _t.Board([".#######", .. Crowded[1..]]).Tray(1001, 2002, 0);
+        _t.Drop(0, 0, 0);
+        _t.Settle();
+        Messenger.Broadcast(GameDef.MSG_GAME_REPLAY);
+        _t.Host.RunFor(2f);
+        Assert.True(_t.Presenter.IsRoundRunning);
     }
 
     [Fact]

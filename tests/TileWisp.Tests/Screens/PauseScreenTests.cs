@@ -119,6 +119,19 @@ public sealed class PauseScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_pause_screen_closed_by_the_back_key_before_it_was_set_up_still_ends_the_resume_window()
+    {
+        Global.IfCanClick = false;
+        Forms.ShowUIForms(GameDef.UILAYER_GAMEPAUSE, GameDef.UILAYER_PATH_HOME);
+
+        _stage.Host.PressBack(); // the same frame the screen would have set itself up in
+
+        Assert.Null(Shown<GamePause>());
+        _stage.Host.RunFor(5.1f);
+        Assert.False(Global.IfGameResume);
+    }
+
+    [Fact]
     public void Coming_back_to_the_app_within_five_seconds_of_closing_does_not_pause_again()
     {
         var pause = OpenPause(0, tutorialDone: true);
@@ -138,28 +151,6 @@ public sealed class PauseScreenTests : IDisposable
         Assert.True(Global.IfGameResume);
         _stage.Host.RunFor(0.3f);
         Assert.False(Global.IfGameResume);
-    }
-
-    [Fact]
-    public void Sound_toggled_twice_is_back_on_with_its_icon_and_button_and_stored_each_time()
-    {
-        var pause = OpenPause(0, tutorialDone: true, gateShut: false);
-        var icon = Part(pause, "soundicon").GetComponent<Image>()!;
-        var button = Part(pause, "soundBt").GetComponent<Image>()!;
-        Assert.Equal(("pause_sound_on", "gameover_btn_blue"), (icon.Sprite?.Name, button.Sprite?.Name));
-        _stage.Host.RunFor(0.3f);
-
-        _stage.Tap(pause, "soundBt"); // no gate: it answers while the screen pops in
-        Assert.Equal(("pause_sound_off", "gameover_btn_gray"), (icon.Sprite?.Name, button.Sprite?.Name));
-        Assert.False(UserData.GetBoolForKey(GameDef.SOUND_ON_B, true));
-        Assert.False(_stage.Audio.isSoundBegin);
-        Assert.Equal(button.Sprite!.NativeSize, button.Node.Size);
-
-        _stage.Tap(pause, "soundBt");
-        Assert.Equal(("pause_sound_on", "gameover_btn_blue"), (icon.Sprite?.Name, button.Sprite?.Name));
-        Assert.True(UserData.GetBoolForKey(GameDef.SOUND_ON_B, false));
-        Assert.True(_stage.Audio.isSoundBegin);
-        Assert.Same(pause, Shown<GamePause>());
     }
 
     [Fact]

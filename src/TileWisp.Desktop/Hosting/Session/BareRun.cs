@@ -27,6 +27,7 @@ public static unsafe class BareRun
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, DesktopHost.TITLE);
+        var windowOpenAt = DesktopHost.SinceProcessStart();
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(DisplayCheck.WindowFailedMessage(Environment.GetEnvironmentVariable("DISPLAY") ?? ""));
@@ -51,7 +52,7 @@ public static unsafe class BareRun
                 Rlgl.DrawRenderBatchActive();
                 var drawn = ThreadCpuClock.Now();
                 Raylib.EndDrawing();
-                if (i == 0) Log.Write(DesktopHost.FirstFrameLine());
+                if (i == 0) Log.Write(DesktopHost.StartUpLine(windowOpenAt, drawn - start));
                 stats.Record(0, drawn - start, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
             }
             if (measure) output.WriteLine(stats.Line(WHAT) + $", {list.Quads.Count / (double)frames:0} quads and {list.Labels.Count / (double)frames:0} texts per frame");

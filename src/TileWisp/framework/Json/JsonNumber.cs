@@ -11,7 +11,7 @@ internal static class JsonNumber
 {
     private const NumberStyles STYLES = NumberStyles.Float | NumberStyles.AllowThousands;
 
-    public static bool TryParse(string text, out double value) =>
+    public static bool TryParse(ReadOnlySpan<char> text, out double value) =>
         double.TryParse(text, STYLES, CultureInfo.InvariantCulture, out value);
 
     /// <summary>The general number format (1, 120, 0.5, 1E+20), or the given format.</summary>

@@ -64,102 +64,136 @@ public class JsonObject
 
     public virtual string ToString(string format)
     {
-        if (_property == null || _property.Count == 0) return "{}";
-        var sb = new StringBuilder("{");
+        var json = new StringBuilder();
+        WriteTo(json, format);
+        return json.ToString();
+    }
+
+    /// <summary>Prints into one builder for the whole tree, so nested values are not copied once per level.</summary>
+    internal void WriteTo(StringBuilder json, string format)
+    {
+        if (_property == null || _property.Count == 0)
+        {
+            json.Append("{}");
+            return;
+        }
+        json.Append('{');
         var first = true;
         foreach (var pair in _property)
         {
-            if (!first) sb.Append(',');
+            if (!first) json.Append(',');
             first = false;
-            sb.Append('"').Append(pair.Key).Append("\": ").Append(pair.Value.ToString(format));
+            JsonQuoted.Append(json, pair.Key);
+            json.Append(": ");
+            pair.Value.WriteTo(json, format);
         }
-        return sb.Append('}').ToString();
+        json.Append('}');
     }
 
     /// <summary>
     /// Reads the members of an object text into this object. A light reader for the
     /// game's own texts: values are cut at a comma outside brackets, and each value is
-    /// classified by <see cref="JsonProperty.Parse"/>.
+    /// classified by <see cref="JsonProperty.Parse(string)"/>. Objects and arrays nest at
+    /// most <see cref="JsonDepth.MAX_DEPTH"/> deep.
     /// </summary>
     public void Parse(string jsonString)
     {
         if (string.IsNullOrEmpty(jsonString) || jsonString[0] != '{' || jsonString[^1] != '}')
             throw new ArgumentException("传入文本不符合Json格式!" + jsonString);
+        ParseMembers(jsonString.AsSpan(1, jsonString.Length - 2), 1);
+    }
 
-        var quotes = new Stack<char>();
+    /// <summary>
+    /// Reads the text between an object's braces, the object sitting at <paramref name="depth"/>.
+    /// A value goes to its own reader as the characters kept of it, from a pooled buffer,
+    /// never as a new string.
+    /// </summary>
+    internal void ParseMembers(ReadOnlySpan<char> body, int depth)
+    {
+        JsonDepth.Check(depth);
+        var quote = '\0'; // the quote a name is open in, if any
         var brackets = new Stack<char>();
-        var buffer = new StringBuilder();
+        var buffer = new JsonTextBuffer();
         JsonProperty? current = null;
         var readingValue = false;
         var inDoubleQuotes = false;
-
-        for (var i = 1; i < jsonString.Length - 1; i++)
+        try
         {
-            var c = jsonString[i];
-            if (c == ' ' && !inDoubleQuotes) continue;
-
-            // Quotes around a name are dropped, not stored.
-            if (!readingValue && c is '\'' or '"')
+            foreach (var c in body)
             {
-                if (quotes.Count == 0)
+                if (c == ' ' && !inDoubleQuotes) continue;
+
+                // Quotes around a name are dropped, not stored.
+                if (!readingValue && c is '\'' or '"')
                 {
-                    buffer.Clear();
-                    quotes.Push(c);
-                    continue;
+                    if (quote == '\0')
+                    {
+                        buffer.Clear();
+                        quote = c;
+                        continue;
+                    }
+                    if (quote == c)
+                    {
+                        quote = '\0';
+                        continue;
+                    }
                 }
-                if (quotes.Peek() == c)
+
+                switch (c)
                 {
-                    quotes.Pop();
-                    continue;
+                    case '{' or '[':
+                        if (quote == '\0')
+                        {
+                            brackets.Push(c == '{' ? '}' : ']');
+                            JsonDepth.Check(depth + brackets.Count);
+                        }
+                        buffer.Append(c);
+                        break;
+                    case '}' or ']':
+                        if (quote == '\0' && brackets.Count > 0 && brackets.Peek() == c) brackets.Pop();
+                        buffer.Append(c);
+                        break;
+                    case '"':
+                        inDoubleQuotes = !inDoubleQuotes;
+                        buffer.Append(c);
+                        break;
+                    case ',':
+                        if (quote == '\0' && brackets.Count == 0)
+                        {
+                            current?.Parse(buffer.Span, depth);
+                            buffer.Clear();
+                            readingValue = false;
+                        }
+                        else
+                        {
+                            buffer.Append(c);
+                        }
+                        break;
+                    case ':':
+                        if (quote == '\0' && brackets.Count == 0 && !readingValue)
+                        {
+                            current = new JsonProperty();
+                            this[buffer.ToString()] = current;
+                            buffer.Clear();
+                            readingValue = true;
+                        }
+                        else
+                        {
+                            buffer.Append(c);
+                        }
+                        break;
+                    default:
+                        buffer.Append(c);
+                        break;
                 }
             }
 
-            switch (c)
-            {
-                case '{' or '[':
-                    if (quotes.Count == 0) brackets.Push(c == '{' ? '}' : ']');
-                    buffer.Append(c);
-                    break;
-                case '}' or ']':
-                    if (quotes.Count == 0 && brackets.Count > 0 && brackets.Peek() == c) brackets.Pop();
-                    buffer.Append(c);
-                    break;
-                case '"':
-                    inDoubleQuotes = !inDoubleQuotes;
-                    buffer.Append(c);
-                    break;
-                case ',':
-                    if (quotes.Count == 0 && brackets.Count == 0)
-                    {
-                        current?.Parse(buffer.ToString());
-                        buffer.Clear();
-                        readingValue = false;
-                    }
-                    else
-                    {
-                        buffer.Append(c);
-                    }
-                    break;
-                case ':':
-                    if (quotes.Count == 0 && brackets.Count == 0 && !readingValue)
-                    {
-                        current = new JsonProperty();
-                        this[buffer.ToString()] = current;
-                        buffer.Clear();
-                        readingValue = true;
-                    }
-                    else
-                    {
-                        buffer.Append(c);
-                    }
-                    break;
-                default:
-                    buffer.Append(c);
-                    break;
-            }
+            if (buffer.Length > 0 && current is { Type: JsonPropertyType.Null })
+                current.Parse(buffer.Span, depth);
         }
-
-        if (buffer.Length > 0 && current is { Type: JsonPropertyType.Null })
-            current.Parse(buffer.ToString());
+        finally
+        {
+            buffer.Dispose();
+        }
     }
 }

@@ -126,7 +126,8 @@ public class JsonProperty
 
     /// <summary>
     /// Classifies a text fragment: an array, an object, a quoted string, true / false,
-    /// null, a number, or else the text itself as a string.
+    /// null, a number, or else the text itself as a string. Objects and arrays nest at
+    /// most <see cref="JsonDepth.MAX_DEPTH"/> deep.
     /// </summary>
     public void Parse(string? jsonString)
     {
@@ -135,51 +136,59 @@ public class JsonProperty
             Store(JsonPropertyType.Null);
             return;
         }
-        if (jsonString.Length == 0)
+        Parse(jsonString.AsSpan(), 0);
+    }
+
+    /// <summary>Classifies a fragment that stands inside objects and arrays <paramref name="depth"/> deep.</summary>
+    internal void Parse(ReadOnlySpan<char> text, int depth)
+    {
+        if (text.Length == 0)
         {
             Store(JsonPropertyType.String);
             _value = "";
             return;
         }
 
-        var first = jsonString[0];
-        var last = jsonString[^1];
+        var first = text[0];
+        var last = text[^1];
         if (first == '[' && last == ']')
         {
-            var list = ParseArray(jsonString);
+            var list = ParseArray(text, depth + 1);
             Store(JsonPropertyType.Array);
             _list = list;
         }
         else if (first == '{' && last == '}')
         {
-            var obj = new JsonObject(jsonString);
+            var obj = new JsonObject();
+            obj.ParseMembers(text[1..^1], depth + 1);
             Store(JsonPropertyType.Object);
             _object = obj;
         }
-        else if (first is '\'' or '"' && last == first && jsonString.Length >= 2)
+        else if (first is '\'' or '"' && last == first && text.Length >= 2)
         {
-            var text = ParseString(jsonString);
+            var value = ParseString(text);
             Store(JsonPropertyType.String);
-            _value = text;
+            _value = value;
         }
-        else if (jsonString is "true" or "false")
+        else if (text is "true" or "false")
         {
             Store(JsonPropertyType.Bool);
-            _bool = jsonString == "true";
+            _bool = text is "true";
         }
-        else if (jsonString == "null")
+        else if (text is "null")
         {
             Store(JsonPropertyType.Null);
         }
-        else if (JsonNumber.TryParse(jsonString, out var number))
+        else if (JsonNumber.TryParse(text, out var number))
         {
             Store(JsonPropertyType.Number);
             _number = number;
         }
         else
         {
+            var value = text.ToString();
             Store(JsonPropertyType.String);
-            _value = jsonString;
+            _value = value;
         }
     }
 
@@ -208,27 +217,47 @@ public class JsonProperty
 
     public virtual string ToString(string format)
     {
+        var json = new StringBuilder();
+        WriteTo(json, format);
+        return json.ToString();
+    }
+
+    /// <summary>Prints into one builder for the whole tree, so nested values are not copied once per level.</summary>
+    internal void WriteTo(StringBuilder json, string format)
+    {
         switch (_type)
         {
             case JsonPropertyType.String:
-                return "\"" + _value + "\"";
+                JsonQuoted.Append(json, _value);
+                break;
             case JsonPropertyType.Object:
-                return _object?.ToString(format) ?? "null";
+                if (_object == null) json.Append("null");
+                else _object.WriteTo(json, format);
+                break;
             case JsonPropertyType.Array:
-                if (_list == null || _list.Count == 0) return "[]";
-                var sb = new StringBuilder("[");
+                if (_list == null || _list.Count == 0)
+                {
+                    json.Append("[]");
+                    break;
+                }
+                json.Append('[');
                 for (var i = 0; i < _list.Count; i++)
                 {
-                    if (i > 0) sb.Append(", ");
-                    sb.Append(_list[i]?.ToString(format) ?? "null");
+                    if (i > 0) json.Append(", ");
+                    if (_list[i] is { } element) element.WriteTo(json, format);
+                    else json.Append("null");
                 }
-                return sb.Append(']').ToString();
+                json.Append(']');
+                break;
             case JsonPropertyType.Number:
-                return JsonNumber.ToJson(_number, format);
+                json.Append(JsonNumber.ToJson(_number, format));
+                break;
             case JsonPropertyType.Bool:
-                return _bool ? "true" : "false";
+                json.Append(_bool ? "true" : "false");
+                break;
             default:
-                return "null";
+                json.Append("null");
+                break;
         }
     }
 
@@ -244,7 +273,7 @@ public class JsonProperty
     }
 
     /// <summary>The text between the first and the last character, with its escapes read.</summary>
-    internal static string ParseString(string text)
+    internal static string ParseString(ReadOnlySpan<char> text)
     {
         var end = text.Length - 1;
         var sb = new StringBuilder(Math.Max(0, end - 1));
@@ -267,7 +296,7 @@ public class JsonProperty
                 case 'r': sb.Append('\r'); break;
                 case 't': sb.Append('\t'); break;
                 case 'u':
-                    if (i + 4 < end && ushort.TryParse(text.AsSpan(i + 1, 4), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var unit))
+                    if (i + 4 < end && ushort.TryParse(text.Slice(i + 1, 4), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var unit))
                     {
                         sb.Append((char)unit);
                         i += 4;
@@ -281,87 +310,91 @@ public class JsonProperty
     }
 
     /// <summary>
-    /// Splits the inside of an array text into its elements: quoted strings, nested
-    /// arrays and objects are kept whole, and each element is classified by <see cref="Parse"/>.
+    /// Splits the inside of an array text (which ends in "]"), the array sitting at
+    /// <paramref name="depth"/>, into its elements: quoted strings, nested arrays and
+    /// objects are kept whole, and each element is classified by <see cref="Parse(string)"/>.
+    /// An element is always one stretch of the text, so it is handed on as that stretch.
     /// </summary>
-    internal static List<JsonProperty> ParseArray(string text)
+    internal static List<JsonProperty> ParseArray(ReadOnlySpan<char> text, int depth)
     {
-        var quotes = new Stack<char>();
+        JsonDepth.Check(depth);
+        var quote = '\0'; // the quote a string element is open in, if any
         var brackets = new Stack<char>();
-        var buffer = new StringBuilder();
         var list = new List<JsonProperty>();
         var escaped = false;
         var end = text.LastIndexOf(']');
+        var start = -1; // where the element being read begins; -1 while there is none
 
         for (var i = 1; i < end; i++)
         {
             var c = text[i];
-            if (c is '\'' or '"' && quotes.Count == 0 && !escaped && brackets.Count == 0)
+            if (c is '\'' or '"' && quote == '\0' && !escaped && brackets.Count == 0)
             {
-                buffer.Clear();
-                buffer.Append(c);
-                quotes.Push(c);
+                start = i;
+                quote = c;
             }
-            else if (c == '\\' && quotes.Count > 0 && !escaped)
+            else if (c == '\\' && quote != '\0' && !escaped)
             {
-                buffer.Append(c);
+                if (start < 0) start = i;
                 escaped = true;
             }
             else if (escaped)
             {
-                buffer.Append(c);
-                if (c == 'u')
-                {
-                    var take = Math.Min(4, end - 1 - i);
-                    buffer.Append(text, i + 1, take);
-                    i += take;
-                }
+                if (start < 0) start = i;
+                if (c == 'u') i += Math.Min(4, end - 1 - i); // the four digits go with it, unread
                 escaped = false;
             }
-            else if (quotes.Count > 0 && c == quotes.Peek() && brackets.Count == 0)
+            else if (quote != '\0' && c == quote && brackets.Count == 0)
             {
-                buffer.Append(c);
-                list.Add(new JsonProperty(buffer.ToString()));
-                buffer.Clear();
-                quotes.Pop();
+                if (start < 0) start = i;
+                list.Add(Element(text[start..(i + 1)], depth));
+                start = -1;
+                quote = '\0';
             }
-            else if (c is ']' or '}' && quotes.Count == 0 && brackets.Count > 0 && c == brackets.Peek())
+            else if (c is ']' or '}' && quote == '\0' && brackets.Count > 0 && c == brackets.Peek())
             {
-                buffer.Append(c);
+                if (start < 0) start = i;
                 brackets.Pop();
                 if (brackets.Count == 0)
                 {
-                    list.Add(new JsonProperty(buffer.ToString()));
-                    buffer.Clear();
+                    list.Add(Element(text[start..(i + 1)], depth));
+                    start = -1;
                 }
             }
-            else if (c is '[' or '{' && quotes.Count == 0)
+            else if (c is '[' or '{' && quote == '\0')
             {
-                if (brackets.Count == 0) buffer.Clear();
-                buffer.Append(c);
+                if (brackets.Count == 0 || start < 0) start = i;
                 brackets.Push(c == '[' ? ']' : '}');
+                JsonDepth.Check(depth + brackets.Count);
             }
-            else if (c == ',' && quotes.Count == 0 && brackets.Count == 0)
+            else if (c == ',' && quote == '\0' && brackets.Count == 0)
             {
-                if (buffer.Length > 0)
+                if (start >= 0)
                 {
-                    list.Add(new JsonProperty(buffer.ToString()));
-                    buffer.Clear();
+                    list.Add(Element(text[start..i], depth));
+                    start = -1;
                 }
             }
             else
             {
-                buffer.Append(c);
+                if (start < 0) start = i;
                 escaped = false;
             }
         }
 
-        if (quotes.Count > 0 || brackets.Count > 0)
+        if (quote != '\0' || brackets.Count > 0)
         {
             list.Clear();
             throw new ArgumentException("无法解析Json Array对象!");
         }
-        if (buffer.Length > 0) list.Add(new JsonProperty(buffer.ToString()));
+        if (start >= 0 && start < end) list.Add(Element(text[start..end], depth));
         return list;
+    }
+
+    private static JsonProperty Element(ReadOnlySpan<char> text, int depth)
+    {
+        var element = new JsonProperty();
+        element.Parse(text, depth);
+        return element;
     }
 }

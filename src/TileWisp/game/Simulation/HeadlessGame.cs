@@ -15,12 +15,13 @@ internal sealed class HeadlessGame : IDisposable
     /// <param name="tutorialDone">Start as a player who has finished the tutorial (normal rounds at once).</param>
     /// <param name="savedData">Values the player's data holds before the game starts (e.g. a saved round).</param>
     public HeadlessGame(bool tutorialDone = true, string? assetsFolder = null, float screenWidth = 1080f, float screenHeight = 1920f,
-        IReadOnlyDictionary<string, object>? savedData = null, string? dataFolder = null)
+        IReadOnlyDictionary<string, object>? savedData = null, string? dataFolder = null, DateTime? localStart = null)
     {
         ResetProcessState();
         _dataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "tilewisp-game-" + Guid.NewGuid().ToString("N"));
         OwnsDataFolder = dataFolder == null;
         Platform = new HeadlessPlatform(_dataFolder, assetsFolder) { ScreenSize = new(screenWidth, screenHeight) };
+        if (localStart.HasValue) Platform.LocalTimeAtStart = localStart.Value;
         Host = new HeadlessHost(Platform);
         ComponentTypes.Register(typeof(HeadlessGame).Assembly);
 
@@ -64,19 +65,22 @@ internal sealed class HeadlessGame : IDisposable
     public int LiveNodeCount()
     {
         var count = 0;
-        foreach (var root in Host.World.Roots) count += Count(root);
+        foreach (var root in Host.World.Roots) count += CountNodes(root);
         return count;
+    }
 
-        static int Count(Node node)
-        {
-            var n = node.IsAlive ? 1 : 0;
-            foreach (var child in node.Children) n += Count(child);
-            return n;
-        }
+    /// <summary>The live nodes of a subtree, its root included.</summary>
+    internal static int CountNodes(Node node)
+    {
+        var n = node.IsAlive ? 1 : 0;
+        foreach (var child in node.Children) n += CountNodes(child);
+        return n;
     }
 
     public void Dispose()
     {
+        // A folder the caller keeps (a restart in a test) gets the player's data written out first.
+        if (!OwnsDataFolder) UserFileData.FlushIfCreated();
         ResetProcessState();
         if (!OwnsDataFolder) return;
         try { Directory.Delete(_dataFolder, recursive: true); }

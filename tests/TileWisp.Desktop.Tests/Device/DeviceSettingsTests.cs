@@ -1,0 +1,38 @@
+using GameProject;
+
+namespace TileWisp.Desktop.Tests;
+
+public sealed class DeviceSettingsTests
+{
+    [Theory]
+    [InlineData(null, null, true, true, 0)]
+    [InlineData("other", "off", false, false, 0)]
+    [InlineData(" Consent ", "ON", true, true, 0)]
+    [InlineData("mars", "maybe", true, true, 2)]
+    public void The_environment_chooses_the_region_and_the_adverts(string? region, string? adverts, bool inRegion, bool advertsOn, int problems)
+    {
+        var env = new Dictionary<string, string?> { [DeviceSettings.REGION_VARIABLE] = region, [DeviceSettings.ADVERTS_VARIABLE] = adverts };
+        var said = new List<string>();
+
+        var settings = DeviceSettings.FromEnvironment(name => env.GetValueOrDefault(name), said);
+
+        Assert.Equal((inRegion, advertsOn), (settings.InConsentRegion, settings.AdvertsOn));
+        Assert.Equal(problems, said.Count);
+    }
+
+    [Fact]
+    public void The_consent_string_of_an_answer_is_a_well_formed_core_segment()
+    {
+        var when = new DateTimeOffset(2025, 6, 1, 7, 10, 30, TimeSpan.Zero);
+        var tc = TcfStringWriter.Decision(acceptedAll: true, when);
+        var bits = GDPRTcfTools.GetInstance().String2Unicode(tc);
+
+        Assert.Matches("^[A-Za-z0-9_-]+$", tc);
+        Assert.Equal(264, bits.Length);
+        Assert.Equal(2, Convert.ToInt32(bits[..6], 2));                                         // version
+        Assert.Equal(when.ToUnixTimeMilliseconds() / 100, Convert.ToInt64(bits[6..42], 2));      // created, in deciseconds
+        Assert.Equal(TcfStringWriter.DEVICE_CONSENT_SCREEN, Convert.ToInt32(bits[102..108], 2));
+        Assert.Equal(("E", "N"), (((char)('A' + Convert.ToInt32(bits[108..114], 2))).ToString(), ((char)('A' + Convert.ToInt32(bits[114..120], 2))).ToString()));
+        Assert.Equal('0', bits[176]);                                                           // purpose 1 has no legitimate interest
+    }
+}
