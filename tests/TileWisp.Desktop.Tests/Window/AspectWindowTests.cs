@@ -36,7 +36,7 @@ public class AspectWindowTests
     public void In_a_9_by_16_window_and_after_widening_it_to_16_by_9_the_board_the_tray_and_the_score_are_on_screen()
     {
         using var game = DesktopProcess.Start(["--size", "540x960", "--seconds", "40"]);
-        var window = GameWindow.Find(game);
+        var window = StartUpWindowTests.Open(game);
         Check(AfterLoading(window, "9x16"), "9x16");
         // A wide window keeps the 9:16 picture between bars: the same board, smaller.
         window.Move(0, 0);
@@ -52,7 +52,7 @@ public class AspectWindowTests
     public void In_a_tall_window_the_board_the_tray_and_the_score_are_on_screen(string name, int width, int height)
     {
         using var game = DesktopProcess.Start(["--size", $"{width}x{height}", "--seconds", "40"]);
-        Check(AfterLoading(GameWindow.Find(game), name), name);
+        Check(AfterLoading(StartUpWindowTests.Open(game), name), name);
     }
 
     /// <summary>The tutorial board, under its mask, once the loading screen has gone and the board has settled.</summary>

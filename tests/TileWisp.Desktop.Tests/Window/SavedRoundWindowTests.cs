@@ -125,7 +125,7 @@ public sealed class SavedRoundWindowTests : IDisposable
         (int R, int G, int B)[] leftWith;
         using (var game = DesktopProcess.StartBare(["--data-dir", _data, "--size", $"{WIDTH}x{HEIGHT}", "--seconds", FIRST_RUN_SECONDS]))
         {
-            var window = GameWindow.Find(game);
+            var window = StartUpWindowTests.Open(game);
             var offered = window.ShootWhen("saved-1-offered.png", s => PauseShown(s, plan.Continue), 15);
             Assert.True(PauseShown(offered, plan.Continue), $"{offered.Path}: no pause screen, {offered.Pixel(plan.Continue.X - 90, plan.Continue.Y)}");
             Thread.Sleep(800);
@@ -154,7 +154,7 @@ public sealed class SavedRoundWindowTests : IDisposable
         // Second start: offered again, and once the player goes on, every cell is as it was left.
         using (var again = DesktopProcess.StartBare(["--data-dir", _data, "--size", $"{WIDTH}x{HEIGHT}", "--seconds", "60"]))
         {
-            var window = GameWindow.Find(again);
+            var window = StartUpWindowTests.Open(again);
             var offered = window.ShootWhen("saved-4-offered-again.png", s => PauseShown(s, plan.Continue), 15);
             Assert.True(PauseShown(offered, plan.Continue), $"{offered.Path}: no pause screen");
             // Kept once the screen has popped in and written its captions.

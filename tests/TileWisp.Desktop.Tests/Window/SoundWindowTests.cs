@@ -110,7 +110,7 @@ public sealed class SoundWindowTests : IDisposable
 
         using (var game = DesktopProcess.StartBare(["--data-dir", _data, "--size", $"{WIDTH}x{HEIGHT}", "--trace-sound", "--seconds", "34"], NullSoundCard))
         {
-            var window = GameWindow.Find(game);
+            var window = StartUpWindowTests.Open(game);
             window.ShootWhen("sound-0-tutorial.png", StartUpWindowTests.TutorialBoardShown, 20);
             Assert.DoesNotContain(game.Errors, l => l.StartsWith("Audio: ", StringComparison.Ordinal));
             window.Focus();
@@ -142,7 +142,7 @@ public sealed class SoundWindowTests : IDisposable
         }
         using (var again = DesktopProcess.StartBare(["--data-dir", _data, "--size", $"{WIDTH}x{HEIGHT}", "--trace-sound", "--seconds", "20"], NullSoundCard))
         {
-            var window = GameWindow.Find(again);
+            var window = StartUpWindowTests.Open(again);
             var offered = window.ShootWhen("sound-4-offered.png", s => SavedRoundWindowTests.PauseShown(s, second[0].From), 20);
             Assert.True(SavedRoundWindowTests.PauseShown(offered, second[0].From), $"{offered.Path}: the round is not offered");
             Thread.Sleep(800);

@@ -24,6 +24,14 @@ public class StartUpWindowTests
 
     private static int Sum((int R, int G, int B) c) => c.R + c.G + c.B;
 
+    /// <summary>The game's window, once it has drawn its first frame (X cannot read a window before that).</summary>
+    internal static GameWindow Open(DesktopProcess game)
+    {
+        var window = GameWindow.Find(game);
+        game.WaitForLogLine(l => l.StartsWith("start-up: first frame drawn", StringComparison.Ordinal), 20);
+        return window;
+    }
+
     /// <summary>The first tutorial board under its mask: the tiles round the gap dimmed, the gap itself not.</summary>
     internal static bool TutorialBoardShown(Screenshot s) => Sum(s.Pixel(52, 262)) < 110 && Sum(s.Pixel(300, 450)) > 180;
 
@@ -46,7 +54,7 @@ public class StartUpWindowTests
         }
 
         using var game = DesktopProcess.Start(["--size", $"{WIDTH}x{HEIGHT}", "--seconds", "60"]);
-        var window = GameWindow.Find(game);
+        var window = Open(game);
 
         var name = window.ShootWhen("startup-1-name-layer.png", s => Sum(s.Pixel(300, 450)) > 600);
         Assert.True(Sum(name.Pixel(300, 450)) > 600, $"{name.Path}: no logo at (300, 450): {name.Pixel(300, 450)}");
