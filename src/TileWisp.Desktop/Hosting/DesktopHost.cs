@@ -36,6 +36,7 @@ public sealed class DesktopHost
     private readonly List<MouseEvent> _mouseEvents = new();
     private IMouseSource? _mouse;
     private float _frameStep = 1f / FALLBACK_FPS;
+    private readonly List<Engine.Camera> _renderRequests = new();
     private double _windowOpenAt;
     private readonly BackgroundWatcher _background = new();
     private readonly FrameReport _frameReport = new();
@@ -187,6 +188,10 @@ public sealed class DesktopHost
             }
             var workEnd = clock.Elapsed.TotalSeconds;
             Raylib.EndDrawing();
+            // Cameras asked to render into a picture (a share card) are drawn off the screen.
+            World.TakeRenderRequests(_renderRequests);
+            for (var i = 0; i < _renderRequests.Count; i++) renderer.RenderInto(_renderRequests[i]);
+            _renderRequests.Clear();
 
             frames++;
             if (frames == 1)
