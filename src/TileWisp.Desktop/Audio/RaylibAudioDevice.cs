@@ -110,6 +110,11 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
     internal void Forget(RaylibVoice voice) => _voices.Remove(voice);
 
+    /// <summary>A sound started loud enough to hear (a muted one does not count): its clip.</summary>
+    public event Action<AudioClip>? Heard;
+
+    internal void TellHeard(AudioClip clip) => Heard?.Invoke(clip);
+
     public void Update(float deltaSeconds)
     {
         if (deltaSeconds < 0f) deltaSeconds = 0f;

@@ -23,6 +23,9 @@ public static class CommandLine
           --frame-report      print how soon the first frame came, then the mean and worst
                               frame time and the bytes allocated per frame every few seconds
           --trace-input       print every pointer event and back key the game receives
+          --trace-sound       print one line for every sound the game starts loud enough to hear
+          --bare              with --frames N --frame-report: draw as many pictures and texts
+                              through plain Raylib calls, no game, to compare the two reports
           --screenshot PATH   save a PNG of the game after its first second
           --version           print the game's version and quit
           -h, --help          show this help and quit
@@ -47,6 +50,8 @@ public static class CommandLine
         var showVersion = false;
         var frameReport = false;
         var traceInput = false;
+        var traceSound = false;
+        var bare = false;
         string? dataDir = null, screenshot = null;
         SystemLanguage? language = null;
         int? width = null, height = null, frames = null;
@@ -92,6 +97,14 @@ public static class CommandLine
                 case "--trace-input":
                     if (!NoValue(name, hasInlineValue, ref error)) return false;
                     traceInput = true;
+                    break;
+                case "--trace-sound":
+                    if (!NoValue(name, hasInlineValue, ref error)) return false;
+                    traceSound = true;
+                    break;
+                case "--bare":
+                    if (!NoValue(name, hasInlineValue, ref error)) return false;
+                    bare = true;
                     break;
                 case "--data-dir":
                 {
@@ -155,6 +168,8 @@ public static class CommandLine
             Seconds = seconds,
             FrameReport = frameReport,
             TraceInput = traceInput,
+            TraceSound = traceSound,
+            Bare = bare,
             ScreenshotPath = screenshot,
         };
         return true;

@@ -36,6 +36,7 @@ public sealed class DesktopHost
     private readonly List<MouseEvent> _mouseEvents = new();
     private IMouseSource? _mouse;
     private float _frameStep = 1f / FALLBACK_FPS;
+    private readonly List<Engine.Camera> _renderRequests = new();
     private double _windowOpenAt;
     private readonly BackgroundWatcher _background = new();
     private readonly FrameReport _frameReport = new();
@@ -53,6 +54,9 @@ public sealed class DesktopHost
 
     public World World { get; }
     public CanvasViewport Viewport => _viewport;
+
+    /// <summary>A scripted session that plays and measures the game frame by frame; none for a player's game.</summary>
+    public IFrameSession? Session { get; set; }
 
     /// <summary>Minimising the window, the desktop's home button; the device stand-in listens here.</summary>
     public BackgroundWatcher Background => _background;
@@ -133,6 +137,7 @@ public sealed class DesktopHost
         while (!Raylib.WindowShouldClose())
         {
             var start = clock.Elapsed.TotalSeconds;
+            var cpuStart = ThreadCpuClock.Now();
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
 
             UpdateViewport();
@@ -160,13 +165,17 @@ public sealed class DesktopHost
             var resumed = wasMinimised;
             wasMinimised = false;
             _input.Feed(_mouseEvents, state.BackPressed, World.Input, _viewport);
+            Session?.BeforeFrame(World);
             // Back from the background the game goes on from where it was, one frame later, not
             // from as long ago as it was away.
             World.RunFrame(resumed ? _frameStep : Raylib.GetFrameTime());
+            var updateEnd = ThreadCpuClock.Now();
+            FollowTargetFrameRate();
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             renderer.Draw(World, _viewport);
+            var drawEnd = ThreadCpuClock.Now();
             if (screenshotPending && clock.Elapsed.TotalSeconds >= SCREENSHOT_AT)
             {
                 screenshotPending = false;
@@ -180,20 +189,34 @@ public sealed class DesktopHost
             }
             var workEnd = clock.Elapsed.TotalSeconds;
             Raylib.EndDrawing();
+            // Cameras asked to render into a picture (a share card) are drawn off the screen.
+            World.TakeRenderRequests(_renderRequests);
+            for (var i = 0; i < _renderRequests.Count; i++) renderer.RenderInto(_renderRequests[i]);
+            _renderRequests.Clear();
 
             frames++;
-            if (_options.FrameReport)
+            if (frames == 1)
             {
-                if (frames == 1)
-                    Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"start-up: first frame drawn {SinceProcessStart() * 1000:0} ms after the process started, {(SinceProcessStart() - _windowOpenAt) * 1000:0} ms after the window opened; its own work {(workEnd - start) * 1000:0.0} ms"));
+                // Every run says once how soon it showed something; the periodic report puts it with its figures.
+                var startUp = StartUpLine(_windowOpenAt, workEnd - start);
+                if (_options.FrameReport && Session == null) Console.Out.WriteLine(startUp);
+                else Log.Write(startUp);
+            }
+            if (Session != null)
+            {
+                Session.AfterFrame(updateEnd - cpuStart, drawEnd - updateEnd, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+                if (Session.Finished) break;
+            }
+            else if (_options.FrameReport)
+            {
                 if (frames > 1 && !resumed) _frameReport.Record(start - previousStart, workEnd - start, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
                 if (_frameReport.TryReport(start, out var line)) Console.Out.WriteLine(line);
             }
             previousStart = start;
 
             if (_platform.QuitRequested || World.QuitRequested || signals.Requested) break;
-            if (_options.Frames is { } maxFrames && frames >= maxFrames) break;
+            // A scripted session counts its own frames, from the end of loading.
+            if (Session == null && _options.Frames is { } maxFrames && frames >= maxFrames) break;
             if (_options.Seconds is { } maxSeconds && clock.Elapsed.TotalSeconds >= maxSeconds) break;
         }
         // Asked for and never taken: say so, rather than leave a maintainer looking for the file.
@@ -202,10 +225,27 @@ public sealed class DesktopHost
         return 1;
     }
 
+    private int _appliedFrameRate;
+
+    /// <summary>A frame rate the game asked for (a frame counter asks for 60) replaces the display's pace.</summary>
+    private void FollowTargetFrameRate()
+    {
+        var wanted = World.Clock.TargetFrameRate;
+        if (wanted <= 0 || wanted == _appliedFrameRate) return;
+        _appliedFrameRate = wanted;
+        Raylib.SetTargetFPS(wanted);
+        _frameStep = 1f / wanted;
+    }
+
+    /// <summary>How soon the first frame was drawn: after the process started, after the window opened, and its own work.</summary>
+    public static string StartUpLine(double windowOpenAt, double workSeconds) =>
+        string.Create(CultureInfo.InvariantCulture,
+            $"start-up: first frame drawn {SinceProcessStart() * 1000:0} ms after the process started, {(SinceProcessStart() - windowOpenAt) * 1000:0} ms after the window opened; its own work {workSeconds * 1000:0.0} ms");
+
     public static string ScreenshotFailedMessage(string path, string why) => $"Tile Wisp could not save the screenshot {path}: {why}.";
 
     /// <summary>Seconds since the operating system started this process (start-up figures for the frame report).</summary>
-    private static double SinceProcessStart()
+    public static double SinceProcessStart()
     {
         try { return (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds; }
         catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception) { return double.NaN; }

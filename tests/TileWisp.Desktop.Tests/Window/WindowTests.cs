@@ -77,9 +77,10 @@ public class WindowTests
         Assert.False(Filled(shot, 0, 6), $"{shot.Path}: a cell off the tutorial's columns is filled");
 
         game.WaitForLogLine(l => l.StartsWith("Screenshot saved to", StringComparison.Ordinal), 10);
+        // The game's own picture of its first second: the name layer, its logo lit.
         var own = Screenshot.Open(canvasShot);
         Assert.Equal((540, 960), own.Size);
-        Assert.True(Brightness(own, MiddlePieceCell) > 150, $"{canvasShot}: the tray's square is {own.Pixel(MiddlePieceCell.X, MiddlePieceCell.Y)}");
+        Assert.True(Brightness(own, (300, 450)) > 150, $"{canvasShot}: the logo is {own.Pixel(300, 450)}");
 
         // The frame report comes every five seconds, with frame times and allocations.
         var report = game.WaitForLine(l => l.StartsWith("frame report:", StringComparison.Ordinal), 10);
