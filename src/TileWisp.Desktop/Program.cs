@@ -8,6 +8,8 @@ public static class Program
     {
         // A maintainer's check, kept out of the help: can this machine play sound?
         if (args is [AudioCheck.FLAG, ..]) return AudioCheck.Run(Console.Out, args.Length > 1 ? args[1] : null);
+        // Headless rounds for tuning the difficulty tables: no window needed.
+        if (args is [SimulateCommand.NAME, ..]) return SimulateCommand.Run(args[1..], Console.Out, Console.Error);
         if (!CommandLine.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine($"Tile Wisp: {error}");

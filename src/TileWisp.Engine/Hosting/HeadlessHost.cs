@@ -14,6 +14,7 @@ public sealed class HeadlessHost
     {
         Platform = platform ?? new HeadlessPlatform();
         World = new World(Platform, preferences ?? new MemoryPreferences(), audio ?? new SilentAudioDevice());
+        Platform.FollowClock(World.Clock);
         World.MakeCurrent();
     }
 

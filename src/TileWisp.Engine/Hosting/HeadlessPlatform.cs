@@ -16,7 +16,18 @@ public sealed class HeadlessPlatform : IPlatformServices
         AssetsFolder = assetsFolder ?? Path.Combine(AppContext.BaseDirectory, "assets");
     }
 
+    private Clock? _clock;
+
     public SystemLanguage Language { get; set; } = SystemLanguage.English;
+
+    /// <summary>The local time when the world started; the local clock runs on from it with the world's real time.</summary>
+    public DateTime LocalTimeAtStart { get; set; } = new(2025, 1, 6, 10, 0, 0, DateTimeKind.Local);
+
+    /// <summary>Controlled local time: the same start and the same frames give the same readings.</summary>
+    public DateTime LocalNow => LocalTimeAtStart + TimeSpan.FromSeconds(_clock?.Now(realTime: true) ?? 0d);
+
+    /// <summary>Lets the local clock follow the world this platform serves.</summary>
+    internal void FollowClock(Clock clock) => _clock = clock;
     public Vector2 ScreenSize { get; set; } = new(1080, 1920);
 
     /// <summary>

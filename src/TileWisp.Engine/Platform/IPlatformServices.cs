@@ -10,6 +10,9 @@ public interface IPlatformServices
     /// <summary>Size of the drawing surface in pixels (width, height).</summary>
     Vector2 ScreenSize { get; }
 
+    /// <summary>The machine's local wall-clock time; a headless host gives its controlled clock instead.</summary>
+    DateTime LocalNow => DateTime.Now;
+
     /// <summary>The player's own data folder; it exists.</summary>
     string DataFolder { get; }
 

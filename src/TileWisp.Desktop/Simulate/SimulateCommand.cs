@@ -1,0 +1,92 @@
+using System.Diagnostics;
+using System.Globalization;
+using GameProject;
+using Spectre.Console;
+using TileWisp.Engine;
+
+namespace TileWisp.Desktop;
+
+/// <summary>
+/// "simulate": plays whole rounds headless with a greedy player, for people who tune the
+/// difficulty tables, and prints what came of them. No window, no sound, no player data:
+/// the run keeps its data in a folder of its own that it removes.
+/// </summary>
+public static class SimulateCommand
+{
+    public const string NAME = "simulate";
+
+    /// <summary>A run shorter than this shows no progress bar.</summary>
+    private static readonly TimeSpan QuietStart = TimeSpan.FromSeconds(1);
+
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
+    {
+        if (!SimulateOptions.TryParse(args, out var options, out var error))
+        {
+            errors.WriteLine($"Tile Wisp: {error}");
+            return 2;
+        }
+
+        var previousSink = Log.Sink;
+        Log.Sink = null;
+        try
+        {
+            using var game = new HeadlessGame(tutorialDone: true);
+            var simulation = new Simulation(game, options.Level, options.Seed);
+            var report = Play(simulation, options.Games, errors);
+            Print(report, options, output);
+            return report.Clean ? 0 : 1;
+        }
+        finally
+        {
+            Log.Sink = previousSink;
+        }
+    }
+
+    private static SimulationReport Play(Simulation simulation, int games, TextWriter errors)
+    {
+        var report = new SimulationReport();
+        var clock = Stopwatch.StartNew();
+        var played = 0;
+        while (played < games && clock.Elapsed < QuietStart)
+        {
+            simulation.PlayRound(report);
+            played++;
+        }
+        if (played < games)
+        {
+            var console = AnsiConsole.Create(new AnsiConsoleSettings { Out = new AnsiConsoleOutput(errors) });
+            console.Progress().AutoClear(true).Start(ctx =>
+            {
+                var task = ctx.AddTask("rounds", maxValue: games);
+                task.Value = played;
+                for (; played < games; played++)
+                {
+                    simulation.PlayRound(report);
+                    task.Increment(1);
+                }
+            });
+        }
+        report.Elapsed = clock.Elapsed;
+        report.Deals = simulation.Presenter.DealCount;
+        report.LargeDeals = simulation.Presenter.LargeDealCount;
+        return report;
+    }
+
+    private static void Print(SimulationReport r, SimulateOptions options, TextWriter output)
+    {
+        var c = CultureInfo.InvariantCulture;
+        var level = options.Level == 0 ? "chosen by the game" : options.Level.ToString(c);
+        output.WriteLine(string.Format(c, "rounds {0}, level {1}, seed {2}", r.Games, level, options.Seed));
+        output.WriteLine(string.Format(c, "score: mean {0:F1}, median {1:F1}, p90 {2}, max {3}", r.MeanScore(), r.MedianScore, r.ScorePercentile(0.9), r.MaxScore));
+        if (options.Level == 0)
+            for (var l = 1; l <= 3; l++)
+                if (r.GamesOnLevel(l) > 0)
+                    output.WriteLine(string.Format(c, "  level {0}: {1} rounds, mean score {2:F1}", l, r.GamesOnLevel(l), r.MeanScore(l)));
+        output.WriteLine(string.Format(c, "moves per round: mean {0:F1}", r.MeanMoves));
+        output.WriteLine(string.Format(c, "deals {0}, large-piece deals {1} ({2:P1})", r.Deals, r.LargeDeals, r.Deals == 0 ? 0 : (double)r.LargeDeals / r.Deals));
+        output.WriteLine(string.Format(c, "games per second {0:F0} ({1:F2} s)", r.GamesPerSecond, r.Elapsed.TotalSeconds));
+        if (!r.Clean)
+            output.WriteLine(string.Format(c, "BROKEN: unfit trays {0}, preview left {1}, node leaks {2}, endless rounds {3}",
+                r.UnfitTrays, r.PreviewLeftovers, r.NodeLeaks, r.EndlessRounds));
+    }
+}

@@ -1,0 +1,79 @@
+using System.Globalization;
+
+namespace TileWisp.Desktop;
+
+/// <summary>What "simulate" was asked to do: how many rounds, on which level, from which seed.</summary>
+public sealed class SimulateOptions
+{
+    public const string USAGE = "Usage: TileWisp.Desktop simulate --games N [--level 1|2|3] [--seed S]";
+
+    public int Games { get; private set; }
+
+    /// <summary>1, 2 or 3; 0 lets the game choose each round's level as it does for a player.</summary>
+    public int Level { get; private set; }
+
+    public int Seed { get; private set; } = 1;
+
+    /// <summary>Reads the arguments after "simulate"; false with a one-line <paramref name="error"/> when they are not valid.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out SimulateOptions options, out string error)
+    {
+        options = new SimulateOptions();
+        error = "";
+        var gamesGiven = false;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var (flag, inline) = Split(args[i]);
+            if (flag is not ("--games" or "--level" or "--seed"))
+            {
+                error = $"simulate: unknown argument '{args[i]}' ({USAGE})";
+                return false;
+            }
+            var value = inline;
+            if (value == null)
+            {
+                if (i + 1 >= args.Count)
+                {
+                    error = $"simulate: {flag} needs a value";
+                    return false;
+                }
+                value = args[++i];
+            }
+            if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number))
+            {
+                error = $"simulate: {flag} wants a whole number, not '{value}'";
+                return false;
+            }
+            switch (flag)
+            {
+                case "--games" when number < 1:
+                    error = $"simulate: --games wants 1 or more, not {number}";
+                    return false;
+                case "--games":
+                    options.Games = number;
+                    gamesGiven = true;
+                    break;
+                case "--level" when number is < 1 or > 3:
+                    error = $"simulate: --level is 1, 2 or 3, not {number}";
+                    return false;
+                case "--level":
+                    options.Level = number;
+                    break;
+                default:
+                    options.Seed = number;
+                    break;
+            }
+        }
+        if (!gamesGiven)
+        {
+            error = $"simulate: --games is missing ({USAGE})";
+            return false;
+        }
+        return true;
+    }
+
+    private static (string Flag, string? Value) Split(string arg)
+    {
+        var eq = arg.IndexOf('=');
+        return eq > 0 && arg.StartsWith("--", StringComparison.Ordinal) ? (arg[..eq], arg[(eq + 1)..]) : (arg, null);
+    }
+}

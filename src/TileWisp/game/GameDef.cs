@@ -1,0 +1,112 @@
+using TileWisp.Engine;
+
+namespace GameProject;
+
+/// <summary>
+/// The game's table of constants: the piece catalogue and its three difficulty levels,
+/// the geometry of the board and the pieces, the block colours, and (in the other parts
+/// of this class) the names every part of the game shares. Made once, on first use.
+/// </summary>
+public sealed partial class GameDef : FrameSingleton<GameDef>
+{
+    public const int MapW = 8;
+    public const int MapH = 8;
+    public const float ResolutionWidth = 1080f;
+    public const float ResolutionHeight = 1920f;
+
+    /// <summary>Screens at least this many times as high as wide shrink the board.</summary>
+    public const float FULL_SCREEN_RATIO = 1.9f;
+    public const float FULL_SCREEN_SCALE = 0.84f;
+
+    /// <summary>The canvas width the screen shows: the canvas is always 1920 units high.</summary>
+    public static float VisibleWidth = ResolutionWidth;
+
+    public Dictionary<int, ItemTypeID> AllItemTypeID;
+    public readonly List<Color> CellRGB = new()
+    {
+        Color.FromBytes(95, 198, 225),
+        Color.FromBytes(190, 217, 82),
+        Color.FromBytes(217, 108, 177),
+        Color.FromBytes(132, 138, 217),
+        Color.FromBytes(217, 78, 60),
+        Color.FromBytes(222, 175, 33),
+        Color.FromBytes(27, 179, 87),
+    };
+
+    public int TestModel_LocalVersion = 2;
+    public int TestModel_Cinfig = 2;
+    public int[] LastUseDifficultConfig = new int[3];
+    public int LastUseDifficultConfigIndex;
+
+    public bool IsFullScreen;
+    public float FullScreenScale = 1f;
+    public float MapBgSizeW = 121f, MapBgSizeH = 121f;
+    public float CellDisH = 4f, CellDisW = 4f;
+    public float BlockItemCellSizeH = 121f, BlockItemCellSizeW = 121f;
+    public float BlockCellDisH = 4f, BlockCellDisW = 4f;
+    public float BlockCellScale = 0.44f;
+    public float RandItemPosY;
+
+    private GameDef()
+    {
+        var screen = World.HasCurrent ? World.Current.Platform.ScreenSize : new System.Numerics.Vector2(ResolutionWidth, ResolutionHeight);
+        // A surface of no size (a minimised window) reads as the design canvas.
+        var w = screen.X > 0f ? screen.X : ResolutionWidth;
+        var h = screen.Y > 0f ? screen.Y : ResolutionHeight;
+        VisibleWidth = w / (h / ResolutionHeight);
+
+        if (h / w >= FULL_SCREEN_RATIO)
+        {
+            IsFullScreen = true;
+            FullScreenScale = FULL_SCREEN_SCALE;
+            MapBgSizeW *= FULL_SCREEN_SCALE;
+            MapBgSizeH *= FULL_SCREEN_SCALE;
+            CellDisH *= FULL_SCREEN_SCALE;
+            CellDisW *= FULL_SCREEN_SCALE;
+            BlockItemCellSizeH *= FULL_SCREEN_SCALE;
+            BlockItemCellSizeW *= FULL_SCREEN_SCALE;
+            BlockCellDisH *= FULL_SCREEN_SCALE;
+            BlockCellDisW *= FULL_SCREEN_SCALE;
+        }
+        RandItemPosY = MapBgSizeH * -6.1f;
+        AllItemTypeID = BuildLevel(1);
+    }
+
+    /// <summary>Replaces the catalogue by the table of level 1, 2 or 3; any other value changes nothing.</summary>
+    public void ChangeGamePlayLevel(int level)
+    {
+        if (level < 1 || level > 3) return;
+        AllItemTypeID = BuildLevel(level);
+        Log.Write(level switch
+        {
+            1 => "----diff----------困难-------------",
+            2 => "----diff----------一般-------------",
+            _ => "----diff----------简单-------------",
+        });
+    }
+
+    /// <summary>
+    /// Chooses the level of the next round: the one asked for, or 1 or 2 at random for 0,
+    /// but never the same level four rounds in a row.
+    /// </summary>
+    public void SetTestDifficultLevelConfig(int setConfig)
+    {
+        if (setConfig == 0) setConfig = GameRandom.Range(1, 3);
+        TestModel_Cinfig = setConfig;
+        if (LastUseDifficultConfig[0] == setConfig && LastUseDifficultConfig[1] == setConfig && LastUseDifficultConfig[2] == setConfig)
+            TestModel_Cinfig = setConfig == 1 ? 2 : 1;
+        LastUseDifficultConfig[LastUseDifficultConfigIndex] = TestModel_Cinfig;
+        LastUseDifficultConfigIndex = (LastUseDifficultConfigIndex + 1) % LastUseDifficultConfig.Length;
+    }
+
+    private static Dictionary<int, ItemTypeID> BuildLevel(int level)
+    {
+        var table = new Dictionary<int, ItemTypeID>(PieceCatalogue.Rows.Length);
+        foreach (var row in PieceCatalogue.Rows)
+        {
+            var (weight, scoreshow) = row.For(level);
+            table.Add(row.Id, new ItemTypeID(row.Type, row.Dir, row.Size, weight, scoreshow, row.Color));
+        }
+        return table;
+    }
+}

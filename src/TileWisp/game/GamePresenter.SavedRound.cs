@@ -1,0 +1,164 @@
+using System.Text;
+using TileWisp.Engine;
+
+namespace GameProject;
+
+// The saved round "id_2": written after every move that leaves the round running, read back
+// once at start-up so an interrupted round goes on where it stopped.
+public partial class GamePresenter
+{
+    /// <summary>The text that stands for "no saved round".</summary>
+    internal const string SAVED_ROUND_NONE = "null";
+
+    private const float ONE_WAY_HINT_DELAY = 1f;
+
+    private readonly StringBuilder _record = new(512);
+
+    /// <summary>Writes the whole round as one record; tutorial rounds are never saved.</summary>
+    public void SaveGame()
+    {
+        if (_guideIndex < 4 || gameModel == null) return;
+        var sb = _record.Clear();
+
+        sb.Append(SavedRound.MAP);
+        for (var r = 0; r < GameDef.MapH; r++)
+            for (var c = 0; c < GameDef.MapW; c++)
+            {
+                var cell = gameModel.MapData[r][c];
+                if (cell.CurMapCellType != MapCellState.FILL) continue;
+                var color = cell.MapCellView != null ? cell.MapCellView._curType : cell.ColorType;
+                sb.Append(r).Append('*').Append(c).Append('*').Append((int)color).Append(',');
+            }
+
+        sb.Append('^').Append(SavedRound.CATALOGUE);
+        foreach (var (id, entry) in _curAllItemTypeID)
+            sb.Append(id).Append('*').Append(entry.isFirtShow ? '1' : '0').Append('*').Append((int)entry.colorType).Append(',');
+
+        sb.Append('^').Append(SavedRound.TRAY);
+        for (var i = 0; i < 3; i++)
+        {
+            var item = gameView?.AllRandItem[i];
+            sb.Append(item != null && item.IsAlive ? item.ItemID : 0).Append(',');
+        }
+
+        sb.Append('^').Append(SavedRound.COLORS).Append(_randColorIndex).Append('*');
+        foreach (var color in _curRandColor) sb.Append((int)color).Append(',');
+
+        sb.Append('^').Append(SavedRound.SCORE).Append(gameModel.CurScore);
+        sb.Append('^').Append(SavedRound.NEW_BEST).Append(_ifShowNewBest ? '1' : '0');
+
+        Data.SetStringForKey(GameDef.GAMEPLAY_DATA_S, sb.ToString());
+    }
+
+    /// <summary>
+    /// Puts the saved round back into the round <see cref="ResetGame"/> has just prepared.
+    /// False, with the fresh round left as it is, when there is no record or it describes a
+    /// board the game could never have saved.
+    /// </summary>
+    public bool LoadGamePlayData()
+    {
+        if (gameModel == null) return false;
+        var text = Data.GetStringForKey(GameDef.GAMEPLAY_DATA_S, "");
+        var saved = SavedRound.Parse(text, _curAllItemTypeID);
+        if (saved == null) return false;
+
+        var problem = saved.Problem(this);
+        if (problem != null)
+        {
+            Log.Write("------LoadGamePlayData----" + problem + ", the round starts afresh--------");
+            return false;
+        }
+
+        if (saved.Board != null)
+            for (var i = 0; i < saved.Board.Length; i++)
+            {
+                var color = saved.Board[i];
+                if (color == 0) continue;
+                var cell = gameModel.Cell(i);
+                cell.CurMapCellType = MapCellState.FILL;
+                cell.ColorType = color;
+                cell.MapCellView?.SetColor(color);
+            }
+
+        if (saved.Catalogue != null)
+            foreach (var (id, flag, color) in saved.Catalogue)
+            {
+                var entry = _curAllItemTypeID[id];
+                entry.isFirtShow = flag;
+                entry.colorType = color;
+            }
+
+        if (saved.Tray != null && (saved.Tray[0] | saved.Tray[1] | saved.Tray[2]) != 0) RestoreTray(saved.Tray);
+
+        if (saved.ColorIndex >= 0) _randColorIndex = saved.ColorIndex;
+        if (saved.ColorOrder != null)
+        {
+            _curRandColor.Clear();
+            _curRandColor.AddRange(saved.ColorOrder);
+        }
+        if (saved.Score >= 0) gameModel.CurScore = saved.Score;
+        if (saved.NewBestShown.HasValue) _ifShowNewBest = saved.NewBestShown.Value;
+
+        if (_clearItem == 2)
+        {
+            var round = _roundSerial;
+            World.Scheduler.After(ONE_WAY_HINT_DELAY, () =>
+            {
+                if (round == _roundSerial) CheckOnlyOneWayToFill();
+            }, this);
+        }
+        TipItemCanNotFill();
+        return true;
+    }
+
+    /// <summary>Replaces the tray by these kinds (0 for an empty slot), wired to the drag entry points.</summary>
+    internal void PutTray(int slot0, int slot1, int slot2) => RestoreTray([slot0, slot1, slot2]);
+
+    private void RestoreTray(int[] ids)
+    {
+        _clearItem = 0;
+        DestroyTray();
+        for (var i = 0; i < 3; i++)
+        {
+            var entry = ids[i] == 0 ? null : _curAllItemTypeID[ids[i]];
+            _dealTypes[i] = entry?.type ?? BlockItemType.NULL;
+            _dealDirs[i] = entry?.dir ?? BlockItemDir.NULL;
+            _dealSizes[i] = entry?.size ?? 0;
+            var color = entry?.colorType ?? BlockItemColorType.Color_1;
+            _dealColors[i] = color == BlockItemColorType.Color_rand ? BlockItemColorType.Color_1 : color;
+            _dealIds[i] = ids[i];
+            if (ids[i] == 0) _clearItem++;
+        }
+        ShowTray(_dealIds);
+    }
+
+    /// <summary>Whether a restored tray piece fits the restored board, for the record's check.</summary>
+    internal bool FitsOnBoard(int id, BlockItemColorType[]? board)
+    {
+        var shape = ShapeOf(id);
+        if (shape == null) return false;
+        for (var row = 0; row + shape.CellH <= GameDef.MapH; row++)
+            for (var column = 0; column + shape.CellW <= GameDef.MapW; column++)
+            {
+                var free = true;
+                for (var r = 0; r < shape.CellH && free; r++)
+                    for (var c = 0; c < shape.CellW && free; c++)
+                        if (shape.ShapeData[r][c] == 1 && Occupied(board, (row + r) * GameDef.MapW + column + c)) free = false;
+                if (free) return true;
+            }
+        return false;
+    }
+
+    private bool Occupied(BlockItemColorType[]? board, int index) =>
+        board != null ? board[index] != 0 : gameModel!.Cell(index).CurMapCellType == MapCellState.FILL;
+
+    /// <summary>The ids of the pieces waiting in the tray now (0 for an empty slot).</summary>
+    internal void CurrentTray(Span<int> ids)
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            var item = gameView?.AllRandItem[i];
+            ids[i] = item != null && item.IsAlive ? item.ItemID : 0;
+        }
+    }
+}

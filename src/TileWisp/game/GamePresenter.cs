@@ -1,0 +1,325 @@
+using GameFrameWork;
+using Json;
+using TileWisp.Engine;
+
+namespace GameProject;
+
+/// <summary>
+/// The round controller: it starts when the first game is entered, opens the board screen,
+/// starts, restarts and ends rounds, and answers the screens' messages. The rules of a move,
+/// the dealer, the saved round and the tutorial's steps are its other parts.
+/// </summary>
+public partial class GamePresenter : Component
+{
+    private const float PLAY_TIME_REPORT = 5f;
+    private const float GAME_OVER_SCREEN_DELAY = 1.5f;
+
+    public GameModel? gameModel;
+    public GameView? gameView;
+
+    private int _guideIndex;
+    private bool _ifGamePlay;
+    private int _testScore;
+    private float _gamePlayTimeTga;
+
+    /// <summary>Counts rounds, so a placement still settling when a new round starts leaves the new board alone.</summary>
+    private int _roundSerial;
+
+    /// <summary>For people who tune the tables: play every round on this level (1–3); 0 chooses as the game does.</summary>
+    internal int ForcedLevel;
+
+    private static UserFileData Data => UserFileData.GetInstance();
+    private static GameGlobalData Global => GameGlobalData.GetInstance();
+    private static GameDef Def => GameDef.GetInstance();
+
+    /// <summary>A controller that waits, switched off, for the first game to be entered.</summary>
+    public static GamePresenter Create(Node? parent = null)
+    {
+        var node = new Node("GamePresenter", parent);
+        node.SetActive(false);
+        return node.AddComponent<GamePresenter>();
+    }
+
+    public int GetGuideIndex() => _guideIndex;
+
+    internal int CurScore => gameModel?.CurScore ?? 0;
+
+    /// <summary>A round is being played (between its start and its game over).</summary>
+    internal bool IsRoundRunning => _ifGamePlay;
+
+    /// <summary>The difficulty level the current round was started on.</summary>
+    internal int RoundLevel { get; private set; }
+
+    // ---------------- Lifecycle ----------------
+
+    protected override void Awake()
+    {
+        Messenger.AddListener(GameDef.MSG_GAME_FIRST_ENTER_PLAY, FirstStartGame);
+        Messenger.AddListener(GameDef.MSG_GAME_REPLAY, Replay);
+        Messenger.AddListener(GameDef.MSG_GAME_RETURN_HOME, ReGameHome);
+        Messenger.AddListener(GameDef.MSG_SKIP_GUIDE, SkipGuide);
+        Messenger.AddListener(GameDef.MSG_START_GUIDE, StartGuide);
+        Messenger.AddListener(GameDef.MSG_HOME_START_GUIDE_FIRST, FirstStartGuide);
+        Messenger.AddListener(GameDef.MSG_RESET_GUIDE_INDEX, ResetGuideIndex);
+        _guideIndex = Data.GetIntForKey(GameDef.GUIDE_INDEX_I, 1);
+        _curDrag = _lastDragItemX = _lastDragItemY = -1;
+    }
+
+    protected override void OnDestroy()
+    {
+        Messenger.RemoveListener(GameDef.MSG_GAME_FIRST_ENTER_PLAY, FirstStartGame);
+        Messenger.RemoveListener(GameDef.MSG_GAME_REPLAY, Replay);
+        Messenger.RemoveListener(GameDef.MSG_GAME_RETURN_HOME, ReGameHome);
+        Messenger.RemoveListener(GameDef.MSG_SKIP_GUIDE, SkipGuide);
+        Messenger.RemoveListener(GameDef.MSG_START_GUIDE, StartGuide);
+        Messenger.RemoveListener(GameDef.MSG_HOME_START_GUIDE_FIRST, FirstStartGuide);
+        Messenger.RemoveListener(GameDef.MSG_RESET_GUIDE_INDEX, ResetGuideIndex);
+        if (GameGlobalData.GetInstance().GamePresenterInstance == this) Global.GamePresenterInstance = null;
+    }
+
+    /// <summary>The first activation: build the board, open the board screen and start (or restore) a round.</summary>
+    protected override void Start()
+    {
+        Global.IFfirstEnterPlay = false;
+        gameModel = new GameModel();
+        gameView = UIManager.GetInstance().ShowUIForms(GameDef.UILAYER_GAMEVIEW, GameDef.UILAYER_PATH_HOME)?.GetComponent<GameView>();
+        if (gameView == null) Log.Write("------GamePresenter----no GameView--------");
+        CreateGuide(_guideIndex);
+        gameView?.RefreshWithData(gameModel.MapData);
+        ResetGame();
+        if (_guideIndex > 3)
+        {
+            LoadGamePlayData();
+            Messenger.Broadcast(GameDef.MSG_GAME_RESUME_START);
+        }
+        gameView?.RefreshScore(gameModel.CurScore, BestScore, false);
+        Global.GamePresenterInstance = this;
+    }
+
+    protected override void Update()
+    {
+        if (!_ifGamePlay || _guideIndex < 4) return;
+        _gamePlayTimeTga += World.Clock.DeltaTime;
+        if (_gamePlayTimeTga < PLAY_TIME_REPORT) return;
+        _gamePlayTimeTga = 0f;
+        var n = Data.GetIntForKey(GameDef.GAME_PLAY_NUM, 0);
+        if (n >= 20) return;
+        var units = Data.GetIntForKey(GameDef.GAME_PALY_TIME_5SEC, 0) + 1;
+        Data.SetIntForKey(GameDef.GAME_PALY_TIME_5SEC, units);
+        SetUserProperty(GameDef.TGA_ROUND_TIME + (1000 + n), units);
+    }
+
+    // ---------------- Messages ----------------
+
+    public void FirstStartGame()
+    {
+        Node.SetActive(true);
+        Global.IfCanClick = true;
+    }
+
+    // ---------------- Rounds ----------------
+
+    /// <summary>Starts a round on the board as it is: level, move state, the round's catalogue, colours and the first tray.</summary>
+    public void ResetGame()
+    {
+        MySdkTool.GetInstance().MyAddDayStartLevel();
+        if (_guideIndex > 2) ChooseLevel();
+
+        _roundSerial++;
+        _curDrag = -1;
+        _clearItem = 0;
+        _lastDragItemX = _lastDragItemY = -1;
+        _lastTipIndex.Clear();
+        _curFillIndex.Clear();
+        _curTipClearIndex_h.Clear();
+        _curTipClearIndex_v.Clear();
+        _notFill.Clear();
+        _curRandColor.Clear();
+        _curTypeId.Clear();
+        _randIitenWeight = 0;
+        _randColorIndex = 0;
+        _ifShowNewBest = false;
+
+        _curAllItemTypeID.Clear();
+        foreach (var (id, entry) in Def.AllItemTypeID) _curAllItemTypeID.Add(id, entry.Clone());
+
+        RandColor();
+        RandAllItem();
+        if (Data.GetIntForKey(GameDef.GUIDE_INDEX_I, 0) > 3) AddUserProperty(GameDef.TGA_GAME_START, 1);
+        _ifGamePlay = true;
+        Global.IfGamePlay = 1;
+    }
+
+    /// <summary>
+    /// The round's level: the very first round is normal, the second hard after a big score,
+    /// and from then on 1 or 2 at random, never four alike in a row.
+    /// </summary>
+    private void ChooseLevel()
+    {
+        int level;
+        if (ForcedLevel is >= 1 and <= 3)
+        {
+            Def.TestModel_Cinfig = ForcedLevel;
+            level = ForcedLevel;
+        }
+        else
+        {
+            var history = Data.GetIntForKey(GameDef.TEST_DIFFICULT_USE_DEF_I, 0);
+            if (history == 0)
+            {
+                Data.SetIntForKey(GameDef.TEST_DIFFICULT_USE_DEF_I, 1);
+                Def.TestModel_Cinfig = 2;
+            }
+            else if (history == 1)
+            {
+                Data.SetIntForKey(GameDef.TEST_DIFFICULT_USE_DEF_I, 2);
+                Def.SetTestDifficultLevelConfig(_testScore > 2000 ? 1 : 0);
+            }
+            else
+            {
+                Def.SetTestDifficultLevelConfig(0);
+            }
+            level = Def.TestModel_Cinfig == 1 ? 1 : 2;
+        }
+        Def.ChangeGamePlayLevel(level);
+        RoundLevel = level;
+        _testConfig = false;
+        _testScore = 0;
+    }
+
+    /// <summary>A new round on the same board and screen.</summary>
+    public void Replay()
+    {
+        if (gameModel == null) return;
+        if (_guideIndex > 3)
+        {
+            var n = Data.GetIntForKey(GameDef.GAME_PLAY_NUM, 0);
+            if (n < 3) SetUserProperty(GameDef.TGA_ROUND_REAL + (1000 + n), gameModel.CurScore);
+            if (n < 20) SetUserProperty(GameDef.TGA_ROUND_SCORE + (1000 + n), gameModel.CurScore);
+            Data.SetIntForKey(GameDef.GAME_PLAY_NUM, n + 1);
+            Data.SetIntForKey(GameDef.GAME_PALY_TIME_5SEC, 0);
+            _gamePlayTimeTga = 0f;
+        }
+        _testScore = gameModel.CurScore;
+
+        gameView?.CancelOnlyOneWayTip();
+        UIManager.GetInstance().ShowUIForms(GameDef.UILAYER_GAMEVIEW, GameDef.UILAYER_PATH_HOME);
+        DestroyTray();
+
+        gameModel.CurScore = 0;
+        gameView?.RefreshScore(0, BestScore, false);
+        foreach (var row in gameModel.MapData)
+            foreach (var cell in row)
+            {
+                cell.CurMapCellType = MapCellState.Empty;
+                cell.MapCellView?.ResetMapCell();
+            }
+        CreateGuide(_guideIndex);
+        ResetGame();
+        gameView?.EnterGameAction();
+        SaveGame();
+    }
+
+    /// <summary>The round is over: count it, darken the blocks, forget the saved round, and open the result 1.5 s later.</summary>
+    public void GameOver()
+    {
+        if (gameModel == null) return;
+        var score = gameModel.CurScore;
+        if (_guideIndex > 3)
+        {
+            var n = Data.GetIntForKey(GameDef.GAME_PLAY_NUM, 0);
+            if (n < 20) SetUserProperty(GameDef.TGA_ROUND_SCORE + (1000 + n), score);
+            Data.SetIntForKey(GameDef.GAME_PLAY_NUM, n + 1);
+            Data.SetIntForKey(GameDef.GAME_PALY_TIME_5SEC, 0);
+            _gamePlayTimeTga = 0f;
+        }
+        if (Data.GetIntForKey(GameDef.PLAYER_GUIDE_INDEX_I, 0) == 7)
+        {
+            TutorialEvent("Complete");
+            Data.SetIntForKey(GameDef.PLAYER_GUIDE_INDEX_I, 8);
+            SetUserProperty(GameDef.TGA_TUTORIAL_PROPERTY, "end");
+        }
+
+        _ifGamePlay = false;
+        Global.IfGamePlay = 0;
+        PlaySound(GameDef.SOUND_GAMEOVER);
+        Global.IfCanClick = false;
+
+        for (var r = 0; r < GameDef.MapH; r++)
+            for (var c = 0; c < GameDef.MapW; c++)
+            {
+                var cell = gameModel.MapData[r][c];
+                if (cell.CurMapCellType == MapCellState.FILL) cell.MapCellView?.MapCellOverFade((r * GameDef.MapW + c) * 0.03f);
+            }
+
+        ForgetSavedRound();
+        Global.GamePlayNum++;
+        var round = _roundSerial;
+        World.Scheduler.After(GAME_OVER_SCREEN_DELAY, () => ShowGameOverScreen(round), this);
+        MySdkTool.GetInstance().MySubmitScore(score);
+        MySdkTool.GetInstance().MyAddDayCompleteLevel();
+    }
+
+    private void ShowGameOverScreen(int round)
+    {
+        // A new round begun meanwhile (a replay from the new-best screen) keeps the board on screen.
+        if (round != _roundSerial || gameModel == null) return;
+        if (Data.GetIntForKey(GameDef.LOCAL_TEST_GAMEOVER_ADS, 0) == 3)
+        {
+            MySdkTool.GetInstance().GameOver_ADS_Test_3 = true;
+            MySdkTool.GetInstance().MyShowBigAdWithAny(INTERSTITIAL_INDEX.Over);
+        }
+        var ui = UIManager.GetInstance();
+        ui.CloseUIForms(GameDef.UILAYER_GAMEVIEW);
+        var form = ui.ShowUIForms(GameDef.UILAYER_GAMEOVER, GameDef.UILAYER_PATH_HOME);
+        form?.GetComponent<IRoundScoreForm>()?.SetScore(gameModel.CurScore, BestScore, _ifShowNewBest);
+    }
+
+    /// <summary>Back to the home screen; the abandoned round is not counted.</summary>
+    public void ReGameHome()
+    {
+        var ui = UIManager.GetInstance();
+        ui.CloseUIForms(GameDef.UILAYER_GAMEVIEW);
+        ForgetSavedRound();
+        ui.ShowUIForms(GameDef.UILAYER_GAMEHOME, GameDef.UILAYER_PATH_HOME);
+    }
+
+    private static void ForgetSavedRound()
+    {
+        Data.SetStringForKey(GameDef.GAMEPLAY_DATA_S, SAVED_ROUND_NONE);
+        if (Data.GetBoolForKey(GameDef.IF_FIRSTPLAY_B, false)) Data.SetBoolForKey(GameDef.IF_FIRSTPLAY_B, false);
+    }
+
+    private void DestroyTray()
+    {
+        if (gameView == null) return;
+        for (var i = 0; i < gameView.AllRandItem.Length; i++)
+        {
+            var item = gameView.AllRandItem[i];
+            if (item != null && item.IsAlive) item.MyDestroy();
+            gameView.AllRandItem[i] = null;
+        }
+    }
+
+    // ---------------- Sounds and analytics ----------------
+
+    private static int BestScore => Data.GetIntForKey(GameDef.BEST_SCORE_I, 0);
+
+    private static void PlaySound(string name) => ABAudioManagerDepend.m_Instance.AddSound(name, 1f);
+
+    private static void TutorialEvent(string step) =>
+        MySdkTool.GetInstance().MyTGAEvent(GameDef.TGA_TUTORIAL, [GameDef.TGA_STEP], [step]);
+
+    private static void SetUserProperty(string key, object value) =>
+        MySdkTool.GetInstance().SetTGAUserProperties(OneMember(key, value));
+
+    private static void AddUserProperty(string key, object value) =>
+        MySdkTool.GetInstance().AddTGAUserProperties(OneMember(key, value));
+
+    private static string OneMember(string key, object value)
+    {
+        var json = new JsonObject();
+        json[key] = new JsonProperty(value);
+        return json.ToString();
+    }
+}

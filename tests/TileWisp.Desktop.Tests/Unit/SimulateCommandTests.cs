@@ -1,0 +1,55 @@
+using TileWisp.Desktop;
+
+namespace TileWisp.Desktop.Tests.Unit;
+
+/// <summary>Tests that start the game itself share its process-wide state, so they run one at a time.</summary>
+[CollectionDefinition("Game state", DisableParallelization = true)]
+public sealed class GameStateCollection
+{
+}
+
+[Collection("Game state")]
+public sealed class SimulateCommandTests
+{
+    [Theory]
+    [InlineData(new string[0], "--games is missing")]
+    [InlineData(new[] { "--games" }, "--games needs a value")]
+    [InlineData(new[] { "--games", "ten" }, "wants a whole number")]
+    [InlineData(new[] { "--games", "0" }, "1 or more")]
+    [InlineData(new[] { "--games", "5", "--level", "4" }, "1, 2 or 3")]
+    [InlineData(new[] { "--games", "5", "--fast" }, "unknown argument '--fast'")]
+    public void Bad_arguments_get_one_line_and_status_2(string[] args, string says)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        Assert.Equal(2, SimulateCommand.Run(args, output, errors));
+        var lines = errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains(says, lines[0]);
+        Assert.Empty(output.ToString());
+    }
+
+    [Fact]
+    public void Arguments_may_be_written_with_an_equals_sign()
+    {
+        Assert.True(SimulateOptions.TryParse(["--games=3", "--level=2", "--seed=-5"], out var o, out _));
+        Assert.Equal((3, 2, -5), (o.Games, o.Level, o.Seed));
+    }
+
+    [Fact]
+    public void A_short_run_prints_its_figures_and_the_same_seed_prints_the_same()
+    {
+        string Run()
+        {
+            var output = new StringWriter();
+            Assert.Equal(0, SimulateCommand.Run(["--games", "3", "--seed", "11"], output, new StringWriter()));
+            // The last line is the speed, which is the machine's, not the game's.
+            return string.Join("\n", output.ToString().Split('\n').Where(l => !l.StartsWith("games per second")));
+        }
+        var first = Run();
+        Assert.Contains("score: mean", first);
+        Assert.Contains("large-piece deals", first);
+        Assert.Contains("moves per round", first);
+        Assert.Equal(first, Run());
+    }
+}
