@@ -27,10 +27,31 @@ public sealed class DesktopPlatform : IPlatformServices
     public string DataFolder { get; }
     public string AssetsFolder { get; }
 
+    /// <summary>The folder "device" inside the data folder: what the device services keep about the player lives here and nowhere else.</summary>
+    public string DeviceFolder => Path.Combine(DataFolder, DEVICE_FOLDER_NAME);
+
+    public const string DEVICE_FOLDER_NAME = "device";
+
     /// <summary>True once the game asked to quit; the loop ends after the frame.</summary>
     public bool QuitRequested { get; private set; }
 
     public void OpenUrl(string url) => _urlOpener.Open(url);
 
     public void Quit() => QuitRequested = true;
+
+    /// <summary>
+    /// Deletes the device services' folder. Only that folder: the data folder may be one the
+    /// player named, with files of their own beside the game's.
+    /// </summary>
+    public void ErasePlayerData()
+    {
+        try
+        {
+            if (Directory.Exists(DeviceFolder)) Directory.Delete(DeviceFolder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Write($"Tile Wisp could not delete {DeviceFolder}: {e.Message}");
+        }
+    }
 }

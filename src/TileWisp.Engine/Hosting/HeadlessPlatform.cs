@@ -50,7 +50,9 @@ public sealed class HeadlessPlatform : IPlatformServices
     public string AssetsFolder { get; set; }
     public IReadOnlyList<string> OpenedUrls => _openedUrls;
     public bool QuitCalled { get; private set; }
+    public bool PlayerDataErased { get; private set; }
 
     public void OpenUrl(string url) => _openedUrls.Add(url);
     public void Quit() => QuitCalled = true;
+    public void ErasePlayerData() => PlayerDataErased = true;
 }

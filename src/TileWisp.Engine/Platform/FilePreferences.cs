@@ -50,6 +50,7 @@ public sealed class FilePreferences : MemoryPreferences, IDisposable
     private bool _saveNow;
     private bool _stopping;
     private bool _disposed;
+    private bool _erased;
     private bool _lastWriteFailed;
     private int _writeCount;
     private int _lastWriteThreadId;
@@ -106,6 +107,40 @@ public sealed class FilePreferences : MemoryPreferences, IDisposable
         WritePending();
     }
 
+    /// <summary>
+    /// Forgets every value and deletes the file, for good: the writer stops (a write under
+    /// way finishes first, and its file is deleted with the rest) and nothing is written
+    /// again in this run, whatever is set afterwards.
+    /// </summary>
+    public override void Erase()
+    {
+        Thread? writer;
+        lock (_gate)
+        {
+            _erased = true;
+            _disposed = true;
+            _stopping = true;
+            writer = _writer;
+            Monitor.PulseAll(_gate);
+        }
+        if (writer != null && writer != Thread.CurrentThread) writer.Join();
+        DeleteAll();
+        lock (_writeLock)
+        {
+            foreach (var path in new[] { FilePath, TemporaryPath })
+            {
+                try
+                {
+                    File.Delete(path);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Log.Write($"FilePreferences: could not delete {path}: {e.Message}");
+                }
+            }
+        }
+    }
+
     protected override void Changed()
     {
         lock (_gate)
@@ -152,7 +187,7 @@ public sealed class FilePreferences : MemoryPreferences, IDisposable
         {
             lock (_gate)
             {
-                if (!_dirty && !_lastWriteFailed) return;
+                if (_erased || (!_dirty && !_lastWriteFailed)) return;
                 // Cleared before the snapshot: a change made while we write marks it again.
                 _dirty = false;
             }

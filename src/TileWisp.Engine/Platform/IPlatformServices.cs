@@ -23,4 +23,11 @@ public interface IPlatformServices
 
     /// <summary>Asks the host to end the run after this frame.</summary>
     void Quit();
+
+    /// <summary>
+    /// Deletes what the platform itself keeps about the player in the data folder (the
+    /// game's own files and the preference store are deleted by their owners). A platform
+    /// that keeps nothing of its own has nothing to do.
+    /// </summary>
+    void ErasePlayerData() { }
 }

@@ -16,6 +16,13 @@ public interface IPreferences
     void DeleteKey(string key);
     void DeleteAll();
 
+    /// <summary>
+    /// Forgets every value for good, as when the player deletes their data: the values are
+    /// gone and nothing is written to storage again in this run. A store that keeps nothing
+    /// on disk only empties itself.
+    /// </summary>
+    void Erase() => DeleteAll();
+
     /// <summary>Asks for the values to reach storage soon; returns at once.</summary>
     void Save();
 }

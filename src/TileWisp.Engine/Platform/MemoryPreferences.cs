@@ -31,6 +31,9 @@ public class MemoryPreferences : IPreferences
 
     public virtual void Save() { }
 
+    /// <summary>Forgets every value for good; a store that writes to disk also deletes its file and stops writing.</summary>
+    public virtual void Erase() => DeleteAll();
+
     /// <summary>A copy of every value, for a store that writes them out.</summary>
     protected Dictionary<string, object> Snapshot() { lock (_lock) return new Dictionary<string, object>(_values); }
 

@@ -64,6 +64,17 @@ public sealed class World
 
     public void RequestQuit() => QuitRequested = true;
 
+    /// <summary>
+    /// Forgets the player, as a privacy page's "delete my data" asks: the preference store
+    /// is emptied and its file deleted, and the platform deletes what it keeps. Nothing of
+    /// either is written again in this run.
+    /// </summary>
+    public void ErasePlayerData()
+    {
+        Preferences.Erase();
+        Platform.ErasePlayerData();
+    }
+
     internal void AddRoot(Node node) => _roots.Add(node);
     internal void RemoveRoot(Node node) => _roots.Remove(node);
 

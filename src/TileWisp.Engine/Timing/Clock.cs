@@ -53,6 +53,12 @@ public sealed class Clock
             : throw new ArgumentOutOfRangeException(nameof(value), value, "the longest frame step is more than 0 seconds");
     }
 
+    /// <summary>
+    /// Frames a second the game asks the host to run at; 0 or less leaves the pace to the
+    /// host (the display's own, usually). A headless host steps when it is told and ignores it.
+    /// </summary>
+    public int TargetFrameRate { get; set; }
+
     /// <summary>Game (or real) seconds since the world started, at the precision timers are set with.</summary>
     internal double Now(bool realTime = false) => realTime ? _realTime : _time;
 

@@ -20,7 +20,12 @@ public class ResourcesMgr
 
     public static ResourcesMgr GetInstance() => _Instance ??= new ResourcesMgr();
 
-    internal static void ResetForTests() => _Instance = null;
+    /// <summary>Forgets the manager and the sheets it read, so a test starts from nothing cached.</summary>
+    internal static void ResetForTests()
+    {
+        _Instance = null;
+        GameProject.TextureSheetManage.ResetForTests();
+    }
 
     private static string ResourcePath(string filePath, string resName, bool isMul) =>
         isMul ? "Arts/multi/" + filePath + "/" + resName : "Arts/single/" + filePath;
@@ -46,14 +51,12 @@ public class ResourcesMgr
         return asset;
     }
 
-    /// <summary>The sprite <paramref name="resName"/>, from a loaded bundle or from a built-in sprite sheet.</summary>
+    /// <summary>The sprite <paramref name="resName"/>, from a loaded bundle or from a built-in sprite sheet (read once, then kept).</summary>
     public Sprite? LoadSpResource(string filePath, string atlasName, string resName, bool isCatch, bool isMul, bool ifUseRes)
     {
         if (!ifUseRes) return ABManagerDepend.GetInstance().GetResource<Sprite>(filePath, resName, isMul);
         var sheet = (isMul ? "Arts/multi/" : "Arts/single/") + filePath + "/" + atlasName;
-        foreach (var asset in BuiltInResources.LoadAll(sheet))
-            if (asset.Asset is Sprite sprite && sprite.Name == resName) return sprite;
-        return null;
+        return GameProject.TextureSheetManage.getInstance().LoadAtlasSprite(sheet, resName);
     }
 
     public void clearAllCatch() => ht.Clear();

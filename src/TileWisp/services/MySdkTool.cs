@@ -7,7 +7,7 @@ namespace GameProject;
 /// it only notes what it was asked, one line per call, so tests can read what a round
 /// would have sent. The real policy replaces this class.
 /// </summary>
-public sealed class MySdkTool
+public sealed partial class MySdkTool
 {
     private static MySdkTool? _instance;
 

@@ -1,35 +1,91 @@
 using System.Numerics;
+using GameFrameWork;
 using TileWisp.Engine;
 
 namespace GameProject;
 
 /// <summary>
-/// One piece in the tray: it takes the pointer, lifts and follows the finger, and reports
-/// the drag's start, moves and end to the round controller through its callbacks.
+/// One piece in the tray. Touched, it lifts above the finger at board size; dragged, it
+/// follows the finger one to one; let go, it tells the round controller, which either
+/// settles it onto the board (<see cref="FillInMapAction"/>) or sends it home
+/// (<see cref="ResetPos"/>). A tap, or a press taken away (the window lost, the piece
+/// hidden), is no move: the piece is reported as cancelled and goes home.
 /// </summary>
-public partial class BlockItem : Component
+public partial class BlockItem : Component, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IPointerCancelHandler
 {
+    public const float TOUCH_CELLS = 2.5f;
+    public const float CAN_NOT_FILL_ALPHA = 0.4f;
+    public const float POP_SCALE = 1.1f;
+    public const float POP_UP_SECONDS = 0.2f;
+    public const float POP_SETTLE_SECONDS = 0.1f;
+    public const float MOVE_SECONDS = 0.1f;
+
     public int ItemID;
 
     private BlockItemModel? _blockItemModelData;
     private BlockItemView? _itemView;
-    private Vector3 _defPos;
+    private Node? _rootView;
+    private CanvasGroup? _rootGroup;
+    private Image? _touchArea;
     private int _curIndex = -1;
+    private Vector3 _defPos;
+    private bool _canClick = true;
+    private bool _ifDrag;
+    private bool _dragMoved;
+    private Vector2 _startTouchPos;
     private float _curMoveDis_x;
     private float _curMoveDis;
     private DragEvent? _startDrag, _doDrag, _endDrag, _cancelDrag;
+    private MsgCallback? _onResume;
 
     public BlockItemModel BlockItemModelData => _blockItemModelData ?? throw new InvalidOperationException("The piece has not been set up.");
     public BlockItemView? ItemView => _itemView;
 
+    /// <summary>The tray slot, 0 to 2.</summary>
+    public int CurIndex => _curIndex;
+
+    /// <summary>Where the piece rests in the tray, in the tray root's space.</summary>
+    public Vector3 DefPos => _defPos;
+
+    /// <summary>True between pointer down and pointer up (or cancel).</summary>
+    public bool IsHeld => _ifDrag;
+
+    /// <summary>False once the piece has been accepted and is settling onto the board.</summary>
+    public bool CanClick => _canClick;
+
+    /// <summary>The "root" that carries the shape's cells; it rides above the finger while the piece is held.</summary>
+    public Node? RootView => _rootView;
+
     public void InitBlockItem(int id, BlockItemType tmpType, int tmpSize, BlockItemDir tmpDir, BlockItemColorType tmpColor, Vector3 tmpPos, int index, float disT)
     {
+        if (_onResume == null)
+        {
+            _onResume = GameResume;
+            Messenger.AddListener(GameDef.MSG_GAME_RESUME, _onResume);
+        }
+
         ItemID = id;
         _curIndex = index;
         _defPos = tmpPos;
+        _rootView = Node.Find("root") ?? new Node("root", Node);
+        _rootGroup = _rootView.GetComponent<CanvasGroup>() ?? _rootView.AddComponent<CanvasGroup>();
+        _rootView.LocalScale = Vector3.Zero;
+
+        // Two and a half board cells each way, whatever the shape: a small piece is as easy to pick up as a big one.
+        var def = GameDef.GetInstance();
+        Node.Size = new Vector2((def.CellDisW + def.BlockItemCellSizeW) * TOUCH_CELLS, (def.CellDisH + def.BlockItemCellSizeH) * TOUCH_CELLS);
+        _touchArea = Node.GetComponent<Image>();
+
         _blockItemModelData = new BlockItemModel(tmpType, tmpSize, tmpDir, tmpColor);
-        _itemView = Node.GetComponent<BlockItemView>() ?? Node.AddComponent<BlockItemView>();
+        _itemView = _rootView.GetComponent<BlockItemView>() ?? _rootView.AddComponent<BlockItemView>();
+        _itemView.InitView(_blockItemModelData, _rootView);
+
         Node.LocalPosition = _defPos;
+        Tween.Sequence()
+            .Append(_rootView.TweenScale(POP_SCALE, POP_UP_SECONDS).SetEase(Ease.OutCubic))
+            .Append(_rootView.TweenScale(1f, POP_SETTLE_SECONDS))
+            .SetDelay(disT)
+            .SetTarget(_rootView);
     }
 
     public void SetFunc(DragEvent func1, DragEvent func2, DragEvent func3)
@@ -46,36 +102,155 @@ public partial class BlockItem : Component
     public Vector3 GetLeftUpperCornerCellPos() =>
         BlockItemModelData.ShapePosDef[0][0] + Node.LocalPosition + new Vector3(_curMoveDis_x, _curMoveDis, 0f);
 
-    public void FillInMapAction(Vector3 pos) => Node.LocalPosition += pos;
+    private bool Touchable => _itemView != null && _canClick;
 
+    // ---------------- The pointer ----------------
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        if (!Touchable) return;
+        _ifDrag = true;
+        _dragMoved = false;
+
+        var def = GameDef.GetInstance();
+        var h = def.BlockItemCellSizeH;
+        var lift = BlockItemModelData.CellH switch
+        {
+            <= 1 => 0.5f * h,
+            2 => 1f * h,
+            3 => 1.5f * h,
+            4 => 2f * h,
+            _ => 2.5f * h,
+        };
+        // The shape's centre goes to the finger's x and rides its lift and half a cell above
+        // it, so the piece's lower edge stays about half a cell above the fingertip.
+        var finger = TrayPoint(eventData.CanvasPosition);
+        _curMoveDis_x = finger.X - _defPos.X;
+        _curMoveDis = finger.Y - def.RandItemPosY + lift + 0.5f * h;
+        _itemView!.ClickAction(new Vector3(_curMoveDis_x, _curMoveDis, 0f));
+
+        // A pop-in still running ends here, and the held piece draws over its neighbours.
+        _rootView!.LocalScale = Vector3.One;
+        Node.SetAsLastSibling();
+
+        _startDrag?.Invoke(_curIndex);
+        ABAudioManagerDepend.m_Instance.AddSound(GameDef.SOUND_DRAGMOVE, 1f);
+    }
+
+    public void OnBeginDrag(PointerEventData eventData)
+    {
+        if (!Touchable || !_ifDrag) return;
+        _dragMoved = true;
+        // Counted from where the press went down, not from where the drag was noticed: a
+        // mouse can jump far between two frames, and the piece must not lag behind by that.
+        _startTouchPos = eventData.PressPosition;
+        FollowFinger(eventData.Position);
+    }
+
+    public void OnDrag(PointerEventData eventData)
+    {
+        if (!Touchable || !_ifDrag) return;
+        FollowFinger(eventData.Position);
+    }
+
+    private void FollowFinger(Vector2 pointerPixels)
+    {
+        var moved = (pointerPixels - _startTouchPos) / (CanvasSpace.PixelsPerUnit(World.Platform.ScreenSize) * TrayScale);
+        Node.LocalPosition = new Vector3(moved.X + _defPos.X, moved.Y + _defPos.Y, 0f);
+        _doDrag?.Invoke(_curIndex);
+    }
+
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        if (!Touchable || !_ifDrag) return;
+        EndHold(cancelled: !_dragMoved);
+    }
+
+    public void OnPointerCancel(PointerEventData eventData)
+    {
+        if (!Touchable || !_ifDrag) return;
+        EndHold(cancelled: true);
+    }
+
+    /// <summary>Back from the background with the piece still held: the drag ends as if the finger had lifted.</summary>
+    public void GameResume()
+    {
+        if (!Touchable || !_ifDrag) return;
+        EndHold(cancelled: !_dragMoved);
+    }
+
+    private void EndHold(bool cancelled)
+    {
+        _ifDrag = false;
+        if (!cancelled)
+        {
+            _endDrag?.Invoke(_curIndex);
+            return;
+        }
+        // A tap or a lost press is no move. The controller, when it listens, takes back any
+        // preview and sends the piece home; without it the piece goes home by itself.
+        if (_cancelDrag != null) _cancelDrag(_curIndex);
+        else ResetPos();
+    }
+
+    /// <summary>A canvas point in the tray root's space (the board screen may be scaled to fit the window).</summary>
+    private Vector2 TrayPoint(Vector2 canvas) => Node.Parent?.WorldToLocal(canvas) ?? canvas;
+
+    private float TrayScale => Node.Parent is { } tray && tray.LossyScale.X > 0f ? tray.LossyScale.X : 1f;
+
+    // ---------------- What the controller tells it ----------------
+
+    /// <summary>Accepted: the piece glides by <paramref name="pos"/> onto its anchor cell, then its cells grow to board size.</summary>
+    public void FillInMapAction(Vector3 pos)
+    {
+        _canClick = false;
+        _ifDrag = false;
+        if (_touchArea != null) _touchArea.Enabled = false;
+        Node.KillTweens();
+        var view = _itemView;
+        Node.TweenLocalMove(Node.LocalPosition + pos, MOVE_SECONDS).OnComplete(() => view?.FillAction());
+    }
+
+    /// <summary>Refused: the shape shrinks back to tray size and the piece flies home.</summary>
     public void ResetPos()
     {
         _curMoveDis_x = 0f;
         _curMoveDis = 0f;
-        Node.LocalPosition = _defPos;
+        _itemView?.ResetAction();
+        Node.KillTweens();
+        Node.TweenLocalMove(_defPos, MOVE_SECONDS);
     }
 
-    public void TipFillScale(int y, int x)
-    {
-    }
+    public void TipFillScale(int y, int x) => _itemView?.TipFillScale(y, x);
 
-    public void CancelFillScale(int y, int x)
-    {
-    }
+    public void CancelFillScale(int y, int x) => _itemView?.CancelFillScale(y, x);
 
+    /// <summary>The piece fits nowhere on the board: it dims (it can still be picked up).</summary>
     public void TipCanNotFill()
     {
+        if (_rootGroup != null) _rootGroup.Alpha = CAN_NOT_FILL_ALPHA;
     }
 
     public void CancelCanNotFill()
     {
+        if (_rootGroup != null) _rootGroup.Alpha = 1f;
     }
 
-    public Color GetColor() => GameDef.GetInstance().CellRGB[(int)BlockItemModelData.CurColorType - 1];
+    public Color GetColor() => ViewAssets.Tint(BlockItemModelData.CurColorType);
 
     public void MyDestroy()
     {
+        StopListening();
         _itemView = null;
         Node.Destroy();
+    }
+
+    protected override void OnDestroy() => StopListening();
+
+    private void StopListening()
+    {
+        if (_onResume == null) return;
+        Messenger.RemoveListener(GameDef.MSG_GAME_RESUME, _onResume);
+        _onResume = null;
     }
 }

@@ -1,81 +1,246 @@
 using System.Numerics;
+using GameFrameWork;
 using TileWisp.Engine;
 
 namespace GameProject;
 
 /// <summary>
-/// One drawn square: a cell of a tray piece or one of the 64 board cells. It keeps no game
-/// state except the colour it shows.
+/// One drawn square: a cell of a tray piece or one of the 64 board cells. It shows a block
+/// colour, the half-transparent preview of a dragged piece, the dragged piece's colour on a
+/// line about to clear, the burst of a cleared line and the shade of game over. It keeps no
+/// game state except the colour it shows.
 /// </summary>
 public class BlockItemCellView : Component
 {
+    /// <summary>What <see cref="InitView"/> is building.</summary>
+    public const int KIND_PIECE = 0, KIND_EMPTY_MAP = 1, KIND_FILLED_MAP = 2;
+
+    public const float PREVIEW_SCALE = 0.85f;
+    public const float MOVE_SECONDS = 0.1f;
+    public const float CLEAR_HIDE_SECONDS = 0.05f;
+    public const float OVER_ALPHA = 220f / 255f;
+    public const float OVER_FADE_SECONDS = 0.2f;
+    public const float SHOW_SECONDS = 0.3f;
+
+    private static readonly Color PreviewColor = new(1f, 1f, 1f, 0.5f);
+    private static readonly Color OverOff = new(1f, 1f, 1f, 0f);
+
     public float defSc = 1f;
     public BlockItemColorType _curType;
+
+    private Image? _showImage;
+    private Image? _overImage;
+    private Node? _clearRoot;
+    private ParticleEffect? _psMaterial, _psMaterial_1, _psMaterial_2, _psMaterial_3;
+    private Sequence? _playEff;
+    private Action? _endClearEffect;
+
+    /// <summary>The coloured square ("cellImage").</summary>
+    public Image? ShowImage => _showImage;
+
+    /// <summary>The game-over shade ("overImage"); board cells only.</summary>
+    public Image? OverImage => _overImage;
+
+    /// <summary>The clear burst ("diaoluo"); board cells only.</summary>
+    public Node? ClearRoot => _clearRoot;
+
+    /// <summary>True between a clear and the moment its square goes out, 0.05 s later.</summary>
+    public bool IsClearPending => _playEff != null;
+
+    private static float FullScreenScale => GameDef.GetInstance().FullScreenScale;
 
     public void InitView(Node root, Vector3 pos, BlockItemColorType colorType, float sc, int ifmapCell)
     {
         defSc = sc;
         Node.SetParent(root, false);
-        Node.LocalPosition = pos;
         Node.LocalScale = new Vector3(sc, sc, 1f);
-        if (ifmapCell != 1) SetColor(colorType);
+        Node.LocalEulerAngles = Vector3.Zero;
+        Node.LocalPosition = pos;
+
+        _showImage = ImageOf("cellImage");
+        if (_showImage != null) _showImage.Enabled = false;
+
+        if (ifmapCell is KIND_EMPTY_MAP or KIND_FILLED_MAP)
+        {
+            _overImage = ImageOf("overImage");
+            _clearRoot = NodeHelper.FindTheChildNode(Node, "diaoluo");
+            if (_clearRoot != null)
+            {
+                _psMaterial = _clearRoot.GetComponent<ParticleEffect>();
+                _psMaterial_1 = NodeHelper.FindTheChildNode(_clearRoot, "1")?.GetComponent<ParticleEffect>();
+                _psMaterial_2 = NodeHelper.FindTheChildNode(_clearRoot, "2")?.GetComponent<ParticleEffect>();
+                _psMaterial_3 = NodeHelper.FindTheChildNode(_clearRoot, "doudong")?.GetComponent<ParticleEffect>();
+                _clearRoot.SetActive(false);
+            }
+            // An empty board cell shows nothing until it is coloured.
+            if (ifmapCell == KIND_EMPTY_MAP) return;
+        }
+        SetColor(colorType);
     }
 
-    public void SetColor(BlockItemColorType colorType) => _curType = colorType;
+    private Image? ImageOf(string child) => NodeHelper.FindTheChildNode(Node, child)?.GetComponent<Image>();
+
+    // ---------------- Colour ----------------
+
+    public void SetColor(BlockItemColorType colorType)
+    {
+        // A clear that is still on its way out would hide the new colour 0.05 s from now.
+        CancelClearEnd();
+        _curType = colorType;
+        if (_showImage == null) return;
+        _showImage.Enabled = true;
+        _showImage.Sprite = ViewAssets.CellSprite(colorType);
+    }
 
     public void ResetMapCell()
     {
+        CancelClearEnd();
+        Node.KillTweens();
+        Node.LocalScale = new Vector3(defSc, defSc, 1f);
+        if (_showImage != null)
+        {
+            _showImage.Enabled = false;
+            _showImage.Color = Color.White;
+        }
+        if (_overImage != null)
+        {
+            // A game-over shade still waiting for its turn must not fall on the new round.
+            _overImage.Node.KillTweens();
+            _overImage.Enabled = false;
+            _overImage.Color = OverOff;
+        }
     }
 
-    public void ClickAction(Vector3 pos)
-    {
-    }
+    // ---------------- A piece's cell ----------------
 
-    public void ResetAction(Vector3 pos)
-    {
-    }
+    public void ClickAction(Vector3 pos) => MoveAndScale(pos, PREVIEW_SCALE * FullScreenScale);
+
+    public void ResetAction(Vector3 pos) => MoveAndScale(pos, GameDef.GetInstance().BlockCellScale * FullScreenScale);
 
     public void FillAction()
     {
+        Node.KillTweens();
+        Node.TweenScale(FullScreenScale, MOVE_SECONDS);
     }
 
-    public void TipFillScale()
+    private void MoveAndScale(Vector3 pos, float scale)
     {
+        Node.KillTweens();
+        Node.TweenLocalMove(pos, MOVE_SECONDS);
+        Node.TweenScale(scale, MOVE_SECONDS);
     }
 
-    public void CancelFillScale()
-    {
-    }
+    public void TipFillScale() => SetScale(FullScreenScale);
 
+    public void CancelFillScale() => SetScale(PREVIEW_SCALE * FullScreenScale);
+
+    private void SetScale(float scale) => Node.LocalScale = new Vector3(scale, scale, 1f);
+
+    // ---------------- Previews on the board ----------------
+
+    /// <summary>The empty cell under the dragged piece shows the piece, half-transparent and a little smaller.</summary>
     public void SetTipFillState(BlockItemColorType colorType)
     {
+        SetScale(PREVIEW_SCALE * FullScreenScale);
+        if (_showImage == null) return;
+        _showImage.Enabled = true;
+        _showImage.Color = PreviewColor;
+        _showImage.Sprite = ViewAssets.CellSprite(colorType);
     }
 
     public void CancelTipFillState()
     {
+        SetScale(defSc);
+        if (_showImage == null) return;
+        _showImage.Enabled = false;
+        _showImage.Color = Color.White;
     }
 
+    /// <summary>A cell of a line the drop would complete takes the dragged piece's colour.</summary>
     public void TipClear(BlockItemColorType colorType, bool ifFill)
     {
+        SetScale(defSc);
+        if (_showImage == null) return;
+        _showImage.Enabled = true;
+        if (ifFill) _showImage.Color = PreviewColor;
+        _showImage.Sprite = ViewAssets.CellSprite(colorType);
     }
 
     public void CancelTipClear()
     {
+        SetScale(defSc);
+        if (_showImage == null) return;
+        _showImage.Color = Color.White;
+        _showImage.Sprite = ViewAssets.CellSprite(_curType);
     }
 
+    // ---------------- Clearing ----------------
+
+    /// <summary>The square goes out 0.05 s later while the burst, in the colour of the piece that cleared the line, flies.</summary>
     public void PlayClearEffect(BlockItemColorType color)
     {
+        CancelClearEnd();
+        _endClearEffect ??= EndClearEffect;
+        _playEff = Tween.Sequence().AppendInterval(CLEAR_HIDE_SECONDS).AppendCallback(_endClearEffect).SetTarget(Node);
+
+        if (_clearRoot == null) return;
+        _clearRoot.SetActive(true);
+        var tint = ViewAssets.Tint(color);
+        Burst(_psMaterial, tint);
+        Burst(_psMaterial_1, tint);
+        Burst(_psMaterial_2, tint);
+        Burst(_psMaterial_3, tint);
     }
 
+    private static void Burst(ParticleEffect? effect, Color tint)
+    {
+        if (effect == null) return;
+        effect.Color = tint;
+        effect.Play();
+    }
+
+    private void EndClearEffect()
+    {
+        _playEff = null;
+        if (_showImage != null) _showImage.Enabled = false;
+    }
+
+    private void CancelClearEnd()
+    {
+        // Killed without completing: its end (the square going out) never runs.
+        _playEff?.Kill();
+        _playEff = null;
+    }
+
+    /// <summary>Nothing in the game calls it: a burst ends by itself and "diaoluo" stays on until the next clear.</summary>
     public void StopClearEffect()
     {
+        _psMaterial?.Stop();
+        _psMaterial_1?.Stop();
+        _psMaterial_2?.Stop();
+        _psMaterial_3?.Stop();
+        _clearRoot?.SetActive(false);
     }
 
+    // ---------------- Game over and the round's start ----------------
+
+    /// <summary>
+    /// The block darkens after its own random wait of 0.50 to 0.99 s, so the filled cells go
+    /// dark in a scatter; <paramref name="dt"/> does not change the wait.
+    /// </summary>
     public void MapCellOverFade(float dt)
     {
+        if (_overImage == null) return;
+        _overImage.Enabled = true;
+        var k = Random.Shared.Next(-50, 0);
+        _overImage.TweenFade(OVER_ALPHA, OVER_FADE_SECONDS).SetDelay(1f + k / 100f);
     }
 
+    /// <summary>Pops the cell in from nothing to its present scale after <paramref name="dt"/> seconds.</summary>
     public void MapCellShow(float dt)
     {
+        var scale = Node.LocalScale;
+        Node.LocalScale = Vector3.Zero;
+        Node.TweenScale(scale, SHOW_SECONDS).SetDelay(dt);
     }
 }

@@ -5,99 +5,451 @@ using TileWisp.Engine;
 namespace GameProject;
 
 /// <summary>
-/// The board screen: the 8 × 8 board with its cell views, the scores, the tray of up to
-/// three pieces, and the feedback after a move. It holds no rules; the round controller
-/// hands it the board and calls it.
+/// The board screen: the 8 × 8 board with its tiles and cell views, the score panel, the
+/// tray of up to three pieces and the pause button, and the short-lived feedback after a
+/// move — the floating score label and praise after a clear, the shake, the blinking hint
+/// when the last piece fits in one place only — and the tutorial's mask. It holds no
+/// rules: the round controller hands it the board and calls it.
+///
+/// The board ("maproot", "bgitemroot") and the tray ("gamerandroot") sit at the screen's
+/// centre, unscaled, so cell positions, tray places and a dragged piece share one space.
 /// </summary>
 public class GameView : BaseUIForm
 {
+    public const string PREFAB_BG = "map_item_bg";
+    public const string PREFAB_CELL = "block_item_cell_map";
+    public const string PREFAB_PIECE = "block_item_root";
+    public const string PREFAB_TIP = "map_item_tip";
+    public const string PREFAB_SCORE = "clearscore";
+
+    public const float BOARD_BORDER = 25f;
+    public const float TILE_POP_SECONDS = 0.3f;
+    public const float PANEL_DROP = 300f;
+    public const float PANEL_DROP_SECONDS = 0.5f;
+    public const float TRAY_RISE = 960f;
+    public const float TRAY_OVERSHOOT = 20f;
+    public const float TRAY_RISE_SECONDS = 0.5f;
+    public const float TRAY_SETTLE_SECONDS = 0.2f;
+    public const float PIECE_POP_STEP = 0.1f;
+    public const float TIP_BLINK_SECONDS = 0.5f;
+    public const float PRAISE_SECONDS = 1.5f;
+    public const float PRAISE_RISE = 70f;
+    public const float PRAISE_EDGE_SHIFT = 140f;
+    public const float PRAISE_SCALE = 1.5f;
+    public const float LABEL_SCALE = 1.3f;
+    public const float LABEL_FADE_SECONDS = 0.5f;
+    public const float LABEL_DESTROY_AFTER_FADE = 0.3f;
+    public const float FG_SPEED_BACK_SECONDS = 2f;
+
     public BlockItem?[] AllRandItem = new BlockItem?[3];
     public Node? guideMask;
 
+    public Node? topRoot;
+    public Node? bgRoot;
+    public Node? mapRoot;
+
     private List<List<MapCellData>>? _mapData;
-    private Node? _mapRoot;
     private Node? _randRoot;
+    private Text? _bestScore;
+    private Text? _curScore;
+    private ScoreCounter _curCounter = new(null);
+    private ScoreCounter _bestCounter = new(null);
+    private readonly List<Node> _onlyOneWayTip = new();
+    private readonly List<List<Node>> _mapBgItem = new();
+
+    // Where the panel, the tray and the whole screen rest: an animation that starts while
+    // another still runs sets off from here, not from wherever the other has got to.
+    private Vector3 _panelRest;
+    private Vector3 _trayRest;
+    private Vector3 _viewRest;
+    private bool _restsKnown;
+    private Sequence? _shake;
+    private Vector2 _fittedScreen;
+
+    public int CurScoreNum => _curCounter.Num;
+    public int CurBestScoreNum => _bestCounter.Num;
+    public int CurScoreNumTag => _curCounter.Tag;
+    public int CurBestScoreNumTag => _bestCounter.Tag;
+
+    /// <summary>The hint tiles on screen.</summary>
+    public IReadOnlyList<Node> OnlyOneWayTip => _onlyOneWayTip;
+
+    /// <summary>The background tile of board cell (row, column), once the board is built.</summary>
+    public Node? MapBgItem(int row, int column) =>
+        row >= 0 && row < _mapBgItem.Count && column >= 0 && column < _mapBgItem[row].Count ? _mapBgItem[row][column] : null;
+
+    private static GameDef Def => GameDef.GetInstance();
 
     protected override void Awake()
     {
         CurrentUIType.UIForms_Type = UIFormType.Normal;
         CurrentUIType.UIForms_ShowMode = UIFormShowMode.Normal;
         CurrentUIType.UI_IsCanBack = true;
+        _bestScore = NodeHelper.FindTheChildNode(Node, "bestscore")?.GetComponent<Text>();
+        _curScore = NodeHelper.FindTheChildNode(Node, "curscore")?.GetComponent<Text>();
+        _curCounter = new ScoreCounter(_curScore);
+        _bestCounter = new ScoreCounter(_bestScore);
     }
+
+    // ---------------- Building the board ----------------
 
     protected override void Start()
     {
-        _mapRoot = NodeHelper.FindTheChildNode(Node, "maproot") ?? Node;
-        if (_mapData == null) return;
-        var def = GameDef.GetInstance();
-        foreach (var row in _mapData)
-            foreach (var cell in row)
+        var def = Def;
+        topRoot = NodeHelper.FindTheChildNode(Node, "toproot");
+        bgRoot = NodeHelper.FindTheChildNode(Node, "bgitemroot") ?? new Node("bgitemroot", Node);
+        mapRoot = NodeHelper.FindTheChildNode(Node, "maproot") ?? new Node("maproot", Node);
+        bgRoot.LocalEulerAngles = Vector3.Zero;
+        mapRoot.LocalEulerAngles = Vector3.Zero;
+        RandRoot.LocalEulerAngles = Vector3.Zero;
+
+        // The board and a 25-unit border all round.
+        bgRoot.Size = new Vector2((def.MapBgSizeW + def.CellDisW) * GameDef.MapW + 2 * BOARD_BORDER,
+                                  (def.MapBgSizeH + def.CellDisH) * GameDef.MapH + 2 * BOARD_BORDER);
+
+        var trayBg = RandRoot.Find("bg");
+        if (trayBg != null) trayBg.LocalPosition = new Vector3(0f, def.RandItemPosY, 0f);
+
+        if (def.IsFullScreen)
+        {
+            if (trayBg != null) trayBg.LocalScale *= def.FullScreenScale;
+            if (topRoot?.Find("root") is { } panel) panel.LocalScale = new Vector3(def.FullScreenScale, def.FullScreenScale, 1f);
+            if (topRoot?.Find("bg") is { } topBg) topBg.LocalScale = new Vector3(1.2f, 1.2f, 1f);
+            if (topRoot?.Find("scoreroot") is { } scoreRoot) scoreRoot.LocalPosition -= new Vector3(0f, 50f, 0f);
+        }
+
+        RememberRests();
+        FitToScreen();
+        if (_mapData != null) BuildCells(def);
+        EnterGameAction();
+        RigisterButtonObjectEvent("pausebt", PauseBtFuc, true, Vector3.Zero, EventTriggerType.ONCLICK);
+    }
+
+    private void BuildCells(GameDef def)
+    {
+        var bgTemplate = ViewAssets.Template(GameDef.BUNDLE_GAMERES, PREFAB_BG);
+        var cellTemplate = ViewAssets.Template(GameDef.BUNDLE_GAMERES, PREFAB_CELL);
+        _mapBgItem.Clear();
+        for (var r = 0; r < GameDef.MapH; r++)
+        {
+            var tiles = new List<Node>(GameDef.MapW);
+            for (var c = 0; c < GameDef.MapW; c++)
             {
-                var view = new Node("block_item_cell_map", _mapRoot).AddComponent<BlockItemCellView>();
+                var cell = _mapData![r][c];
+                var tile = bgTemplate?.Instantiate(bgRoot) ?? new Node(PREFAB_BG, bgRoot);
+                tile.LocalPosition = cell.Pos;
+                tile.LocalScale = Vector3.Zero;
+                tile.LocalEulerAngles = Vector3.Zero;
+                tiles.Add(tile);
+
+                var cellNode = cellTemplate?.Instantiate(mapRoot) ?? new Node(PREFAB_CELL, mapRoot);
+                var view = cellNode.GetComponent<BlockItemCellView>() ?? cellNode.AddComponent<BlockItemCellView>();
                 cell.MapCellView = view;
-                view.InitView(_mapRoot, cell.Pos, cell.ColorType, def.FullScreenScale, cell.CurMapCellType == MapCellState.FILL ? 2 : 1);
+                view.InitView(mapRoot!, cell.Pos, cell.ColorType, def.FullScreenScale,
+                    cell.CurMapCellType == MapCellState.FILL ? BlockItemCellView.KIND_FILLED_MAP : BlockItemCellView.KIND_EMPTY_MAP);
             }
+            _mapBgItem.Add(tiles);
+        }
+    }
+
+    private Node RandRoot => _randRoot ??= NodeHelper.FindTheChildNode(Node, "gamerandroot") ?? new Node("gamerandroot", Node);
+
+    private void RememberRests()
+    {
+        if (_restsKnown) return;
+        _restsKnown = true;
+        _viewRest = Node.LocalPosition;
+        _trayRest = RandRoot.LocalPosition;
+        if (topRoot?.Find("root") is { } panel) _panelRest = panel.LocalPosition;
+    }
+
+    protected override void Update()
+    {
+        _curCounter.Tick();
+        _bestCounter.Tick();
+        // The window may be resized at any time; the board keeps fitting it.
+        if (World.Platform.ScreenSize != _fittedScreen) FitToScreen();
+    }
+
+    /// <summary>Scales the whole screen down, evenly, until the board's frame fits the width the window shows.</summary>
+    private void FitToScreen()
+    {
+        _fittedScreen = World.Platform.ScreenSize;
+        var frameWidth = bgRoot?.Size.X ?? 0f;
+        var scale = BoardFit.Scale(CanvasSpace.Width(_fittedScreen), frameWidth);
+        Node.LocalScale = new Vector3(scale, scale, 1f);
     }
 
     public void RefreshWithData(List<List<MapCellData>> _mapDataTmp) => _mapData = _mapDataTmp;
 
+    // ---------------- The entry animation ----------------
+
+    /// <summary>Plays the entry animation again (a new round).</summary>
+    public void Replay() => EnterGameAction();
+
+    /// <summary>The tiles pop in at random, filled cells with them; the score panel drops in; the tray rises and settles.</summary>
+    public void EnterGameAction()
+    {
+        var def = Def;
+        for (var r = 0; r < _mapBgItem.Count; r++)
+        for (var c = 0; c < _mapBgItem[r].Count; c++)
+        {
+            var tile = _mapBgItem[r][c];
+            tile.KillTweens();
+            tile.LocalScale = Vector3.Zero;
+            var delay = Random.Shared.Next(0, 50) / 100f + 0.2f;
+            tile.TweenScale(def.FullScreenScale, TILE_POP_SECONDS).SetDelay(delay).SetEase(Ease.OutBack);
+            var cell = _mapData?[r][c];
+            if (cell is { CurMapCellType: MapCellState.FILL }) cell.MapCellView?.MapCellShow(delay);
+        }
+
+        RememberRests();
+        if (topRoot?.Find("root") is { } panel)
+        {
+            panel.KillTweens();
+            panel.LocalPosition = _panelRest + new Vector3(0f, PANEL_DROP, 0f);
+            panel.TweenLocalMove(_panelRest, PANEL_DROP_SECONDS).SetEase(Ease.OutBack);
+        }
+
+        var tray = RandRoot;
+        tray.KillTweens();
+        tray.LocalPosition = _trayRest - new Vector3(0f, TRAY_RISE, 0f);
+        Tween.Sequence()
+            .Append(tray.TweenLocalMove(_trayRest + new Vector3(0f, TRAY_OVERSHOOT, 0f), TRAY_RISE_SECONDS))
+            .Append(tray.TweenLocalMove(_trayRest, TRAY_SETTLE_SECONDS))
+            .SetTarget(tray);
+    }
+
+    // ---------------- Scores ----------------
+
+    /// <summary>Shows the scores; with <paramref name="ifAction"/> they count up. A negative best leaves the best as it is (shown at once only).</summary>
     public void RefreshScore(int curScore, int bestScore, bool ifAction)
     {
+        if (ifAction)
+        {
+            _curCounter.CountTo(curScore);
+            _bestCounter.CountTo(bestScore);
+            return;
+        }
+        _curCounter.Show(curScore);
+        if (bestScore >= 0) _bestCounter.Show(bestScore);
     }
+
+    // ---------------- The tray ----------------
 
     public void ShowRandItem(int[] id, BlockItemType[] types, BlockItemDir[] dirs, BlockItemColorType[] colorTypes, int[] sizes, Vector3[] pos)
     {
-        _randRoot ??= NodeHelper.FindTheChildNode(Node, "gamerandroot") ?? Node;
-        for (var i = 0; i < 3; i++)
+        var template = ViewAssets.Template(GameDef.BUNDLE_GAMERES, PREFAB_PIECE);
+        for (var i = 0; i < AllRandItem.Length; i++)
         {
             if (id[i] == 0)
             {
                 AllRandItem[i] = null;
                 continue;
             }
-            var item = new Node("block_item_root", _randRoot).AddComponent<BlockItem>();
-            item.InitBlockItem(id[i], types[i], sizes[i], dirs[i], colorTypes[i], pos[i], i, 0.1f * i);
+            var node = template?.Instantiate(RandRoot) ?? new Node(PREFAB_PIECE, RandRoot);
+            node.LocalScale = Vector3.One;
+            var item = node.GetComponent<BlockItem>() ?? node.AddComponent<BlockItem>();
+            // The three pieces pop in a tenth of a second apart.
+            item.InitBlockItem(id[i], types[i], sizes[i], dirs[i], colorTypes[i], pos[i], i, PIECE_POP_STEP * i);
             AllRandItem[i] = item;
         }
     }
 
-    public void Replay()
-    {
-    }
+    // ---------------- The single-way hint ----------------
 
-    public void EnterGameAction()
-    {
-    }
-
+    /// <summary>Blinks the cells the last piece would cover in the one place it still fits, anchored at (row, column).</summary>
     public void ShowOnlyOneWayTip(int index_y, int index_x, BlockItem.BlockItemModel itemData)
     {
+        // A second hint replaces the first instead of piling up on it.
+        CancelOnlyOneWayTip();
+        if (_mapData == null || bgRoot == null) return;
+        var template = ViewAssets.Template(GameDef.BUNDLE_GAMERES, PREFAB_TIP);
+        var scale = Def.FullScreenScale;
+        for (var r = 0; r < itemData.CellH; r++)
+        for (var c = 0; c < itemData.CellW; c++)
+        {
+            if (itemData.ShapeData[r][c] == 0) continue;
+            int row = index_y + r, column = index_x + c;
+            if (row < 0 || row >= GameDef.MapH || column < 0 || column >= GameDef.MapW) continue;
+            var tile = template?.Instantiate(bgRoot) ?? new Node(PREFAB_TIP, bgRoot);
+            tile.LocalPosition = _mapData[row][column].Pos;
+            tile.LocalScale = new Vector3(scale, scale, 1f);
+            tile.LocalEulerAngles = Vector3.Zero;
+            tile.GetComponent<Image>()?.TweenFade(0f, TIP_BLINK_SECONDS).SetLoops(-1, LoopType.Yoyo);
+            _onlyOneWayTip.Add(tile);
+        }
     }
 
     public void CancelOnlyOneWayTip()
     {
+        foreach (var tile in _onlyOneWayTip) tile.Destroy();
+        _onlyOneWayTip.Clear();
     }
 
+    // ---------------- After a clear ----------------
+
+    /// <summary>
+    /// The score label and the praise of a clear worth <paramref name="type"/> points, at board
+    /// cell (<paramref name="y"/>, <paramref name="x"/>) shifted by half a cell as
+    /// <paramref name="ifOffset"/> says. <paramref name="color"/> has no effect.
+    /// </summary>
     public void ShowClearGoodEffect(int ifOffset, int y, int x, int type, Color color)
     {
+        if (_mapData == null || mapRoot == null) return;
+        y = Math.Clamp(y, 0, GameDef.MapH - 1);
+        x = Math.Clamp(x, 0, GameDef.MapW - 1);
+        var def = Def;
+        var offset = LabelOffset(ifOffset, def.BlockItemCellSizeW, def.BlockItemCellSizeH);
+        var cell = _mapData[y][x].Pos;
+        var praise = ClearPraise.For(type);
+
+        if (type >= 1) ShowScoreLabel(new Vector3(cell.X + offset.X, cell.Y + offset.Y, -300f), praise.LabelSprite);
+
+        if (praise.Sound != null) ABAudioManagerDepend.m_Instance.AddSound(praise.Sound, 1f);
+        if (praise.Effect == null) return;
+        var template = ViewAssets.Template(GameDef.BUNDLE_EFFECT, praise.Effect);
+        if (template == null) return;
+        // At the edges the praise moves inwards so its words stay on the board.
+        var ex = x == GameDef.MapW - 1 ? _mapData[y][GameDef.MapW - 1].Pos.X - PRAISE_EDGE_SHIFT
+               : x == 0 ? _mapData[y][0].Pos.X + PRAISE_EDGE_SHIFT
+               : cell.X;
+        var effect = template.Instantiate(mapRoot);
+        effect.LocalPosition = new Vector3(ex + offset.X, cell.Y + PRAISE_RISE + offset.Y, -200f);
+        effect.LocalScale = new Vector3(def.FullScreenScale * PRAISE_SCALE, def.FullScreenScale * PRAISE_SCALE, 1f);
+        effect.LocalEulerAngles = Vector3.Zero;
+        PlayParticles(effect);
+        effect.Destroy(PRAISE_SECONDS);
     }
 
+    /// <summary>The half-cell shift of a praise position: left for an even width, up for an even count of lines.</summary>
+    public static Vector2 LabelOffset(int ifOffset, float cellW, float cellH) => ifOffset switch
+    {
+        1 or 5 => new Vector2(-cellW / 2f, 0f),
+        4 or 8 => new Vector2(0f, cellH / 2f),
+        6 or 7 => new Vector2(-cellW / 2f, cellH / 2f),
+        _ => Vector2.Zero,
+    };
+
+    private void ShowScoreLabel(Vector3 position, string? spriteName)
+    {
+        var label = ViewAssets.Instantiate(GameDef.BUNDLE_GAMERES, PREFAB_SCORE, mapRoot!);
+        label.LocalPosition = position;
+        label.LocalScale = Vector3.Zero;
+        label.LocalEulerAngles = Vector3.Zero;
+        var image = label.GetComponent<Image>();
+        if (image != null && spriteName != null && ViewAssets.Sprite("game_ui_1", spriteName) is { } sprite)
+        {
+            image.Sprite = sprite;
+            image.SetNativeSize();
+        }
+        // It bounces up to size, rests, then fades and goes before the fade is quite over.
+        Tween.Sequence()
+            .AppendInterval(0.4f)
+            .Append(label.TweenScale(LABEL_SCALE + 0.3f, 0.15f))
+            .Append(label.TweenScale(LABEL_SCALE * 0.9f, 0.2f))
+            .Append(label.TweenScale(LABEL_SCALE * 1.05f, 0.2f))
+            .Append(label.TweenScale(LABEL_SCALE, 0.2f))
+            .AppendCallback(() =>
+            {
+                image?.TweenFade(0f, LABEL_FADE_SECONDS);
+                label.Destroy(LABEL_DESTROY_AFTER_FADE);
+            })
+            .SetTarget(label);
+    }
+
+    private static readonly List<ParticleEffect> ParticleScratch = new();
+
+    private static void PlayParticles(Node effect)
+    {
+        ParticleScratch.Clear();
+        effect.GetComponentsInChildren(ParticleScratch);
+        foreach (var particles in ParticleScratch) particles.Play();
+        ParticleScratch.Clear();
+    }
+
+    // ---------------- The shake ----------------
+
+    /// <summary>A light shake for two lines, a strong one for more; big clears also hurry the foreground's animations.</summary>
     public void ShakeView(int score)
     {
+        if (score <= 10) return;
+        var strong = score > 30;
+        float a = strong ? 20f : 10f, b = strong ? 7f : 3f, t = strong ? 0.15f : 0.13f;
+        RememberRests();
+        var p = _viewRest;
+        // A shake on top of a shake starts again from the rest place, so the screen never stays off-centre.
+        _shake?.Kill();
+        Node.LocalPosition = p;
+        _shake = Tween.Sequence()
+            .Append(Node.TweenLocalMove(p + new Vector3(a, a, 0f), 0.1f))
+            .Append(Node.TweenLocalMove(p - new Vector3(a, a, 0f), 0.1f))
+            .Append(Node.TweenLocalMove(p + new Vector3(b, b, 0f), t))
+            .Append(Node.TweenLocalMove(p - new Vector3(b, b, 0f), t))
+            .Append(Node.TweenLocalMove(p, 0.18f))
+            .SetTarget(Node);
+
+        if (score >= 30) HurryForeground(score == 30 ? 30f : 35f);
     }
 
+    private void HurryForeground(float speed)
+    {
+        var uiRoot = Node.Parent?.Parent;
+        var foreground = uiRoot == null ? null : NodeHelper.FindTheChildNode(uiRoot, GameDef.UILAYER_GAMEFRONTGROUND);
+        if (foreground == null) return;
+        foreach (var name in ForegroundAnimations)
+        {
+            if (foreground.Find(name) is not { } node) continue;
+            foreach (var component in node.Components)
+            {
+                if (component is not IPlaybackSpeed animation) continue;
+                animation.PlaybackSpeed = speed;
+                Tween.To(() => animation.PlaybackSpeed, v => animation.PlaybackSpeed = v, 1f, FG_SPEED_BACK_SECONDS).SetTarget(node);
+            }
+        }
+    }
+
+    private static readonly string[] ForegroundAnimations = ["top", "bottom"];
+
+    // ---------------- The tutorial's mask ----------------
+
+    /// <summary>Lays the mask of tutorial step 1 or 2 over the board.</summary>
     public void CreateGuide(int index)
     {
+        if (index is not (1 or 2)) return;
+        var template = ViewAssets.Template(GameDef.UILAYER_PATH_HOME, index == 1 ? "GuideMask_1" : "GuideMask_2");
+        if (template == null) return;
+        // One mask at a time: a step laid again replaces its mask.
+        if (guideMask is { IsAlive: true }) guideMask.Destroy();
+        guideMask = template.Instantiate(Node);
+        var scale = Def.FullScreenScale;
+        guideMask.LocalPosition = Vector3.Zero;
+        guideMask.LocalScale = new Vector3(scale, scale, 1f);
+        guideMask.LocalEulerAngles = Vector3.Zero;
     }
 
     public void ClearGuide(int index)
     {
+        if (index is not (1 or 2) || guideMask == null) return;
+        guideMask.Destroy();
+        guideMask = null;
     }
+
+    // ---------------- Pause ----------------
 
     public void PauseBtFuc(Node go)
     {
+        var global = GameGlobalData.GetInstance();
+        if (global.IFInGuide || !global.IfCanClick) return;
+        global.IfCanClick = false;
+        UIManager.GetInstance().ShowUIForms(GameDef.UILAYER_GAMEPAUSE, GameDef.UILAYER_PATH_HOME);
+        ABAudioManagerDepend.m_Instance.AddSound(GameDef.SOUND_BUTTON, 1f);
+        global.IfGamePlay = 2;
     }
 
     public override void BackMsg()
     {
+        Log.Write("BackMsg--------GameView");
+        PauseBtFuc(Node);
     }
 }

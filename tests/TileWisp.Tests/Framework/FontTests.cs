@@ -42,7 +42,8 @@ public sealed class FontTests
         var missing = new List<string>();
         foreach (var (where, text) in texts)
             foreach (var rune in text.EnumerateRunes())
-                if (!Font.Value.CodePoints.Contains(rune.Value)) missing.Add($"{where}: U+{rune.Value:X4} '{rune}'");
+                // A line break is layout, not a glyph: the renderer starts a new line there.
+                if (rune.Value != '\n' && !Font.Value.CodePoints.Contains(rune.Value)) missing.Add($"{where}: U+{rune.Value:X4} '{rune}'");
         Assert.True(missing.Count == 0, "Run tools/fonts/make_font.py; the font lacks\n" + string.Join("\n", missing));
     }
 

@@ -3,8 +3,9 @@ using System.Buffers.Binary;
 namespace TileWisp.Tests.Framework;
 
 /// <summary>
-/// Just enough of a TrueType reader to list a font's tables and the characters its
-/// character map draws (format 4 and format 12 subtables of the Unicode maps).
+/// Just enough of a TrueType reader to list a font's tables, the characters its
+/// character map draws (format 4 and format 12 subtables of the Unicode maps) and how far
+/// each one advances the pen.
 /// </summary>
 public sealed class TrueTypeCmap
 {
@@ -21,8 +22,11 @@ public sealed class TrueTypeCmap
             var tag = System.Text.Encoding.ASCII.GetString(data, record, 4);
             _tables[tag] = ((int)U32(record + 8), (int)U32(record + 12));
         }
-        CodePoints = ReadCmap();
+        _glyphs = ReadCmap();
+        CodePoints = _glyphs.Keys.ToHashSet();
     }
+
+    private readonly Dictionary<int, int> _glyphs;
 
     public uint SfntVersion => U32(0);
 
@@ -31,9 +35,21 @@ public sealed class TrueTypeCmap
     /// <summary>Every code point the font maps to a real glyph (not glyph 0).</summary>
     public HashSet<int> CodePoints { get; }
 
-    private HashSet<int> ReadCmap()
+    /// <summary>Font units in one em (the font size).</summary>
+    public int UnitsPerEm => U16(_tables["head"].Offset + 18);
+
+    /// <summary>How far the character moves the pen, in ems; 0 for a character the font lacks.</summary>
+    public float Advance(int codePoint)
     {
-        var points = new HashSet<int>();
+        if (!_glyphs.TryGetValue(codePoint, out var glyph)) return 0f;
+        var metrics = U16(_tables["hhea"].Offset + 34);
+        var entry = Math.Min(glyph, metrics - 1);
+        return U16(_tables["hmtx"].Offset + 4 * entry) / (float)UnitsPerEm;
+    }
+
+    private Dictionary<int, int> ReadCmap()
+    {
+        var points = new Dictionary<int, int>();
         if (!_tables.TryGetValue("cmap", out var cmap)) return points;
         var count = U16(cmap.Offset + 2);
         for (var i = 0; i < count; i++)
@@ -53,7 +69,7 @@ public sealed class TrueTypeCmap
         return points;
     }
 
-    private void ReadFormat4(int sub, HashSet<int> points)
+    private void ReadFormat4(int sub, Dictionary<int, int> points)
     {
         var segments = U16(sub + 6) / 2;
         var ends = sub + 14;
@@ -75,12 +91,12 @@ public sealed class TrueTypeCmap
                     glyph = U16(rangeAt + rangeOffset + 2 * (c - start));
                     if (glyph != 0) glyph = (glyph + delta) & 0xFFFF;
                 }
-                if (glyph != 0) points.Add(c);
+                if (glyph != 0) points[c] = glyph;
             }
         }
     }
 
-    private void ReadFormat12(int sub, HashSet<int> points)
+    private void ReadFormat12(int sub, Dictionary<int, int> points)
     {
         var groups = U32(sub + 12);
         for (var g = 0; g < groups; g++)
@@ -88,7 +104,7 @@ public sealed class TrueTypeCmap
             var at = sub + 16 + 12 * g;
             uint start = U32(at), end = U32(at + 4), glyph = U32(at + 8);
             for (var c = start; c <= end; c++, glyph++)
-                if (glyph != 0) points.Add((int)c);
+                if (glyph != 0) points[(int)c] = (int)glyph;
         }
     }
 

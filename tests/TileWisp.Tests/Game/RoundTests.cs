@@ -29,7 +29,7 @@ public sealed class RoundTests : IDisposable
         string? savedWhenAsked = null;
         _t.Host.RunUntil(() =>
         {
-            if (savedWhenAsked == null && log.Lines.Any(l => l.Contains("uiFormName=GameOver")))
+            if (savedWhenAsked == null && (log.Lines.Any(l => l.Contains("uiFormName=GameOver")) || Node.FindNamed(GameDef.UILAYER_GAMEOVER) != null))
                 savedWhenAsked = _t.Data.GetStringForKey(GameDef.GAMEPLAY_DATA_S, "");
             return savedWhenAsked != null;
         }, 200);

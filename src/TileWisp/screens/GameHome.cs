@@ -1,0 +1,59 @@
+using GameFrameWork;
+using TileWisp.Engine;
+
+namespace GameProject;
+
+/// <summary>
+/// The menu between rounds: play, and the settings. It passes the settings screen's
+/// tutorial request on to the round and turns the back key into the quit prompt.
+/// </summary>
+public class GameHome : GameScreen
+{
+    private bool _listening;
+
+    protected override void Start()
+    {
+        Wire("playBt", PlayFunc);
+        Wire("setBt", SetFunc);
+        PopIn("playBt", 0.6f, 0f, unlocks: true);
+        PopIn("setBt", 0.6f, 0.1f);
+        Messenger.AddListener(GameDef.MSG_HOME_START_GUIDE, HomeHelp);
+        _listening = true;
+        Caption("playStr", "Home_play");
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_listening) Messenger.RemoveListener(GameDef.MSG_HOME_START_GUIDE, HomeHelp);
+        _listening = false;
+    }
+
+    public void PlayFunc(Node go)
+    {
+        if (GateClosed) return;
+        RemoveUIForm();
+        Messenger.Broadcast(Global.IFfirstEnterPlay ? GameDef.MSG_GAME_FIRST_ENTER_PLAY : GameDef.MSG_GAME_REPLAY);
+        PlayButtonSound();
+    }
+
+    public void SetFunc(Node go)
+    {
+        if (GateClosed) return;
+        Global.IfCanClick = false;
+        UIManager.GetInstance().ShowUIForms(GameDef.UILAYER_GAMESETTING, GameDef.UILAYER_PATH_HOME);
+        PlayButtonSound();
+    }
+
+    /// <summary>The settings screen's help button: the tutorial starts, on the board if it was entered already.</summary>
+    public void HomeHelp()
+    {
+        Messenger.Broadcast(Global.IFfirstEnterPlay ? GameDef.MSG_HOME_START_GUIDE_FIRST : GameDef.MSG_START_GUIDE);
+        RemoveUIForm();
+    }
+
+    public override void BackMsg()
+    {
+        Log.Write("BackMsg--------GameHome");
+        UIManager.GetInstance().ShowUIForms(GameDef.UILAYER_GAMEQUIT, GameDef.UILAYER_PATH_HOME);
+    }
+}

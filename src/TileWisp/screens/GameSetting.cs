@@ -1,0 +1,93 @@
+using TileWisp.Engine;
+
+namespace GameProject;
+
+/// <summary>
+/// The settings, opened from the home screen: rate the game, the social page, support
+/// e-mail, sound, the tutorial, and a restore button that has nothing to restore.
+/// </summary>
+public class GameSetting : GameScreen
+{
+    public Node? soundBtIcon;
+    public Node? soundBt;
+
+    protected override void Start()
+    {
+        Wire("closeBt", CloseBt);
+        Wire("rateBt", RateFunc);
+        Wire("facebookBt", Facebook);
+        Wire("helpBt", HelpFunc);
+        Wire("emailBt", EmailFunc);
+        Wire("soundBt", SoundFunc);
+        Wire("restoreBt", RestoreFunc);
+        soundBtIcon = Part("soundicon");
+        soundBt = Part("soundBt");
+        SetSoundState();
+        Caption("title", "Set_title");
+        Caption("rateStr", "Set_rate");
+        Caption("reStr", "Set_like");
+        ScaleForFullScreen();
+        PopIn("bg", 0.6f, 0f);
+        PopIn("rateBt", 0.5f, 0.1f);
+        PopIn("facebookBt", 0.5f, 0.15f, unlocks: true);
+        PopIn("emailBt", 0.5f, 0.2f);
+        PopIn("soundBt", 0.5f, 0.25f);
+        PopIn("helpBt", 0.5f, 0.3f);
+        PopIn("restoreBt", 0.5f, 0.35f);
+        PopIn("closeBt", 0.5f, 0.4f);
+    }
+
+    public void CloseBt(Node go)
+    {
+        if (GateClosed) return;
+        CloseFunc();
+        PlayButtonSound();
+    }
+
+    public void RateFunc(Node go)
+    {
+        PlayButtonSound();
+        Sdk.MyRate();
+    }
+
+    public void Facebook(Node go)
+    {
+        PlayButtonSound();
+        Sdk.MyFacebook();
+    }
+
+    /// <summary>The tutorial: the home screen hears of it and starts it, then both screens close.</summary>
+    public void HelpFunc(Node go)
+    {
+        if (GateClosed) return;
+        GameFrameWork.Messenger.Broadcast(GameDef.MSG_HOME_START_GUIDE);
+        CloseFunc();
+        PlayButtonSound();
+    }
+
+    public void EmailFunc(Node go)
+    {
+        PlayButtonSound();
+        Sdk.MyEmail();
+    }
+
+    public void SoundFunc(Node go)
+    {
+        PlayButtonSound();
+        SoundSwitch.Toggle();
+        SetSoundState();
+    }
+
+    public void RestoreFunc(Node go) => PlayButtonSound();
+
+    public void CloseFunc() => RemoveUIForm();
+
+    public void SetSoundState() => SoundSwitch.Show(soundBtIcon, soundBt);
+
+    public override void BackMsg()
+    {
+        Global.IfCanClick = true;
+        Log.Write("BackMsg--------GameSetting");
+        CloseFunc();
+    }
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+using GameFrameWork;
+using TileWisp.Engine;
+
+namespace GameProject;
+
+/// <summary>
+/// The layer over the board that never closes: two slow looping animations ("top" and
+/// "bottom", which the board hurries along after a big clear) and a shower of falling
+/// streaks during the first two minutes of every ten. Streaks are pooled: at most 30 are
+/// ever made, and one that has left the screen waits, hidden, for its next fall.
+/// </summary>
+public class GameFrontground : BaseUIForm
+{
+    public const int MAX_STREAKS = 30;
+    public const float CYCLE_TIME = 600f;
+    public const float SHOWER_TIME = 120f;
+    public const float STREAK_INTERVAL = 0.05f;
+
+    /// <summary>How far a streak falls each frame, in canvas units.</summary>
+    public const float FALL_PER_FRAME = 20f;
+
+    public List<Node> mMetorList = new();
+    public NodeTemplate? rainObj;
+    public float mTanValue = 0.2f;
+    public float mMetorSize_x = 126f;
+    public float mMetorSize_y = 154f;
+    public float mMetorTimer = STREAK_INTERVAL;
+    public float allTime;
+
+    private Random _random = new();
+
+    /// <summary>Makes the streaks' starting places repeat exactly.</summary>
+    internal void SetSeed(int seed) => _random = new Random(seed);
+
+    protected override void Awake()
+    {
+        CurrentUIType.UIForms_Type = UIFormType.Fixed;
+        CurrentUIType.UIForms_ShowMode = UIFormShowMode.Normal;
+    }
+
+    protected override void Start()
+    {
+        if (GameDef.GetInstance().IsFullScreen)
+        {
+            // A tall screen has room to spare above and below the board: the figures step aside.
+            var bottom = NodeHelper.FindTheChildNode(Node, "bottom");
+            if (bottom != null)
+            {
+                bottom.LocalScale *= 0.9f;
+                bottom.LocalPosition += new Vector3(0f, -100f, 0f);
+            }
+            var top = NodeHelper.FindTheChildNode(Node, "top");
+            if (top != null) top.LocalScale = top.LocalScale with { X = 0.88f };
+        }
+        rainObj = ResourcesMgr.GetInstance().LoadResource<NodeTemplate>(GameDef.UILAYER_PATH_COMMON, "Rain", false, true, false);
+    }
+
+    protected override void Update()
+    {
+        allTime += Time.DeltaTime;
+        if (allTime >= CYCLE_TIME) allTime = 0f;
+
+        MoveStreaks();
+
+        if (allTime > SHOWER_TIME) return;
+        if (mMetorTimer < 0f)
+        {
+            StartStreak();
+            mMetorTimer = STREAK_INTERVAL;
+        }
+        else
+        {
+            mMetorTimer -= Time.DeltaTime;
+        }
+    }
+
+    /// <summary>
+    /// The screen measured in canvas units. The canvas is 1920 units high whatever the
+    /// window's size, so the streaks start at its top edge and leave past its sides in a
+    /// small window as in a large one.
+    /// </summary>
+    private static Vector2 ScreenUnits()
+    {
+        var screen = World.Current.Platform.ScreenSize;
+        return new Vector2(MathF.Floor(CanvasSpace.Width(screen)), CanvasSpace.HEIGHT);
+    }
+
+    private void MoveStreaks()
+    {
+        var screen = ScreenUnits();
+        var halfWidth = MathF.Floor(screen.X / 2f);
+        var halfHeight = MathF.Floor(screen.Y / 2f);
+        var step = new Vector3(mTanValue * FALL_PER_FRAME, -FALL_PER_FRAME, 0f);
+        for (var i = 0; i < mMetorList.Count; i++)
+        {
+            var streak = mMetorList[i];
+            if (!streak.IsAlive || !streak.ActiveSelf) continue;
+            var position = streak.LocalPosition + step;
+            streak.LocalPosition = position;
+            if (position.X >= mMetorSize_x + halfWidth || position.Y <= -halfHeight - mMetorSize_y) streak.SetActive(false);
+        }
+    }
+
+    private void StartStreak()
+    {
+        var screen = ScreenUnits();
+        var width = screen.X;
+        var x = _random.NextSingle() > 0.5f
+            ? Between(-2f * width, -width)
+            : Between(-width, 0.5f * width);
+
+        var streak = LastIdleStreak();
+        if (streak == null && mMetorList.Count < MAX_STREAKS && rainObj != null)
+        {
+            streak = rainObj.Instantiate(Node);
+            streak.LocalScale = Vector3.One;
+            mMetorList.Add(streak);
+        }
+        if (streak == null) return;
+        streak.SetActive(true);
+        streak.LocalPosition = new Vector3(x, screen.Y / 2f, 0f);
+    }
+
+    private float Between(float min, float max) => min + (max - min) * _random.NextSingle();
+
+    private Node? LastIdleStreak()
+    {
+        for (var i = mMetorList.Count - 1; i >= 0; i--)
+        {
+            var streak = mMetorList[i];
+            if (streak.IsAlive && !streak.ActiveSelf) return streak;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,60 @@
+using TileWisp.Engine;
+
+namespace GameProject;
+
+/// <summary>
+/// One number of the score panel: the number shown now and the one it is heading for.
+/// A count-up tweens the shown number over half a second and the text follows it frame by
+/// frame; a plain show sets both at once.
+/// </summary>
+public sealed class ScoreCounter
+{
+    public const float COUNT_SECONDS = 0.5f;
+
+    private readonly Text? _text;
+    private Tween? _count;
+    private int _shownInText = int.MinValue;
+
+    public ScoreCounter(Text? text) => _text = text;
+
+    /// <summary>The number shown at this moment.</summary>
+    public int Num { get; private set; }
+
+    /// <summary>The number the display is heading for.</summary>
+    public int Tag { get; private set; }
+
+    public bool IsCounting => _count is { IsActive: true };
+
+    /// <summary>Counts from the number shown now up (or down) to <paramref name="value"/>.</summary>
+    public void CountTo(int value)
+    {
+        Tag = value;
+        // A count still running would finish on its old number after this one.
+        _count?.Kill();
+        _count = Tween.To(() => Num, v => Num = v, value, COUNT_SECONDS).OnComplete(() => Write(value));
+    }
+
+    /// <summary>Shows <paramref name="value"/> at once.</summary>
+    public void Show(int value)
+    {
+        _count?.Kill();
+        _count = null;
+        Tag = value;
+        Num = value;
+        Write(value);
+    }
+
+    /// <summary>Every frame: during a count the text follows the tweened number.</summary>
+    public void Tick()
+    {
+        if (Num != Tag) Write(Num);
+    }
+
+    private void Write(int value)
+    {
+        // Only a changed number becomes a new string.
+        if (_text == null || value == _shownInText) return;
+        _shownInText = value;
+        _text.Content = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+}

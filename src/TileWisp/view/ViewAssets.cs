@@ -1,0 +1,63 @@
+using GameFrameWork;
+using TileWisp.Engine;
+
+namespace GameProject;
+
+/// <summary>
+/// Where the board's views get their pieces: layouts from "gameres", "effect" and
+/// "block_ui_1", sprites from "block_tex". A missing layout or sprite is written to the log
+/// once and the view goes on without it (a bare node, no picture), so a build whose art
+/// is incomplete still plays.
+/// </summary>
+public static class ViewAssets
+{
+    private static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
+
+    // The cell pictures by colour number, named once so a preview never builds a string.
+    private static readonly string[] ItemSpriteNames = ["Item_0", "Item_1", "Item_2", "Item_3", "Item_4", "Item_5", "Item_6", "Item_7", "Item_8", "Item_9"];
+
+    /// <summary>The layout <paramref name="name"/> of the loaded bundle <paramref name="bundle"/>, or none (logged once).</summary>
+    public static NodeTemplate? Template(string bundle, string name)
+    {
+        var template = ResourcesMgr.GetInstance().LoadResource<NodeTemplate>(bundle, name, false, true, false);
+        if (template == null) ReportOnce(bundle + "/" + name, "layout");
+        return template;
+    }
+
+    /// <summary>
+    /// A copy of the layout under <paramref name="parent"/>; without the layout, a bare node of
+    /// that name, so the caller's bookkeeping (cells, pieces) still works.
+    /// </summary>
+    public static Node Instantiate(string bundle, string name, Node parent) =>
+        Template(bundle, name)?.Instantiate(parent) ?? new Node(name, parent);
+
+    /// <summary>A sprite of the bundle "block_tex" (the cell colours and the sheet "game_ui_1"), or none (logged once).</summary>
+    public static Sprite? Sprite(string atlas, string name)
+    {
+        var sprite = ResourcesMgr.GetInstance().LoadSpResource(GameDef.BUNDLE_BLOCK_TEX, atlas, name, false, true, false);
+        if (sprite == null) ReportOnce(GameDef.BUNDLE_BLOCK_TEX + "/" + name, "sprite");
+        return sprite;
+    }
+
+    /// <summary>The picture of a block colour: "Item_" and the colour's number.</summary>
+    public static Sprite? CellSprite(BlockItemColorType color)
+    {
+        var n = (int)color;
+        return Sprite(GameDef.BUNDLE_BLOCK_TEX, n < ItemSpriteNames.Length ? ItemSpriteNames[n] : "Item_" + n);
+    }
+
+    /// <summary>The tint of a block colour (entry colour − 1 of the colour table); white for a colour outside it.</summary>
+    public static Color Tint(BlockItemColorType color)
+    {
+        var table = GameDef.GetInstance().CellRGB;
+        var i = (int)color - 1;
+        return i >= 0 && i < table.Count ? table[i] : Color.White;
+    }
+
+    private static void ReportOnce(string key, string kind)
+    {
+        lock (Reported)
+            if (!Reported.Add(key)) return;
+        Log.Write($"Board view: no {kind} '{key}' is loaded; going on without it.");
+    }
+}
