@@ -20,18 +20,27 @@ public static class Program
             Console.Out.WriteLine(CommandLine.USAGE);
             return 0;
         }
+        if (options.ShowVersion)
+        {
+            Console.Out.WriteLine(GameVersion.Line);
+            return 0;
+        }
         if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
         {
             Console.Error.WriteLine(noDisplay);
             return 1;
         }
 
+        // Claimed before anything is read or written there: a second game on the folder goes at once.
         var dataFolder = DataFolder.Resolve(options.DataDir);
-        if (!DataFolder.TryCreate(dataFolder, out var why))
+        using var claim = DataFolderLock.Claim(dataFolder);
+        if (claim.Access == DataFolderAccess.InUse)
         {
-            Console.Error.WriteLine($"Tile Wisp cannot use the data folder {dataFolder}: {why}");
+            Console.Error.WriteLine(DataFolder.InUseMessage(dataFolder));
             return 1;
         }
+        var saving = claim.Access == DataFolderAccess.Exclusive;
+        if (!saving) Console.Error.WriteLine(DataFolder.UnwritableMessage(dataFolder, claim.Reason));
 
         var language = options.Language ?? DeviceLanguage.FromSystem();
         var platform = new DesktopPlatform(language, dataFolder, DesktopPlatform.DefaultAssetsFolder);
@@ -47,13 +56,23 @@ public static class Program
             var trace = new InputTrace(options.TraceInput ? Console.Out : null);
             try
             {
-                // The demo stands in until the game's start-up scene exists.
-                return host.Run(world => DemoScene.Build(world, trace));
+                return host.Run(world =>
+                {
+                    if (options.Demo)
+                    {
+                        DemoScene.Build(world, trace);
+                        return;
+                    }
+                    // Minimising the window is the phone's home button, as the device reports it.
+                    host.Background.HomeButtonExit += () => GameProject.MySdkTool.GetInstance().HomeCallBack();
+                    GameProject.GameStartScene.Build(world);
+                });
             }
             finally
             {
-                // The player's data reaches the disk before the preferences close behind it.
-                GameProject.UserFileData.FlushIfCreated();
+                // The player's data reaches the disk before the preferences close behind it
+                // (where it can: an unwritable folder was told once already).
+                if (saving) GameProject.UserFileData.FlushIfCreated();
             }
         }
         catch (DllNotFoundException e)

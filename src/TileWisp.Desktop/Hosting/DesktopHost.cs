@@ -29,6 +29,8 @@ public sealed class DesktopHost
     private readonly DesktopPlatform _platform;
     private readonly CanvasViewport _viewport = new();
     private readonly InputPump _input = new();
+    private readonly List<MouseEvent> _mouseEvents = new();
+    private IMouseSource? _mouse;
     private readonly BackgroundWatcher _background = new();
     private readonly FrameReport _frameReport = new();
 
@@ -67,6 +69,7 @@ public sealed class DesktopHost
         SceneRenderer? renderer = null;
         try
         {
+            _mouse = OpenMouse();
             FitToMonitor();
             Raylib.SetWindowMinSize(MIN_WIDTH, MIN_HEIGHT);
             // Escape is the game's back key; closing the window is the way out.
@@ -81,17 +84,26 @@ public sealed class DesktopHost
             World.MakeCurrent();
             UpdateViewport();
             buildScene(World);
-            Loop(renderer);
-            return 0;
+            return Loop(renderer);
         }
         finally
         {
             renderer?.Dispose();
+            _mouse?.Dispose();
             Raylib.CloseWindow();
         }
     }
 
-    private void Loop(SceneRenderer renderer)
+    /// <summary>The window's own mouse events where the desktop lets us read them, else Raylib's once-a-frame look.</summary>
+    private static IMouseSource OpenMouse()
+    {
+        if (X11Mouse.TryOpen(TITLE, out var why) is { } events) return events;
+        Log.Write($"Input: the mouse is read once a frame ({why}); a press and release within one frame are not seen");
+        return new RaylibMouse();
+    }
+
+    /// <summary>Runs frames until the window closes or a limit is reached; the exit status (1 when a screenshot asked for was not saved).</summary>
+    private int Loop(SceneRenderer renderer)
     {
         var clock = Stopwatch.StartNew();
         var screenshotPending = _options.ScreenshotPath != null;
@@ -105,8 +117,15 @@ public sealed class DesktopHost
 
             UpdateViewport();
             var state = ReadWindow();
+            _mouseEvents.Clear();
+            _mouse!.ReadInto(_mouseEvents);
+            if (state.FullscreenPressed)
+            {
+                ToggleFullscreen();
+                UpdateViewport();
+            }
             _background.Update(state.Focused, state.Minimized, World);
-            _input.Feed(state, World.Input, _viewport);
+            _input.Feed(_mouseEvents, state.BackPressed, World.Input, _viewport);
             World.RunFrame(Raylib.GetFrameTime());
 
             Raylib.BeginDrawing();
@@ -115,7 +134,13 @@ public sealed class DesktopHost
             if (screenshotPending && clock.Elapsed.TotalSeconds >= SCREENSHOT_AT)
             {
                 screenshotPending = false;
-                SaveScreenshot(_options.ScreenshotPath!);
+                if (SaveScreenshot(_options.ScreenshotPath!) is { } failure)
+                {
+                    // The picture was the point of the run: a script must not take the run for a success.
+                    Raylib.EndDrawing();
+                    Console.Error.WriteLine(ScreenshotFailedMessage(_options.ScreenshotPath!, failure));
+                    return 1;
+                }
             }
             var workEnd = clock.Elapsed.TotalSeconds;
             Raylib.EndDrawing();
@@ -133,8 +158,12 @@ public sealed class DesktopHost
             if (_options.Seconds is { } maxSeconds && clock.Elapsed.TotalSeconds >= maxSeconds) break;
         }
         // Asked for and never taken: say so, rather than leave a maintainer looking for the file.
-        if (screenshotPending) Log.Write($"Screenshot: the game ended before its first second; {_options.ScreenshotPath} was not saved");
+        if (!screenshotPending) return 0;
+        Console.Error.WriteLine(ScreenshotFailedMessage(_options.ScreenshotPath!, "the game ended before its first second"));
+        return 1;
     }
+
+    public static string ScreenshotFailedMessage(string path, string why) => $"Tile Wisp could not save the screenshot {path}: {why}.";
 
     private void UpdateViewport()
     {
@@ -142,24 +171,29 @@ public sealed class DesktopHost
         _platform.ScreenSize = _viewport.SurfaceSize;
     }
 
-    private static WindowInputState ReadWindow() => new(
-        Raylib.GetMousePosition(),
-        Raylib.IsMouseButtonPressed(MouseButton.Left),
-        Raylib.IsMouseButtonReleased(MouseButton.Left),
-        BackKeyPressed(),
-        Raylib.IsWindowFocused(),
-        Raylib.IsWindowMinimized());
+    private static WindowInputState ReadWindow()
+    {
+        // Keys come from the queue of pressed keys, so a tap that goes down and up between
+        // two frames still counts.
+        bool back = false, fullscreen = false;
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            if (key == (int)KeyboardKey.Escape) back = true;
+            else if (key == (int)KeyboardKey.F11) fullscreen = true;
+        }
+        return new WindowInputState(back, fullscreen, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+    }
 
     /// <summary>
-    /// Escape went down since the last frame. Read from the queue of pressed keys, so a tap
-    /// that goes down and up between two frames still counts.
+    /// F11: the window fills its monitor without a frame, at the monitor's own resolution (a
+    /// real video-mode change would stretch a 9:16 picture across a wide screen), and the
+    /// canvas is letterboxed into it as into any window; F11 again brings back the window
+    /// as it was. The new size reaches the viewport at the next frame's start.
     /// </summary>
-    private static bool BackKeyPressed()
+    private static void ToggleFullscreen()
     {
-        var pressed = false;
-        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
-            if (key == (int)KeyboardKey.Escape) pressed = true;
-        return pressed;
+        Raylib.ToggleBorderlessWindowed();
+        Log.Write(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "Window: fullscreen" : "Window: back in its window");
     }
 
     /// <summary>Shrinks the window, keeping its shape, when the monitor cannot show it whole.</summary>
@@ -191,8 +225,8 @@ public sealed class DesktopHost
         return new Vector2(Math.Max(MIN_WIDTH, (int)(width * scale)), Math.Max(MIN_HEIGHT, (int)(height * scale)));
     }
 
-    /// <summary>Saves what the drawing surface shows as a PNG; a failure is logged and the game goes on.</summary>
-    private void SaveScreenshot(string path)
+    /// <summary>Saves what the drawing surface shows as a PNG; null when it is saved, else why not.</summary>
+    private string? SaveScreenshot(string path)
     {
         try
         {
@@ -201,15 +235,19 @@ public sealed class DesktopHost
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Write($"Screenshot: cannot write to {path}: {e.Message}");
-            return;
+            return e.Message.TrimEnd('.');
         }
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         var scale = image.Width / (float)Math.Max(1, Raylib.GetScreenWidth());
         Raylib.ImageCrop(ref image, new Rectangle(_viewport.Left * scale, _viewport.Top * scale, _viewport.Width * scale, _viewport.Height * scale));
+        // Raylib would say why on standard output; the one line of ours says it instead.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var saved = Raylib.ExportImage(image, path);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.UnloadImage(image);
-        Log.Write(saved ? $"Screenshot saved to {path}" : $"Screenshot: could not save {path}");
+        if (!saved) return "the picture could not be written there";
+        Log.Write($"Screenshot saved to {path}");
+        return null;
     }
 }

@@ -52,6 +52,20 @@ public class CommandLineTests
         Assert.Contains("--trace-input", CommandLine.USAGE);
     }
 
+    [Fact]
+    public void Version_is_asked_for_and_reads_like_a_product_line()
+    {
+        Assert.True(CommandLine.TryParse(["--version"], out var options, out _));
+        Assert.True(options.ShowVersion);
+        Assert.False(options.ShowHelp);
+        Assert.Contains("--version", CommandLine.USAGE);
+        Assert.Equal("Tile Wisp 0.1.0 (80fe4e0)", GameVersion.Describe("0.1.0+80fe4e0c2b1d9a7f"));
+        Assert.Equal("Tile Wisp 0.1.0", GameVersion.Describe("0.1.0"));
+        Assert.Equal("Tile Wisp 0.1.0", GameVersion.Describe("0.1.0+"));
+        Assert.Equal("Tile Wisp (unknown version)", GameVersion.Describe(null));
+        Assert.StartsWith("Tile Wisp 0.1.0", GameVersion.Line);
+    }
+
     [Theory]
     [InlineData("en", SystemLanguage.English)]
     [InlineData("PT", SystemLanguage.Portuguese)]
@@ -78,6 +92,13 @@ public class CommandLineTests
     [InlineData(new[] { "--seconds", "NaN" }, "--seconds must be a number above 0")]
     [InlineData(new[] { "--screenshot", "shot.bmp" }, "--screenshot must name a .png file")]
     [InlineData(new[] { "--trace-input=yes" }, "--trace-input takes no value")]
+    [InlineData(new[] { "--version=2" }, "--version takes no value")]
+    // A flag given twice, in either spelling, is a slip to point out, not a setting to overrule.
+    [InlineData(new[] { "--frames", "10", "--frames", "1000" }, "--frames is given more than once")]
+    [InlineData(new[] { "--frames=10", "--lang", "en", "--frames", "10" }, "--frames is given more than once")]
+    [InlineData(new[] { "--data-dir", "a", "--data-dir=b" }, "--data-dir is given more than once")]
+    [InlineData(new[] { "--trace-input", "--trace-input" }, "--trace-input is given more than once")]
+    [InlineData(new[] { "-h", "--help" }, "--help is given more than once")]
     public void Bad_flags_are_refused_with_a_message(string[] args, string expected)
     {
         Assert.False(CommandLine.TryParse(args, out var options, out var error));

@@ -44,6 +44,9 @@ public sealed class GameWindow
 
     public void Press() => Tools.Run("xdotool", "mousedown", "1");
     public void Release() => Tools.Run("xdotool", "mouseup", "1");
+
+    /// <summary>Press and release at once, with no pause between them: both reach the game within one frame.</summary>
+    public void Click() => Tools.Run("xdotool", "click", "1");
     public void Key(string name) => Tools.Run("xdotool", "key", "--window", Id, name);
 
     public void Resize(int width, int height) =>

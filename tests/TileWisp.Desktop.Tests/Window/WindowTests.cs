@@ -31,7 +31,7 @@ public class WindowTests
     {
         var canvasShot = Path.Combine(Tools.Artifacts, "window-canvas.png");
         File.Delete(canvasShot);
-        using var game = DesktopProcess.Start(["--size", "540x960", "--trace-input", "--frame-report", "--screenshot", canvasShot, "--seconds", "30"]);
+        using var game = DesktopProcess.Start(["--demo", "--size", "540x960", "--trace-input", "--frame-report", "--screenshot", canvasShot, "--seconds", "30"]);
         var window = GameWindow.Find(game);
         var (square, surface) = Ready(game);
         Assert.Equal(new Vector2(540f, 960f), surface);
@@ -60,7 +60,7 @@ public class WindowTests
     [DisplayFact]
     public void A_mouse_drag_and_escape_reach_the_scene_as_engine_events()
     {
-        using var game = DesktopProcess.Start(["--size", "540x960", "--trace-input", "--seconds", "40"]);
+        using var game = DesktopProcess.Start(["--demo", "--size", "540x960", "--trace-input", "--seconds", "40"]);
         var window = GameWindow.Find(game);
         var (square, surface) = Ready(game);
         window.Focus();
@@ -107,7 +107,7 @@ public class WindowTests
     [DisplayFact]
     public void A_wider_window_letterboxes_the_canvas_and_the_mouse_follows()
     {
-        using var game = DesktopProcess.Start(["--size", "540x960", "--trace-input", "--seconds", "40"]);
+        using var game = DesktopProcess.Start(["--demo", "--size", "540x960", "--trace-input", "--seconds", "40"]);
         var window = GameWindow.Find(game);
         Ready(game);
         // All of it on the screen, so that the screenshot sees all of it.
@@ -133,9 +133,35 @@ public class WindowTests
     }
 
     [DisplayFact]
+    public void A_click_with_no_pause_between_press_and_release_is_a_click()
+    {
+        using var game = DesktopProcess.Start(["--demo", "--size", "540x960", "--trace-input", "--seconds", "40"]);
+        var window = GameWindow.Find(game);
+        var (square, surface) = Ready(game);
+        window.Focus();
+        var x = (int)square.X;
+        var y = (int)(surface.Y - square.Y);
+        window.MoveMouse(x, y);
+        // Three in a row, as fast as xdotool sends them: each press and its release arrive together.
+        for (var i = 0; i < 3; i++) window.Click();
+        game.WaitForLine(l => l.StartsWith("input pointer-click node=Square", StringComparison.Ordinal));
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (game.Output.Count(l => l.StartsWith("input pointer-click node=Square", StringComparison.Ordinal)) < 3 && DateTime.UtcNow < until) Thread.Sleep(25);
+
+        var trace = game.Output.Where(l => l.StartsWith("input ", StringComparison.Ordinal)).ToList();
+        File.WriteAllLines(Path.Combine(Tools.Artifacts, "window-click-trace.txt"), trace);
+        string[] one = ["pointer-down", "pointer-up", "pointer-click"];
+        var lines = trace.Where(l => one.Contains(l.Split(' ')[1])).ToList();
+        var at = $"screen={x},{surface.Y - y:0} ";
+        Assert.Equal(Enumerable.Repeat(one, 3).SelectMany(k => k).ToList(), lines.Select(l => l.Split(' ')[1]).ToList());
+        Assert.All(lines, l => Assert.Contains($"node=Square {at}", l));
+        Assert.DoesNotContain(game.Errors, l => l.StartsWith("Input: the mouse is read once a frame", StringComparison.Ordinal));
+    }
+
+    [DisplayFact]
     public void In_chinese_a_text_with_a_new_character_loads_the_font_again()
     {
-        using var game = DesktopProcess.Start(["--size", "540x960", "--lang", "zh", "--trace-input", "--seconds", "40"]);
+        using var game = DesktopProcess.Start(["--demo", "--size", "540x960", "--lang", "zh", "--trace-input", "--seconds", "40"]);
         var window = GameWindow.Find(game);
         Ready(game);
         game.WaitForLogLine(l => l.EndsWith(" characters ready", StringComparison.Ordinal));
@@ -152,13 +178,36 @@ public class WindowTests
     }
 
     [DisplayFact]
-    public void A_screenshot_the_run_ended_too_early_for_is_reported_missing()
+    public void A_screenshot_that_is_not_saved_fails_the_run_with_one_line()
     {
+        // Too early: the run ends before the first second.
         var path = Path.Combine(Path.GetTempPath(), "tw-never-" + Guid.NewGuid().ToString("N") + ".png");
-        using var game = DesktopProcess.Start(["--frames", "1", "--screenshot", path]);
-        Assert.Equal(0, game.WaitForExit());
-        Assert.False(File.Exists(path));
-        Assert.Contains($"Screenshot: the game ended before its first second; {path} was not saved", game.Errors);
+        using (var game = DesktopProcess.Start(["--frames", "1", "--screenshot", path]))
+        {
+            Assert.Equal(1, game.WaitForExit());
+            Assert.False(File.Exists(path));
+            Assert.Equal(DesktopHost.ScreenshotFailedMessage(path, "the game ended before its first second"), game.Errors[^1]);
+        }
+
+        // Nowhere to put it: a file stands where its folder should be, or the folder takes no
+        // files (sysfs refuses even root). The run stops there.
+        var blocker = Path.GetTempFileName();
+        try
+        {
+            var places = new List<string> { Path.Combine(blocker, "shot.png") };
+            if (Directory.Exists("/sys/kernel")) places.Add("/sys/kernel/tw-shot.png");
+            foreach (var place in places)
+            {
+                using var game = DesktopProcess.Start(["--seconds", "30", "--screenshot", place]);
+                Assert.Equal(1, game.WaitForExit());
+                Assert.StartsWith($"Tile Wisp could not save the screenshot {place}: ", game.Errors[^1]);
+                Assert.DoesNotContain(game.Output, l => l.Contains("FILEIO", StringComparison.Ordinal));
+            }
+        }
+        finally
+        {
+            File.Delete(blocker);
+        }
     }
 
     [DisplayFact]
