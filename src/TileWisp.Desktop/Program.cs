@@ -63,8 +63,6 @@ public static class Program
                         DemoScene.Build(world, trace);
                         return;
                     }
-                    // Minimising the window is the phone's home button, as the device reports it.
-                    host.Background.HomeButtonExit += () => GameProject.MySdkTool.GetInstance().HomeCallBack();
                     GameProject.GameStartScene.Build(world);
                 });
             }

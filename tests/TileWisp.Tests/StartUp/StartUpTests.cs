@@ -199,7 +199,7 @@ public sealed class StartUpTests : IDisposable
         Playing();
         Sdk.IfFirstShouldBigAds = true;
         LeaveAndComeBack(homeButton: true, secondsAway);
-        Assert.Equal(login, Sdk.Record.Contains("MyTGAEvent gga_game_login version_code=1"));
+        Assert.Equal(login, Sdk.Record.Contains("MyTGAEvent gga_game_login version_code=" + Sdk.GetVersionBuild()));
         Assert.Equal(login, Sdk.Record.Contains("BannerShould"));
         Assert.Equal(!login, Sdk.IfFirstShouldBigAds);
         Assert.True(Shown("GamePause"));
