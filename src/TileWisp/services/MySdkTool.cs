@@ -89,8 +89,22 @@ public sealed partial class MySdkTool : Component
         return node.AddComponent<MySdkTool>();
     }
 
-    /// <summary>Forgets the instance (its node stays with its world), so a test's world gets a fresh policy.</summary>
-    internal static void ResetForTests() => _instance = null;
+    /// <summary>
+    /// Forgets the policy and everything of the consent side that outlives a world (the
+    /// promotion layer, the consent driver and controller, the privacy page's actions, the
+    /// settings read), so a test's world starts them afresh. Nodes stay with their worlds.
+    /// </summary>
+    internal static void ResetForTests()
+    {
+        _instance = null;
+        MyPushAd.ResetForTests();
+        FrameSingleton<AttTool>.ResetForTests();
+        ATTController.ResetForTests();
+        AttManager.ResetForTests();
+        GDPRTcfTools.ResetForTests();
+        PrivacyWebViewTools.WebViewTools.ResetForTests();
+        AppSettings.ResetForTests();
+    }
 
     protected override void Awake()
     {

@@ -21,7 +21,7 @@ public sealed class ScreenLayoutTests
     [
         GameDef.UILAYER_GAMEHOME, GameDef.UILAYER_GAMEPAUSE, GameDef.UILAYER_GAMESETTING, GameDef.UILAYER_GAMEOVER,
         GameDef.UILAYER_GAMENEWBEST, GameDef.UILAYER_GAMEQUIT, GameDef.UILAYER_GAMENOTIFY, GameDef.UILAYER_ADBREAK,
-        GameDef.UILAYER_GAMERESUME,
+        GameDef.UILAYER_GAMERESUME, GameDef.UILAYER_GAMEGDPR, GameDef.UILAYER_GAMEATTLAYER,
     ];
 
     public static TheoryData<SystemLanguage, int, int> Phones() => new()
