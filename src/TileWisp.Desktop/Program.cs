@@ -47,8 +47,9 @@ public static class Program
         var audio = AudioDeviceChoice.Create();
         try
         {
-            // The device's own SDK, as the desktop stands in for it.
-            using var device = DesktopDevice.Install(dataFolder, platform);
+            // The device's own SDK, as the desktop stands in for it; what it keeps about the player
+            // lives in the device folder, which "delete my data" removes.
+            using var device = DesktopDevice.Install(platform.DeviceFolder, platform, internalPath: dataFolder);
             // Preferences reach the disk before the process ends, however the window closed.
             using var preferences = new FilePreferences(dataFolder);
             var host = new DesktopHost(options, platform, preferences, audio);

@@ -29,6 +29,9 @@ public sealed class DeviceSettings
     /// <summary>How long an interstitial stays up before it closes itself, while the host does not draw adverts.</summary>
     public float InterstitialShowSeconds { get; init; } = 3f;
 
+    /// <summary>How long a drawn interstitial stays before the player can close it.</summary>
+    public float InterstitialCloseAfterSeconds { get; init; } = 3f;
+
     /// <summary>How long after the game subscribes the consent decision arrives.</summary>
     public float ConsentReportDelaySeconds { get; init; } = 0.5f;
 
@@ -38,7 +41,7 @@ public sealed class DeviceSettings
     public string SdkVersion { get; init; } = DEFAULT_SDK_VERSION;
 
     /// <summary>The node that carries the advert and analytics policy, told of the home button by name.</summary>
-    public string HomeReceiverName { get; init; } = "MySdkTool";
+    public string HomeReceiverName { get; init; } = GameProject.MySdkTool.NODE_NAME;
 
     /// <summary>The pages the consent decision names (the game does not open them).</summary>
     public string PrivacyUrl { get; init; } = "https://tilewisp.example/privacy";
