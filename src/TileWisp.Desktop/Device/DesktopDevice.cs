@@ -45,6 +45,7 @@ public sealed class DesktopDevice : INativeObjectRuntime, IDisposable
     private IPrivacyPageDisplay _privacyPage = new UndrawnPrivacyPage();
     private double _nextInterstitialAt;
     private bool _disposed;
+    private volatile bool _playerForgotten;
 
     /// <param name="dataFolder">The folder of the device's own files (made when missing).</param>
     /// <param name="internalPath">The app's internal storage as the SDK reports it; the device's folder when not given.</param>
@@ -184,8 +185,13 @@ public sealed class DesktopDevice : INativeObjectRuntime, IDisposable
         };
     }
 
+    /// <summary>What the device would keep about the player; none of it after the player's data was cleared.</summary>
+    private static bool KeepsAboutThePlayer(string method) =>
+        method is "TGE" or "setTGUP" or "addTGUP" or "setTGUPO" or "setTGEPP" or "fiE" or "fiEP" or "sGRRlt" or "ZBStNca" or "cNBI" or "cAN";
+
     private object? Sdk(Arguments call)
     {
+        if (_playerForgotten && KeepsAboutThePlayer(call.Method)) return null;
         switch (call.Method)
         {
             // ---- Results later ----
@@ -348,6 +354,7 @@ public sealed class DesktopDevice : INativeObjectRuntime, IDisposable
     /// <summary>The player deleted their data: the device's files go, and nothing is written about them again in this run.</summary>
     private void ClearAll()
     {
+        _playerForgotten = true;
         _consent.Forget();
         _notifications.CancelAll();
         _analytics.Clear();

@@ -8,7 +8,7 @@ public static class PrivacyPageText
     public const string TITLE = "Privacy";
 
     /// <summary>Characters a line of the page's body holds at its size, with room to spare for wide letters.</summary>
-    public const int LINE_LENGTH = 44;
+    public const int LINE_LENGTH = 56;
 
     private static readonly string[] Paragraphs =
     [

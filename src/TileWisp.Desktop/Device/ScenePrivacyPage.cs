@@ -81,7 +81,7 @@ public sealed class ScenePrivacyPage : Component, IPrivacyPageDisplay
         OverlayParts.Label(sheet, "Title", -120f, 830f, 700f, 100f, PrivacyPageText.TITLE, 60f, Color.White, TextAlignment.Left);
         OverlayParts.Button(sheet, CLOSE_NODE, 380f, 830f, 180f, 90f, OverlayParts.Hex("#4A5590"), "Close", 40f, Hide);
 
-        _body = OverlayParts.Label(sheet, BODY_NODE, 0f, 260f, 900f, 960f, "", 34f, OverlayParts.Hex("#2B2F45"), TextAlignment.Left);
+        _body = OverlayParts.Label(sheet, BODY_NODE, 0f, 260f, 900f, 960f, "", 38f, OverlayParts.Hex("#2B2F45"), TextAlignment.Left);
         OverlayParts.Button(sheet, LINK_NODE, 0f, -300f, 900f, 90f, OverlayParts.Hex("#3C7BD9"), "Read the full privacy policy online", 36f,
             () => _messages?.OpenFullPolicy());
 
@@ -91,7 +91,7 @@ public sealed class ScenePrivacyPage : Component, IPrivacyPageDisplay
         OverlayParts.Button(_actions, DELETE_NODE, 0f, -640f, 900f, 120f, OverlayParts.Hex("#C8493A"), "Delete my data", 44f, () => Ask(true));
 
         _confirm = new Node(World, CONFIRM_NODE, sheet);
-        OverlayParts.Label(_confirm, "Question", 0f, -450f, 900f, 170f, PrivacyPageText.Wrap(PrivacyPageText.CONFIRM, 46), 34f,
+        OverlayParts.Label(_confirm, "Question", 0f, -450f, 900f, 170f, PrivacyPageText.Wrap(PrivacyPageText.CONFIRM, 50), 36f,
             OverlayParts.Hex("#8A2E24"));
         OverlayParts.Button(_confirm, CONFIRM_DELETE_NODE, -230f, -660f, 430f, 120f, OverlayParts.Hex("#C8493A"), "Delete everything", 40f,
             () => _messages?.DeleteData());
