@@ -31,8 +31,15 @@ public static class Program
             return 1;
         }
 
+        // The yardstick of the frame report: plain Raylib drawing the same pictures, no game.
+        if (options.Bare) return BareRun.Run(options, Console.Out);
+
+        // The scripted session plays on a data folder of its own: it never touches a player's round.
+        var scripted = options.FrameReport && options.Frames is not null;
+        using var scratch = scripted ? new ScratchFolder("tilewisp-frame-report-") : null;
+
         // Claimed before anything is read or written there: a second game on the folder goes at once.
-        var dataFolder = DataFolder.Resolve(options.DataDir);
+        var dataFolder = scratch?.Path ?? DataFolder.Resolve(options.DataDir);
         using var claim = DataFolderLock.Claim(dataFolder);
         if (claim.Access == DataFolderAccess.InUse)
         {
@@ -45,6 +52,7 @@ public static class Program
         var language = options.Language ?? DeviceLanguage.FromSystem();
         var platform = new DesktopPlatform(language, dataFolder, DesktopPlatform.DefaultAssetsFolder);
         var audio = AudioDeviceChoice.Create();
+        if (options.TraceSound && audio is RaylibAudioDevice heard) heard.Heard += clip => Console.Out.WriteLine("sound " + clip.Name);
         try
         {
             // The device's own SDK, as the desktop stands in for it; what it keeps about the player
@@ -53,17 +61,16 @@ public static class Program
             // Preferences reach the disk before the process ends, however the window closed.
             using var preferences = new FilePreferences(dataFolder);
             var host = new DesktopHost(options, platform, preferences, audio);
+            if (scripted) host.Session = new ScriptedSession(options.Frames!.Value, Console.Out);
             device.ConnectTo(host);
             var trace = new InputTrace(options.TraceInput ? Console.Out : null);
             try
             {
                 return host.Run(world =>
                 {
-                    if (options.Demo)
-                    {
-                        DemoScene.Build(world, trace);
-                        return;
-                    }
+                    if (trace.Enabled) world.Input.Trace = trace;
+                    // The scripted player plays real rounds, not the tutorial.
+                    if (scripted) GameProject.UserFileData.GetInstance().SetIntForKey(GameProject.GameDef.GUIDE_INDEX_I, 4);
                     GameProject.GameStartScene.Build(world);
                 });
             }

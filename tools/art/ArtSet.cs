@@ -166,7 +166,19 @@ public sealed class ArtSet(string assets, TrueTypeFont font)
     {
         var folder = Path.Combine(assets, bundle);
         foreach (var sprite in atlas.Write(folder))
+        {
+            WarnIfCut(sprite.Name, sprite.Picture);
             _written.Add(new WrittenSprite(bundle, sprite.Sheet, sprite.Name, sprite.Picture));
+        }
+    }
+
+    // A glow or shadow that reaches a sprite's edge ends in a hard line on screen. The
+    // foreground layers run off their edges on purpose.
+    private static void WarnIfCut(string name, Canvas picture)
+    {
+        if (name.StartsWith("fg_", StringComparison.Ordinal)) return;
+        var alpha = picture.BorderAlpha();
+        if (alpha > 0.2f) Console.WriteLine($"warning: '{name}' is cut off at its edge (alpha {alpha:F2} there); give it more room");
     }
 
     private void Lone(string bundle, string name, Canvas picture, bool dither = false)

@@ -55,7 +55,7 @@ public static class ContactSheet
         Put(canvas, s["praise_burst"], clearAt + new Vector2(0f, -70f), 1.2f, 0.9f, Blend.Add);
         Put(canvas, s["praise_ring"], clearAt + new Vector2(0f, -70f), 1.1f, 0.5f, Blend.Add);
         Put(canvas, s["praise_good"], clearAt + new Vector2(0f, -70f), 1.5f);
-        Put(canvas, s["game_score_60"], clearAt + new Vector2(0f, 70f), 1.3f);
+        Put(canvas, s["game_score_30"], clearAt + new Vector2(0f, 70f), 1.3f);
         foreach (var (dx, dy, k) in new[] { (-160f, -150f, 1f), (180f, -40f, 0.7f), (120f, -190f, 0.8f), (-200f, 10f, 0.6f) })
             Put(canvas, s["spark_star"], clearAt + new Vector2(dx, dy), k, 1f, Blend.Add);
         // The tutorial hand pressing on a slot.

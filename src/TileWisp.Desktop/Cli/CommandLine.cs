@@ -20,12 +20,12 @@ public static class CommandLine
           --size WxH          open the window at W by H pixels (e.g. 540x960)
           --frames N          quit after N frames
           --seconds S         quit after S seconds
-          --frame-report      print the mean and worst frame time and the bytes allocated
-                              per frame every few seconds
+          --frame-report      print how soon the first frame came, then the mean and worst
+                              frame time and the bytes allocated per frame every few seconds
           --trace-input       print every pointer event and back key the game receives
+          --trace-sound       print one line for every sound the game starts loud enough to hear
           --bare              with --frames N --frame-report: draw as many pictures and texts
                               through plain Raylib calls, no game, to compare the two reports
-          --demo              show the engine's demo scene instead of the game
           --screenshot PATH   save a PNG of the game after its first second
           --version           print the game's version and quit
           -h, --help          show this help and quit
@@ -50,8 +50,8 @@ public static class CommandLine
         var showVersion = false;
         var frameReport = false;
         var traceInput = false;
+        var traceSound = false;
         var bare = false;
-        var demo = false;
         string? dataDir = null, screenshot = null;
         SystemLanguage? language = null;
         int? width = null, height = null, frames = null;
@@ -98,13 +98,13 @@ public static class CommandLine
                     if (!NoValue(name, hasInlineValue, ref error)) return false;
                     traceInput = true;
                     break;
+                case "--trace-sound":
+                    if (!NoValue(name, hasInlineValue, ref error)) return false;
+                    traceSound = true;
+                    break;
                 case "--bare":
                     if (!NoValue(name, hasInlineValue, ref error)) return false;
                     bare = true;
-                    break;
-                case "--demo":
-                    if (!NoValue(name, hasInlineValue, ref error)) return false;
-                    demo = true;
                     break;
                 case "--data-dir":
                 {
@@ -168,8 +168,8 @@ public static class CommandLine
             Seconds = seconds,
             FrameReport = frameReport,
             TraceInput = traceInput,
+            TraceSound = traceSound,
             Bare = bare,
-            Demo = demo,
             ScreenshotPath = screenshot,
         };
         return true;

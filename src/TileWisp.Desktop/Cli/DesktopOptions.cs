@@ -33,12 +33,12 @@ public sealed class DesktopOptions
     /// <summary>Print every pointer event and back key the scene receives.</summary>
     public bool TraceInput { get; init; }
 
+    /// <summary>Print "sound NAME" for every sound started loud enough to hear.</summary>
+    public bool TraceSound { get; init; }
+
     /// <summary>Save a PNG of the canvas after the first second.</summary>
     public string? ScreenshotPath { get; init; }
 
     /// <summary>The frame report's yardstick: the same drawing through plain Raylib calls, no scene.</summary>
     public bool Bare { get; init; }
-
-    /// <summary>The engine's demo scene instead of the game (the window tests drive it).</summary>
-    public bool Demo { get; init; }
 }

@@ -172,12 +172,12 @@ public sealed unsafe partial class X11Mouse : IMouseSource
         {
             Native.XNextEvent(_display, _event);
             var cookie = &_event->Cookie;
-            if (cookie->Type != GENERIC_EVENT || cookie->Extension != _opcode || !Native.XGetEventData(_display, cookie)) continue;
+            if (cookie->Header.Type != GENERIC_EVENT || cookie->Header.Extension != _opcode || !Native.XGetEventData(_display, cookie)) continue;
             var device = (XIDeviceEvent*)cookie->Data;
             if (device->Event == _window)
             {
                 var at = new Vector2((float)device->EventX, (float)device->EventY);
-                switch (cookie->EventType)
+                switch (cookie->Header.EventType)
                 {
                     case XI_MOTION: events.Add(new MouseEvent(MouseEventKind.Move, at)); break;
                     case XI_BUTTON_PRESS when device->Detail == LEFT_BUTTON: events.Add(new MouseEvent(MouseEventKind.Press, at)); break;
@@ -207,8 +207,9 @@ public sealed unsafe partial class X11Mouse : IMouseSource
         [FieldOffset(0)] private fixed long _pad[24];
     }
 
+    /// <summary>What every extension event begins with.</summary>
     [StructLayout(LayoutKind.Sequential)]
-    private struct XGenericEventCookie
+    private struct XGenericEvent
     {
         public int Type;
         public nuint Serial;
@@ -216,6 +217,12 @@ public sealed unsafe partial class X11Mouse : IMouseSource
         public nint Display;
         public int Extension;
         public int EventType;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct XGenericEventCookie
+    {
+        public XGenericEvent Header;
         public uint Cookie;
         public void* Data;
     }
@@ -224,12 +231,7 @@ public sealed unsafe partial class X11Mouse : IMouseSource
     [StructLayout(LayoutKind.Sequential)]
     private struct XIDeviceEvent
     {
-        public int Type;
-        public nuint Serial;
-        public int SendEvent;
-        public nint Display;
-        public int Extension;
-        public int EventType;
+        public XGenericEvent Header;
         public nuint Time;
         public int DeviceId;
         public int SourceId;

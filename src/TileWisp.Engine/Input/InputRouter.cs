@@ -66,6 +66,9 @@ public sealed class InputRouter
     /// <summary>Where the pointer was last seen, in screen pixels (origin lower left).</summary>
     public Vector2 PointerScreenPosition { get; private set; }
 
+    /// <summary>Hears every event a component handled, and the back key; none by default.</summary>
+    public IInputTrace? Trace { get; set; }
+
     /// <summary>Screen pixels the pointer must travel from the press before a drag begins.</summary>
     public float DragThreshold { get; set; } = DEFAULT_DRAG_THRESHOLD;
 
@@ -87,6 +90,7 @@ public sealed class InputRouter
     {
         BackKeyDown = _backQueued;
         _backQueued = false;
+        if (BackKeyDown) Trace?.Line("back-key");
         CancelIfPressedNodeGone();
 
         if (_queue.Count == 0)
@@ -290,15 +294,22 @@ public sealed class InputRouter
         var components = node.Components;
         // Components added by a handler wait for the next event.
         var count = components.Count;
+        var heard = false;
         for (var i = 0; i < count && i < components.Count; i++)
         {
             var c = components[i];
             if (!Handles(c, kind)) continue;
             if (includeInactive ? !c.IsAlive : !c.IsActiveAndEnabled) continue;
+            heard = true;
             try { Invoke(c, kind); }
             catch (Exception e) { _world.Report(c, e); }
         }
+        if (heard) Trace?.Pointer(TraceNames[(int)kind], node, _data);
     }
+
+    // Indexed by PointerEventKind; AnyDrag is only ever looked for, never sent.
+    private static readonly string[] TraceNames =
+        ["pointer-down", "pointer-up", "pointer-click", "drag-begin", "drag", "drag-end", "drag", "pointer-enter", "pointer-exit", "pointer-cancel"];
 
     private static bool Handles(Component c, PointerEventKind kind) => kind switch
     {

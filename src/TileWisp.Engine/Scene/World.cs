@@ -167,6 +167,7 @@ public sealed class World
     /// <summary>Tells every enabled component that the application went to (true) or came back from (false) the background.</summary>
     public void SetApplicationPaused(bool paused)
     {
+        Input.Trace?.Line(paused ? "background" : "foreground");
         var previous = _current;
         _current = this;
         try { ForEachEnabled(c => c.OnApplicationPause(paused)); }
@@ -182,6 +183,27 @@ public sealed class World
         _current = this;
         try { ForEachEnabled(c => c.OnApplicationFocus(focused)); }
         finally { _current = previous ?? this; }
+    }
+
+    // ---------------- Rendering on request ----------------
+
+    private readonly List<Camera> _renderRequests = new();
+
+    internal void RequestRender(Camera camera)
+    {
+        if (!_renderRequests.Contains(camera)) _renderRequests.Add(camera);
+    }
+
+    /// <summary>
+    /// Hands the host the cameras asked to render into their target textures since the last
+    /// call (their targets still set and not released), and forgets them. The host renders
+    /// each tree into its target, or, if it draws nothing, leaves the pixels clear.
+    /// </summary>
+    public void TakeRenderRequests(List<Camera> into)
+    {
+        foreach (var camera in _renderRequests)
+            if (camera.IsAlive && camera.TargetTexture is { IsReleased: false }) into.Add(camera);
+        _renderRequests.Clear();
     }
 
     // ---------------- Destroying ----------------

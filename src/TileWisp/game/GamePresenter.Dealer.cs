@@ -28,7 +28,6 @@ public partial class GamePresenter
     private readonly int[] _drawIds = new int[32];
     private readonly int[] _drawSums = new int[32];
     private int _drawCount;
-    private int _lastSeedClock = -1;
     private readonly int[] _drawResult = new int[3];
 
     // Reused between deals: the tray handed to the board view.
@@ -180,15 +179,17 @@ public partial class GamePresenter
             _randColorIndex++;
             if (_randColorIndex >= _curRandColor.Count) _randColorIndex = 0;
             entry.isFirtShow = false;
+            _catalogueText = null;
         }
     }
 
     private bool SomeFits(int[] ids)
     {
+        var laid = LaidBlocks();
         foreach (var id in ids)
         {
             var shape = ShapeOf(id);
-            if (shape != null && CheckItemCanFill(shape)) return true;
+            if (shape != null && CanFill(shape, laid)) return true;
         }
         return false;
     }
@@ -202,17 +203,20 @@ public partial class GamePresenter
         return shape;
     }
 
+    /// <summary>The draw's three empty places; false (single blocks dealt) when no kind is open at all.</summary>
+    private bool StartDraw(out int[] ids)
+    {
+        ids = _drawResult;
+        var open = _drawCount > 0;
+        ids[0] = ids[1] = ids[2] = open ? 0 : FALLBACK_ID;
+        return open;
+    }
+
     /// <summary>The normal draw: a kind may come twice (rarely), never three times.</summary>
     public void RandItem(out int[] curItemTypeId)
     {
-        curItemTypeId = _drawResult;
+        if (!StartDraw(out curItemTypeId)) return;
         var ids = curItemTypeId;
-        ids[0] = ids[1] = ids[2] = 0;
-        if (_drawCount == 0)
-        {
-            ids[0] = ids[1] = ids[2] = FALLBACK_ID;
-            return;
-        }
         var count = 0;
         var attempts = 0;
         while (true)
@@ -237,14 +241,8 @@ public partial class GamePresenter
     /// <summary>The large-piece draw: three different kinds that together are at least 8 cells wide or high.</summary>
     public void RandItemMaxSize(out int[] curItemTypeId)
     {
-        curItemTypeId = _drawResult;
+        if (!StartDraw(out curItemTypeId)) return;
         var ids = curItemTypeId;
-        ids[0] = ids[1] = ids[2] = 0;
-        if (_drawCount == 0)
-        {
-            ids[0] = ids[1] = ids[2] = FALLBACK_ID;
-            return;
-        }
         var count = 0;
         var attempts = 0;
         while (true)
@@ -313,21 +311,11 @@ public partial class GamePresenter
         return Math.Max(w, h);
     }
 
-    /// <summary>
-    /// Takes a fresh seed from the local clock whenever it has moved on since the last
-    /// draw, and walks the running weights to the kind at a random point. Re-seeding from a
-    /// clock that has not moved would feed the generator its own last numbers back, and it
-    /// would soon go round the same handful of draws.
-    /// </summary>
+    /// <summary>Stirs the local clock into the generator and walks the running weights to the kind at a random point.</summary>
     private int DrawCandidate()
     {
         var now = GameGlobalData.LocalNow();
-        var clock = now.Second * 100 + now.Millisecond;
-        if (clock != _lastSeedClock)
-        {
-            _lastSeedClock = clock;
-            GameRandom.Seed(clock + GameRandom.Range(0, 1000));
-        }
+        GameRandom.Stir(now.Second * 100 + now.Millisecond + GameRandom.Range(0, 1000));
         return KindAt(GameRandom.Range(0, _randIitenWeight + 1));
     }
 

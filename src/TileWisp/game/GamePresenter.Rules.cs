@@ -222,9 +222,11 @@ public partial class GamePresenter
         var bestDis = Vector3.Zero;
         for (var i = 0; i < GameDef.MapW * GameDef.MapH; i++)
         {
-            var pos = gameModel.Cell(i).Pos;
+            var pos = gameModel.MapData[i >> 3][i & 7].Pos;
             var dx = pos.X - corner.X;
             var dy = pos.Y - corner.Y;
+            // Only the few cells around the corner can be within the radius; skip the root for the rest.
+            if (dx > radius || dx < -radius || dy > radius || dy < -radius) continue;
             var d = MathF.Sqrt(dx * dx + dy * dy);
             if (d > radius || d >= bestD) continue;
             best = i;
@@ -256,12 +258,43 @@ public partial class GamePresenter
     }
 
     /// <summary>True when the piece fits somewhere on the board.</summary>
-    public bool CheckItemCanFill(BlockItem.BlockItemModel itemData)
+    public bool CheckItemCanFill(BlockItem.BlockItemModel itemData) => CanFill(itemData, LaidBlocks());
+
+    /// <summary>Whether the piece fits somewhere on a board whose laid blocks are these bits (cell index = row × 8 + column).</summary>
+    internal static bool CanFill(BlockItem.BlockItemModel itemData, ulong laid)
     {
+        var mask = ShapeBits(itemData);
         for (var row = 0; row + itemData.CellH <= GameDef.MapH; row++)
             for (var column = 0; column + itemData.CellW <= GameDef.MapW; column++)
-                if (CheckFillInMap(column, row, itemData)) return true;
+                if (((mask << (row * GameDef.MapW + column)) & laid) == 0) return true;
         return false;
+    }
+
+    /// <summary>The laid blocks of the board as bits, cell index = row × 8 + column.</summary>
+    internal ulong LaidBlocks()
+    {
+        ulong bits = 0;
+        var bit = 1UL;
+        foreach (var row in gameModel!.MapData)
+            foreach (var cell in row)
+            {
+                if (cell.CurMapCellType == MapCellState.FILL) bits |= bit;
+                bit <<= 1;
+            }
+        return bits;
+    }
+
+    /// <summary>The piece's matrix as bits at anchor (0, 0); a matrix never wider than the board keeps its rows apart.</summary>
+    internal static ulong ShapeBits(BlockItem.BlockItemModel itemData)
+    {
+        ulong mask = 0;
+        for (var r = 0; r < itemData.CellH && r < GameDef.MapH; r++)
+        {
+            var row = itemData.ShapeData[r];
+            for (var c = 0; c < itemData.CellW && c < GameDef.MapW; c++)
+                if (row[c] == 1) mask |= 1UL << (r * GameDef.MapW + c);
+        }
+        return mask;
     }
 
     /// <summary>
@@ -463,11 +496,12 @@ public partial class GamePresenter
         }
         if (gameView == null) return true;
         var waiting = false;
+        var laid = LaidBlocks();
         foreach (var item in gameView.AllRandItem)
         {
             if (item == null || !item.IsAlive) continue;
             waiting = true;
-            if (CheckItemCanFill(item.BlockItemModelData)) return true;
+            if (CanFill(item.BlockItemModelData, laid)) return true;
         }
         return !waiting;
     }
@@ -498,10 +532,11 @@ public partial class GamePresenter
     public void TipItemCanNotFill()
     {
         if (gameView == null) return;
+        var laid = LaidBlocks();
         for (var i = 0; i < gameView.AllRandItem.Length; i++)
         {
             var item = gameView.AllRandItem[i];
-            if (item == null || !item.IsAlive || CheckItemCanFill(item.BlockItemModelData)) continue;
+            if (item == null || !item.IsAlive || CanFill(item.BlockItemModelData, laid)) continue;
             _notFill.Add(i);
             item.TipCanNotFill();
         }

@@ -14,6 +14,9 @@ public partial class GamePresenter
 
     private readonly StringBuilder _record = new(512);
 
+    /// <summary>The catalogue section of the record, or null once a kind's colour or flag has changed.</summary>
+    private string? _catalogueText;
+
     /// <summary>Writes the whole round as one record; tutorial rounds are never saved.</summary>
     public void SaveGame()
     {
@@ -27,12 +30,14 @@ public partial class GamePresenter
                 var cell = gameModel.MapData[r][c];
                 if (cell.CurMapCellType != MapCellState.FILL) continue;
                 var color = cell.MapCellView != null ? cell.MapCellView._curType : cell.ColorType;
-                sb.Append(r).Append('*').Append(c).Append('*').Append((int)color).Append(',');
+                // Rows and columns are single digits, and so is every colour.
+                sb.Append(Digit(r)).Append('*').Append(Digit(c)).Append('*');
+                if ((int)color < 10) sb.Append(Digit((int)color));
+                else sb.Append((int)color);
+                sb.Append(',');
             }
 
-        sb.Append('^').Append(SavedRound.CATALOGUE);
-        foreach (var (id, entry) in _curAllItemTypeID)
-            sb.Append(id).Append('*').Append(entry.isFirtShow ? '1' : '0').Append('*').Append((int)entry.colorType).Append(',');
+        sb.Append('^').Append(CatalogueSection());
 
         sb.Append('^').Append(SavedRound.TRAY);
         for (var i = 0; i < 3; i++)
@@ -48,6 +53,21 @@ public partial class GamePresenter
         sb.Append('^').Append(SavedRound.NEW_BEST).Append(_ifShowNewBest ? '1' : '0');
 
         Data.SetStringForKey(GameDef.GAMEPLAY_DATA_S, sb.ToString());
+    }
+
+    private static char Digit(int value) => (char)('0' + value);
+
+    /// <summary>
+    /// The round's catalogue as saved. It changes only when a kind is given its colour, so
+    /// the text is kept between saves until then.
+    /// </summary>
+    private string CatalogueSection()
+    {
+        if (_catalogueText != null) return _catalogueText;
+        var sb = new StringBuilder(SavedRound.CATALOGUE, 400);
+        foreach (var (id, entry) in _curAllItemTypeID)
+            sb.Append(id).Append('*').Append(entry.isFirtShow ? '1' : '0').Append('*').Append((int)entry.colorType).Append(',');
+        return _catalogueText = sb.ToString();
     }
 
     /// <summary>
@@ -87,6 +107,7 @@ public partial class GamePresenter
                 entry.isFirtShow = flag;
                 entry.colorType = color;
             }
+        _catalogueText = null;
 
         if (saved.Tray != null && (saved.Tray[0] | saved.Tray[1] | saved.Tray[2]) != 0) RestoreTray(saved.Tray);
 

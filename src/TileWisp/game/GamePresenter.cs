@@ -52,29 +52,29 @@ public partial class GamePresenter : Component
 
     // ---------------- Lifecycle ----------------
 
+    /// <summary>The messages the controller answers, and by what.</summary>
+    private (string Name, MsgCallback Handler)[] Messages() =>
+    [
+        (GameDef.MSG_GAME_FIRST_ENTER_PLAY, FirstStartGame),
+        (GameDef.MSG_GAME_REPLAY, Replay),
+        (GameDef.MSG_GAME_RETURN_HOME, ReGameHome),
+        (GameDef.MSG_SKIP_GUIDE, SkipGuide),
+        (GameDef.MSG_START_GUIDE, StartGuide),
+        (GameDef.MSG_HOME_START_GUIDE_FIRST, FirstStartGuide),
+        (GameDef.MSG_RESET_GUIDE_INDEX, ResetGuideIndex),
+    ];
+
     protected override void Awake()
     {
-        Messenger.AddListener(GameDef.MSG_GAME_FIRST_ENTER_PLAY, FirstStartGame);
-        Messenger.AddListener(GameDef.MSG_GAME_REPLAY, Replay);
-        Messenger.AddListener(GameDef.MSG_GAME_RETURN_HOME, ReGameHome);
-        Messenger.AddListener(GameDef.MSG_SKIP_GUIDE, SkipGuide);
-        Messenger.AddListener(GameDef.MSG_START_GUIDE, StartGuide);
-        Messenger.AddListener(GameDef.MSG_HOME_START_GUIDE_FIRST, FirstStartGuide);
-        Messenger.AddListener(GameDef.MSG_RESET_GUIDE_INDEX, ResetGuideIndex);
+        foreach (var (name, handler) in Messages()) Messenger.AddListener(name, handler);
         _guideIndex = Data.GetIntForKey(GameDef.GUIDE_INDEX_I, 1);
         _curDrag = _lastDragItemX = _lastDragItemY = -1;
     }
 
     protected override void OnDestroy()
     {
-        Messenger.RemoveListener(GameDef.MSG_GAME_FIRST_ENTER_PLAY, FirstStartGame);
-        Messenger.RemoveListener(GameDef.MSG_GAME_REPLAY, Replay);
-        Messenger.RemoveListener(GameDef.MSG_GAME_RETURN_HOME, ReGameHome);
-        Messenger.RemoveListener(GameDef.MSG_SKIP_GUIDE, SkipGuide);
-        Messenger.RemoveListener(GameDef.MSG_START_GUIDE, StartGuide);
-        Messenger.RemoveListener(GameDef.MSG_HOME_START_GUIDE_FIRST, FirstStartGuide);
-        Messenger.RemoveListener(GameDef.MSG_RESET_GUIDE_INDEX, ResetGuideIndex);
-        if (GameGlobalData.GetInstance().GamePresenterInstance == this) Global.GamePresenterInstance = null;
+        foreach (var (name, handler) in Messages()) Messenger.RemoveListener(name, handler);
+        if (Global.GamePresenterInstance == this) Global.GamePresenterInstance = null;
     }
 
     /// <summary>The first activation: build the board, open the board screen and start (or restore) a round.</summary>
@@ -126,6 +126,8 @@ public partial class GamePresenter : Component
         if (_guideIndex > 2) ChooseLevel();
 
         _roundSerial++;
+        // A game over still waiting behind a new-best screen belongs to the round that just ended.
+        CancelInvoke(nameof(GameOver));
         _curDrag = -1;
         _clearItem = 0;
         _lastDragItemX = _lastDragItemY = -1;
@@ -142,6 +144,7 @@ public partial class GamePresenter : Component
 
         _curAllItemTypeID.Clear();
         foreach (var (id, entry) in Def.AllItemTypeID) _curAllItemTypeID.Add(id, entry.Clone());
+        _catalogueText = null;
 
         RandColor();
         RandAllItem();

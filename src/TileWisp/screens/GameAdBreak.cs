@@ -23,7 +23,7 @@ public class GameAdBreak : GameScreen
         WireTap(bg, CloseFunc);
     }
 
-    protected override void Start()
+    protected override void FirstShown()
     {
         // Behind whatever else the fixed layer shows.
         Node.SetAsFirstSibling();

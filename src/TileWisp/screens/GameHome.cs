@@ -11,7 +11,7 @@ public class GameHome : GameScreen
 {
     private bool _listening;
 
-    protected override void Start()
+    protected override void FirstShown()
     {
         Wire("playBt", PlayFunc);
         Wire("setBt", SetFunc);
@@ -31,7 +31,7 @@ public class GameHome : GameScreen
     public void PlayFunc(Node go)
     {
         if (GateClosed) return;
-        RemoveUIForm();
+        Close();
         Messenger.Broadcast(Global.IFfirstEnterPlay ? GameDef.MSG_GAME_FIRST_ENTER_PLAY : GameDef.MSG_GAME_REPLAY);
         PlayButtonSound();
     }
@@ -40,7 +40,8 @@ public class GameHome : GameScreen
     {
         if (GateClosed) return;
         Global.IfCanClick = false;
-        UIManager.GetInstance().ShowUIForms(GameDef.UILAYER_GAMESETTING, GameDef.UILAYER_PATH_HOME);
+        // Settings that cannot open must not leave the home screen dead.
+        if (UIManager.GetInstance().ShowUIForms(GameDef.UILAYER_GAMESETTING, GameDef.UILAYER_PATH_HOME) == null) Global.IfCanClick = true;
         PlayButtonSound();
     }
 
@@ -48,7 +49,7 @@ public class GameHome : GameScreen
     public void HomeHelp()
     {
         Messenger.Broadcast(Global.IFfirstEnterPlay ? GameDef.MSG_HOME_START_GUIDE_FIRST : GameDef.MSG_START_GUIDE);
-        RemoveUIForm();
+        Close();
     }
 
     public override void BackMsg()

@@ -21,7 +21,7 @@ public class GameNewBest : GameScreen
 
     private bool _canClose;
 
-    protected override void Start()
+    protected override void FirstShown()
     {
         cup = Part("cup");
         title = Part("title");
@@ -37,7 +37,7 @@ public class GameNewBest : GameScreen
         {
             if (!_canClose) return;
             _canClose = false;
-            RemoveUIForm();
+            Close();
         }, this);
     }
 
@@ -66,7 +66,7 @@ public class GameNewBest : GameScreen
     {
         if (!_canClose) return;
         _canClose = false;
-        RemoveUIForm();
+        Close();
     }
 
     /// <summary>The back key is swallowed while the celebration is up.</summary>

@@ -5,7 +5,7 @@ namespace GameProject;
 /// <summary>The prompt after a round that offers to switch on the reminders.</summary>
 public class GameNotify : GameScreen
 {
-    protected override void Start()
+    protected override void FirstShown()
     {
         Wire("yesbt", SetNotify);
         Wire("nobt", CancelNotify);
@@ -26,20 +26,20 @@ public class GameNotify : GameScreen
         if (GateClosed) return;
         Sdk.MyGotoNotify();
         PlayButtonSound();
-        RemoveUIForm();
+        Close();
     }
 
     public void CancelNotify(Node go)
     {
         if (GateClosed) return;
         PlayButtonSound();
-        RemoveUIForm();
+        Close();
     }
 
     public override void BackMsg()
     {
         Global.IfCanClick = true;
         Log.Write("BackMsg--------GameNotify");
-        RemoveUIForm();
+        Close();
     }
 }

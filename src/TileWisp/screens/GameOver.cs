@@ -29,7 +29,7 @@ public class GameOver : GameScreen, IRoundScoreForm
         Sdk.MyTGAEvent("gga_playend", ["score"], [s.ToString(CultureInfo.InvariantCulture)]);
     }
 
-    protected override void Start()
+    protected override void FirstShown()
     {
         Wire("replay", RePlay);
         Wire("facebookbt", FacebookFunc);
@@ -91,7 +91,7 @@ public class GameOver : GameScreen, IRoundScoreForm
         if (group == 3 && sdk.GameOver_ADS_Test_3) sdk.GameOver_ADS_Test_3 = false;
         else sdk.MyShowBigAdWithAny(INTERSTITIAL_INDEX.Over);
         GameFrameWork.Messenger.Broadcast(GameDef.MSG_GAME_REPLAY);
-        RemoveUIForm();
+        Close();
         PlayButtonSound();
     }
 
@@ -128,8 +128,8 @@ public class GameOver : GameScreen, IRoundScoreForm
     private void OpenNotify()
     {
         // A screen that opens another closes the gate; the prompt opens it when its buttons land.
-        Global.IfCanClick = false;
-        GameFrameWork.UIManager.GetInstance().ShowUIForms(GameDef.UILAYER_GAMENOTIFY, GameDef.UILAYER_PATH_HOME);
+        if (GameFrameWork.UIManager.GetInstance().ShowUIForms(GameDef.UILAYER_GAMENOTIFY, GameDef.UILAYER_PATH_HOME) != null)
+            Global.IfCanClick = false;
     }
 
     private void SetNumber(string nodeName, int value)

@@ -23,7 +23,7 @@ public class GamePause : GameScreen
 
     private int _reusmeIndex = RESUME_BY_PLAYER;
 
-    protected override void Start()
+    protected override void FirstShown()
     {
         Wire("closeBt", CloseBt);
         Wire("continueBt", Continue);
@@ -156,7 +156,7 @@ public class GamePause : GameScreen
         }
         ResumeWindow.CloseLater();
         Global.IfGamePlay = 1;
-        RemoveUIForm();
+        Close();
     }
 
     public void SetSoundState() => SoundSwitch.Show(soundBtIcon, soundBt);

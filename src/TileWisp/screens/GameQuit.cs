@@ -5,7 +5,7 @@ namespace GameProject;
 /// <summary>The prompt the back key opens on the home screen: keep playing, or quit the game.</summary>
 public class GameQuit : GameScreen
 {
-    protected override void Start()
+    protected override void FirstShown()
     {
         Wire("yesbt", PlayFunc);
         Wire("nobt", QuitFunc);
@@ -27,7 +27,7 @@ public class GameQuit : GameScreen
         PlayButtonSound();
         // Closed before its buttons landed, the prompt would leave the gate shut behind it for good.
         Global.IfCanClick = true;
-        RemoveUIForm();
+        Close();
     }
 
     /// <summary>"Quit": the game ends as the platform ends a run, with the player's data on the disk.</summary>
@@ -40,6 +40,6 @@ public class GameQuit : GameScreen
     public override void BackMsg()
     {
         Global.IfCanClick = true;
-        RemoveUIForm();
+        Close();
     }
 }

@@ -13,7 +13,7 @@ public class GameResume : GameScreen
     /// <summary>1: the "Resume" interstitial when the prompt closes; 2: the "Open" one; anything else: none.</summary>
     public int IndexType;
 
-    protected override void Start()
+    protected override void FirstShown()
     {
         WireTap(Node, CloseFunc);
         Caption("tip1", "resume_tip");
@@ -36,7 +36,7 @@ public class GameResume : GameScreen
             else if (IndexType == 1) Sdk.MyShowBigAdWithAny(INTERSTITIAL_INDEX.Resume);
         }
         ResumeWindow.CloseLater();
-        RemoveUIForm();
+        Close();
     }
 
     public override void BackMsg() => CloseFunc(Node);

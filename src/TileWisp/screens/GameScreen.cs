@@ -26,6 +26,27 @@ public abstract class GameScreen : BaseUIForm
         CurrentUIType.UI_IsCanBack = true;
     }
 
+    private bool _closed;
+
+    /// <summary>
+    /// The set-up of the first showing, the frame after the screen opened. A screen closed
+    /// before then (the back key pressed twice in a row) sets nothing up: its set-up would
+    /// otherwise shut the gate or open the resume window behind a screen that is gone.
+    /// </summary>
+    protected sealed override void Start()
+    {
+        if (!_closed) FirstShown();
+    }
+
+    protected abstract void FirstShown();
+
+    /// <summary>Closes the screen for good: its node goes, and the next opening builds it anew.</summary>
+    protected void Close()
+    {
+        _closed = true;
+        RemoveUIForm();
+    }
+
     /// <summary>The screen's part named <paramref name="name"/>, or none (a layout that lost it is logged).</summary>
     protected Node? Part(string name)
     {

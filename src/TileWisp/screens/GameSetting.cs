@@ -11,7 +11,7 @@ public class GameSetting : GameScreen
     public Node? soundBtIcon;
     public Node? soundBt;
 
-    protected override void Start()
+    protected override void FirstShown()
     {
         Wire("closeBt", CloseBt);
         Wire("rateBt", RateFunc);
@@ -80,7 +80,7 @@ public class GameSetting : GameScreen
 
     public void RestoreFunc(Node go) => PlayButtonSound();
 
-    public void CloseFunc() => RemoveUIForm();
+    public void CloseFunc() => Close();
 
     public void SetSoundState() => SoundSwitch.Show(soundBtIcon, soundBt);
 

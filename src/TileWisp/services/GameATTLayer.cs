@@ -17,7 +17,7 @@ public class GameATTLayer : GameScreen
 
     protected override UIFormType Layer => UIFormType.PopUp;
 
-    protected override void Start()
+    protected override void FirstShown()
     {
         var def = GameDef.GetInstance();
         if (def.IsFullScreen && Part("Root") is { } root)
@@ -40,7 +40,7 @@ public class GameATTLayer : GameScreen
     /// <summary>On to the system's own request; the explanation goes first.</summary>
     public void Accept(Node go)
     {
-        RemoveUIForm();
+        Close();
         AttManager.ShowAppleAttUI();
     }
 

@@ -15,7 +15,7 @@ public class GameGDPR : GameScreen
 
     protected override UIFormType Layer => UIFormType.PopUp;
 
-    protected override void Start()
+    protected override void FirstShown()
     {
         Wire("yesbt", Accept);
         Wire("ser", Terms);
@@ -39,7 +39,7 @@ public class GameGDPR : GameScreen
         var accepted = Count(GameDef.DGPR_ACCEPT_I);
         Sdk.MyTGAEvent(CONTROL_EVENT, ["accept"], [accepted.ToString(CultureInfo.InvariantCulture)]);
         Sdk.MySetGDPRResult(1);
-        RemoveUIForm();
+        Close();
     }
 
     public void Terms(Node go) => Sdk.MyGotoWeb(Sdk.TosUrl);

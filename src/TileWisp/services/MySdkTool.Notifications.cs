@@ -1,4 +1,6 @@
 using GameFrameWork;
+using Json;
+using TileWisp.Engine;
 using ZEMBRA.Tools.Wrapper;
 
 namespace GameProject;
@@ -66,5 +68,17 @@ public sealed partial class MySdkTool
     /// <summary>A day count that has gone negative (a clock set back) still picks a picture.</summary>
     private static int Cycle(int value, int length) => ((value % length) + length) % length;
 
-    private static string Text(string key) => LauguageMgr.GetInstance().ShowText(key) ?? "";
+    /// <summary>A text of the device's language; empty (and said in the log) when the build's language table cannot be read.</summary>
+    private static string Text(string key)
+    {
+        try
+        {
+            return LauguageMgr.GetInstance().ShowText(key) ?? "";
+        }
+        catch (JsonAnlysisException e)
+        {
+            Log.Write("MySdkTool: no language table for \"" + key + "\": " + e.Message);
+            return "";
+        }
+    }
 }

@@ -130,9 +130,19 @@ public class BlockItemCellView : Component
         Node.TweenScale(scale, MOVE_SECONDS);
     }
 
-    public void TipFillScale() => SetScale(FullScreenScale);
+    public void TipFillScale() => SetLiftedScale(FullScreenScale);
 
-    public void CancelFillScale() => SetScale(PREVIEW_SCALE * FullScreenScale);
+    public void CancelFillScale() => SetLiftedScale(PREVIEW_SCALE * FullScreenScale);
+
+    /// <summary>
+    /// A piece dragged onto a clearing place within a tenth of a second of its press is still
+    /// lifting: the lift jumps to its end first, or it would shrink the cell back afterwards.
+    /// </summary>
+    private void SetLiftedScale(float scale)
+    {
+        Node.KillTweens(complete: true);
+        SetScale(scale);
+    }
 
     private void SetScale(float scale) => Node.LocalScale = new Vector3(scale, scale, 1f);
 

@@ -10,8 +10,9 @@ public readonly record struct ClearPraise(int Bonus, string? LabelSprite, string
     private static readonly ClearPraise[] Table =
     [
         new(10, "game_score_10", null, null),
-        new(30, "game_score_30", "Good", GameDef.SOUND_GOOD),
-        new(60, "game_score_60", "Cool", GameDef.SOUND_COOL),
+        // The sheet keeps "+30" under "game_score_60" and "+60" under "game_score_30".
+        new(30, "game_score_60", "Good", GameDef.SOUND_GOOD),
+        new(60, "game_score_30", "Cool", GameDef.SOUND_COOL),
         new(100, "game_score_100", "Amazing", GameDef.SOUND_YEA),
         new(150, "game_score_150", "Excellent", GameDef.SOUND_EXCELLENT),
         new(200, "game_score_200", "Unbelievable", GameDef.SOUND_YEA),

@@ -304,11 +304,11 @@ public sealed class DesktopDeviceTests : IDisposable
     public void The_device_reports_the_builds_version_the_data_folder_and_a_fresh_reward_check()
     {
         Assert.Equal(1, ZBSDK.getVersion());
-        Assert.Equal("0.1.0", ZBSDK.getVersionName());
+        Assert.Equal("1.0.0", ZBSDK.getVersionName());
         Assert.Equal(_f.DataFolder, ZBSDK.GetInternalPath());
         Assert.True(ZBSDK.isZBSDKVersionUpperEqual("v2.8.7.0"));
         Assert.Equal(1, ZBSDK.isNotificationEnabled());
-        Assert.Contains("Tile Wisp 0.1.0 (1)", ZBSDK.getEmailBody(), StringComparison.Ordinal);
+        Assert.Contains("Tile Wisp 1.0.0 (1)", ZBSDK.getEmailBody(), StringComparison.Ordinal);
 
         var earned = new List<string>();
         _f.Receiver.delRewardVideoShouldEarnReward += earned.Add;

@@ -17,6 +17,8 @@ public class CommandLineTests
         Assert.Null(options.Seconds);
         Assert.False(options.FrameReport);
         Assert.False(options.TraceInput);
+        Assert.False(options.TraceSound);
+        Assert.False(options.Bare);
         Assert.Null(options.ScreenshotPath);
     }
 
@@ -24,9 +26,9 @@ public class CommandLineTests
     public void Every_flag_is_read_in_both_spellings()
     {
         string[] spaced = ["--data-dir", "/tmp/tw data", "--lang", "pt", "--size", "720x1280", "--frames", "30", "--seconds", "2.5",
-                           "--frame-report", "--trace-input", "--screenshot", "out/shot.png"];
+                           "--frame-report", "--trace-input", "--trace-sound", "--bare", "--screenshot", "out/shot.png"];
         string[] joined = ["--data-dir=/tmp/tw data", "--lang=pt", "--size=720x1280", "--frames=30", "--seconds=2.5",
-                           "--frame-report", "--trace-input", "--screenshot=out/shot.png"];
+                           "--frame-report", "--trace-input", "--trace-sound", "--bare", "--screenshot=out/shot.png"];
         foreach (var args in new[] { spaced, joined })
         {
             Assert.True(CommandLine.TryParse(args, out var o, out var error), error);
@@ -37,6 +39,8 @@ public class CommandLineTests
             Assert.Equal(2.5f, o.Seconds);
             Assert.True(o.FrameReport);
             Assert.True(o.TraceInput);
+            Assert.True(o.TraceSound);
+            Assert.True(o.Bare);
             Assert.Equal("out/shot.png", o.ScreenshotPath);
         }
     }
@@ -63,7 +67,7 @@ public class CommandLineTests
         Assert.Equal("Tile Wisp 0.1.0", GameVersion.Describe("0.1.0"));
         Assert.Equal("Tile Wisp 0.1.0", GameVersion.Describe("0.1.0+"));
         Assert.Equal("Tile Wisp (unknown version)", GameVersion.Describe(null));
-        Assert.StartsWith("Tile Wisp 0.1.0", GameVersion.Line);
+        Assert.StartsWith("Tile Wisp 1.0.0", GameVersion.Line);
     }
 
     [Theory]

@@ -24,6 +24,17 @@ public class StartUpWindowTests
 
     private static int Sum((int R, int G, int B) c) => c.R + c.G + c.B;
 
+    /// <summary>The game's window, once it has drawn its first frame (X cannot read a window before that).</summary>
+    internal static GameWindow Open(DesktopProcess game)
+    {
+        var window = GameWindow.Find(game);
+        game.WaitForLogLine(l => l.StartsWith("start-up: first frame drawn", StringComparison.Ordinal), 20);
+        return window;
+    }
+
+    /// <summary>The first tutorial board under its mask: the tiles round the gap dimmed, the gap itself not.</summary>
+    internal static bool TutorialBoardShown(Screenshot s) => Sum(s.Pixel(52, 262)) < 110 && Sum(s.Pixel(300, 450)) > 180;
+
     /// <summary>The loading bar: bright at its left end, its dark track at the right.</summary>
     private static bool BarPartlyFilled(Screenshot s) => s.Pixel(100, 760).B > 200 && s.Pixel(100, 760).R < 160 && s.Pixel(440, 760).B < 120;
 
@@ -45,7 +56,7 @@ public class StartUpWindowTests
         // Outside the consent region: no consent screen over the first board.
         using var game = DesktopProcess.Start(["--size", $"{WIDTH}x{HEIGHT}", "--seconds", "60"],
             new Dictionary<string, string?> { [DeviceSettings.REGION_VARIABLE] = "other" });
-        var window = GameWindow.Find(game);
+        var window = Open(game);
 
         var name = window.ShootWhen("startup-1-name-layer.png", s => Sum(s.Pixel(300, 450)) > 600);
         Assert.True(Sum(name.Pixel(300, 450)) > 600, $"{name.Path}: no logo at (300, 450): {name.Pixel(300, 450)}");
@@ -55,7 +66,7 @@ public class StartUpWindowTests
         Assert.True(BarPartlyFilled(loading), $"{loading.Path}: the bar is {loading.Pixel(100, 760)} … {loading.Pixel(440, 760)}");
 
         // The board under its mask: the tiles around the gap are dimmed, the gap is not.
-        var board = window.ShootWhen("startup-3-tutorial-board.png", s => Sum(s.Pixel(52, 262)) < 110 && Sum(s.Pixel(300, 450)) > 180, 15);
+        var board = window.ShootWhen("startup-3-tutorial-board.png", TutorialBoardShown, 15);
         Assert.True(Sum(board.Pixel(52, 262)) < 110, $"{board.Path}: a masked tile is {board.Pixel(52, 262)}");
         Assert.True(Sum(board.Pixel(300, 450)) > 180, $"{board.Path}: the gap is {board.Pixel(300, 450)}");
 

@@ -1,6 +1,3 @@
-using System.Globalization;
-using System.Numerics;
-
 namespace TileWisp.Desktop.Tests;
 
 /// <summary>
@@ -11,170 +8,201 @@ namespace TileWisp.Desktop.Tests;
 [Collection("Window")]
 public class WindowTests
 {
-    private static readonly (int, int, int) Background = (0x17, 0x1F, 0x3A);
-    private static readonly (int, int, int) Square = (0xF5, 0xA6, 0x23);
-    private static readonly (int, int, int) Tile = (0x25, 0x30, 0x57);
     private static readonly (int, int, int) Bars = (0, 0, 0);
 
-    /// <summary>The "input ready" line: where the square is, in the surface's pixels (origin lower left), and the surface's size.</summary>
-    private static (Vector2 Square, Vector2 Surface) Ready(DesktopProcess game)
+    /// <summary>
+    /// The board screen in a 540 × 960 window (9:16, half a pixel per canvas unit): window pixels,
+    /// from the top left, of a canvas point and of a board cell.
+    /// </summary>
+    private static (int X, int Y) At(float canvasX, float canvasY) => ((int)MathF.Round(270f + canvasX / 2f), (int)MathF.Round(480f - canvasY / 2f));
+
+    private static (int X, int Y) CellAt(int row, int column) => At((column - 3.5f) * 125f, (3.5f - row) * 125f);
+
+    /// <summary>The middle tray slot, where the tutorial offers its 2 × 2 piece.</summary>
+    private static readonly (int X, int Y) MiddleSlot = At(0f, -738.1f);
+
+    /// <summary>The middle of that piece's upper-left cell in the tray (its centre is the gap between four cells).</summary>
+    private static readonly (int X, int Y) MiddlePieceCell = At(-13.75f, -738.1f + 13.75f);
+
+    /// <summary>Waits until the game has drawn its first frame (its texts' characters are ready), so X has a picture to give.</summary>
+    private static GameWindow Open(DesktopProcess game)
     {
-        var line = game.WaitForLine(l => l.StartsWith("input ready ", StringComparison.Ordinal));
-        var fields = line.Split(' ').Skip(2).Select(f => f.Split('=')).ToDictionary(f => f[0], f => f[1]);
-        var square = fields["square"].Split(',').Select(v => float.Parse(v, CultureInfo.InvariantCulture)).ToArray();
-        var surface = fields["surface"].Split('x').Select(v => float.Parse(v, CultureInfo.InvariantCulture)).ToArray();
-        return (new Vector2(square[0], square[1]), new Vector2(surface[0], surface[1]));
+        var window = GameWindow.Find(game);
+        game.WaitForLogLine(l => l.StartsWith("Font: ", StringComparison.Ordinal) && l.EndsWith(" characters ready", StringComparison.Ordinal));
+        return window;
+    }
+
+    private static int Brightness(Screenshot shot, (int X, int Y) at)
+    {
+        var p = shot.Pixel(at.X, at.Y);
+        return Math.Max(p.R, Math.Max(p.G, p.B));
+    }
+
+    /// <summary>
+    /// The board has popped in: the empty corner cells (never filled on the first two tutorial
+    /// boards) all show the same empty tile, not the well between tiles that are still growing.
+    /// </summary>
+    private static bool Settled(Screenshot shot)
+    {
+        var corner = shot.Pixel(CellAt(0, 0).X, CellAt(0, 0).Y);
+        return new[] { (0, 7), (7, 0), (7, 7), (1, 1) }.All(c => shot.IsNear(CellAt(c.Item1, c.Item2).X, CellAt(c.Item1, c.Item2).Y, corner, 3));
+    }
+
+    /// <summary>
+    /// A block lies on the cell: its colour stands out from the empty top-left cell, even where
+    /// the tutorial's mask shades both.
+    /// </summary>
+    private static bool Filled(Screenshot shot, int row, int column)
+    {
+        var cell = shot.Pixel(CellAt(row, column).X, CellAt(row, column).Y);
+        var empty = shot.Pixel(CellAt(0, 0).X, CellAt(0, 0).Y);
+        return Math.Max(Math.Abs(cell.R - empty.R), Math.Max(Math.Abs(cell.G - empty.G), Math.Abs(cell.B - empty.B))) > 20;
     }
 
     [DisplayFact]
-    public void The_window_draws_the_demo_scene_and_reports_its_frames()
+    public void The_window_draws_the_board_and_reports_its_frames()
     {
         var canvasShot = Path.Combine(Tools.Artifacts, "window-canvas.png");
         File.Delete(canvasShot);
-        using var game = DesktopProcess.Start(["--demo", "--size", "540x960", "--trace-input", "--frame-report", "--screenshot", canvasShot, "--seconds", "30"]);
-        var window = GameWindow.Find(game);
-        var (square, surface) = Ready(game);
-        Assert.Equal(new Vector2(540f, 960f), surface);
-        Assert.Equal(new Vector2(270f, 520f), square);
+        using var game = DesktopProcess.Start(["--size", "540x960", "--frame-report", "--screenshot", canvasShot, "--seconds", "30"]);
+        var window = Open(game);
 
-        // After the first second: the game's own picture of its canvas, and what X shows.
-        game.WaitForLogLine(l => l.StartsWith("Screenshot saved to", StringComparison.Ordinal), 10);
-        var shot = window.Shoot("window-demo.png");
+        // A new player: the first tutorial board, columns 3 and 4 laid but for the hole, the square in the tray.
+        // Its tiles and blocks pop in at random within the first second.
+        var shot = window.ShootWhen("window-board.png", s => Settled(s) && Brightness(s, MiddlePieceCell) > 150 && Filled(s, 0, 3) && Filled(s, 7, 4));
         Assert.Equal((540, 960), shot.Size);
-        Assert.True(shot.DistinctColors >= 16, $"{shot.Path} looks blank: {shot.DistinctColors} colours");
-        Assert.True(shot.IsNear(8, 8, Background), $"{shot.Path}: background is {shot.Pixel(8, 8)}");
-        // The square is 104 pixels across round (270, 440), its label in the middle.
-        Assert.True(shot.IsNear(270, 405, Square), $"{shot.Path}: the square is {shot.Pixel(270, 405)}");
-        Assert.True(shot.IsNear(80, 260, Tile), $"{shot.Path}: a corner tile is {shot.Pixel(80, 260)}");
+        Assert.True(shot.DistinctColors >= 64, $"{shot.Path} looks blank: {shot.DistinctColors} colours");
+        Assert.True(Brightness(shot, MiddlePieceCell) > 150, $"{shot.Path}: the tray's square is {shot.Pixel(MiddlePieceCell.X, MiddlePieceCell.Y)}");
+        Assert.True(Filled(shot, 0, 3) && Filled(shot, 7, 4), $"{shot.Path}: the tutorial's columns are not there");
+        Assert.False(Filled(shot, 0, 6), $"{shot.Path}: a cell off the tutorial's columns is filled");
 
+        game.WaitForLogLine(l => l.StartsWith("Screenshot saved to", StringComparison.Ordinal), 10);
+        // The game's own picture of its first second: the name layer, its logo lit.
         var own = Screenshot.Open(canvasShot);
         Assert.Equal((540, 960), own.Size);
-        Assert.True(own.IsNear(270, 405, Square), $"{canvasShot}: the square is {own.Pixel(270, 405)}");
+        Assert.True(Brightness(own, (300, 450)) > 150, $"{canvasShot}: the logo is {own.Pixel(300, 450)}");
 
         // The frame report comes every five seconds, with frame times and allocations.
         var report = game.WaitForLine(l => l.StartsWith("frame report:", StringComparison.Ordinal), 10);
         Assert.Matches(@"^frame report: \d+ frames in [\d.]+ s, mean [\d.]+ ms, worst [\d.]+ ms, work [\d.]+ ms, \d+ bytes allocated per frame$", report);
-        File.WriteAllText(Path.Combine(Tools.Artifacts, "window-frame-report.txt"), report + "\n");
+        var startUp = game.Output.First(l => l.StartsWith("start-up:", StringComparison.Ordinal));
+        Assert.Matches(@"^start-up: first frame drawn \d+ ms after the process started, \d+ ms after the window opened; its own work [\d.]+ ms$", startUp);
+        File.WriteAllText(Path.Combine(Tools.Artifacts, "window-frame-report.txt"), startUp + "\n" + report + "\n");
     }
 
     [DisplayFact]
-    public void A_mouse_drag_and_escape_reach_the_scene_as_engine_events()
+    public void A_real_mouse_drag_lays_the_tutorial_square_in_its_hole_and_the_next_step_begins()
     {
-        using var game = DesktopProcess.Start(["--demo", "--size", "540x960", "--trace-input", "--seconds", "40"]);
-        var window = GameWindow.Find(game);
-        var (square, surface) = Ready(game);
+        using var game = DesktopProcess.Start(["--size", "540x960", "--trace-input", "--seconds", "60"]);
+        var window = Open(game);
+        // The mask is laid a second after the board: the hole shows, the rest of the board is shaded.
+        var before = window.ShootWhen("window-before-drag.png", s =>
+            Settled(s) && Brightness(s, MiddlePieceCell) > 150 && Brightness(s, CellAt(3, 3)) > Brightness(s, CellAt(3, 0)) + 10, timeoutSeconds: 15);
+        Assert.True(Filled(before, 0, 3) && !Filled(before, 3, 0), $"{before.Path}: not the first tutorial board");
         window.Focus();
-        // Surface pixels count up from the bottom; X counts down from the top.
-        var x = (int)square.X;
-        var y = (int)(surface.Y - square.Y);
 
-        // Each step waits until the game has seen it: a slow frame never folds a press and
-        // its release, or two moves, into one.
-        window.MoveMouse(x, y);
+        // A lifted 2 × 2 square rides a cell and a half above the finger, so the finger stops
+        // 181.5 units below the hole's centre. Each step waits until the game has seen it.
+        var from = MiddleSlot;
+        var to = At(0f, -181.5f);
+        window.MoveMouse(from.X, from.Y);
         window.Press();
-        game.WaitForLine(l => l.StartsWith("input pointer-down ", StringComparison.Ordinal));
-        for (var step = 1; step <= 8; step++)
+        game.WaitForLine(l => l.StartsWith("input pointer-down node=block_item_root ", StringComparison.Ordinal));
+        const int STEPS = 8;
+        for (var step = 1; step <= STEPS; step++)
         {
-            window.MoveMouse(x + 15 * step, y - 12 * step);
-            var at = $" screen={x + 15 * step},{surface.Y - y + 12 * step:0} ";
-            game.WaitForLine(l => l.StartsWith("input drag node=Square", StringComparison.Ordinal) && l.Contains(at, StringComparison.Ordinal));
+            var y = from.Y + (to.Y - from.Y) * step / STEPS;
+            window.MoveMouse(to.X, y);
+            var at = $" screen={to.X},{960 - y} ";
+            game.WaitForLine(l => l.StartsWith("input drag node=block_item_root", StringComparison.Ordinal) && l.Contains(at, StringComparison.Ordinal));
         }
         window.Release();
-        game.WaitForLine(l => l.StartsWith("input drag-end ", StringComparison.Ordinal));
-        window.Key("Escape");
-        game.WaitForLine(l => l == "input back-key");
+        game.WaitForLine(l => l.StartsWith("input pointer-up node=block_item_root ", StringComparison.Ordinal));
 
         var lines = game.Output.Where(l => l.StartsWith("input ", StringComparison.Ordinal)).ToList();
         File.WriteAllLines(Path.Combine(Tools.Artifacts, "window-input-trace.txt"), lines);
-        var down = lines.FindIndex(l => l.StartsWith($"input pointer-down node=Square screen={x},{surface.Y - y:0} ", StringComparison.Ordinal));
-        var begin = lines.FindIndex(l => l.StartsWith("input drag-begin node=Square", StringComparison.Ordinal));
-        var up = lines.FindIndex(l => l.StartsWith("input pointer-up node=Square", StringComparison.Ordinal));
-        var end = lines.FindIndex(l => l.StartsWith("input drag-end node=Square", StringComparison.Ordinal));
-        var back = lines.IndexOf("input back-key");
-        Assert.True(down >= 0 && down < begin && begin < up && up < end && end < back, string.Join('\n', lines));
-        Assert.True(lines.Count(l => l.StartsWith("input drag node=Square", StringComparison.Ordinal)) >= 3, string.Join('\n', lines));
-        Assert.EndsWith($"screen={x + 120},{surface.Y - y + 96:0} canvas=240,272", lines[up]);
+        Assert.Contains(lines, l => l.StartsWith("input drag-begin node=block_item_root", StringComparison.Ordinal));
 
-        // Dropped 240 x 192 units away, the square settles two tiles right and two up: (216, 296),
-        // 104 pixels across round (378, 332). The picture is kept once it has slid there and
-        // grown back to full size: its settled corner filled, the corner it was dropped with empty.
-        var shot = window.ShootWhen("window-after-drag.png", s =>
-            s.IsNear(378, 297, Square) && !s.IsNear(270, 440, Square) && s.IsNear(330, 284, Square) && !s.IsNear(436, 390, Square));
-        Assert.True(shot.IsNear(378, 297, Square), $"{shot.Path}: the dropped square is {shot.Pixel(378, 297)}");
-        Assert.False(shot.IsNear(270, 440, Square), $"{shot.Path}: the square is still at its start");
+        // Laid: its two columns clear and the second step's board follows at once, rows 3 and 4.
+        var after = window.ShootWhen("window-after-drag.png", s => Settled(s) && Filled(s, 3, 0) && Filled(s, 4, 7) && !Filled(s, 0, 3));
+        Assert.True(Filled(after, 3, 0) && Filled(after, 4, 7), $"{after.Path}: the second step's rows are not there");
+        Assert.False(Filled(after, 0, 3), $"{after.Path}: the first step's column is still there");
     }
 
     [DisplayFact]
     public void A_wider_window_letterboxes_the_canvas_and_the_mouse_follows()
     {
-        using var game = DesktopProcess.Start(["--demo", "--size", "540x960", "--trace-input", "--seconds", "40"]);
-        var window = GameWindow.Find(game);
-        Ready(game);
+        using var game = DesktopProcess.Start(["--size", "540x960", "--trace-input", "--seconds", "40"]);
+        var window = Open(game);
+        window.ShootWhen("window-board-narrow.png", s => Brightness(s, MiddlePieceCell) > 150);
         // All of it on the screen, so that the screenshot sees all of it.
         window.Move(0, 0);
         window.Resize(960, 960);
 
-        var shot = window.ShootWhen("window-letterboxed.png", s => s.Size == (960, 960) && s.IsNear(100, 480, Bars) && s.IsNear(480, 405, Square));
+        // The canvas is now 210 pixels further right in the window, with black bars beside it.
+        var slot = (X: MiddlePieceCell.X + 210, MiddlePieceCell.Y);
+        var shot = window.ShootWhen("window-letterboxed.png", s => s.Size == (960, 960) && s.IsNear(100, 480, Bars) && Brightness(s, slot) > 150);
         Assert.Equal((960, 960), shot.Size);
         Assert.True(shot.IsNear(100, 480, Bars), $"{shot.Path}: left bar is {shot.Pixel(100, 480)}");
         Assert.True(shot.IsNear(860, 480, Bars), $"{shot.Path}: right bar is {shot.Pixel(860, 480)}");
-        Assert.True(shot.IsNear(214, 8, Background), $"{shot.Path}: the canvas edge is {shot.Pixel(214, 8)}");
-        Assert.True(shot.IsNear(480, 405, Square), $"{shot.Path}: the square is {shot.Pixel(480, 405)}");
+        Assert.True(Brightness(shot, slot) > 150, $"{shot.Path}: the tray's square is {shot.Pixel(slot.X, slot.Y)}");
 
-        // The square is now 210 pixels further right in the window, and still 270 into the surface.
+        // The pause button still answers where it is drawn, and the pointer lands on it in canvas units.
+        var pause = At(-420f, 840f);
         window.Focus();
-        window.MoveMouse(480, 440);
+        window.MoveMouse(pause.X + 210, pause.Y);
         window.Press();
         // The release waits for the press to arrive: one frame holding both would lose the click.
         var down = game.WaitForLine(l => l.StartsWith("input pointer-down ", StringComparison.Ordinal));
         window.Release();
-        Assert.StartsWith("input pointer-down node=Square screen=270,520 canvas=0,80", down);
-        game.WaitForLine(l => l.StartsWith("input pointer-click node=Square", StringComparison.Ordinal));
+        Assert.StartsWith($"input pointer-down node=pausebt screen={pause.X},{960 - pause.Y} canvas=-420,840", down);
+        game.WaitForLine(l => l.StartsWith("input pointer-click node=pausebt", StringComparison.Ordinal));
+
+        // Escape is the back key; the board answers it as its pause button does.
+        window.Key("Escape");
+        game.WaitForLine(l => l == "input back-key");
     }
 
     [DisplayFact]
-    public void A_click_with_no_pause_between_press_and_release_is_a_click()
+    public void A_click_with_no_pause_between_press_and_release_reaches_a_tray_piece_and_a_button()
     {
-        using var game = DesktopProcess.Start(["--demo", "--size", "540x960", "--trace-input", "--seconds", "40"]);
-        var window = GameWindow.Find(game);
-        var (square, surface) = Ready(game);
+        using var game = DesktopProcess.Start(["--size", "540x960", "--trace-input", "--seconds", "60"]);
+        var window = Open(game);
+        window.ShootWhen("window-before-clicks.png", s => Settled(s) && Brightness(s, MiddlePieceCell) > 150, timeoutSeconds: 15);
         window.Focus();
-        var x = (int)square.X;
-        var y = (int)(surface.Y - square.Y);
-        window.MoveMouse(x, y);
-        // Three in a row, as fast as xdotool sends them: each press and its release arrive together.
-        for (var i = 0; i < 3; i++) window.Click();
-        game.WaitForLine(l => l.StartsWith("input pointer-click node=Square", StringComparison.Ordinal));
-        var until = DateTime.UtcNow.AddSeconds(10);
-        while (game.Output.Count(l => l.StartsWith("input pointer-click node=Square", StringComparison.Ordinal)) < 3 && DateTime.UtcNow < until) Thread.Sleep(25);
+
+        // xdotool's click sends the press and the release together: both reach the game within
+        // one frame. Twice on the tutorial's square (it lifts and flies home each time) ...
+        window.MoveMouse(MiddlePieceCell.X, MiddlePieceCell.Y);
+        for (var i = 1; i <= 2; i++)
+        {
+            window.Click();
+            var count = i;
+            WaitFor(() => game.Output.Count(l => l.StartsWith("input pointer-up node=block_item_root ", StringComparison.Ordinal)) >= count, game);
+        }
+        // ... and once on the pause button, which opens the pause screen.
+        var pause = At(-420f, 840f);
+        window.MoveMouse(pause.X, pause.Y);
+        window.Click();
+        game.WaitForLine(l => l.StartsWith("input pointer-click node=pausebt", StringComparison.Ordinal));
 
         var trace = game.Output.Where(l => l.StartsWith("input ", StringComparison.Ordinal)).ToList();
         File.WriteAllLines(Path.Combine(Tools.Artifacts, "window-click-trace.txt"), trace);
-        string[] one = ["pointer-down", "pointer-up", "pointer-click"];
-        var lines = trace.Where(l => one.Contains(l.Split(' ')[1])).ToList();
-        var at = $"screen={x},{surface.Y - y:0} ";
-        Assert.Equal(Enumerable.Repeat(one, 3).SelectMany(k => k).ToList(), lines.Select(l => l.Split(' ')[1]).ToList());
-        Assert.All(lines, l => Assert.Contains($"node=Square {at}", l));
+        var presses = trace.Where(l => l.Split(' ')[1] is "pointer-down" or "pointer-up" or "pointer-click").Select(l => string.Join(' ', l.Split(' ').Take(3))).ToList();
+        Assert.Equal(2, presses.Count(l => l == "input pointer-down node=block_item_root"));
+        Assert.Equal(2, presses.Count(l => l == "input pointer-up node=block_item_root"));
+        Assert.Equal(["input pointer-down node=pausebt", "input pointer-up node=pausebt", "input pointer-click node=pausebt"], presses.Where(l => l.EndsWith("=pausebt", StringComparison.Ordinal)));
         Assert.DoesNotContain(game.Errors, l => l.StartsWith("Input: the mouse is read once a frame", StringComparison.Ordinal));
     }
 
-    [DisplayFact]
-    public void In_chinese_a_text_with_a_new_character_loads_the_font_again()
+    private static void WaitFor(Func<bool> condition, DesktopProcess game, double seconds = 10)
     {
-        using var game = DesktopProcess.Start(["--demo", "--size", "540x960", "--lang", "zh", "--trace-input", "--seconds", "40"]);
-        var window = GameWindow.Find(game);
-        Ready(game);
-        game.WaitForLogLine(l => l.EndsWith(" characters ready", StringComparison.Ordinal));
-        window.Focus();
-        // The second press says "后退 2 次": its last character is on screen for the first time.
-        window.Key("Escape");
-        game.WaitForLine(l => l == "input back-key");
-        window.Key("Escape");
-        game.WaitForLogLine(l => l.EndsWith(" characters ready (a text showed new ones)", StringComparison.Ordinal));
-        Thread.Sleep(300);
-        var shot = window.Shoot("window-chinese.png");
-        Assert.True(shot.DistinctColors >= 16, $"{shot.Path} looks blank");
-        Assert.Contains(game.Errors, l => l.StartsWith("Font: ", StringComparison.Ordinal) && l.EndsWith("TileWisp.ttf", StringComparison.Ordinal));
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > until) throw new TimeoutException("the game did not answer\n" + game.Transcript);
+            Thread.Sleep(25);
+        }
     }
 
     [DisplayFact]

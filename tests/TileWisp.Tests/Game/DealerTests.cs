@@ -119,6 +119,21 @@ public sealed class DealerTests : IDisposable
     }
 
     [Fact]
+    public void Draws_within_one_frame_do_not_go_round_in_a_circle()
+    {
+        // The clock does not move between these draws; the stirred generator must still give fresh trays.
+        StartRound(3, 5000);
+        Deal();
+        var trays = new HashSet<(int, int, int)>();
+        for (var i = 0; i < 2000; i++)
+        {
+            P.RandItem(out var ids);
+            trays.Add((ids[0], ids[1], ids[2]));
+        }
+        Assert.True(trays.Count > 1000, $"{trays.Count} different trays");
+    }
+
+    [Fact]
     public void The_draw_walks_the_running_weights()
     {
         StartRound(1, 0);

@@ -151,6 +151,7 @@ public sealed class MoveTests : IDisposable
         TrayFinger.DragOver(_t.Presenter, 0, 7, 6);
         _t.Presenter.DragItemCancel(0);
         Assert.Equal([E, E, E, E, E, E, E, "######.."], _t.Picture());
+        _t.Settle();
         Assert.Equal(home, piece.Node.LocalPosition);
 
         // A tap: pressed and let go where it lies, in the tray.

@@ -62,6 +62,19 @@ public sealed class RoundTests : IDisposable
     }
 
     [Fact]
+    public void A_replay_before_the_put_off_game_over_keeps_the_new_round_running()
+    {
+        _t.Data.SetBoolForKey(GameDef.IF_FIRSTPLAY_B, false);
+        _t.Data.SetIntForKey(GameDef.BEST_SCORE_I, 5);
+        _t.Board([".#######", .. Crowded[1..]]).Tray(1001, 2002, 0);
+        _t.Drop(0, 0, 0);
+        _t.Settle();
+        Messenger.Broadcast(GameDef.MSG_GAME_REPLAY);
+        _t.Host.RunFor(2f);
+        Assert.True(_t.Presenter.IsRoundRunning);
+    }
+
+    [Fact]
     public void With_one_piece_left_that_fits_in_one_place_the_hint_is_due_and_with_two_places_it_is_not()
     {
         _t.Board("##..####", "##..####", "########", "#######.", "########", "########", "#######.", "########");

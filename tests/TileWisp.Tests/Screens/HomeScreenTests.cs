@@ -91,6 +91,21 @@ public sealed class HomeScreenTests : IDisposable
     }
 
     [Fact]
+    public void Two_back_keys_in_two_frames_leave_the_home_screen_answering()
+    {
+        var home = OpenHome(firstEntry: false);
+        _stage.Settle();
+
+        _stage.Host.PressBack();
+        _stage.Host.PressBack(); // before the prompt was ever set up
+
+        Assert.Null(Shown<GameQuit>());
+        Assert.True(Global.IfCanClick);
+        _stage.Tap(home, "playBt");
+        Assert.Equal([GameDef.MSG_GAME_REPLAY], _messages.Sent);
+    }
+
+    [Fact]
     public void The_quit_prompt_quits_the_game_or_goes_back_to_a_home_screen_that_still_answers()
     {
         var home = OpenHome(firstEntry: false);

@@ -119,6 +119,19 @@ public sealed class PauseScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_pause_screen_closed_by_the_back_key_before_it_was_set_up_still_ends_the_resume_window()
+    {
+        Global.IfCanClick = false;
+        Forms.ShowUIForms(GameDef.UILAYER_GAMEPAUSE, GameDef.UILAYER_PATH_HOME);
+
+        _stage.Host.PressBack(); // the same frame the screen would have set itself up in
+
+        Assert.Null(Shown<GamePause>());
+        _stage.Host.RunFor(5.1f);
+        Assert.False(Global.IfGameResume);
+    }
+
+    [Fact]
     public void Coming_back_to_the_app_within_five_seconds_of_closing_does_not_pause_again()
     {
         var pause = OpenPause(0, tutorialDone: true);

@@ -51,6 +51,23 @@ public sealed class ScreenLayoutTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
+    [Fact]
+    public void Every_screen_finds_every_part_picture_and_component_it_names()
+    {
+        using var stage = new ScreenStage();
+        _ = ScreenStage.UserData; // its first use says there is no file yet
+        _ = MySdkTool.GetInstance(); // the policy has started long before any screen, and says so
+        stage.Host.Step();
+        using var log = Log.Capture();
+        foreach (var screen in Screens)
+        {
+            Assert.NotNull(UIManager.GetInstance().ShowUIForms(screen, GameDef.UILAYER_PATH_HOME));
+            stage.Host.RunFor(1.2f);
+        }
+        // The analytics a screen sends are logged as they go; nothing else is.
+        Assert.DoesNotContain(log.Lines, l => !l.StartsWith("--------MyTGAEvent-", StringComparison.Ordinal));
+    }
+
     private static void Check(Node node, string screen, float visibleHalfWidth, List<string> problems)
     {
         if (!node.ActiveInHierarchy) return;

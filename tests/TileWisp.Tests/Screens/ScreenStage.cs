@@ -16,7 +16,9 @@ namespace TileWisp.Tests.Screens;
 /// </summary>
 public sealed class ScreenStage : IDisposable
 {
-    public ScreenStage(SystemLanguage language = SystemLanguage.English, Vector2? screenSize = null, bool withPresenter = false)
+    /// <param name="withPresenter">Also the round controller, switched off until the first game is entered, as start-up leaves it.</param>
+    /// <param name="tutorialDone">The player has finished the tutorial (the controller reads it when it is made).</param>
+    public ScreenStage(SystemLanguage language = SystemLanguage.English, Vector2? screenSize = null, bool withPresenter = false, bool tutorialDone = true)
     {
         ResetAll();
         DataFolder = Directory.CreateTempSubdirectory("tilewisp-screens-").FullName;
@@ -30,7 +32,9 @@ public sealed class ScreenStage : IDisposable
         Audio.Init([]);
         Audio.mSoundClips[Audio.SoundKeyPath + GameDef.SOUND_BUTTON] = new AudioClip(GameDef.SOUND_BUTTON, 0.2f);
         _ = UIManager.GetInstance();
-        if (withPresenter) Presenter = GamePresenter.Create();
+        if (!withPresenter) return;
+        if (tutorialDone) UserData.SetIntForKey(GameDef.GUIDE_INDEX_I, 4);
+        Presenter = GamePresenter.Create();
     }
 
     public HeadlessHost Host { get; }
@@ -49,6 +53,29 @@ public sealed class ScreenStage : IDisposable
     public static List<string> SdkCalls => MySdkTool.GetInstance().Record;
 
     public static IEnumerable<string> Adverts => SdkCalls.Where(l => l.StartsWith("MyShowBigAdWithAny ")).Select(l => l["MyShowBigAdWithAny ".Length..]);
+
+    /// <summary>The board screen while it is up, or none.</summary>
+    public GameView? Board => Presenter?.gameView is { IsAlive: true } view && view.Node.ActiveInHierarchy ? view : null;
+
+    /// <summary>
+    /// Fills the board so that a single block fits anywhere but clears nothing and a 3 × 3
+    /// square fits nowhere, deals those two, and lays the block: the round is over.
+    /// </summary>
+    public void PlayIntoGameOver()
+    {
+        var model = Presenter!.gameModel!;
+        string[] rows = [".###.###", "#.###.##", "##.###.#", "###.###.", ".###.###", "#.###.##", "##.###.#", "###.###."];
+        for (var r = 0; r < 8; r++)
+            for (var c = 0; c < 8; c++)
+            {
+                var cell = model.MapData[r][c];
+                cell.CurMapCellType = rows[r][c] == '#' ? MapCellState.FILL : MapCellState.Empty;
+                cell.ColorType = BlockItemColorType.Color_2;
+                if (rows[r][c] == '#') cell.MapCellView?.SetColor(BlockItemColorType.Color_2);
+            }
+        Presenter.PutTray(1001, 2002, 0);
+        TrayFinger.Drop(Presenter, 0, 0, 0);
+    }
 
     /// <summary>Opens a screen as the game does, and runs the frame in which it is first shown.</summary>
     public T Open<T>(string formName) where T : BaseUIForm

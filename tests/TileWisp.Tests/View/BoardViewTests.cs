@@ -117,8 +117,8 @@ public sealed class BoardViewTests : IDisposable
     {
         // bonus, label sprite, praise effect, sound, shake amplitude
         { 10, "game_score_10", null, null, 0f },
-        { 30, "game_score_30", "Good", "good", 10f },
-        { 60, "game_score_60", "Cool", "cool", 20f },
+        { 30, "game_score_60", "Good", "good", 10f },
+        { 60, "game_score_30", "Cool", "cool", 20f },
         { 100, "game_score_100", "Amazing", "yea", 20f },
         { 150, "game_score_150", "Excellent", "excellent", 20f },
         { 200, "game_score_200", "Unbelievable", "yea", 20f },

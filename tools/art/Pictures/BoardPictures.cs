@@ -12,7 +12,7 @@ public static class BoardPictures
     public static Canvas Block(Rgba color)
     {
         var canvas = new Canvas(CELL, CELL);
-        Gloss.Draw(canvas, new RoundRectSpec(2f, 2f, CELL - 4f, CELL - 4f, 20f), 9f, color);
+        Gloss.Draw(canvas, new RoundRectBox(2f, 2f, CELL - 4f, CELL - 4f, 20f), 9f, color);
         // A small glint in the upper left corner catches the eye like light on glass.
         canvas.Glow(new Circle(new Vector2(24f, 20f), 2.5f), Rgba.White.WithAlpha(0.85f), 9f, 2.2f, inside: true);
         return canvas;

@@ -9,9 +9,9 @@ public static class ControlPictures
     public static Canvas SquareButton(int size, Rgba color)
     {
         var canvas = new Canvas(size, size + 8);
-        var spec = new RoundRectSpec(4f, 2f, size - 8f, size + 2f, size * 0.26f);
-        canvas.Shadow(spec.Shape(), new Vector2(0f, 5f), 6f, Palette.InkShadow.WithAlpha(0.45f));
-        Gloss.Draw(canvas, spec, size * 0.075f, color, 0.26f);
+        var box = new RoundRectBox(4f, 2f, size - 8f, size - 2f, size * 0.26f);
+        canvas.Shadow(box.Shape(), new Vector2(0f, 4f), 5f, Palette.InkShadow.WithAlpha(0.45f));
+        Gloss.Draw(canvas, box, size * 0.075f, color, 0.26f);
         return canvas;
     }
 
@@ -19,9 +19,9 @@ public static class ControlPictures
     public static Canvas WideButton(int width, int height, Rgba color)
     {
         var canvas = new Canvas(width, height + 10);
-        var spec = new RoundRectSpec(5f, 3f, width - 10f, height, height * 0.36f);
-        canvas.Shadow(spec.Shape(), new Vector2(0f, 6f), 7f, Palette.InkShadow.WithAlpha(0.45f));
-        Gloss.Draw(canvas, spec, height * 0.09f, color, 0.24f);
+        var box = new RoundRectBox(5f, 3f, width - 10f, height, height * 0.36f);
+        canvas.Shadow(box.Shape(), new Vector2(0f, 6f), 7f, Palette.InkShadow.WithAlpha(0.45f));
+        Gloss.Draw(canvas, box, height * 0.09f, color, 0.24f);
         return canvas;
     }
 
@@ -29,9 +29,9 @@ public static class ControlPictures
     public static Canvas RoundButton(int size, Rgba color)
     {
         var canvas = new Canvas(size, size + 8);
-        var spec = new RoundRectSpec(4f, 2f, size - 8f, size - 4f, size);
-        canvas.Shadow(spec.Shape(), new Vector2(0f, 5f), 6f, Palette.InkShadow.WithAlpha(0.45f));
-        Gloss.Draw(canvas, spec, size * 0.07f, color, 0.26f);
+        var box = new RoundRectBox(4f, 2f, size - 8f, size - 4f, size);
+        canvas.Shadow(box.Shape(), new Vector2(0f, 5f), 6f, Palette.InkShadow.WithAlpha(0.45f));
+        Gloss.Draw(canvas, box, size * 0.07f, color, 0.26f);
         return canvas;
     }
 
@@ -67,9 +67,9 @@ public static class ControlPictures
     public static Canvas PauseButton(int size)
     {
         var canvas = new Canvas(size, size);
-        var spec = new RoundRectSpec(4f, 3f, size - 8f, size - 8f, size);
-        canvas.Shadow(spec.Shape(), new Vector2(0f, 3f), 4f, Palette.InkShadow.WithAlpha(0.5f));
-        Gloss.Draw(canvas, spec, size * 0.07f, Palette.ButtonViolet, 0.24f);
+        var box = new RoundRectBox(5f, 3f, size - 10f, size - 11f, size);
+        canvas.Shadow(box.Shape(), new Vector2(0f, 3f), 3f, Palette.InkShadow.WithAlpha(0.5f));
+        Gloss.Draw(canvas, box, size * 0.07f, Palette.ButtonViolet, 0.24f);
         var c = new Vector2(size / 2f, size / 2f - size * 0.035f);
         var bars = new Capsule(c + new Vector2(-size * 0.1f, -size * 0.14f), c + new Vector2(-size * 0.1f, size * 0.14f), size * 0.055f)
             .Plus(new Capsule(c + new Vector2(size * 0.1f, -size * 0.14f), c + new Vector2(size * 0.1f, size * 0.14f), size * 0.055f));
@@ -82,22 +82,24 @@ public static class ControlPictures
     public static Canvas Crown(int width, int height)
     {
         var canvas = new Canvas(width, height);
-        var w = width;
-        var h = height;
+        // Drawn in a box 4 pixels in from every side, leaving room for the outline and shadow.
+        var w = width - 8f;
+        var h = height - 8f;
+        Vector2 P(float x, float y) => new(4f + x * w, 4f + y * h);
         var body = PolygonShape.Of(
-            new Vector2(0.12f * w, 0.80f * h), new Vector2(0.08f * w, 0.30f * h), new Vector2(0.32f * w, 0.52f * h),
-            new Vector2(0.50f * w, 0.16f * h), new Vector2(0.68f * w, 0.52f * h), new Vector2(0.92f * w, 0.30f * h),
-            new Vector2(0.88f * w, 0.80f * h)).Grow(1.5f);
-        var band = RoundRect.FromBox(0.12f * w, 0.70f * h, 0.76f * w, 0.16f * h, 3f);
+            P(0.12f, 0.80f), P(0.08f, 0.30f), P(0.32f, 0.52f),
+            P(0.50f, 0.16f), P(0.68f, 0.52f), P(0.92f, 0.30f),
+            P(0.88f, 0.80f)).Grow(1.5f);
+        var band = RoundRect.FromBox(4f + 0.12f * w, 4f + 0.70f * h, 0.76f * w, 0.16f * h, 3f);
         Shape crown = body.Plus(band);
-        var tips = new[] { new Vector2(0.08f * w, 0.26f * h), new Vector2(0.5f * w, 0.12f * h), new Vector2(0.92f * w, 0.26f * h) }
+        var tips = new[] { P(0.08f, 0.26f), P(0.5f, 0.12f), P(0.92f, 0.26f) }
             .Select(p => (Shape)new Circle(p, 0.07f * h)).Aggregate((a, b) => a.Plus(b));
         crown = crown.Plus(tips);
         canvas.Shadow(crown, new Vector2(0f, 2.5f), 2f, Palette.InkShadow.WithAlpha(0.5f));
         canvas.Fill(crown.Grow(2.5f), Rgba.Hex("#7A3C06"));
         var gold = new Gradient((0f, Rgba.Hex("#FFF3B0")), (0.5f, Palette.Gold), (1f, Palette.GoldDeep));
-        canvas.Fill(crown, p => gold.At(p.Y / h));
-        canvas.Fill(new Circle(new Vector2(0.5f * w, 0.78f * h), 0.06f * h), Rgba.Hex("#FF5E7E"));
+        canvas.Fill(crown, p => gold.At((p.Y - 4f) / h));
+        canvas.Fill(new Circle(P(0.5f, 0.78f), 0.06f * h), Rgba.Hex("#FF5E7E"));
         return canvas;
     }
 }

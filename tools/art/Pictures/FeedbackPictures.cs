@@ -5,7 +5,11 @@ namespace TileWisp.Art;
 /// <summary>What a clear shows: the floating score labels, the praise words and the bursts behind them.</summary>
 public static class FeedbackPictures
 {
-    /// <summary>The six score labels, "+10" to "+200"; bigger clears get warmer, bigger numbers.</summary>
+    /// <summary>
+    /// The six score labels, "+10" to "+200"; bigger clears get warmer, bigger numbers. The
+    /// sheet has always kept the "+30" picture under the name "game_score_60" and the "+60"
+    /// one under "game_score_30", and the board asks for them by those names.
+    /// </summary>
     public static IEnumerable<(string Name, Canvas Picture)> ScoreLabels(TrueTypeFont font)
     {
         var labels = new (int Points, float Size, Gradient Fill, Rgba Outline)[]
@@ -20,9 +24,16 @@ public static class FeedbackPictures
         foreach (var (points, size, fill, outline) in labels)
         {
             var lettering = new Lettering(fill, outline, 6f, 1.5f, 5f);
-            yield return ($"game_score_{points}", lettering.Picture(font, "+" + points, size, 1f));
+            yield return (SpriteName(points), lettering.Picture(font, "+" + points, size, 1f));
         }
     }
+
+    private static string SpriteName(int points) => points switch
+    {
+        30 => "game_score_60",
+        60 => "game_score_30",
+        _ => $"game_score_{points}",
+    };
 
     /// <summary>The praise words, each with its own colours, from the calm "Good" to a blazing "Unbelievable".</summary>
     public static IEnumerable<(string Name, Canvas Picture)> PraiseWords(TrueTypeFont font)
@@ -43,17 +54,9 @@ public static class FeedbackPictures
     }
 
     /// <summary>The bright burst behind a praise word: soft rays around a hot centre.</summary>
-    public static Canvas Burst(int size)
-    {
-        var canvas = new Canvas(size, size);
-        var c = canvas.Center;
-        var r = size / 2f;
-        canvas.Shade(canvas.Area, p =>
+    public static Canvas Burst(int size) =>
+        Canvas.Radial(size, (dist, angle) =>
         {
-            var v = p - c;
-            var dist = v.Length() / r;
-            if (dist >= 1f) return Rgba.Clear;
-            var angle = MathF.Atan2(v.Y, v.X);
             // Twelve rays of two lengths, thinning as they reach out.
             var ray = MathF.Pow(MathF.Abs(MathF.Cos(angle * 6f)), 18f);
             var ray2 = MathF.Pow(MathF.Abs(MathF.Cos(angle * 6f + MathF.PI / 2f)), 30f) * 0.6f;
@@ -62,8 +65,6 @@ public static class FeedbackPictures
             var a = Math.Clamp(reach * 0.75f + core, 0f, 1f);
             return Rgba.Lerp(Rgba.Hex("#FFE9A8"), Rgba.White, core).WithAlpha(a);
         });
-        return canvas;
-    }
 
     /// <summary>A ring of light that spreads out with the burst.</summary>
     public static Canvas Ring(int size)

@@ -22,7 +22,7 @@ public static class IconShapes
     public static Shape Help(float size, TrueTypeFont font)
     {
         var u = size / 100f;
-        var ring = new Circle(V(50, 50, u), 41 * u).Stroke(7 * u);
+        var ring = new Circle(V(50, 49, u), 39 * u).Stroke(7 * u);
         var mark = TextShape.Fitted(font, "?", V(50, 51, u), 40 * u, 48 * u).Grow(2.2f * u);
         return ring.Plus(mark);
     }

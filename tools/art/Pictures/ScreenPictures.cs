@@ -12,9 +12,9 @@ public static class ScreenPictures
     public static Canvas Button(int width, int height, Rgba color, float radius, float depth, float sheen = 0.26f)
     {
         var canvas = new Canvas(width, height);
-        var spec = new RoundRectSpec(3f, 1f, width - 6f, height - 6f, radius);
-        canvas.Shadow(spec.Shape(), new Vector2(0f, 3f), 3f, Palette.InkShadow.WithAlpha(0.5f));
-        Gloss.Draw(canvas, spec, depth, color, sheen);
+        var box = new RoundRectBox(3f, 1f, width - 6f, height - 7f, radius);
+        canvas.Shadow(box.Shape(), new Vector2(0f, 2.5f), 2.5f, Palette.InkShadow.WithAlpha(0.5f));
+        Gloss.Draw(canvas, box, depth, color, sheen);
         return canvas;
     }
 
@@ -26,7 +26,7 @@ public static class ScreenPictures
     public static Canvas Panel(int width, int height)
     {
         var canvas = new Canvas(width, height);
-        var outline = RoundRect.FromBox(4f, 2f, width - 8f, height - 10f, 56f);
+        var outline = RoundRect.FromBox(4f, 3f, width - 8f, height - 14f, 56f);
         canvas.Shadow(outline, new Vector2(0f, 5f), 4f, Rgba.Black.WithAlpha(0.45f));
         var top = Rgba.Hex("#2E376E");
         var bottom = Rgba.Hex("#1E2550");
@@ -170,25 +170,15 @@ public static class ScreenPictures
     }
 
     /// <summary>Soft golden rays from the centre, for turning slowly behind the trophy.</summary>
-    public static Canvas Light(int size)
-    {
-        var canvas = new Canvas(size, size);
-        var c = canvas.Center;
-        var r = size / 2f;
-        canvas.Shade(canvas.Area, p =>
+    public static Canvas Light(int size) =>
+        Canvas.Radial(size, (dist, angle) =>
         {
-            var v = p - c;
-            var dist = v.Length() / r;
-            if (dist >= 1f) return Rgba.Clear;
-            var angle = MathF.Atan2(v.Y, v.X);
             var rays = MathF.Pow(0.5f + 0.5f * MathF.Cos(angle * 10f), 3f);
             var fade = 1f - Smooth.Step(0.05f, 1f, dist);
             var core = MathF.Pow(Math.Max(0f, 1f - dist / 0.5f), 2f);
             var a = Math.Clamp(rays * fade * 0.55f + core * 0.6f, 0f, 1f);
             return Rgba.Lerp(Rgba.Hex("#FFC94A"), Rgba.Hex("#FFF6D0"), core).WithAlpha(a);
         });
-        return canvas;
-    }
 
     /// <summary>A gold bell with a small red dot: the reminders prompt.</summary>
     public static Canvas Bell(int size)

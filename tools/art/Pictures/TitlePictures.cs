@@ -11,24 +11,26 @@ public static class TitlePictures
         var cell = size * 0.46f;
         var gap = size * 0.06f;
         var colors = new[] { Palette.Blocks[0], Palette.Blocks[2], Palette.Blocks[5], Palette.Blocks[6] };
-        var glow = new Circle(center, size * 0.45f);
-        canvas.Glow(glow, Palette.SkyGlow.WithAlpha(0.55f), size * 0.45f, 1.4f, inside: true, blend: Blend.Add);
+        // The halo stays inside 0.64 of the mark's size from its middle, so a picture that
+        // leaves that much room never cuts it off.
+        var glow = new Circle(center, size * 0.34f);
+        canvas.Glow(glow, Palette.SkyGlow.WithAlpha(0.55f), size * 0.3f, 1.4f, inside: true, blend: Blend.Add);
         for (var i = 0; i < 4; i++)
         {
             var col = i % 2;
             var row = i / 2;
             var block = new Canvas((int)MathF.Ceiling(cell) + 4, (int)MathF.Ceiling(cell) + 4);
-            Gloss.Draw(block, new RoundRectSpec(2f, 2f, cell, cell, cell * 0.2f), cell * 0.075f, colors[i]);
+            Gloss.Draw(block, new RoundRectBox(2f, 2f, cell, cell, cell * 0.2f), cell * 0.075f, colors[i]);
             var at = center + new Vector2((col - 1) * (cell + gap) + gap / 2f, (row - 1) * (cell + gap) + gap / 2f);
             canvas.Draw(block, at - new Vector2(2f, 2f));
         }
-        Wisp(canvas, center + new Vector2(size * 0.5f, -size * 0.5f), size * 0.22f);
+        Wisp(canvas, center + new Vector2(size * 0.48f, -size * 0.4f), size * 0.2f);
     }
 
     /// <summary>A spark of light with a soft halo: the wisp of the name.</summary>
     public static void Wisp(Canvas canvas, Vector2 at, float radius)
     {
-        canvas.Glow(new Circle(at, radius * 0.2f), Palette.Wisp.WithAlpha(0.85f), radius * 1.3f, 1.8f, inside: true, blend: Blend.Add);
+        canvas.Glow(new Circle(at, radius * 0.2f), Palette.Wisp.WithAlpha(0.85f), radius * 1.1f, 1.8f, inside: true, blend: Blend.Add);
         canvas.Fill(PolygonShape.Star(at, radius, radius * 0.16f, 4), Rgba.White);
         canvas.Fill(PolygonShape.Star(at, radius * 0.55f, radius * 0.1f, 4, 45f), Rgba.White.WithAlpha(0.8f));
     }
@@ -38,8 +40,8 @@ public static class TitlePictures
     {
         const int width = 900, height = 560;
         var canvas = new Canvas(width, height);
-        Mark(canvas, new Vector2(width / 2f, 150f), 230f);
-        var words = TextShape.Centered(font, "Tile Wisp", 170f, new Vector2(width / 2f, 400f), 4f);
+        Mark(canvas, new Vector2(width / 2f, 168f), 230f);
+        var words = TextShape.Centered(font, "Tile Wisp", 170f, new Vector2(width / 2f, 418f), 4f);
         var lettering = new Lettering(
             new Gradient((0f, Rgba.White), (0.55f, Rgba.Hex("#DDF8FF")), (1f, Rgba.Hex("#8FD8FF"))),
             Rgba.Hex("#1A1F5C"), 10f, 4f, 10f, Palette.Wisp.WithAlpha(0.35f), 34f);
@@ -69,7 +71,7 @@ public static class TitlePictures
     public static Canvas LoadingBarBack(int width, int height)
     {
         var canvas = new Canvas(width, height);
-        var groove = RoundRect.FromBox(2f, 2f, width - 4f, height - 4f, height);
+        var groove = RoundRect.FromBox(3f, 3f, width - 6f, height - 6f, height);
         canvas.Fill(groove, (p, d) =>
         {
             var inner = 1f - Smooth.Step(0f, height * 0.3f, -d);

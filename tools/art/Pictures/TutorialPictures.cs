@@ -29,10 +29,10 @@ public static class TutorialPictures
             // Pressed: the hand leans in and shrinks toward the fingertip, and the board ripples under it.
             hand = hand.Scaled(0.92f, Fingertip).Rotated(-5f, Fingertip);
             fold = fold.Scaled(0.92f, Fingertip).Rotated(-5f, Fingertip);
-            var ripple = new Circle(Fingertip, 11f).Stroke(3f);
-            canvas.Glow(ripple, Palette.Wisp.WithAlpha(0.6f), 7f, 2f, inside: true);
+            var ripple = new Circle(Fingertip, 10f).Stroke(3f);
+            canvas.Glow(ripple, Palette.Wisp.WithAlpha(0.6f), 4f, 2f, inside: true);
             canvas.Fill(ripple, Rgba.White.WithAlpha(0.95f));
-            canvas.Glow(new Circle(Fingertip, 4f), Rgba.White.WithAlpha(0.9f), 9f, 2f, inside: true);
+            canvas.Glow(new Circle(Fingertip, 4f), Rgba.White.WithAlpha(0.9f), 8f, 2f, inside: true);
         }
         canvas.Shadow(hand, new Vector2(4f, 6f), 4f, Palette.InkShadow.WithAlpha(0.45f));
         var outline = hand.Grow(3.5f);

@@ -35,6 +35,24 @@ public sealed class Canvas
 
     public Vector2 Center => new(Width / 2f, Height / 2f);
 
+    /// <summary>
+    /// A square picture shaded from its middle out: the shader gets the distance from the
+    /// centre (0 there, 1 at the edge) and the angle in radians; outside the circle is clear.
+    /// </summary>
+    public static Canvas Radial(int size, Func<float, float, Rgba> shader)
+    {
+        var canvas = new Canvas(size, size);
+        var c = canvas.Center;
+        var r = size / 2f;
+        canvas.Shade(canvas.Area, p =>
+        {
+            var v = p - c;
+            var dist = v.Length() / r;
+            return dist >= 1f ? Rgba.Clear : shader(dist, MathF.Atan2(v.Y, v.X));
+        });
+        return canvas;
+    }
+
     /// <summary>Runs <paramref name="shader"/> on every pixel of <paramref name="region"/> and blends what it returns.</summary>
     public void Shade(Box region, Func<Vector2, Rgba> shader, Blend blend = Blend.Over)
     {
@@ -157,6 +175,15 @@ public sealed class Canvas
             if (tx < 0 || ty < 0 || tx >= Width || ty >= Height) continue;
             _px[ty * Width + tx] = picture._px[j * picture.Width + i];
         }
+    }
+
+    /// <summary>The most opaque pixel along the picture's four edges: above nothing means something was cut off.</summary>
+    public float BorderAlpha()
+    {
+        var most = 0f;
+        for (var x = 0; x < Width; x++) most = Math.Max(most, Math.Max(_px[x].W, _px[(Height - 1) * Width + x].W));
+        for (var y = 0; y < Height; y++) most = Math.Max(most, Math.Max(_px[y * Width].W, _px[y * Width + Width - 1].W));
+        return most;
     }
 
     /// <summary>The smallest box holding every pixel that is not fully clear.</summary>

@@ -13,16 +13,33 @@ public sealed class HeadlessRun : IDisposable
     /// <summary>Name layer and loading screen together, with room to spare.</summary>
     public const float LOADING_LIMIT = 9f;
 
-    private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "tilewisp-run-" + Guid.NewGuid().ToString("N"));
+    /// <summary>The game's singletons are the process's: one run holds them at a time, whoever starts it.</summary>
+    private static readonly SemaphoreSlim OneAtATime = new(1, 1);
+
+    private readonly string _dataFolder;
+    private bool _disposed;
+    private readonly bool _ownsDataFolder;
 
     /// <param name="tutorialDone">Start as a player past the tutorial: a normal round, offered under the pause screen.</param>
-    public HeadlessRun(float screenWidth, float screenHeight, bool tutorialDone, string? assetsFolder = null)
+    /// <param name="dataFolder">A player's data folder to play on, which stays; none plays on a folder of its own that goes.</param>
+    public HeadlessRun(float screenWidth, float screenHeight, bool tutorialDone, string? assetsFolder = null, string? dataFolder = null)
     {
-        HeadlessGame.ResetProcessState();
-        Platform = new HeadlessPlatform(_dataFolder, assetsFolder) { ScreenSize = new(screenWidth, screenHeight) };
-        Host = new HeadlessHost(Platform);
-        if (tutorialDone) UserFileData.GetInstance().SetIntForKey(GameDef.GUIDE_INDEX_I, 4);
-        GameStartScene.Build(Host.World);
+        OneAtATime.Wait();
+        _ownsDataFolder = dataFolder == null;
+        _dataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "tilewisp-run-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            HeadlessGame.ResetProcessState();
+            Platform = new HeadlessPlatform(_dataFolder, assetsFolder) { ScreenSize = new(screenWidth, screenHeight) };
+            Host = new HeadlessHost(Platform);
+            if (tutorialDone) UserFileData.GetInstance().SetIntForKey(GameDef.GUIDE_INDEX_I, 4);
+            GameStartScene.Build(Host.World);
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
     }
 
     public HeadlessHost Host { get; }
@@ -43,10 +60,19 @@ public sealed class HeadlessRun : IDisposable
 
     public void Dispose()
     {
-        UserFileData.FlushIfCreated();
-        HeadlessGame.ResetProcessState();
-        try { Directory.Delete(_dataFolder, recursive: true); }
+        if (_disposed) return;
+        _disposed = true;
+        try
+        {
+            UserFileData.FlushIfCreated();
+            HeadlessGame.ResetProcessState();
+            if (_ownsDataFolder) Directory.Delete(_dataFolder, recursive: true);
+        }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
+        finally
+        {
+            OneAtATime.Release();
+        }
     }
 }

@@ -21,11 +21,18 @@ internal sealed class GreedyPlayer
     /// <summary>Plays the best move there is; false when no waiting piece fits anywhere.</summary>
     public bool PlayMove(GamePresenter presenter)
     {
-        var model = presenter.gameModel!;
-        var view = presenter.gameView!;
-        var board = Occupancy(model);
+        if (!Choose(presenter, out var slot, out var anchor)) return false;
+        TrayFinger.Drop(presenter, slot, anchor / GameDef.MapW, anchor % GameDef.MapW);
+        return true;
+    }
 
-        int bestSlot = -1, bestAnchor = -1;
+    /// <summary>The tray slot and anchor cell (row × 8 + column) of the best move; false when none fits.</summary>
+    internal bool Choose(GamePresenter presenter, out int bestSlot, out int bestAnchor)
+    {
+        var view = presenter.gameView!;
+        var board = Occupancy(presenter.gameModel!);
+
+        bestSlot = bestAnchor = -1;
         var bestValue = int.MinValue;
         for (var slot = 0; slot < 3; slot++)
         {
@@ -45,10 +52,7 @@ internal sealed class GreedyPlayer
                     bestAnchor = row * GameDef.MapW + column;
                 }
         }
-        if (bestSlot < 0) return false;
-
-        TrayFinger.Drop(presenter, bestSlot, bestAnchor / GameDef.MapW, bestAnchor % GameDef.MapW);
-        return true;
+        return bestSlot >= 0;
     }
 
     /// <summary>Laid blocks as bits, cell index = row × 8 + column.</summary>
@@ -76,30 +80,28 @@ internal sealed class GreedyPlayer
     private static int Value(ulong board, ulong placed, int cells)
     {
         var after = board | placed;
-        var lines = 0;
-        for (var r = 0; r < GameDef.MapH; r++)
-            if (((after >> (r * GameDef.MapW)) & FULL_ROW) == FULL_ROW) lines++;
-        for (var c = 0; c < GameDef.MapW; c++)
-            if ((after & (FULL_COLUMN << c)) == FULL_COLUMN << c) lines++;
+        // A row is full when its eight bits survive being folded onto its first one; a column likewise, folded by rows.
+        var rows = after & (after >> 1);
+        rows &= rows >> 2;
+        rows &= rows >> 4;
+        var columns = after & (after >> 8);
+        columns &= columns >> 16;
+        columns &= columns >> 32;
+        var lines = BitOperations.PopCount(rows & FULL_COLUMN) + BitOperations.PopCount(columns & FULL_ROW);
         var points = cells + LineBonus[Math.Min(lines, LineBonus.Length - 1)];
         return points * 4 + Contact(board, placed);
     }
 
+    /// <summary>Sides of the placed cells that touch a laid block or a wall.</summary>
     private static int Contact(ulong board, ulong placed)
     {
-        var contact = 0;
-        for (var bits = placed; bits != 0; bits &= bits - 1)
-        {
-            var i = BitOperations.TrailingZeroCount(bits);
-            var row = i / GameDef.MapW;
-            var column = i % GameDef.MapW;
-            // A wall is as good as a block to lean on.
-            contact += Blocked(board, row - 1, column) + Blocked(board, row + 1, column)
-                       + Blocked(board, row, column - 1) + Blocked(board, row, column + 1);
-        }
-        return contact;
+        const ulong firstColumn = FULL_COLUMN;
+        const ulong lastColumn = FULL_COLUMN << 7;
+        var above = (board << 8) | FULL_ROW;
+        var below = (board >> 8) | (FULL_ROW << 56);
+        var left = ((board << 1) & ~firstColumn) | firstColumn;
+        var right = ((board >> 1) & ~lastColumn) | lastColumn;
+        return BitOperations.PopCount(placed & above) + BitOperations.PopCount(placed & below)
+               + BitOperations.PopCount(placed & left) + BitOperations.PopCount(placed & right);
     }
-
-    private static int Blocked(ulong board, int row, int column) =>
-        row < 0 || row >= GameDef.MapH || column < 0 || column >= GameDef.MapW || (board & (1UL << (row * GameDef.MapW + column))) != 0 ? 1 : 0;
 }

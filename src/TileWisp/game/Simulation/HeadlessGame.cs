@@ -65,15 +65,16 @@ internal sealed class HeadlessGame : IDisposable
     public int LiveNodeCount()
     {
         var count = 0;
-        foreach (var root in Host.World.Roots) count += Count(root);
+        foreach (var root in Host.World.Roots) count += CountNodes(root);
         return count;
+    }
 
-        static int Count(Node node)
-        {
-            var n = node.IsAlive ? 1 : 0;
-            foreach (var child in node.Children) n += Count(child);
-            return n;
-        }
+    /// <summary>The live nodes of a subtree, its root included.</summary>
+    internal static int CountNodes(Node node)
+    {
+        var n = node.IsAlive ? 1 : 0;
+        foreach (var child in node.Children) n += CountNodes(child);
+        return n;
     }
 
     public void Dispose()

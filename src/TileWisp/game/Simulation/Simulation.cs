@@ -119,16 +119,9 @@ internal sealed class Simulation
     /// <summary>Nodes under the board screen, without the tray's pieces, whose shapes differ from tray to tray.</summary>
     private int BoardScreenNodes()
     {
-        var total = Count(_game.View.Node);
+        var total = HeadlessGame.CountNodes(_game.View.Node);
         foreach (var item in _game.View.AllRandItem)
-            if (item != null && item.IsAlive) total -= Count(item.Node);
+            if (item != null && item.IsAlive) total -= HeadlessGame.CountNodes(item.Node);
         return total;
-
-        static int Count(Node node)
-        {
-            var n = node.IsAlive ? 1 : 0;
-            foreach (var child in node.Children) n += Count(child);
-            return n;
-        }
     }
 }

@@ -5,10 +5,11 @@ using TileWisp.Engine;
 namespace TileWisp.Desktop;
 
 /// <summary>
-/// With --trace-input, one plain line on standard output for every pointer event and
-/// back key the scene receives, so a test driving the real window can see what arrived.
+/// With --trace-input, one plain line on standard output for every pointer event a
+/// component of the game handled, each press of the back key and each trip to the
+/// background, so a test driving the real window can see what arrived.
 /// </summary>
-public sealed class InputTrace
+public sealed class InputTrace : IInputTrace
 {
     public const string PREFIX = "input ";
 

@@ -1,0 +1,18 @@
+namespace TileWisp.Engine;
+
+/// <summary>
+/// Hears what the pointer router delivered, for a host that wants to print it: every
+/// pointer event a component handled (its kind, the handler's node, the event data) and a
+/// plain line for the back key and the trips to the background.
+/// </summary>
+public interface IInputTrace
+{
+    /// <summary>
+    /// <paramref name="kind"/> is one of "pointer-down", "pointer-up", "pointer-click",
+    /// "drag-begin", "drag", "drag-end", "pointer-cancel", "pointer-enter", "pointer-exit".
+    /// </summary>
+    void Pointer(string kind, Node node, PointerEventData data);
+
+    /// <summary>"back-key", "background" or "foreground".</summary>
+    void Line(string text);
+}
