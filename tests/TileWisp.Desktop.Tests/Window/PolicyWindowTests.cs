@@ -39,10 +39,15 @@ public sealed class PolicyWindowTests : IDisposable
         Thread.Sleep(100);
     }
 
-    /// <summary>The game on the test's data folder; interstitials not spaced, so the one of a game over follows the one of continuing.</summary>
+    /// <summary>The game on the test's data folder, in the consent region, with adverts, not spaced, so the one of a game over follows the one of continuing.</summary>
     private DesktopProcess Start(int seconds) =>
         DesktopProcess.StartBare(["--data-dir", _folder, "--size", $"{WIDTH}x{HEIGHT}", "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)],
-            new Dictionary<string, string?> { [DeviceSettings.ADVERT_SPACING_VARIABLE] = "0" });
+            new Dictionary<string, string?>
+            {
+                [DeviceSettings.REGION_VARIABLE] = "consent",
+                [DeviceSettings.ADVERTS_VARIABLE] = "on",
+                [DeviceSettings.ADVERT_SPACING_VARIABLE] = "0",
+            });
 
     private static bool Near((int R, int G, int B) pixel, (int R, int G, int B) colour, int tolerance = 24) =>
         Math.Abs(pixel.R - colour.R) <= tolerance && Math.Abs(pixel.G - colour.G) <= tolerance && Math.Abs(pixel.B - colour.B) <= tolerance;

@@ -53,9 +53,7 @@ public class StartUpWindowTests
             release = PieceDrag.ReleasePoint(piece, plan.Model, 3, 3, press);
         }
 
-        // Outside the consent region: no consent screen over the first board.
-        using var game = DesktopProcess.Start(["--size", $"{WIDTH}x{HEIGHT}", "--seconds", "60"],
-            new Dictionary<string, string?> { [DeviceSettings.REGION_VARIABLE] = "other" });
+        using var game = DesktopProcess.Start(["--size", $"{WIDTH}x{HEIGHT}", "--seconds", "60"]);
         var window = Open(game);
 
         var name = window.ShootWhen("startup-1-name-layer.png", s => Sum(s.Pixel(300, 450)) > 600);
