@@ -170,6 +170,7 @@ public sealed class DesktopHost
             // from as long ago as it was away.
             World.RunFrame(resumed ? _frameStep : Raylib.GetFrameTime());
             var updateEnd = ThreadCpuClock.Now();
+            FollowTargetFrameRate();
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
@@ -222,6 +223,18 @@ public sealed class DesktopHost
         if (!screenshotPending) return 0;
         Console.Error.WriteLine(ScreenshotFailedMessage(_options.ScreenshotPath!, "the game ended before its first second"));
         return 1;
+    }
+
+    private int _appliedFrameRate;
+
+    /// <summary>A frame rate the game asked for (a frame counter asks for 60) replaces the display's pace.</summary>
+    private void FollowTargetFrameRate()
+    {
+        var wanted = World.Clock.TargetFrameRate;
+        if (wanted <= 0 || wanted == _appliedFrameRate) return;
+        _appliedFrameRate = wanted;
+        Raylib.SetTargetFPS(wanted);
+        _frameStep = 1f / wanted;
     }
 
     /// <summary>How soon the first frame was drawn: after the process started, after the window opened, and its own work.</summary>

@@ -29,16 +29,9 @@ public sealed class SavedRoundWindowTests : IDisposable
 
     private static (int X, int Y) Px(Vector3 canvas) => StartUpWindowTests.ToWindow(new Vector2(canvas.X, canvas.Y));
 
-    private static void Copy(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from))
-            if (!Path.GetFileName(file).StartsWith('.')) File.Copy(file, Path.Combine(to, Path.GetFileName(file)), true);
-    }
-
     private Plan MakePlan()
     {
-        Copy(_data, _planData);
+        GameMouse.CopyData(_data, _planData);
         using var run = new HeadlessRun(WIDTH, HEIGHT, tutorialDone: true, dataFolder: _planData).RunThroughLoading();
         run.Host.RunFor(1.5f);
         var pause = GameGlobalData.GetInstance().GamePresenterInstance!.gameView!.Node.Parent!;
@@ -131,21 +124,11 @@ public sealed class SavedRoundWindowTests : IDisposable
             Thread.Sleep(800);
             window.Shoot("saved-1-offered.png");
             window.Focus();
-            window.MoveMouse(plan.Continue.X, plan.Continue.Y);
-            window.Click();
+            GameMouse.Click(window, plan.Continue);
             window.ShootWhen("saved-2-playing.png", s => !PauseShown(s, plan.Continue), 10);
             Thread.Sleep(500);
 
-            window.MoveMouse(plan.Press.X, plan.Press.Y);
-            window.Press();
-            Thread.Sleep(150);
-            for (var step = 1; step <= 10; step++)
-            {
-                window.MoveMouse(plan.Press.X + (plan.Release.X - plan.Press.X) * step / 10, plan.Press.Y + (plan.Release.Y - plan.Press.Y) * step / 10);
-                Thread.Sleep(40);
-            }
-            Thread.Sleep(100);
-            window.Release();
+            GameMouse.Drag(window, plan.Press, plan.Release);
             var moved = Settled(window, "saved-3-before-closing.png", plan.Cells);
             leftWith = CellColours(moved, plan.Cells);
             Assert.Equal(0, game.WaitForExit());
@@ -161,8 +144,7 @@ public sealed class SavedRoundWindowTests : IDisposable
             Thread.Sleep(800);
             window.Shoot("saved-4-offered-again.png");
             window.Focus();
-            window.MoveMouse(plan.Continue.X, plan.Continue.Y);
-            window.Click();
+            GameMouse.Click(window, plan.Continue);
             window.ShootWhen("saved-5-restored.png", s => !PauseShown(s, plan.Continue), 10);
             var restored = Settled(window, "saved-5-restored.png", plan.Cells);
             var now = CellColours(restored, plan.Cells);

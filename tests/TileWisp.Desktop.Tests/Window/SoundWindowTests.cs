@@ -65,34 +65,12 @@ public sealed class SoundWindowTests : IDisposable
 
     private static void Play(GameWindow window, Step step)
     {
-        window.MoveMouse(step.From.X, step.From.Y);
-        if (step.From == step.To)
-        {
-            window.Click();
-        }
-        else
-        {
-            window.Press();
-            Thread.Sleep(150);
-            for (var i = 1; i <= 10; i++)
-            {
-                window.MoveMouse(step.From.X + (step.To.X - step.From.X) * i / 10, step.From.Y + (step.To.Y - step.From.Y) * i / 10);
-                Thread.Sleep(40);
-            }
-            Thread.Sleep(100);
-            window.Release();
-        }
+        if (step.From == step.To) GameMouse.Click(window, step.From);
+        else GameMouse.Drag(window, step.From, step.To);
         Thread.Sleep(2500);
     }
 
     private static List<string> Sounds(DesktopProcess game) => game.Output.Where(l => l.StartsWith("sound ", StringComparison.Ordinal)).ToList();
-
-    private static void Copy(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from))
-            if (!Path.GetFileName(file).StartsWith('.')) File.Copy(file, Path.Combine(to, Path.GetFileName(file)), true);
-    }
 
     [DisplayFact]
     public void Picking_up_dropping_and_clearing_are_heard_and_after_sound_is_switched_off_and_the_game_restarts_nothing_is()
@@ -112,6 +90,8 @@ public sealed class SoundWindowTests : IDisposable
         {
             var window = StartUpWindowTests.Open(game);
             window.ShootWhen("sound-0-tutorial.png", StartUpWindowTests.TutorialBoardShown, 20);
+            // The tray's piece has popped in.
+            Thread.Sleep(1000);
             Assert.DoesNotContain(game.Errors, l => l.StartsWith("Audio: ", StringComparison.Ordinal));
             window.Focus();
             foreach (var step in first)
@@ -133,7 +113,7 @@ public sealed class SoundWindowTests : IDisposable
         }
 
         // Started again: the round is offered, the player goes on and makes a move — all in silence.
-        Copy(_data, _planData);
+        GameMouse.CopyData(_data, _planData);
         List<Step> second;
         using (var run = new HeadlessRun(WIDTH, HEIGHT, tutorialDone: false, dataFolder: _planData).RunThroughLoading())
         {

@@ -68,19 +68,10 @@ public class StartUpWindowTests
         Assert.True(Sum(board.Pixel(52, 262)) < 110, $"{board.Path}: a masked tile is {board.Pixel(52, 262)}");
         Assert.True(Sum(board.Pixel(300, 450)) > 180, $"{board.Path}: the gap is {board.Pixel(300, 450)}");
 
+        // The tray's piece has popped in.
+        Thread.Sleep(1000);
         window.Focus();
-        var (px, py) = ToWindow(press);
-        var (rx, ry) = ToWindow(release);
-        window.MoveMouse(px, py);
-        window.Press();
-        Thread.Sleep(150);
-        for (var step = 1; step <= 10; step++)
-        {
-            window.MoveMouse(px + (rx - px) * step / 10, py + (ry - py) * step / 10);
-            Thread.Sleep(40);
-        }
-        Thread.Sleep(100);
-        window.Release();
+        GameMouse.Drag(window, ToWindow(press), ToWindow(release));
 
         // Step 2: the middle rows are filled but for the gap; the first cell of row 3 is a block now.
         var next = window.ShootWhen("startup-4-tutorial-step-2.png", s => Sum(s.Pixel(51, 449)) > 130, 10);

@@ -29,7 +29,7 @@ public sealed class HeadlessRun : IDisposable
         _dataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "tilewisp-run-" + Guid.NewGuid().ToString("N"));
         try
         {
-            HeadlessGame.ResetProcessState();
+            ResetProcessState();
             Platform = new HeadlessPlatform(_dataFolder, assetsFolder) { ScreenSize = new(screenWidth, screenHeight) };
             Host = new HeadlessHost(Platform);
             if (tutorialDone) UserFileData.GetInstance().SetIntForKey(GameDef.GUIDE_INDEX_I, 4);
@@ -58,6 +58,12 @@ public sealed class HeadlessRun : IDisposable
         return this;
     }
 
+    private static void ResetProcessState()
+    {
+        HeadlessGame.ResetProcessState();
+        FrameSingleton<AttTool>.ResetForTests();
+    }
+
     public void Dispose()
     {
         if (_disposed) return;
@@ -65,7 +71,7 @@ public sealed class HeadlessRun : IDisposable
         try
         {
             UserFileData.FlushIfCreated();
-            HeadlessGame.ResetProcessState();
+            ResetProcessState();
             if (_ownsDataFolder) Directory.Delete(_dataFolder, recursive: true);
         }
         catch (IOException) { }
