@@ -28,16 +28,7 @@ public sealed class PolicyWindowTests : IDisposable
 
     private static (int X, int Y) At(Vector2 canvas) => StartUpWindowTests.ToWindow(canvas);
 
-    private static void ClickAt(GameWindow window, Vector2 canvas)
-    {
-        var (x, y) = At(canvas);
-        window.MoveMouse(x, y);
-        Thread.Sleep(60);
-        window.Press();
-        Thread.Sleep(60);
-        window.Release();
-        Thread.Sleep(100);
-    }
+    private static void ClickAt(GameWindow window, Vector2 canvas) => GameMouse.Click(window, At(canvas));
 
     /// <summary>The game on the test's data folder, in the consent region, with adverts, not spaced, so the one of a game over follows the one of continuing.</summary>
     private DesktopProcess Start(int seconds) =>
@@ -115,7 +106,7 @@ public sealed class PolicyWindowTests : IDisposable
         Thread.Sleep(3300);
         ClickAt(game, AdvertClose);
         Thread.Sleep(400);
-        Drag(game, press, release);
+        GameMouse.Drag(game, At(press), At(release));
 
         var advert = game.ShootWhen("policy-5-advert-at-game-over.png", s => Near(s.Pixel(At(AdvertPictureAt).X, At(AdvertPictureAt).Y), AdvertPicture), 6);
         Assert.True(Near(advert.Pixel(At(AdvertPictureAt).X, At(AdvertPictureAt).Y), AdvertPicture), $"{advert.Path}: no advert: {advert.Pixel(At(AdvertPictureAt).X, At(AdvertPictureAt).Y)}\n{second.Transcript}");
@@ -144,23 +135,6 @@ public sealed class PolicyWindowTests : IDisposable
             Assert.Contains(expected, analyticsBeforeDeleting);
         Assert.DoesNotContain("gga_first_login", analyticsBeforeDeleting[firstSession.Length..]);
         Assert.Equal(["game.lock"], Directory.GetFileSystemEntries(_folder).Select(Path.GetFileName));
-    }
-
-    private static void Drag(GameWindow window, Vector2 from, Vector2 to)
-    {
-        var (px, py) = At(from);
-        var (rx, ry) = At(to);
-        window.MoveMouse(px, py);
-        window.Press();
-        Thread.Sleep(150);
-        for (var step = 1; step <= 10; step++)
-        {
-            window.MoveMouse(px + (rx - px) * step / 10, py + (ry - py) * step / 10);
-            Thread.Sleep(40);
-        }
-
-        Thread.Sleep(100);
-        window.Release();
     }
 
     /// <summary>
