@@ -9,7 +9,7 @@ namespace GameProject;
 /// the tracking request and its queries are empty. Lives on its own node, "ATTController",
 /// kept for the run.
 /// </summary>
-public sealed class ATTController : Component
+public sealed class ATTController : PlacedSingleton<ATTController>
 {
     public const string NODE_NAME = "ATTController";
 
@@ -22,8 +22,6 @@ public sealed class ATTController : Component
     /// <summary>The go-ahead waits for a frame count that is a multiple of this.</summary>
     public const int GO_AHEAD_FRAMES = 60;
 
-    private static ATTController? _instance;
-
     public bool mIsOpenAtt;
     public bool mCanCallGDPR;
     public bool mCanCheckAtt;
@@ -32,15 +30,9 @@ public sealed class ATTController : Component
     public bool isOneceCallGDPR = true;
 
     /// <summary>The controller of the current world, made on its own node on first use.</summary>
-    public static ATTController GetInstance()
-    {
-        var world = World.Current;
-        if (_instance is { IsAlive: true } live && live.World == world) return live;
-        _instance = null;
-        return new Node(world, NODE_NAME).AddComponent<ATTController>();
-    }
+    public static ATTController GetInstance() => Place(NODE_NAME);
 
-    internal static void ResetForTests() => _instance = null;
+    internal static void ResetForTests() => ForgetInstance();
 
     /// <summary>Tracking consent is to be asked; the explanation then becomes due.</summary>
     public bool isOpenAtt
@@ -63,22 +55,6 @@ public sealed class ATTController : Component
     {
         get => World.Preferences.GetInt(SHOW_ATT_STEP_KEY, 0);
         set => World.Preferences.SetInt(SHOW_ATT_STEP_KEY, value);
-    }
-
-    protected override void Awake()
-    {
-        if (_instance is { IsAlive: true } other && other != this && other.World == World)
-        {
-            Node.Destroy();
-            return;
-        }
-        _instance = this;
-        Node.DontDestroyOnLoad();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_instance == this) _instance = null;
     }
 
     protected override void Update()

@@ -9,11 +9,9 @@ namespace GameProject;
 /// flags, the store pages it opened, and the back key, which closes an open promotion
 /// before any screen hears it. Lives on its own node, "MyPushAd", kept for the run.
 /// </summary>
-public sealed class MyPushAd : Component, IPushAdOverlay
+public sealed class MyPushAd : PlacedSingleton<MyPushAd>, IPushAdOverlay
 {
     public const string NODE_NAME = "MyPushAd";
-
-    private static MyPushAd? _instance;
 
     public Node? mWindowPushAdParent;
     public float[] mWindowPushAdPos = new float[3];
@@ -25,37 +23,20 @@ public sealed class MyPushAd : Component, IPushAdOverlay
     private bool _ifFullClick;
 
     /// <summary>The current world's instance, placed on its own node when nothing placed it yet.</summary>
-    public static MyPushAd GetInstance()
-    {
-        var world = World.Current;
-        if (_instance is { IsAlive: true } live && live.World == world) return live;
-        _instance = null;
-        return new Node(world, NODE_NAME).AddComponent<MyPushAd>();
-    }
+    public static MyPushAd GetInstance() => Place(NODE_NAME);
 
-    internal static void ResetForTests() => _instance = null;
+    internal static void ResetForTests() => ForgetInstance();
 
     /// <summary>True while a promotion is open (the policy keeps the flag).</summary>
     public bool IfShowPushADS => MySdkTool.GetInstance().IfShowPushADS;
 
     internal bool ClickedThisFrame => _ifWindowClick || _ifFullClick;
 
-    protected override void Awake()
-    {
-        if (_instance is { IsAlive: true } other && other != this && other.World == World)
-        {
-            Node.Destroy();
-            return;
-        }
-        _instance = this;
-        Node.DontDestroyOnLoad();
-        UIManager.PushAdOverlay = this;
-    }
+    /// <summary>The back key asks this layer first.</summary>
+    protected override void Registered() => UIManager.PushAdOverlay = this;
 
-    protected override void OnDestroy()
+    protected override void Forgotten()
     {
-        if (_instance != this) return;
-        _instance = null;
         if (UIManager.PushAdOverlay == this) UIManager.PushAdOverlay = null;
     }
 

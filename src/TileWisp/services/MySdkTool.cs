@@ -15,14 +15,12 @@ namespace GameProject;
 /// frame. Everything here runs on the main thread. The class is split by concern: start,
 /// adverts, analytics, reminders, device services and the churn check.
 /// </summary>
-public sealed partial class MySdkTool : Component
+public sealed partial class MySdkTool : PlacedSingleton<MySdkTool>
 {
     public const string NODE_NAME = "MySdkTool";
 
     /// <summary>How many of the asked-for calls <see cref="Record"/> keeps before it drops the older half.</summary>
     private const int RECORD_LIMIT = 10_000;
-
-    private static MySdkTool? _instance;
 
     /// <summary>The platform word of analytics and mail subjects; "android" once the SDK is started.</summary>
     private string _gamePlatform = "windows";
@@ -79,15 +77,7 @@ public sealed partial class MySdkTool : Component
     // ---------------- The one instance ----------------
 
     /// <summary>The policy of the current world, placed on its own node when nothing placed it yet.</summary>
-    public static MySdkTool GetInstance()
-    {
-        var world = World.Current;
-        if (_instance is { IsAlive: true } live && live.World == world) return live;
-        _instance = null;
-        var node = new Node(world, NODE_NAME);
-        // Woken here: the new component registers itself as the instance.
-        return node.AddComponent<MySdkTool>();
-    }
+    public static MySdkTool GetInstance() => Place(NODE_NAME);
 
     /// <summary>
     /// Forgets the policy and everything of the consent side that outlives a world (the
@@ -96,7 +86,7 @@ public sealed partial class MySdkTool : Component
     /// </summary>
     internal static void ResetForTests()
     {
-        _instance = null;
+        ForgetInstance();
         MyPushAd.ResetForTests();
         FrameSingleton<AttTool>.ResetForTests();
         ATTController.ResetForTests();
@@ -104,23 +94,6 @@ public sealed partial class MySdkTool : Component
         GDPRTcfTools.ResetForTests();
         PrivacyWebViewTools.WebViewTools.ResetForTests();
         AppSettings.ResetForTests();
-    }
-
-    protected override void Awake()
-    {
-        if (_instance is { IsAlive: true } other && other != this && other.World == World)
-        {
-            // One policy a run: a second one placed in a scene leaves.
-            Node.Destroy();
-            return;
-        }
-        _instance = this;
-        Node.DontDestroyOnLoad();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_instance == this) _instance = null;
     }
 
     protected override void Start() => initSdkTool();
