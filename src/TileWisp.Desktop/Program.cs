@@ -58,8 +58,10 @@ public static class Program
         if (options.TraceSound && audio is RaylibAudioDevice heard) heard.Heard += clip => Console.Out.WriteLine("sound " + clip.Name);
         try
         {
-            // The device's own SDK, as the desktop stands in for it.
-            using var device = DesktopDevice.Install(dataFolder, platform);
+            // The device's own SDK, as the desktop stands in for it. What it keeps about the player,
+            // and the app's internal storage it reports (the share picture goes there), lie in
+            // the device folder, which "delete my data" removes.
+            using var device = DesktopDevice.Install(platform.DeviceFolder, platform);
             // Preferences reach the disk before the process ends, however the window closed.
             using var preferences = new FilePreferences(dataFolder);
             var host = new DesktopHost(options, platform, preferences, audio);

@@ -200,6 +200,32 @@ public class SchedulingTests
         Assert.Equal(["1", "1+"], echo.Heard);
     }
 
+    [Fact]
+    public void A_message_may_name_its_node_by_a_path_from_a_root()
+    {
+        // A device names the node it answers by its full path, as the node told it.
+        var host = new HeadlessHost();
+        var canvas = new Node("Canvas");
+        var hidden = new Node("Pause", new Node("Normal", canvas));
+        hidden.AddComponent<MessageReceiver>();
+        hidden.Parent!.SetActive(false);
+        var shown = new Node("Pause", new Node("PopUp", canvas)).AddComponent<MessageReceiver>();
+        var oddlyNamed = new Node("a/b").AddComponent<MessageReceiver>();
+
+        using var log = Log.Capture();
+        host.World.SendMessage("Canvas/PopUp/Pause", "OnResult", "1");
+        host.World.SendMessage("/Canvas/PopUp/Pause", "OnResult", "2");
+        host.World.SendMessage("Canvas/Normal/Pause", "OnResult", "inactive");
+        host.World.SendMessage("Canvas/Nowhere", "OnResult", "missing");
+        host.World.SendMessage("a/b", "OnResult", "by its own name");
+        host.Step();
+
+        Assert.Equal(["1", "2"], shown.Received.Select(r => r.Item1));
+        Assert.Empty(hidden.GetComponent<MessageReceiver>()!.Received);
+        Assert.Equal(["by its own name"], oddlyNamed.Received.Select(r => r.Item1));
+        Assert.Equal(2, log.Lines.Count(l => l.StartsWith("SendMessage: no active node named", StringComparison.Ordinal)));
+    }
+
     private sealed class Echo : Component
     {
         public readonly List<string> Heard = new();

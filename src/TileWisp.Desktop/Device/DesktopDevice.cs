@@ -16,17 +16,21 @@ namespace TileWisp.Desktop;
 /// them: the subscribed method called by name on the subscribed node, with one text,
 /// from the device's own thread.
 ///
+/// Its files live in a folder of their own, which "delete my data" removes; once the game
+/// has cleared the SDK's data the device writes nothing about the player again in the run.
+/// The privacy page is an object of the device's web-view class, shown on a display of its own.
+///
 /// Any thread may call. A method the desktop does not have is logged once and answers
 /// nothing, as a missing native method would not crash a phone's game either.
 /// </summary>
-public sealed class DesktopDevice : INativeRuntime, IDisposable
+public sealed class DesktopDevice : INativeObjectRuntime, IDisposable
 {
     public const string STORE_PAGE = "https://play.google.com/store/apps/details?id=";
     public const string SOCIAL_PAGE = "https://www.facebook.com/";
 
     private readonly object _gate = new();
     private readonly DeviceSettings _settings;
-    private readonly string _dataFolder;
+    private readonly string _internalPath;
     private readonly Action<string> _openUrl;
     private readonly Func<DateTimeOffset> _now;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
@@ -38,16 +42,21 @@ public sealed class DesktopDevice : INativeRuntime, IDisposable
     private readonly AdvertReports _advertReports;
     private readonly HashSet<string> _reportedMissing = new();
     private IAdvertDisplay _adverts;
+    private IPrivacyPageDisplay _privacyPage = new UndrawnPrivacyPage();
     private double _nextInterstitialAt;
     private bool _disposed;
+    private volatile bool _playerForgotten;
 
-    public DesktopDevice(DeviceSettings settings, string dataFolder, Action<string> openUrl, Func<DateTimeOffset>? now = null)
+    /// <param name="dataFolder">The folder of the device's own files (made when missing).</param>
+    /// <param name="internalPath">The app's internal storage as the SDK reports it; the device's folder when not given.</param>
+    public DesktopDevice(DeviceSettings settings, string dataFolder, Action<string> openUrl, Func<DateTimeOffset>? now = null, string? internalPath = null)
     {
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         ArgumentNullException.ThrowIfNull(openUrl);
         _settings = settings;
-        _dataFolder = dataFolder;
+        _internalPath = internalPath ?? dataFolder;
+        MakeFolder(dataFolder);
         _openUrl = openUrl;
         _now = now ?? (static () => DateTimeOffset.Now);
         _analytics = new AnalyticsLog(dataFolder, _disk, _now);
@@ -61,21 +70,24 @@ public sealed class DesktopDevice : INativeRuntime, IDisposable
     /// The stand-in for this run, its settings from the environment, installed as the
     /// process's device runtime. Its pages and mail go to the platform's opener.
     /// </summary>
-    public static DesktopDevice Install(string dataFolder, IPlatformServices platform)
+    public static DesktopDevice Install(string dataFolder, IPlatformServices platform, string? internalPath = null)
     {
         var problems = new List<string>();
         var settings = DeviceSettings.FromEnvironment(Environment.GetEnvironmentVariable, problems);
         foreach (var problem in problems) Log.Write("Device: " + problem);
-        var device = new DesktopDevice(settings, dataFolder, platform.OpenUrl);
+        var device = new DesktopDevice(settings, dataFolder, platform.OpenUrl, internalPath: internalPath);
         NativeRuntime.Installed = device;
         return device;
     }
 
-    /// <summary>Answers go to the host's world, and minimising the window is the home button.</summary>
+    /// <summary>Answers go to the host's world, minimising the window is the home button, and the adverts and the privacy page are drawn over the game.</summary>
     public void ConnectTo(DesktopHost host)
     {
         Connect(host.World);
         host.Background.HomeButtonExit += ReportHomeButton;
+        var overlay = DeviceOverlay.Build(host.World, _settings);
+        Adverts = overlay.Adverts;
+        PrivacyPage = overlay.PrivacyPage;
     }
 
     public DeviceSettings Settings => _settings;
@@ -89,6 +101,13 @@ public sealed class DesktopDevice : INativeRuntime, IDisposable
     {
         get { lock (_gate) return _adverts; }
         set { lock (_gate) _adverts = value ?? throw new ArgumentNullException(nameof(value)); }
+    }
+
+    /// <summary>What shows the privacy page; by default nothing is drawn and the full policy opens in the browser.</summary>
+    public IPrivacyPageDisplay PrivacyPage
+    {
+        get { lock (_gate) return _privacyPage; }
+        set { lock (_gate) _privacyPage = value ?? throw new ArgumentNullException(nameof(value)); }
     }
 
     /// <summary>Results go to this world from now on (those sent before wait for it).</summary>
@@ -129,6 +148,31 @@ public sealed class DesktopDevice : INativeRuntime, IDisposable
     public T CallStatic<T>(string className, string methodName, object?[] args) =>
         Dispatch(className, methodName, args) is T answer ? answer : default!;
 
+    // ---------------- Objects of the device's classes ----------------
+
+    public object? NewObject(string className, object?[] args)
+    {
+        if (className == DevicePrivacyWebView.CLASS_NAME)
+            return new DevicePrivacyWebView(_replies, _openUrl, () => PrivacyPage, _settings.InConsentRegion);
+        Missing(className, "<new>");
+        return null;
+    }
+
+    public void CallMethod(object instance, string methodName, object?[] args) => CallOn(instance, methodName, args);
+
+    public T CallMethod<T>(object instance, string methodName, object?[] args)
+    {
+        CallOn(instance, methodName, args);
+        return default!;
+    }
+
+    private void CallOn(object instance, string methodName, object?[] args)
+    {
+        var call = new Arguments(methodName, args);
+        if (instance is DevicePrivacyWebView view && view.Call(methodName, call.Text)) return;
+        Missing(instance.GetType().Name, methodName);
+    }
+
     private object? Dispatch(string className, string method, object?[] args)
     {
         var call = new Arguments(method, args);
@@ -141,8 +185,13 @@ public sealed class DesktopDevice : INativeRuntime, IDisposable
         };
     }
 
+    /// <summary>What the device would keep about the player; none of it after the player's data was cleared.</summary>
+    private static bool KeepsAboutThePlayer(string method) =>
+        method is "TGE" or "setTGUP" or "addTGUP" or "setTGUPO" or "setTGEPP" or "fiE" or "fiEP" or "sGRRlt" or "ZBStNca" or "cNBI" or "cAN";
+
     private object? Sdk(Arguments call)
     {
+        if (_playerForgotten && KeepsAboutThePlayer(call.Method)) return null;
         switch (call.Method)
         {
             // ---- Results later ----
@@ -154,7 +203,7 @@ public sealed class DesktopDevice : INativeRuntime, IDisposable
             case "ZBgVe": return DeviceVersion.Code;
             case "ZBgVeN": return DeviceVersion.Name;
             case "getSDKVersion": return _settings.SdkVersion;
-            case "GInPth": return _dataFolder;
+            case "GInPth": return _internalPath;
             case "getRNtUTS": return 0L; // no network clock on the desktop: the game reads its own
             case "gEtDeTeSFRV": return SealedRewardText();
             case "gElBd": return EmailBody();
@@ -302,11 +351,26 @@ public sealed class DesktopDevice : INativeRuntime, IDisposable
         "\n\n-----\n" + DesktopHost.TITLE + " " + DeviceVersion.Name + " (" + DeviceVersion.Code.ToString(CultureInfo.InvariantCulture) + ")\n"
         + RuntimeInformation.OSDescription + "\n" + CultureInfo.CurrentUICulture.Name + "\n";
 
+    /// <summary>The player deleted their data: the device's files go, and nothing is written about them again in this run.</summary>
     private void ClearAll()
     {
+        _playerForgotten = true;
         _consent.Forget();
         _notifications.CancelAll();
         _analytics.Clear();
+        _disk.Seal();
+    }
+
+    private static void MakeFolder(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Write($"Device: could not make {folder} ({e.Message}); what the device keeps is not saved.");
+        }
     }
 
     /// <summary>A call's arguments read by position; a missing or mistyped one reads as 0 or an empty text.</summary>

@@ -13,6 +13,7 @@ public sealed class DeviceDisk : IDisposable
     private readonly Queue<Action> _jobs = new();
     private readonly Thread _thread;
     private bool _stopping;
+    private bool _sealed;
     private bool _busy;
 
     public DeviceDisk()
@@ -26,6 +27,8 @@ public sealed class DeviceDisk : IDisposable
         ArgumentNullException.ThrowIfNull(job);
         lock (_gate)
         {
+            // The player's data was deleted: nothing about them is written again in this run.
+            if (_sealed) return;
             if (_stopping)
             {
                 // Shutting down: the job runs here rather than being lost.
@@ -35,6 +38,12 @@ public sealed class DeviceDisk : IDisposable
             _jobs.Enqueue(job);
             Monitor.PulseAll(_gate);
         }
+    }
+
+    /// <summary>Jobs queued so far still run; every later one is dropped.</summary>
+    public void Seal()
+    {
+        lock (_gate) _sealed = true;
     }
 
     /// <summary>Returns once every job queued so far has run.</summary>

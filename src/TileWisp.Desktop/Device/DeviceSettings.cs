@@ -13,6 +13,10 @@ public sealed class DeviceSettings
 {
     public const string REGION_VARIABLE = "TILEWISP_DEVICE_REGION";
     public const string ADVERTS_VARIABLE = "TILEWISP_DEVICE_ADVERTS";
+    public const string ADVERT_SPACING_VARIABLE = "TILEWISP_DEVICE_ADVERT_SPACING";
+
+    /// <summary>The longest spacing the environment may ask for, in seconds (an hour).</summary>
+    public const float LONGEST_SPACING_SECONDS = 3600f;
 
     /// <summary>The SDK version the stand-in reports (the newer form of the subscriptions).</summary>
     public const string DEFAULT_SDK_VERSION = "v2.8.7.0";
@@ -29,6 +33,9 @@ public sealed class DeviceSettings
     /// <summary>How long an interstitial stays up before it closes itself, while the host does not draw adverts.</summary>
     public float InterstitialShowSeconds { get; init; } = 3f;
 
+    /// <summary>How long a drawn interstitial stays before the player can close it.</summary>
+    public float InterstitialCloseAfterSeconds { get; init; } = 3f;
+
     /// <summary>How long after the game subscribes the consent decision arrives.</summary>
     public float ConsentReportDelaySeconds { get; init; } = 0.5f;
 
@@ -38,15 +45,16 @@ public sealed class DeviceSettings
     public string SdkVersion { get; init; } = DEFAULT_SDK_VERSION;
 
     /// <summary>The node that carries the advert and analytics policy, told of the home button by name.</summary>
-    public string HomeReceiverName { get; init; } = "MySdkTool";
+    public string HomeReceiverName { get; init; } = GameProject.MySdkTool.NODE_NAME;
 
     /// <summary>The pages the consent decision names (the game does not open them).</summary>
     public string PrivacyUrl { get; init; } = "https://tilewisp.example/privacy";
     public string VendorUrl { get; init; } = "https://tilewisp.example/partners";
 
     /// <summary>
-    /// The defaults, changed by TILEWISP_DEVICE_REGION ("consent" or "other") and
-    /// TILEWISP_DEVICE_ADVERTS ("on" or "off"). A value it does not know is reported in
+    /// The defaults, changed by TILEWISP_DEVICE_REGION ("consent" or "other"),
+    /// TILEWISP_DEVICE_ADVERTS ("on" or "off") and TILEWISP_DEVICE_ADVERT_SPACING (seconds
+    /// between interstitials, 0 to an hour). A value it does not know is reported in
     /// <paramref name="problems"/> and the default stays.
     /// </summary>
     public static DeviceSettings FromEnvironment(Func<string, string?> environment, List<string>? problems = null)
@@ -58,7 +66,17 @@ public sealed class DeviceSettings
         {
             InConsentRegion = Choice(REGION_VARIABLE, region, "consent", "other", defaults.InConsentRegion, problems),
             AdvertsOn = Choice(ADVERTS_VARIABLE, adverts, "on", "off", defaults.AdvertsOn, problems),
+            InterstitialSpacingSeconds = Seconds(ADVERT_SPACING_VARIABLE, environment(ADVERT_SPACING_VARIABLE), defaults.InterstitialSpacingSeconds, problems),
         };
+    }
+
+    private static float Seconds(string name, string? value, float fallback, List<string>? problems)
+    {
+        if (string.IsNullOrWhiteSpace(value)) return fallback;
+        if (float.TryParse(value.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds is >= 0f and <= LONGEST_SPACING_SECONDS)
+            return seconds;
+        problems?.Add($"{name}={value} is not a number of seconds from 0 to {LONGEST_SPACING_SECONDS:0}; keeping {fallback.ToString(CultureInfo.InvariantCulture)}.");
+        return fallback;
     }
 
     private static bool Choice(string name, string? value, string yes, string no, bool fallback, List<string>? problems)

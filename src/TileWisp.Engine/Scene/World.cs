@@ -267,7 +267,31 @@ public sealed class World
 
     // ---------------- Finding ----------------
 
-    internal Node? FindByName(string name) => FindFirstActive(name, byTag: false);
+    /// <summary>
+    /// The first active node named <paramref name="name"/>; a name with slashes that no node
+    /// carries is read as a path from a root ("Canvas/Normal/Pause"), the way a device names
+    /// the node it answers.
+    /// </summary>
+    internal Node? FindByName(string name)
+    {
+        var found = FindFirstActive(name, byTag: false);
+        if (found != null || !name.Contains('/')) return found;
+        return FindActivePath(name.StartsWith('/') ? name[1..] : name);
+    }
+
+    private Node? FindActivePath(string path)
+    {
+        var slash = path.IndexOf('/');
+        if (slash <= 0 || slash == path.Length - 1) return null;
+        var rootName = path[..slash];
+        var rest = path[(slash + 1)..];
+        foreach (var root in _roots)
+        {
+            if (root.Name != rootName || !root.ActiveInHierarchy) continue;
+            if (root.Find(rest) is { ActiveInHierarchy: true } found) return found;
+        }
+        return null;
+    }
 
     internal Node? FindByTag(string tag) => FindFirstActive(tag, byTag: true);
 

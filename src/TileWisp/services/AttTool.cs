@@ -1,16 +1,44 @@
+using GameFrameWork;
+using Json;
+using TileWisp.Engine;
+using ZEMBRA.Tools.Wrapper;
+
 namespace GameProject;
 
 /// <summary>
-/// The driver of the tracking-consent and GDPR flow, as far as start-up needs it: made when
-/// loading has finished, it holds the go-ahead for the GDPR screen that start-up reads and
-/// clears. A stand-in; the consent work gives it its flow.
+/// The consent driver, made by start-up once loading has finished. It answers the
+/// controller's three calls: open the tracking explanation, report the tracking answer,
+/// and give the go-ahead for the GDPR screen, which start-up reads from
+/// <see cref="CanCheckGDPR"/> and clears.
 /// </summary>
 public sealed class AttTool : FrameSingleton<AttTool>
 {
+    public const string ATT_EVENT = "gga_ATT";
+
     /// <summary>The go-ahead for the GDPR screen.</summary>
     public bool CanCheckGDPR;
 
     private AttTool()
     {
+        AttManager.InstanceGuidePanel = InstanceGuidePanel;
+        AttManager.AttEndCallback = AttEndCallback;
+        AttManager.CallGDPR = CallGDPR;
+        ATTController.GetInstance();
+    }
+
+    public void InstanceGuidePanel() => UIManager.GetInstance().ShowUIForms(GameDef.UILAYER_GAMEATTLAYER, GameDef.UILAYER_PATH_HOME);
+
+    /// <summary>The tracking answer goes out as an event and as the player's "att" property.</summary>
+    public void AttEndCallback(bool acc)
+    {
+        var answer = acc ? "yes" : "no";
+        MySdkTool.GetInstance().MyTGAEvent(ATT_EVENT, ["att"], [answer]);
+        ZBSDK.setTGAUserProperties(new JsonObject { ["att"] = new JsonProperty(answer) }.ToString());
+    }
+
+    public void CallGDPR()
+    {
+        CanCheckGDPR = true;
+        Log.Write("CallGDPR+++++" + MySdkTool.GetInstance().CheckGDPRindex);
     }
 }

@@ -1,14 +1,81 @@
+using GameFrameWork;
+using TileWisp.Engine;
+using ZEMBRA.Tools.Wrapper;
+
 namespace GameProject;
 
 /// <summary>
-/// The cross-promotion layer, whose pictures are not part of this game. Stand-in: the ad
-/// layer replaces it; hiding its overlay does nothing, as it does in the real one.
+/// What is left of a cross-promotion feature whose pictures are not part of this game: its
+/// flags, the store pages it opened, and the back key, which closes an open promotion
+/// before any screen hears it. Lives on its own node, "MyPushAd", kept for the run.
 /// </summary>
-public sealed class MyPushAd
+public sealed class MyPushAd : PlacedSingleton<MyPushAd>, IPushAdOverlay
 {
-    private static MyPushAd? _instance;
+    public const string NODE_NAME = "MyPushAd";
 
-    public static MyPushAd GetInstance() => _instance ??= new MyPushAd();
+    public Node? mWindowPushAdParent;
+    public float[] mWindowPushAdPos = new float[3];
+    public bool mCanShowWindowPushAd;
+    public bool mCanShowBigPushAd;
+
+    // A click is news for the frame it happened in only.
+    private bool _ifWindowClick;
+    private bool _ifFullClick;
+
+    /// <summary>The current world's instance, placed on its own node when nothing placed it yet.</summary>
+    public static MyPushAd GetInstance() => Place(NODE_NAME);
+
+    internal static void ResetForTests() => ForgetInstance();
+
+    /// <summary>True while a promotion is open (the policy keeps the flag).</summary>
+    public bool IfShowPushADS => MySdkTool.GetInstance().IfShowPushADS;
+
+    internal bool ClickedThisFrame => _ifWindowClick || _ifFullClick;
+
+    /// <summary>The back key asks this layer first.</summary>
+    protected override void Registered() => UIManager.PushAdOverlay = this;
+
+    protected override void Forgotten()
+    {
+        if (UIManager.PushAdOverlay == this) UIManager.PushAdOverlay = null;
+    }
+
+    protected override void Update()
+    {
+        _ifFullClick = false;
+        _ifWindowClick = false;
+    }
+
+    public void OnBigPushAdClick(string name, string iosAppID)
+    {
+        _ifFullClick = true;
+        ZBSDK.openStoreApp(name);
+    }
+
+    public void OnSmallPushAdClick(string name, string iosAppID)
+    {
+        _ifWindowClick = true;
+        ZBSDK.openStoreApp(name);
+    }
+
+    public void OnPushAdClose(string name, string iosAppID) => MySdkTool.GetInstance().IfShowPushADS = false;
+
+    public int IsInstallApp(string packagename) => ZBSDK.ifInstallSoftware(packagename);
+
+    /// <summary>Where the small promotion would stand; a missing parent leaves everything as it was.</summary>
+    public void ShowWindowPushAd(Node? parent, float x, float y, float z)
+    {
+        if (parent == null) return;
+        mWindowPushAdParent = parent;
+        mWindowPushAdPos = [x, y, z];
+        mCanShowWindowPushAd = true;
+    }
+
+    public void ShowFullPushAd() => mCanShowBigPushAd = true;
+
+    public void InitPushAd()
+    {
+    }
 
     public void HidePushAd(bool isWindow)
     {

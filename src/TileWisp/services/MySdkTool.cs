@@ -3,51 +3,117 @@ using TileWisp.Engine;
 namespace GameProject;
 
 /// <summary>
-/// The advertising and analytics policy, as far as the round controller calls it: for now
-/// it only notes what it was asked, one line per call, so tests can read what a round
-/// would have sent. The real policy replaces this class.
+/// The one place the game decides what to ask of the device's SDK: when the banner and
+/// the interstitials are prepared, requested and shown, which analytics events and user
+/// properties go out and with what values, how the reminders are scheduled, and the small
+/// device services (rate, share, mail, pages, leaderboard). It hears the SDK's advert and
+/// consent results through the callback receiver and turns them into counters, analytics
+/// and screens.
+///
+/// It lives on its own node, "MySdkTool", placed in the first scene and kept for the run;
+/// the device tells it of the home button by that name. It starts the SDK on its first
+/// frame. Everything here runs on the main thread. The class is split by concern: start,
+/// adverts, analytics, reminders, device services and the churn check.
 /// </summary>
-public sealed partial class MySdkTool
+public sealed partial class MySdkTool : PlacedSingleton<MySdkTool>
 {
-    private static MySdkTool? _instance;
+    public const string NODE_NAME = "MySdkTool";
 
-    /// <summary>Every call, in order, e.g. "MyTGAEvent gga_tutorial Step=End_1003" or "setTGAUserProperties {...}".</summary>
-    internal readonly List<string> Record = new();
+    /// <summary>How many of the asked-for calls <see cref="Record"/> keeps before it drops the older half.</summary>
+    private const int RECORD_LIMIT = 10_000;
+
+    /// <summary>The platform word of analytics and mail subjects; "android" once the SDK is started.</summary>
+    private string _gamePlatform = "windows";
+
+    /// <summary>Placement of the last interstitial actually shown; a click reports it.</summary>
+    private INTERSTITIAL_INDEX _clickAdIndex = INTERSTITIAL_INDEX.Def;
+
+    /// <summary>The privacy-policy page, opened by the consent and pause screens.</summary>
+    public string PrivacyUrl = AppSettings.Current.PRIVACY_URL;
+
+    /// <summary>The terms-of-service page, opened by the consent and pause screens.</summary>
+    public string TosUrl = AppSettings.Current.TOS_URL;
+
+    /// <summary>What the pending rewarded video is for; back to nothing when one fails.</summary>
+    public VIDEO_TYPE VideoPlayType = VIDEO_TYPE.NULL;
+
+    // The shown counter of each kind goes up once a run at most.
+    private bool _bannerFirstShow;
+    private bool _interFirstShow;
+    private bool _videoFirstShow;
+
+    /// <summary>The interstitial demand was already counted in this run (cleared by a return after an hour away).</summary>
+    public bool IfFirstShouldBigAds;
+
+    /// <summary>The SDK's last consent-dialog decision: -1 none pending, 0 no dialog needed, 1 the dialog is to be shown.</summary>
+    public int CheckGDPRindex = -1;
 
     /// <summary>An interstitial was already requested for the current game over (advert group 3).</summary>
     public bool GameOver_ADS_Test_3;
 
-    public static MySdkTool GetInstance() => _instance ??= new MySdkTool();
+    /// <summary>A cross-promotion view is open; the back key closes it first.</summary>
+    public bool IfShowPushADS;
 
-    internal static void ResetForTests() => _instance = null;
+    /// <summary>Local wall-clock time, in whole seconds, at which the player left with the home button (or last came back).</summary>
+    public int GameResumeTime;
 
-    public void MyAddDayStartLevel() => Note("MyAddDayStartLevel");
+    /// <summary>
+    /// What the rest of the game asked of the policy, one line a call in order ("MyShowBigAdWithAny Over",
+    /// "MyTGAEvent gga_playend score=1830", "setTGAUserProperties {…}"); what the policy does of its own
+    /// accord (its start, the SDK's results) is not in it. Tests read it; the device's own record
+    /// shows what actually reached the SDK.
+    /// </summary>
+    internal readonly List<string> Record = new();
 
-    public void MyAddDayCompleteLevel() => Note("MyAddDayCompleteLevel");
+    // ---------------- The app's identities (settings of the build) ----------------
 
-    public void MySubmitScore(int score) => Note("MySubmitScore " + score);
+    public static string IOS_APP_NAME => AppSettings.Current.IOS_APP_NAME;
+    public static string IOS_APP_ID => AppSettings.Current.IOS_APP_ID;
+    public static string ANDROID_PACK_NAME => AppSettings.Current.ANDROID_PACK_NAME;
+    public static string ANDROID_APP_ID => AppSettings.Current.ANDROID_APP_ID;
+    public static string FACEBOOK_NAME => AppSettings.Current.FACEBOOK_NAME;
+    public static string FACEBOOK_PAGE_ID => AppSettings.Current.FACEBOOK_PAGE_ID;
 
-    public void MyShowBigAdWithAny(INTERSTITIAL_INDEX tmpIndex) => Note("MyShowBigAdWithAny " + tmpIndex);
+    // ---------------- The one instance ----------------
 
-    public void MyTGAEvent(string eventStr, string[]? keyProperty, string[]? valueProperty)
+    /// <summary>The policy of the current world, placed on its own node when nothing placed it yet.</summary>
+    public static MySdkTool GetInstance() => Place(NODE_NAME);
+
+    /// <summary>
+    /// Forgets the policy and everything of the consent side that outlives a world (the
+    /// promotion layer, the consent driver and controller, the privacy page's actions, the
+    /// settings read), so a test's world starts them afresh. Nodes stay with their worlds.
+    /// </summary>
+    internal static void ResetForTests()
     {
-        var line = "MyTGAEvent " + eventStr;
-        if (keyProperty != null && valueProperty != null)
-            for (var i = 0; i < keyProperty.Length && i < valueProperty.Length; i++)
-                line += " " + keyProperty[i] + "=" + valueProperty[i];
-        Note(line);
+        ForgetInstance();
+        MyPushAd.ResetForTests();
+        FrameSingleton<AttTool>.ResetForTests();
+        ATTController.ResetForTests();
+        AttManager.ResetForTests();
+        GDPRTcfTools.ResetForTests();
+        PrivacyWebViewTools.WebViewTools.ResetForTests();
+        AppSettings.ResetForTests();
     }
 
-    /// <summary>Sets analytics user properties (the native bridge's setTGAUserProperties).</summary>
-    public void SetTGAUserProperties(string json) => Note("setTGAUserProperties " + json);
+    protected override void Start() => initSdkTool();
 
-    /// <summary>Adds to analytics user properties (the native bridge's addTGAUserProperties).</summary>
-    public void AddTGAUserProperties(string json) => Note("addTGAUserProperties " + json);
+    protected override void Update() => ShowBannerOnceAllowed();
 
     private void Note(string line)
     {
         // A long soak would otherwise keep every call of every round.
-        if (Record.Count >= 10_000) Record.RemoveRange(0, 5_000);
+        if (Record.Count >= RECORD_LIMIT) Record.RemoveRange(0, RECORD_LIMIT / 2);
         Record.Add(line);
     }
+
+    private static UserFileData Data => UserFileData.GetInstance();
+
+    private static GameGlobalData Global => GameGlobalData.GetInstance();
+
+    /// <summary>Adverts are on unless the player's data says otherwise (nothing in the game switches them off).</summary>
+    private static bool AdsEnabled => Data.GetBoolForKey(GameDef.IFHAVE_ADS_B, true);
+
+    /// <summary>Now on the local clock, as "yyyy-MM-dd HH:mm:ss".</summary>
+    private static string LocalTimeText() => GameGlobalData.LocalNow().ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -3,10 +3,11 @@ using TileWisp.Engine;
 namespace PrivacyWebViewTools;
 
 /// <summary>
-/// The privacy page's web view on the pause screen, and the messages its page sends back:
-/// a name, optionally "?" and one argument, run through the actions a screen registered.
-/// Stand-in: opening and closing the page are only recorded; the consent and privacy work
-/// puts the platform's web view behind them.
+/// The privacy page's web view on the pause screen, and the messages its page sends back.
+/// When it starts it tells the device's web view the full path of its node, which is where
+/// the page's messages arrive by name: "OnJsCall" with "name" or "name?argument", or one
+/// of the named methods below with the argument alone. Each message runs the action a
+/// screen registered under its name; a name nobody registered does nothing.
 /// </summary>
 public class WebViewTools : Component
 {
@@ -14,24 +15,35 @@ public class WebViewTools : Component
     public const string DELETE_PLAYER_DATA = "DeletePlayerData";
     public const string OPEN_EMAIL = "OpenEmail";
 
+    /// <summary>Shared by every opening of the pause screen; a registration replaces the one before.</summary>
     private static readonly Dictionary<string, Action<string?>> _jsActionsDic = new(StringComparer.Ordinal);
 
-    /// <summary>What the page was asked to do, in order ("open …", "close"), for tests.</summary>
-    internal readonly List<string> Record = new();
+    /// <summary>The platform's web view, made when the component starts.</summary>
+    public ViewTools? viewTools;
 
     /// <summary>Registers the action run for the page message <paramref name="interfaceName"/>, replacing an earlier one.</summary>
-    public void RegistJsInterfaceAction(string interfaceName, Action<string?> action) => _jsActionsDic[interfaceName] = action;
+    public void RegistJsInterfaceAction(string interfaceName, Action<string?> action)
+    {
+        ArgumentNullException.ThrowIfNull(interfaceName);
+        ArgumentNullException.ThrowIfNull(action);
+        _jsActionsDic[interfaceName] = action;
+    }
 
     internal static void ResetForTests() => _jsActionsDic.Clear();
 
+    protected override void Start() => EnsureView();
+
+    /// <summary>Opens the privacy page over the game.</summary>
     public void OpenPrivacyWeb(string path, string isGdpr, string language, string privacyUrl) =>
-        Record.Add($"open {path} {isGdpr} {language} {privacyUrl}");
+        EnsureView().OpenPrivacyWeb(path, isGdpr, language, privacyUrl);
 
-    public void CloseHtml() => Record.Add("close");
+    /// <summary>Asks the device to close the page.</summary>
+    public void CloseHtml() => EnsureView().CloseHtml();
 
-    /// <summary>A page message "name" or "name?argument".</summary>
+    /// <summary>A page message "name" or "name?argument" (split at the first "?").</summary>
     public void OnJsCall(string msg)
     {
+        msg ??= "";
         Log.Write("WebViewTools:OnJsCall:" + msg);
         var mark = msg.IndexOf('?');
         var name = mark < 0 ? msg : msg[..mark];
@@ -42,6 +54,7 @@ public class WebViewTools : Component
         }
         catch (Exception e)
         {
+            // A page's message never takes the game down; the page stays open.
             Log.Write(string.Format("WebViewTools：Wrong JS Msg [{0}]", msg) + " " + e.Message);
         }
     }
@@ -63,6 +76,17 @@ public class WebViewTools : Component
         Run(OPEN_EMAIL, msg);
         Log.Write("WebViewTools:openEmail:" + msg);
     }
+
+    /// <summary>The node's names from the root down, joined by "/": how the device finds this node again.</summary>
+    public string NodePath()
+    {
+        var names = new List<string>();
+        for (var node = Node; node != null; node = node.Parent) names.Add(node.Name);
+        names.Reverse();
+        return string.Join('/', names);
+    }
+
+    private ViewTools EnsureView() => viewTools ??= new AndroidViewTools(NodePath());
 
     private static void Run(string name, string? argument)
     {

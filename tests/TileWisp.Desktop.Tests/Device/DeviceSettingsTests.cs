@@ -20,6 +20,22 @@ public sealed class DeviceSettingsTests
         Assert.Equal(problems, said.Count);
     }
 
+    [Theory]
+    [InlineData(null, 30f, 0)]
+    [InlineData("0", 0f, 0)]
+    [InlineData(" 2.5 ", 2.5f, 0)]
+    [InlineData("-1", 30f, 1)]
+    [InlineData("1e9", 30f, 1)]
+    [InlineData("NaN", 30f, 1)]
+    [InlineData("soon", 30f, 1)]
+    public void The_environment_may_space_the_interstitials(string? spacing, float seconds, int problems)
+    {
+        var said = new List<string>();
+        var settings = DeviceSettings.FromEnvironment(name => name == DeviceSettings.ADVERT_SPACING_VARIABLE ? spacing : null, said);
+        Assert.Equal(seconds, settings.InterstitialSpacingSeconds);
+        Assert.Equal(problems, said.Count);
+    }
+
     [Fact]
     public void The_consent_string_of_an_answer_is_a_well_formed_core_segment()
     {

@@ -16,7 +16,10 @@ public sealed class DesktopProcess : IDisposable
         _dataDir = dataDir;
     }
 
-    /// <summary>Starts the game with its own empty data folder; <paramref name="environment"/> entries set to null are removed.</summary>
+    /// <summary>
+    /// Starts the game with its own empty data folder, outside the consent region and without
+    /// adverts unless <paramref name="environment"/> says otherwise; its entries set to null are removed.
+    /// </summary>
     public static DesktopProcess Start(IEnumerable<string> args, IDictionary<string, string?>? environment = null)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "tw-window-" + Guid.NewGuid().ToString("N"));
@@ -41,6 +44,10 @@ public sealed class DesktopProcess : IDisposable
         };
         info.ArgumentList.Add(Tools.DesktopProgram);
         foreach (var arg in args) info.ArgumentList.Add(arg);
+        // The stand-in device puts a consent screen and adverts over the game; a test that is
+        // about neither sees the game without them, and one that is says so in its environment.
+        info.Environment[DeviceSettings.REGION_VARIABLE] = "other";
+        info.Environment[DeviceSettings.ADVERTS_VARIABLE] = "off";
         if (environment != null)
         {
             foreach (var (name, value) in environment)

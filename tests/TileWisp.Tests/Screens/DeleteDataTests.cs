@@ -29,7 +29,8 @@ public sealed class DeleteDataTests : IDisposable
         _stage.Host.World.SendMessage(GameDef.UILAYER_GAMEPAUSE, WebViewTools.DELETE_PLAYER_DATA, "");
         _stage.Host.Step();
 
-        Assert.Equal(["open # 0 # " + MySdkTool.GetInstance().PrivacyUrl, "close"], pause.Node.GetComponent<WebViewTools>()!.Record);
+        Assert.Equal(["openPrivacyWeb # 0 # " + MySdkTool.GetInstance().PrivacyUrl, "closeHtml"],
+            _stage.Native.ObjectCalls(AndroidViewTools.ANDROID_CLASS_NAME).Where(c => c.StartsWith("openPrivacyWeb") || c == "closeHtml"));
         Assert.Contains("ClearZBSDKData", SdkCalls);
         Assert.True(_stage.Platform.PlayerDataErased);
         Assert.True(_stage.Platform.QuitCalled);

@@ -113,10 +113,18 @@ public sealed class GameOverScreenTests : IDisposable
         Assert.False(Global.IfGuidePlay);
     }
 
+    /// <summary>The player has the reminders off and has just ended the third game of their first day.</summary>
+    private void OfferTheReminders()
+    {
+        _stage.Native.Answer("ZBINcaE", 0);
+        Global.GameDay = 0;
+        Global.GamePlayNum = 3;
+    }
+
     [Fact]
     public void The_reminder_prompt_opens_a_second_later_and_ignores_a_tap_until_its_buttons_land()
     {
-        MySdkTool.GetInstance().NotifyAnswer = true;
+        OfferTheReminders();
         var over = OpenGameOver();
         _stage.Host.RunFor(0.95f);
         Assert.Null(Shown<GameNotify>());
@@ -146,7 +154,7 @@ public sealed class GameOverScreenTests : IDisposable
     [Fact]
     public void A_replay_before_the_reminder_prompt_opens_means_no_prompt_over_the_new_round()
     {
-        MySdkTool.GetInstance().NotifyAnswer = true;
+        OfferTheReminders();
         var over = OpenGameOver();
         _stage.Host.RunFor(0.92f);
         _stage.Tap(over, "replay");

@@ -168,7 +168,7 @@ public sealed class PauseScreenTests : IDisposable
 
         var sdk = MySdkTool.GetInstance();
         Assert.Equal(["MyShowGameCenter", "MyGotoWeb " + sdk.TosUrl, "MyGotoWeb " + sdk.PrivacyUrl], SdkCalls);
-        Assert.Equal(["open # 1 # " + sdk.PrivacyUrl], pause.Node.GetComponent<WebViewTools>()!.Record);
+        Assert.Equal(["openPrivacyWeb # 1 # " + sdk.PrivacyUrl], _stage.Native.ObjectCalls(AndroidViewTools.ANDROID_CLASS_NAME).Where(c => c.StartsWith("open")));
         Assert.Same(pause, Shown<GamePause>());
     }
 

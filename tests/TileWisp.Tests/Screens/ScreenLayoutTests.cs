@@ -21,7 +21,7 @@ public sealed class ScreenLayoutTests
     [
         GameDef.UILAYER_GAMEHOME, GameDef.UILAYER_GAMEPAUSE, GameDef.UILAYER_GAMESETTING, GameDef.UILAYER_GAMEOVER,
         GameDef.UILAYER_GAMENEWBEST, GameDef.UILAYER_GAMEQUIT, GameDef.UILAYER_GAMENOTIFY, GameDef.UILAYER_ADBREAK,
-        GameDef.UILAYER_GAMERESUME,
+        GameDef.UILAYER_GAMERESUME, GameDef.UILAYER_GAMEGDPR, GameDef.UILAYER_GAMEATTLAYER,
     ];
 
     public static TheoryData<SystemLanguage, int, int> Phones() => new()
@@ -56,13 +56,16 @@ public sealed class ScreenLayoutTests
     {
         using var stage = new ScreenStage();
         _ = ScreenStage.UserData; // its first use says there is no file yet
+        _ = MySdkTool.GetInstance(); // the policy has started long before any screen, and says so
+        stage.Host.Step();
         using var log = Log.Capture();
         foreach (var screen in Screens)
         {
             Assert.NotNull(UIManager.GetInstance().ShowUIForms(screen, GameDef.UILAYER_PATH_HOME));
             stage.Host.RunFor(1.2f);
         }
-        Assert.Empty(log.Lines);
+        // The analytics a screen sends are logged as they go; nothing else is.
+        Assert.DoesNotContain(log.Lines, l => !l.StartsWith("--------MyTGAEvent-", StringComparison.Ordinal));
     }
 
     private static void Check(Node node, string screen, float visibleHalfWidth, List<string> problems)

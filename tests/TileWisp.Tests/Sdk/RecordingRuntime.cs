@@ -5,9 +5,10 @@ namespace TileWisp.Tests.Sdk;
 
 /// <summary>
 /// A device runtime that notes every call and answers from a table by method name. It
-/// is installed for the life of a test and takes itself out again when disposed.
+/// also makes objects of any class (a web view, say) and notes their calls the same way.
+/// It is installed for the life of a test and takes itself out again when disposed.
 /// </summary>
-public sealed class RecordingRuntime : INativeRuntime, IDisposable
+public sealed class RecordingRuntime : INativeObjectRuntime, IDisposable
 {
     private readonly ConcurrentQueue<NativeCall> _calls = new();
     private readonly ConcurrentDictionary<string, Func<object?[], object?>> _answers = new();
@@ -40,6 +41,24 @@ public sealed class RecordingRuntime : INativeRuntime, IDisposable
 
     public void Clear() => _calls.Clear();
 
+    /// <summary>What objects of <paramref name="className"/> were asked, in order: "new" for each made, then "method arg arg…".</summary>
+    public IReadOnlyList<string> ObjectCalls(string className) =>
+        Calls.Where(c => c.OnObject && c.Class == className).Select(c => string.Join(' ', [c.Method, .. c.Args.Select(a => a?.ToString())])).ToArray();
+
+    public object? NewObject(string className, object?[] args)
+    {
+        Record(className, "new", args, onObject: true);
+        return new RecordedObject(className);
+    }
+
+    public void CallMethod(object instance, string methodName, object?[] args) => Record(((RecordedObject)instance).ClassName, methodName, args, onObject: true);
+
+    public T CallMethod<T>(object instance, string methodName, object?[] args)
+    {
+        var answer = Record(((RecordedObject)instance).ClassName, methodName, args, onObject: true);
+        return answer is T typed ? typed : default!;
+    }
+
     public void AttachCurrentThread() => Interlocked.Increment(ref _attachCount);
 
     public void CallStatic(string className, string methodName, object?[] args) => Record(className, methodName, args);
@@ -55,12 +74,15 @@ public sealed class RecordingRuntime : INativeRuntime, IDisposable
         if (NativeRuntime.Installed == this) NativeRuntime.Installed = null;
     }
 
-    private object? Record(string className, string methodName, object?[] args)
+    private object? Record(string className, string methodName, object?[] args, bool onObject = false)
     {
-        _calls.Enqueue(new NativeCall(className, methodName, (object?[])args.Clone(), Environment.CurrentManagedThreadId));
+        _calls.Enqueue(new NativeCall(className, methodName, (object?[])args.Clone(), Environment.CurrentManagedThreadId, onObject));
         return _answers.TryGetValue(methodName, out var answer) ? answer(args) : null;
     }
 }
 
-/// <summary>One call the game made of the device runtime.</summary>
-public sealed record NativeCall(string Class, string Method, object?[] Args, int ThreadId);
+/// <summary>One call the game made of the device runtime: of a class's static method, or of an object of that class.</summary>
+public sealed record NativeCall(string Class, string Method, object?[] Args, int ThreadId, bool OnObject = false);
+
+/// <summary>An object the recording runtime made.</summary>
+public sealed record RecordedObject(string ClassName);

@@ -98,13 +98,11 @@ public sealed class StartUpTests : IDisposable
         Host.StepFrames(3);
         Assert.Equal(1, Sdk.CheckGDPRindex);
 
-        using var log = Log.Capture();
         AttTool.GetInstance().CanCheckGDPR = true;
         Host.Step();
         Assert.False(AttTool.GetInstance().CanCheckGDPR);
         Assert.Equal(-1, Sdk.CheckGDPRindex);
-        // The consent screen's layout is the consent work's; asking for it is what start-up does.
-        Assert.Contains(log.Lines, l => l.EndsWith("uiFormName=GameGDPR", StringComparison.Ordinal));
+        Assert.True(Shown("GameGDPR"));
 
         AttTool.GetInstance().CanCheckGDPR = true;
         Host.Step();
@@ -199,7 +197,7 @@ public sealed class StartUpTests : IDisposable
         Playing();
         Sdk.IfFirstShouldBigAds = true;
         LeaveAndComeBack(homeButton: true, secondsAway);
-        Assert.Equal(login, Sdk.Record.Contains("MyTGAEvent gga_game_login version_code=1"));
+        Assert.Equal(login, Sdk.Record.Contains("MyTGAEvent gga_game_login version_code=" + Sdk.GetVersionBuild()));
         Assert.Equal(login, Sdk.Record.Contains("BannerShould"));
         Assert.Equal(!login, Sdk.IfFirstShouldBigAds);
         Assert.True(Shown("GamePause"));

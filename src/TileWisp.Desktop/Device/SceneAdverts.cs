@@ -1,0 +1,160 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using TileWisp.Engine;
+
+namespace TileWisp.Desktop;
+
+/// <summary>
+/// The stand-in's adverts, drawn over the game: a banner strip along the bottom of the
+/// window, and an interstitial that covers the whole window and can be closed once a few
+/// seconds have passed. Both report what the player sees and does (shown, clicked,
+/// closed). The device may ask from any thread; the adverts are built and shown on the
+/// main thread at the next frame.
+/// </summary>
+public sealed class SceneAdverts : Component, IAdvertDisplay
+{
+    public const string BANNER_NODE = "DeviceBanner";
+    public const string INTERSTITIAL_NODE = "DeviceInterstitial";
+    public const string INTERSTITIAL_CARD_NODE = "DeviceInterstitialCard";
+    public const string CLOSE_NODE = "DeviceInterstitialClose";
+    public const string COUNTDOWN_NODE = "DeviceInterstitialCountdown";
+
+    /// <summary>The banner's height on the canvas: a phone banner's 50 points on a 1080-wide screen, a little slimmer.</summary>
+    public const float BANNER_HEIGHT = 96f;
+
+    private readonly ConcurrentQueue<(bool Interstitial, AdvertReports Reports)> _asked = new();
+    private string[] _countdownTexts = [];
+    private Node? _banner;
+    private AdvertReports? _bannerReports;
+    private Node? _interstitial;
+    private Node? _closeButton;
+    private Text? _countdown;
+    private AdvertReports? _interstitialReports;
+    private float _closableAt;
+    private int _shownCountdown = -1;
+
+    /// <summary>Seconds an interstitial stays before it can be closed.</summary>
+    public float CloseAfterSeconds { get; set; } = 3f;
+
+    public bool BannerShown => _banner is { ActiveSelf: true };
+
+    public bool InterstitialShown => _interstitial is { ActiveSelf: true };
+
+    /// <summary>True once the interstitial's close button is there.</summary>
+    public bool InterstitialClosable => _closeButton is { ActiveSelf: true };
+
+    public void ShowBanner(AdvertReports reports) => _asked.Enqueue((false, reports ?? throw new ArgumentNullException(nameof(reports))));
+
+    public void ShowInterstitial(AdvertReports reports) => _asked.Enqueue((true, reports ?? throw new ArgumentNullException(nameof(reports))));
+
+    /// <summary>The player closes the interstitial (its close button does this once it is there).</summary>
+    public void CloseInterstitial()
+    {
+        if (!InterstitialShown || !InterstitialClosable) return;
+        _interstitial!.SetActive(false);
+        var reports = _interstitialReports;
+        _interstitialReports = null;
+        reports?.InterstitialClosed();
+    }
+
+    protected internal override void Update()
+    {
+        while (_asked.TryDequeue(out var ask))
+        {
+            if (ask.Interstitial) OpenInterstitial(ask.Reports);
+            else OpenBanner(ask.Reports);
+        }
+        if (InterstitialShown) Count();
+    }
+
+    private void OpenBanner(AdvertReports reports)
+    {
+        _bannerReports = reports;
+        _banner ??= BuildBanner();
+        _banner.SetActive(true);
+        reports.BannerShown();
+    }
+
+    private void OpenInterstitial(AdvertReports reports)
+    {
+        _interstitialReports = reports;
+        _interstitial ??= BuildInterstitial();
+        _interstitial.SetActive(true);
+        _interstitial.SetAsLastSibling();
+        _closeButton!.SetActive(false);
+        _closableAt = World.Clock.RealTimeSinceStartup + CloseAfterSeconds;
+        _shownCountdown = -1;
+        reports.InterstitialShown();
+    }
+
+    /// <summary>The seconds left before the close button, shown in whole seconds (texts made once).</summary>
+    private void Count()
+    {
+        var left = _closableAt - World.Clock.RealTimeSinceStartup;
+        if (left <= 0f)
+        {
+            if (_closeButton!.ActiveSelf) return;
+            _closeButton.SetActive(true);
+            _countdown!.Node.SetActive(false);
+            return;
+        }
+        var seconds = (int)MathF.Ceiling(left);
+        if (seconds == _shownCountdown) return;
+        _shownCountdown = seconds;
+        if (seconds >= _countdownTexts.Length) _countdownTexts = CountdownTexts(seconds);
+        _countdown!.Node.SetActive(true);
+        _countdown.Content = _countdownTexts[seconds];
+    }
+
+    private static string[] CountdownTexts(int longest)
+    {
+        var texts = new string[longest + 1];
+        for (var i = 0; i < texts.Length; i++) texts[i] = i.ToString(CultureInfo.InvariantCulture);
+        return texts;
+    }
+
+    // ---------------- What they look like ----------------
+
+    private Node BuildBanner()
+    {
+        var y = -CanvasSpace.HEIGHT / 2f + BANNER_HEIGHT / 2f;
+        var banner = OverlayParts.Panel(Node, BANNER_NODE, 0f, y, 4000f, BANNER_HEIGHT, OverlayParts.Hex("#F4F1E8"));
+        banner.AddComponent<DeviceButton>().Clicked = () => _bannerReports?.BannerClicked();
+        OverlayParts.Panel(banner, "Badge", -480f, 0f, 72f, 44f, OverlayParts.Hex("#E0A526"), touchable: false);
+        OverlayParts.Label(banner.Find("Badge")!, "BadgeText", 0f, 0f, 72f, 44f, "Ad", 28f, Color.White);
+        OverlayParts.Label(banner, "Title", -10f, 16f, 860f, 44f, "Test advert: Pebble Garden, a calm stone-stacking game", 30f,
+            OverlayParts.Hex("#2B2F45"), TextAlignment.Left);
+        OverlayParts.Label(banner, "Line", -10f, -22f, 860f, 36f, "Drawn by this desktop in place of an ad network", 24f,
+            OverlayParts.Hex("#6B7086"), TextAlignment.Left);
+        return banner;
+    }
+
+    private Node BuildInterstitial()
+    {
+        var cover = OverlayParts.Panel(Node, INTERSTITIAL_NODE, 0f, 0f, 4000f, 4000f, OverlayParts.Hex("#05070FF0"));
+        var card = OverlayParts.Panel(cover, INTERSTITIAL_CARD_NODE, 0f, 0f, 900f, 1400f, OverlayParts.Hex("#1D3B34"));
+        card.AddComponent<DeviceButton>().Clicked = () => _interstitialReports?.InterstitialClicked();
+
+        OverlayParts.Panel(card, "Badge", -380f, 640f, 90f, 50f, OverlayParts.Hex("#E0A526"), touchable: false);
+        OverlayParts.Label(card.Find("Badge")!, "BadgeText", 0f, 0f, 90f, 50f, "Ad", 32f, Color.White);
+
+        // A small garden of stacked stones: the advert's picture.
+        var picture = OverlayParts.Panel(card, "Picture", 0f, 250f, 780f, 640f, OverlayParts.Hex("#9ED6C1"), touchable: false);
+        OverlayParts.Panel(picture, "Ground", 0f, -260f, 780f, 120f, OverlayParts.Hex("#5E9E7E"), touchable: false);
+        OverlayParts.Panel(picture, "Stone1", 0f, -150f, 300f, 100f, OverlayParts.Hex("#7A7F8C"), touchable: false);
+        OverlayParts.Panel(picture, "Stone2", 10f, -55f, 220f, 90f, OverlayParts.Hex("#9AA0AD"), touchable: false);
+        OverlayParts.Panel(picture, "Stone3", -5f, 25f, 150f, 70f, OverlayParts.Hex("#B7BCC7"), touchable: false);
+        OverlayParts.Panel(picture, "Stone4", 5f, 85f, 90f, 50f, OverlayParts.Hex("#D5D8DF"), touchable: false);
+        OverlayParts.Panel(picture, "Sun", 250f, 210f, 110f, 110f, OverlayParts.Hex("#FFE9A8"), touchable: false);
+
+        OverlayParts.Label(card, "Title", 0f, -150f, 820f, 90f, "Pebble Garden", 68f, Color.White);
+        OverlayParts.Label(card, "Line", 0f, -250f, 820f, 110f, "Stack the stones, keep your calm.\nA test advert drawn by this desktop.", 36f,
+            OverlayParts.Hex("#CFE7DE"));
+        OverlayParts.Button(card, "Install", 0f, -450f, 560f, 130f, OverlayParts.Hex("#2E9E6B"), "Learn more", 50f,
+            () => _interstitialReports?.InterstitialClicked());
+
+        _closeButton = OverlayParts.Button(card, CLOSE_NODE, 340f, 640f, 170f, 80f, OverlayParts.Hex("#3A4152"), "Close", 38f, CloseInterstitial);
+        _countdown = OverlayParts.Label(card, COUNTDOWN_NODE, 380f, 640f, 90f, 80f, "", 44f, OverlayParts.Hex("#CFE7DE"));
+        return cover;
+    }
+}

@@ -1,0 +1,97 @@
+using System.Globalization;
+using ZEMBRA.Tools.Wrapper;
+
+namespace GameProject;
+
+// The device's small services: sharing, rating, mail, pages, the leaderboard, the day's
+// level counters, the consent answer and the player's "delete my data".
+public sealed partial class MySdkTool
+{
+    /// <summary>What a shared score looks like: the text with the score, then the app's store page.</summary>
+    public void MyShare(int score)
+    {
+        Note("MyShare " + score.ToString(CultureInfo.InvariantCulture));
+        var text = Text("share_str_1").Replace("{0}", score.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal)
+                   + " " + AppSettings.Current.STORE_PAGE;
+        ZBSDK.shareAppAllUrl(text, "", ANDROID_PACK_NAME, ANDROID_APP_ID);
+    }
+
+    public void MyRate()
+    {
+        Note("MyRate");
+        ZBSDK.rateAppSystem(ANDROID_PACK_NAME, ANDROID_APP_ID);
+    }
+
+    public void MyFacebook()
+    {
+        Note("MyFacebook");
+        ZBSDK.faceBook(FACEBOOK_NAME, FACEBOOK_PAGE_ID);
+    }
+
+    /// <summary>A mail to support, its subject naming the platform and the version.</summary>
+    public void MyEmail()
+    {
+        Note("MyEmail");
+        ZBSDK.emailTo(ZBSDK.getEmailBody(), AppSettings.Current.SUPPORT_EMAIL, MailSubject());
+    }
+
+    /// <summary>A mail to the privacy address, from the privacy page.</summary>
+    public void EmailPrivacy()
+    {
+        Note("EmailPrivacy");
+        ZBSDK.emailTo(ZBSDK.getEmailBody(), AppSettings.Current.PRIVACY_EMAIL, MailSubject() + "_PrivacyFeedBack");
+    }
+
+    public void MyGotoWeb(string url)
+    {
+        Note("MyGotoWeb " + url);
+        ZBSDK.openUrl(url);
+    }
+
+    public void MyShowGameCenter()
+    {
+        Note("MyShowGameCenter");
+        ZBSDK.showGameCenter();
+    }
+
+    public void MySubmitScore(int score)
+    {
+        Note("MySubmitScore " + score.ToString(CultureInfo.InvariantCulture));
+        ZBSDK.submitScoreToCatagory(score, AppSettings.Current.LEADERBOARD_ID);
+    }
+
+    /// <summary>Tells the SDK the player's answer on the consent screen (1: accepted).</summary>
+    public void MySetGDPRResult(int tmp)
+    {
+        Note("MySetGDPRResult " + tmp.ToString(CultureInfo.InvariantCulture));
+        ZBSDK.setGDPRResult(tmp);
+    }
+
+    public void MyAddDayStartLevel()
+    {
+        Note("MyAddDayStartLevel");
+        ZBSDK.addDayStartLevel();
+    }
+
+    public void MyAddDayCompleteLevel()
+    {
+        Note("MyAddDayCompleteLevel");
+        ZBSDK.addDayCompleteLevel();
+    }
+
+    /// <summary>Tells the SDK the game has loaded.</summary>
+    public void MyGameLoadFinish()
+    {
+        Note("MyGameLoadFinish");
+        ZBSDK.gameLoadFinish();
+    }
+
+    /// <summary>The player deleted their data: the SDK forgets what it keeps about them.</summary>
+    public void ClearZBSDKData()
+    {
+        Note("ClearZBSDKData");
+        ZBSDK.clearZBSDKAllData();
+    }
+
+    private string MailSubject() => "Tile_Wisp_" + _gamePlatform + "_" + ZBSDK.getVersionName();
+}
