@@ -97,21 +97,39 @@ public sealed class TourWindowTests : IDisposable
 
     // ---------------- The plan ----------------
 
-    /// <summary>Where the mouse goes, in window pixels, worked out on the same round without a window.</summary>
-    private sealed record Plan(
-        (int X, int Y) Continue,
-        (int X, int Y) ClearPress, (int X, int Y) ClearRelease,
-        (int X, int Y) BestPress, (int X, int Y) BestRelease,
-        (int X, int Y) NotifyNo, (int X, int Y) Replay, (int X, int Y) PauseBt,
-        (int X, int Y) Home, (int X, int Y) Settings, (int X, int Y) SettingsClose, (int X, int Y) Play,
-        (int X, int Y) Cup);
+    /// <summary>The colour a landmark shows once its screen is up: the face of one of its buttons or pictures.</summary>
+    internal enum Hue { Green, Blue, Red, Gold, Gray, Violet }
+
+    /// <summary>
+    /// A window pixel that shows <see cref="Hue"/> once its screen has come up: a point near
+    /// the edge of a button, clear of its icon and caption, so it turns only when the button
+    /// has grown nearly to its full size.
+    /// </summary>
+    internal sealed record Landmark(string Name, int X, int Y, Hue Hue);
+
+    /// <summary>Where the mouse goes and what the window shows on the way, in window pixels, worked out on the same round without a window.</summary>
+    private sealed class Plan
+    {
+        public readonly Dictionary<string, (int X, int Y)> Points = new();
+        public readonly Dictionary<string, Landmark> Marks = new();
+    }
 
     private static (int X, int Y) Px(Vector2 canvas) => StartUpWindowTests.ToWindow(canvas);
 
+    private static Node Named(string name) => Node.FindNamed(name) ?? throw new InvalidOperationException("no node " + name);
+
     private static Vector2 At(string name)
     {
-        var node = Node.FindNamed(name) ?? throw new InvalidOperationException("no node " + name);
+        var node = Named(name);
         return new Vector2(node.Position.X, node.Position.Y);
+    }
+
+    /// <summary>The landmark of the node <paramref name="name"/>: <paramref name="fx"/>, <paramref name="fy"/> of its half size from its centre.</summary>
+    private static Landmark Mark(string screen, string name, float fx, float fy, Hue hue)
+    {
+        var node = Named(name);
+        var at = Px(new Vector2(node.Position.X + fx * node.Size.X / 2f, node.Position.Y + fy * node.Size.Y / 2f));
+        return new Landmark(screen, at.X, at.Y, hue);
     }
 
     private static bool Shown(string form) => Node.FindNamed(form) is { ActiveInHierarchy: true };
@@ -128,81 +146,145 @@ public sealed class TourWindowTests : IDisposable
         return (press, release);
     }
 
-    private static void Tap(HeadlessRun run, Vector2 at, float settle)
+    private static void Tap(HeadlessRun run, Plan plan, string name, string? node = null, float settle = 1.2f)
     {
+        var at = At(node ?? name);
+        plan.Points[name] = Px(at);
         run.Host.Tap(at);
         run.Host.RunFor(settle);
     }
 
+    private static void Open(HeadlessRun run, string form)
+    {
+        Assert.NotNull(UIManager.GetInstance().ShowUIForms(form, GameDef.UILAYER_PATH_HOME));
+        run.Host.RunFor(1.2f);
+    }
+
+    /// <summary>The tap that closes a notice: low on the screen, clear of the board's pieces and of every button.</summary>
+    private static readonly Vector2 NoticeTap = new(0f, -600f);
+
     /// <summary>The whole tour, headless, checking on the way that each screen comes where the window test expects it.</summary>
     private static Plan MakePlan(string folder)
     {
+        var plan = new Plan();
         using var run = new HeadlessRun(WIDTH, HEIGHT, tutorialDone: true, dataFolder: folder).RunThroughLoading();
         run.Host.RunFor(1.5f);
         Assert.True(Shown(GameDef.UILAYER_GAMEPAUSE), "the saved round is not offered");
         Assert.Equal(SAVED_SCORE, run.Model.CurScore);
+        plan.Marks["pause"] = Mark("pause", "continueBt", -0.8f, -0.6f, Hue.Green);
 
-        UIManager.GetInstance().ShowUIForms(GameDef.UILAYER_GAMERESUME, GameDef.UILAYER_PATH_HOME);
+        Open(run, GameDef.UILAYER_GAMERESUME);
+        plan.Marks["resume"] = Mark("resume", "playicon", -0.75f, -0.3f, Hue.Green);
+        run.Host.Tap(NoticeTap);
         run.Host.RunFor(0.5f);
-        Tap(run, new Vector2(0f, -600f), 0.5f);
         Assert.False(Shown(GameDef.UILAYER_GAMERESUME), "a tap does not close the resume prompt");
 
-        var continueBt = At("continueBt");
-        Tap(run, continueBt, 1f);
+        Tap(run, plan, "continue", "continueBt");
         Assert.False(Shown(GameDef.UILAYER_GAMEPAUSE));
 
         var clear = Lay(run, CLEARING_PIECE, 5, 3);
+        (plan.Points["clear from"], plan.Points["clear to"]) = (Px(clear.Press), Px(clear.Release));
         run.Host.RunFor(1.5f);
         Assert.Equal(BEST, run.Model.CurScore);
         Assert.False(Shown(GameDef.UILAYER_GAMENEWBEST), "the clearing move already passed the best");
 
         var best = Lay(run, BEST_PIECE, 6, 0);
+        (plan.Points["best from"], plan.Points["best to"]) = (Px(best.Press), Px(best.Release));
         run.Host.RunFor(1f);
         Assert.True(Shown(GameDef.UILAYER_GAMENEWBEST), "no new best");
-        var cup = At("cup");
+        // The foot of the cup, below its star and its light.
+        var cup = Named("cup");
+        var foot = Px(new Vector2(cup.Position.X, cup.Position.Y - 90f));
+        plan.Marks["new best"] = new Landmark("new best", foot.X, foot.Y, Hue.Gold);
         run.Host.RunFor(2.8f);
         Assert.True(Shown(GameDef.UILAYER_GAMEOVER), "no game over");
+        plan.Marks["game over"] = Mark("game over", "replay", -0.75f, -0.3f, Hue.Green);
 
-        UIManager.GetInstance().ShowUIForms(GameDef.UILAYER_GAMENOTIFY, GameDef.UILAYER_PATH_HOME);
-        run.Host.RunFor(1f);
-        var notifyNo = At("nobt");
-        Tap(run, notifyNo, 0.5f);
+        Open(run, GameDef.UILAYER_GAMENOTIFY);
+        plan.Marks["notify"] = Mark("notify", "yesbt", -0.8f, -0.6f, Hue.Green);
+        Tap(run, plan, "not now", "nobt", 0.5f);
         Assert.False(Shown(GameDef.UILAYER_GAMENOTIFY));
 
-        var replay = At("replay");
-        Tap(run, replay, 1.5f);
-        Assert.False(Shown(GameDef.UILAYER_GAMEOVER));
+        Open(run, GameDef.UILAYER_ADBREAK);
+        plan.Marks["ad break"] = Mark("ad break", "tv", -0.75f, 0f, Hue.Violet);
+        run.Host.Tap(NoticeTap);
+        run.Host.RunFor(0.5f);
+        Assert.False(Shown(GameDef.UILAYER_ADBREAK), "a tap does not close the ad break");
 
-        var pauseBt = At("pausebt");
-        Tap(run, pauseBt, 1.2f);
-        var home = At("homeBt");
-        Tap(run, home, 1f);
+        Tap(run, plan, "replay", settle: 1.5f);
+        Assert.False(Shown(GameDef.UILAYER_GAMEOVER));
+        Tap(run, plan, "pause", "pausebt");
+        Tap(run, plan, "home", "homeBt");
         Assert.True(Shown(GameDef.UILAYER_GAMEHOME), "no home screen");
+        plan.Marks["home"] = Mark("home", "playBt", -0.8f, -0.6f, Hue.Green);
 
         run.Host.PressBack();
         run.Host.RunFor(1f);
         Assert.True(Shown(GameDef.UILAYER_GAMEQUIT), "no quit prompt");
+        plan.Marks["quit"] = Mark("quit", "nobt", -0.8f, -0.6f, Hue.Red);
         run.Host.PressBack();
         run.Host.RunFor(0.5f);
 
-        var settings = At("setBt");
-        Tap(run, settings, 1.2f);
+        Tap(run, plan, "settings", "setBt");
         Assert.True(Shown(GameDef.UILAYER_GAMESETTING), "no settings");
-        var settingsClose = At("closeBt");
-        Tap(run, settingsClose, 0.5f);
+        plan.Marks["settings"] = Mark("settings", "rateBt", -0.8f, -0.6f, Hue.Gold);
+        Tap(run, plan, "sound", "soundBt", 0.3f);
+        Assert.False(UserFileData.GetInstance().GetBoolForKey(GameDef.SOUND_ON_B, true));
+        plan.Marks["sound off"] = Mark("sound off", "soundBt", -0.75f, -0.5f, Hue.Gray);
+        run.Host.Tap(At("soundBt"));
+        run.Host.RunFor(0.3f);
+        Tap(run, plan, "close settings", "closeBt", 0.5f);
 
-        var play = At("playBt");
-        Tap(run, play, 1.5f);
+        Tap(run, plan, "play", "playBt", 1.5f);
         Assert.False(Shown(GameDef.UILAYER_GAMEHOME));
         Assert.Equal(0, run.Model.CurScore);
-
-        return new Plan(Px(continueBt), Px(clear.Press), Px(clear.Release), Px(best.Press), Px(best.Release),
-            Px(notifyNo), Px(replay), Px(pauseBt), Px(home), Px(settings), Px(settingsClose), Px(play), Px(cup));
+        return plan;
     }
 
     // ---------------- The window ----------------
 
-    private string Shot(string language, int number, string what) => $"tour-{language}-{number:00}-{what}.png";
+    internal static bool Looks((int R, int G, int B) c, Hue hue) => hue switch
+    {
+        Hue.Green => c.G > c.R + 40 && c.G > c.B + 20,
+        Hue.Blue => c.B > c.R + 60 && c.B > c.G + 10,
+        Hue.Red => c.R > c.G + 60 && c.R > c.B + 50,
+        Hue.Gold => c.R > 170 && c.G > 100 && c.B < 110 && c.R >= c.G,
+        Hue.Gray => c.R > 100 && Math.Abs(c.R - c.G) < 25 && c.B >= c.R && c.B - c.R < 45,
+        Hue.Violet => c.B > c.G + 50 && c.R > c.G + 10,
+        _ => false,
+    };
+
+    private static bool Looks(Screenshot shot, Landmark mark) => Looks(shot.Pixel(mark.X, mark.Y), mark.Hue);
+
+    /// <summary>Time for what comes in after a screen's landmark (its later buttons) to land.</summary>
+    private const int SETTLE_MS = 500;
+
+    /// <summary>
+    /// Waits for the screen of <paramref name="mark"/> to be drawn, lets the rest of its enter
+    /// animation land and keeps the picture as <paramref name="name"/>; fails when it never comes.
+    /// </summary>
+    private static Screenshot Await(GameWindow window, string name, Landmark mark, double timeoutSeconds = 10)
+    {
+        var shot = window.ShootWhen(name, s => Looks(s, mark), timeoutSeconds);
+        Assert.True(Looks(shot, mark), $"{shot.Path}: no {mark.Name} screen, ({mark.X}, {mark.Y}) is {shot.Pixel(mark.X, mark.Y)}");
+        Thread.Sleep(SETTLE_MS);
+        return window.Shoot(name);
+    }
+
+    /// <summary>Waits for the screen of <paramref name="mark"/> to go.</summary>
+    private static void AwaitGone(GameWindow window, string name, Landmark mark, double timeoutSeconds = 10)
+    {
+        var shot = window.ShootWhen(name, s => !Looks(s, mark), timeoutSeconds);
+        Assert.False(Looks(shot, mark), $"{shot.Path}: the {mark.Name} screen is still up");
+    }
+
+    private static void Show(DesktopProcess game, string form)
+    {
+        game.Send("show " + form);
+        game.WaitForLine(l => l == "console: showing " + form, 5);
+    }
+
+    private static string Shot(string language, int number, string what) => $"tour-{language}-{number:00}-{what}.png";
 
     [DisplayTheory]
     [InlineData("en")]
@@ -216,71 +298,78 @@ public sealed class TourWindowTests : IDisposable
         Plan plan;
         try { plan = MakePlan(planFolder); }
         finally { Directory.Delete(planFolder, true); }
+        var (p, m) = (plan.Points, plan.Marks);
 
-        var environment = new Dictionary<string, string?> { ["TILEWISP_DEVICE_REGION"] = "other", ["TILEWISP_DEVICE_ADVERTS"] = "off" };
         using var game = DesktopProcess.StartBare(
-            [ScreenConsole.FLAG, "--data-dir", _data, "--size", $"{WIDTH}x{HEIGHT}", "--lang", language, "--seconds", "80"], environment);
+            [ScreenConsole.FLAG, "--data-dir", _data, "--size", $"{WIDTH}x{HEIGHT}", "--lang", language, "--seconds", "90"],
+            new Dictionary<string, string?> { [DeviceSettings.REGION_VARIABLE] = "other", [DeviceSettings.ADVERTS_VARIABLE] = "off" });
         var window = StartUpWindowTests.Open(game);
         var n = 0;
+        string Next(string what) => Shot(language, ++n, what);
 
-        var offered = window.ShootWhen(Shot(language, ++n, "pause"), s => SavedRoundWindowTests.PauseShown(s, plan.Continue), 15);
-        Assert.True(SavedRoundWindowTests.PauseShown(offered, plan.Continue), $"{offered.Path}: the round is not offered");
-        Thread.Sleep(900);
-        window.Shoot(Shot(language, n, "pause"));
+        Await(window, Next("pause"), m["pause"], 20);
         window.Focus();
 
-        game.Send("show " + GameDef.UILAYER_GAMERESUME);
-        game.WaitForLine(l => l == "console: showing " + GameDef.UILAYER_GAMERESUME, 5);
-        Thread.Sleep(500);
-        window.Shoot(Shot(language, ++n, "resume"));
-        GameMouse.Click(window, Px(new Vector2(0f, -600f)));
-        Thread.Sleep(500);
+        // The notice no desktop round reaches, over the round offered at start, as a phone would show it.
+        Show(game, GameDef.UILAYER_GAMERESUME);
+        Await(window, Next("resume"), m["resume"]);
+        GameMouse.Click(window, Px(NoticeTap));
+        AwaitGone(window, Next("resume-closed"), m["resume"]);
 
-        GameMouse.Click(window, plan.Continue);
-        window.ShootWhen(Shot(language, ++n, "board"), s => !SavedRoundWindowTests.PauseShown(s, plan.Continue), 10);
-        Thread.Sleep(600);
+        GameMouse.Click(window, p["continue"]);
+        AwaitGone(window, Next("board"), m["pause"]);
+        Thread.Sleep(SETTLE_MS);
         window.Shoot(Shot(language, n, "board"));
 
-        GameMouse.Drag(window, plan.ClearPress, plan.ClearRelease);
-        Thread.Sleep(350);
-        window.Shoot(Shot(language, ++n, "praise"));
-        Thread.Sleep(1500);
+        // Three rows at once: the praise bursts at once, its score label follows.
+        GameMouse.Drag(window, p["clear from"], p["clear to"]);
+        Thread.Sleep(300);
+        window.Shoot(Next("praise"));
+        Thread.Sleep(700);
+        window.Shoot(Next("praise-label"));
+        Thread.Sleep(800);
 
-        GameMouse.Drag(window, plan.BestPress, plan.BestRelease);
-        Thread.Sleep(1300);
-        window.Shoot(Shot(language, ++n, "new-best"));
-        Thread.Sleep(2500);
-        window.Shoot(Shot(language, ++n, "game-over"));
+        // One block more passes the best; nothing fits after it and the round ends.
+        GameMouse.Drag(window, p["best from"], p["best to"]);
+        Await(window, Next("new-best"), m["new best"]);
+        Await(window, Next("game-over"), m["game over"]);
 
-        game.Send("show " + GameDef.UILAYER_GAMENOTIFY);
-        game.WaitForLine(l => l == "console: showing " + GameDef.UILAYER_GAMENOTIFY, 5);
-        Thread.Sleep(900);
-        window.Shoot(Shot(language, ++n, "notify"));
-        GameMouse.Click(window, plan.NotifyNo);
-        Thread.Sleep(500);
-        window.Shoot(Shot(language, ++n, "game-over"));
+        Show(game, GameDef.UILAYER_GAMENOTIFY);
+        Await(window, Next("notify"), m["notify"]);
+        GameMouse.Click(window, p["not now"]);
+        AwaitGone(window, Next("notify-closed"), m["notify"]);
 
-        GameMouse.Click(window, plan.Replay);
-        Thread.Sleep(1500);
-        GameMouse.Click(window, plan.PauseBt);
-        Thread.Sleep(1200);
-        GameMouse.Click(window, plan.Home);
+        Show(game, GameDef.UILAYER_ADBREAK);
+        Await(window, Next("ad-break"), m["ad break"]);
+        GameMouse.Click(window, Px(NoticeTap));
+        AwaitGone(window, Next("ad-break-closed"), m["ad break"]);
+
+        // Back from the game over: a new round, paused, and home.
+        GameMouse.Click(window, p["replay"]);
+        AwaitGone(window, Next("new-round"), m["game over"]);
         Thread.Sleep(1000);
-        window.Shoot(Shot(language, ++n, "home"));
+        GameMouse.Click(window, p["pause"]);
+        Await(window, Next("pause-in-round"), m["pause"]);
+        GameMouse.Click(window, p["home"]);
+        Await(window, Next("home"), m["home"]);
 
         window.Key("Escape");
-        Thread.Sleep(1000);
-        window.Shoot(Shot(language, ++n, "quit"));
+        Await(window, Next("quit"), m["quit"]);
         window.Key("Escape");
-        Thread.Sleep(500);
+        AwaitGone(window, Next("quit-closed"), m["quit"]);
 
-        GameMouse.Click(window, plan.Settings);
-        Thread.Sleep(1200);
-        window.Shoot(Shot(language, ++n, "settings"));
-        GameMouse.Click(window, plan.SettingsClose);
-        Thread.Sleep(500);
-        GameMouse.Click(window, plan.Play);
-        Thread.Sleep(1500);
-        window.Shoot(Shot(language, ++n, "new-round"));
+        GameMouse.Click(window, p["settings"]);
+        Await(window, Next("settings"), m["settings"]);
+        GameMouse.Click(window, p["sound"]);
+        Await(window, Next("settings-sound-off"), m["sound off"]);
+        GameMouse.Click(window, p["sound"]);
+        AwaitGone(window, Next("settings-sound-on"), m["sound off"]);
+        GameMouse.Click(window, p["close settings"]);
+        AwaitGone(window, Next("settings-closed"), m["settings"]);
+
+        GameMouse.Click(window, p["play"]);
+        AwaitGone(window, Next("play"), m["home"]);
+        Thread.Sleep(1000);
+        window.Shoot(Shot(language, n, "play"));
     }
 }
