@@ -105,6 +105,7 @@ public sealed class ArtSet(string assets, TrueTypeFont font)
         atlas.Add("panel_mid", ScreenPictures.Panel(920, 960));
         atlas.Add("panel_small", ScreenPictures.Panel(880, 800));
         atlas.Add("panel_card", ScreenPictures.Card(860, 560));
+        atlas.Add("panel_notice", ScreenPictures.Panel(820, 520));
         return atlas;
     }
 
