@@ -17,8 +17,8 @@ namespace TileWisp.Desktop.Tests;
 [Collection("Window")]
 public sealed class TourWindowTests : IDisposable
 {
-    private const int WIDTH = 540;
-    private const int HEIGHT = 960;
+    /// <summary>The window's size in pixels for the case being played.</summary>
+    private int _width = 540, _height = 960;
 
     private readonly string _data = Path.Combine(Path.GetTempPath(), "tw-tour-" + Guid.NewGuid().ToString("N"));
 
@@ -86,9 +86,9 @@ public sealed class TourWindowTests : IDisposable
     /// first round after installing (so a new best is celebrated), the best score, and the
     /// round above saved under "id_2".
     /// </summary>
-    private static void Prepare(string folder)
+    private void Prepare(string folder)
     {
-        using var run = new HeadlessRun(WIDTH, HEIGHT, tutorialDone: true, dataFolder: folder);
+        using var run = new HeadlessRun(_width, _height, tutorialDone: true, dataFolder: folder);
         var data = UserFileData.GetInstance();
         data.SetBoolForKey(GameDef.IF_FIRSTPLAY_B, false);
         data.SetIntForKey(GameDef.BEST_SCORE_I, BEST);
@@ -114,7 +114,12 @@ public sealed class TourWindowTests : IDisposable
         public readonly Dictionary<string, Landmark> Marks = new();
     }
 
-    private static (int X, int Y) Px(Vector2 canvas) => StartUpWindowTests.ToWindow(canvas);
+    /// <summary>A canvas point in the window's pixels from its top left: the canvas is 1920 units high and fills the window (9:16 to 9:21).</summary>
+    private (int X, int Y) Px(Vector2 canvas)
+    {
+        var scale = _height / CanvasSpace.HEIGHT;
+        return ((int)MathF.Round(_width / 2f + canvas.X * scale), (int)MathF.Round(_height / 2f - canvas.Y * scale));
+    }
 
     private static Node Named(string name) => Node.FindNamed(name) ?? throw new InvalidOperationException("no node " + name);
 
@@ -125,10 +130,11 @@ public sealed class TourWindowTests : IDisposable
     }
 
     /// <summary>The landmark of the node <paramref name="name"/>: <paramref name="fx"/>, <paramref name="fy"/> of its half size from its centre.</summary>
-    private static Landmark Mark(string screen, string name, float fx, float fy, Hue hue)
+    private Landmark Mark(string screen, string name, float fx, float fy, Hue hue)
     {
         var node = Named(name);
-        var at = Px(new Vector2(node.Position.X + fx * node.Size.X / 2f, node.Position.Y + fy * node.Size.Y / 2f));
+        var scale = node.LossyScale;
+        var at = Px(new Vector2(node.Position.X + fx * scale.X * node.Size.X / 2f, node.Position.Y + fy * scale.Y * node.Size.Y / 2f));
         return new Landmark(screen, at.X, at.Y, hue);
     }
 
@@ -146,7 +152,7 @@ public sealed class TourWindowTests : IDisposable
         return (press, release);
     }
 
-    private static void Tap(HeadlessRun run, Plan plan, string name, string? node = null, float settle = 1.2f)
+    private void Tap(HeadlessRun run, Plan plan, string name, string? node = null, float settle = 1.2f)
     {
         var at = At(node ?? name);
         plan.Points[name] = Px(at);
@@ -164,10 +170,10 @@ public sealed class TourWindowTests : IDisposable
     private static readonly Vector2 NoticeTap = new(0f, -600f);
 
     /// <summary>The whole tour, headless, checking on the way that each screen comes where the window test expects it.</summary>
-    private static Plan MakePlan(string folder)
+    private Plan MakePlan(string folder)
     {
         var plan = new Plan();
-        using var run = new HeadlessRun(WIDTH, HEIGHT, tutorialDone: true, dataFolder: folder).RunThroughLoading();
+        using var run = new HeadlessRun(_width, _height, tutorialDone: true, dataFolder: folder).RunThroughLoading();
         run.Host.RunFor(1.5f);
         Assert.True(Shown(GameDef.UILAYER_GAMEPAUSE), "the saved round is not offered");
         Assert.Equal(SAVED_SCORE, run.Model.CurScore);
@@ -194,7 +200,7 @@ public sealed class TourWindowTests : IDisposable
         Assert.True(Shown(GameDef.UILAYER_GAMENEWBEST), "no new best");
         // The foot of the cup, below its star and its light.
         var cup = Named("cup");
-        var foot = Px(new Vector2(cup.Position.X, cup.Position.Y - 90f));
+        var foot = Px(new Vector2(cup.Position.X, cup.Position.Y - 90f * cup.LossyScale.Y));
         plan.Marks["new best"] = new Landmark("new best", foot.X, foot.Y, Hue.Gold);
         run.Host.RunFor(2.8f);
         Assert.True(Shown(GameDef.UILAYER_GAMEOVER), "no game over");
@@ -284,14 +290,16 @@ public sealed class TourWindowTests : IDisposable
         game.WaitForLine(l => l == "console: showing " + form, 5);
     }
 
-    private static string Shot(string language, int number, string what) => $"tour-{language}-{number:00}-{what}.png";
+    private string Shot(string language, int number, string what) =>
+        _width * 16 == _height * 9 ? $"tour-{language}-{number:00}-{what}.png" : $"tour-{language}-{_width}x{_height}-{number:00}-{what}.png";
 
     [DisplayTheory]
-    [InlineData("en")]
-    [InlineData("pt")]
-    [InlineData("zh")]
-    public void Every_screen_comes_up_in_the_window(string language)
+    [InlineData("en", 540, 960)]
+    [InlineData("pt", 540, 960)]
+    [InlineData("zh", 540, 960)]
+    public void Every_screen_comes_up_in_the_window(string language, int width, int height)
     {
+        (_width, _height) = (width, height);
         Prepare(_data);
         var planFolder = _data + "-plan";
         GameMouse.CopyData(_data, planFolder);
@@ -301,7 +309,7 @@ public sealed class TourWindowTests : IDisposable
         var (p, m) = (plan.Points, plan.Marks);
 
         using var game = DesktopProcess.StartBare(
-            [ScreenConsole.FLAG, "--data-dir", _data, "--size", $"{WIDTH}x{HEIGHT}", "--lang", language, "--seconds", "90"],
+            [ScreenConsole.FLAG, "--data-dir", _data, "--size", $"{_width}x{_height}", "--lang", language, "--seconds", "90"],
             new Dictionary<string, string?> { [DeviceSettings.REGION_VARIABLE] = "other", [DeviceSettings.ADVERTS_VARIABLE] = "off" });
         var window = StartUpWindowTests.Open(game);
         var n = 0;
