@@ -8,14 +8,15 @@ namespace TileWisp.Desktop;
 /// <summary>
 /// The hidden "--console" run: the game as usual, and every line typed on standard input
 /// is a maintainer's command. "show NAME" opens the screen NAME over whatever is showing,
-/// so the prompts no desktop round ever reaches (the resume notice, the reminder offer
-/// once the device allows reminders) can be looked at in the window. Each command is
-/// answered with one line on standard output:
+/// so the screens a desktop round never reaches (the resume notice, which no code opens;
+/// the reminder offer, since the desktop always allows reminders; the ad break with
+/// adverts off) can be looked at in the window. Each command is answered with one line on
+/// standard output:
 ///
 ///   console: showing NAME | console: no screen NAME | console: unknown command "TEXT"
 ///
-/// Lines are read on a thread of their own and carried out on the main thread, at the
-/// start of the next frame. Only screens of the screens' bundle open, by their form name.
+/// Lines are read on a thread of their own and carried out on the main thread in the next
+/// frame. Only the screens of the screens' bundle open, by their form name.
 /// </summary>
 public sealed class ScreenConsole : Component
 {
@@ -23,31 +24,25 @@ public sealed class ScreenConsole : Component
     public const string NODE_NAME = "ScreenConsole";
     private const string SHOW = "show ";
 
-    private static readonly ConcurrentQueue<string> Pending = new();
-    private static int _reading;
+    private readonly ConcurrentQueue<string> _pending = new();
+    private TextWriter _output = TextWriter.Null;
 
-    /// <summary>Opens the console on <paramref name="world"/>: a node that carries out what the reader thread hears.</summary>
+    /// <summary>Opens the console on <paramref name="world"/>: a node that carries out the lines a thread of its own reads from <paramref name="input"/>.</summary>
     public static ScreenConsole Install(World world, TextReader input, TextWriter output)
     {
         var console = new Node(world, NODE_NAME).AddComponent<ScreenConsole>();
         console._output = output;
-        // One reader for the process: standard input is read to its end once.
-        if (Interlocked.Exchange(ref _reading, 1) == 0)
-        {
-            var reader = new Thread(() => Read(input)) { IsBackground = true, Name = "console" };
-            reader.Start();
-        }
+        var reader = new Thread(() => console.Read(input)) { IsBackground = true, Name = "console" };
+        reader.Start();
         return console;
     }
 
-    private TextWriter _output = TextWriter.Null;
-
-    private static void Read(TextReader input)
+    private void Read(TextReader input)
     {
         try
         {
             for (var line = input.ReadLine(); line != null; line = input.ReadLine())
-                if (line.Trim().Length > 0) Pending.Enqueue(line.Trim());
+                if (line.Trim().Length > 0) _pending.Enqueue(line.Trim());
         }
         catch (IOException)
         {
@@ -57,7 +52,7 @@ public sealed class ScreenConsole : Component
 
     protected internal override void Update()
     {
-        while (Pending.TryDequeue(out var command)) _output.WriteLine(Run(command));
+        while (_pending.TryDequeue(out var command)) _output.WriteLine(Run(command));
     }
 
     /// <summary>Carries out one command; the line that answers it.</summary>
