@@ -29,7 +29,7 @@ public sealed class TourWindowTests : IDisposable
 
     // ---------------- The prepared round ----------------
 
-    /// <summary>The score the round was saved with, and the best just above what its first move brings.</summary>
+    /// <summary>The score the round was saved with.</summary>
     private const int SAVED_SCORE = 1000;
 
     /// <summary>
@@ -61,7 +61,7 @@ public sealed class TourWindowTests : IDisposable
     /// block, the catalogue as dealt (each kind with a colour of its own), the tray, the
     /// colour order, the score and no new best shown yet.
     /// </summary>
-    internal static string SavedRecord()
+    private static string SavedRecord()
     {
         var text = new StringBuilder("mapdata_");
         for (var r = 0; r < 8; r++)
@@ -98,14 +98,14 @@ public sealed class TourWindowTests : IDisposable
     // ---------------- The plan ----------------
 
     /// <summary>The colour a landmark shows once its screen is up: the face of one of its buttons or pictures.</summary>
-    internal enum Hue { Green, Blue, Red, Gold, Gray, Violet }
+    private enum Hue { Green, Red, Gold, Gray, Violet }
 
     /// <summary>
     /// A window pixel that shows <see cref="Hue"/> once its screen has come up: a point near
     /// the edge of a button, clear of its icon and caption, so it turns only when the button
     /// has grown nearly to its full size.
     /// </summary>
-    internal sealed record Landmark(string Name, int X, int Y, Hue Hue);
+    private sealed record Landmark(string Name, int X, int Y, Hue Hue);
 
     /// <summary>Where the mouse goes and what the window shows on the way, in window pixels, worked out on the same round without a window.</summary>
     private sealed class Plan
@@ -249,10 +249,9 @@ public sealed class TourWindowTests : IDisposable
 
     // ---------------- The window ----------------
 
-    internal static bool Looks((int R, int G, int B) c, Hue hue) => hue switch
+    private static bool Looks((int R, int G, int B) c, Hue hue) => hue switch
     {
         Hue.Green => c.G > c.R + 40 && c.G > c.B + 20,
-        Hue.Blue => c.B > c.R + 60 && c.B > c.G + 10,
         Hue.Red => c.R > c.G + 60 && c.R > c.B + 50,
         Hue.Gold => c.R > 170 && c.G > 100 && c.B < 110 && c.R >= c.G,
         Hue.Gray => c.R > 100 && Math.Abs(c.R - c.G) < 25 && c.B >= c.R && c.B - c.R < 45,
