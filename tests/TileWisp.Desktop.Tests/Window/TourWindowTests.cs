@@ -314,14 +314,21 @@ public sealed class TourWindowTests : IDisposable
         var n = 0;
         string Next(string what) => Shot(language, ++n, what);
 
+        // A screen no desktop round reaches on its own, opened through the console, looked at and closed.
+        void Visit(string form, Landmark mark, (int X, int Y) closeAt)
+        {
+            var what = mark.Name.Replace(' ', '-');
+            Show(game, form);
+            Await(window, Next(what), mark);
+            GameMouse.Click(window, closeAt);
+            AwaitGone(window, Next(what + "-closed"), mark);
+        }
+
         Await(window, Next("pause"), m["pause"], 20);
         window.Focus();
 
-        // The notice no desktop round reaches, over the round offered at start, as a phone would show it.
-        Show(game, GameDef.UILAYER_GAMERESUME);
-        Await(window, Next("resume"), m["resume"]);
-        GameMouse.Click(window, Px(NoticeTap));
-        AwaitGone(window, Next("resume-closed"), m["resume"]);
+        // The resume notice over the round offered at start, as a phone would show it.
+        Visit(GameDef.UILAYER_GAMERESUME, m["resume"], Px(NoticeTap));
 
         GameMouse.Click(window, p["continue"]);
         AwaitGone(window, Next("board"), m["pause"]);
@@ -341,15 +348,9 @@ public sealed class TourWindowTests : IDisposable
         Await(window, Next("new-best"), m["new best"]);
         Await(window, Next("game-over"), m["game over"]);
 
-        Show(game, GameDef.UILAYER_GAMENOTIFY);
-        Await(window, Next("notify"), m["notify"]);
-        GameMouse.Click(window, p["not now"]);
-        AwaitGone(window, Next("notify-closed"), m["notify"]);
-
-        Show(game, GameDef.UILAYER_ADBREAK);
-        Await(window, Next("ad-break"), m["ad break"]);
-        GameMouse.Click(window, Px(NoticeTap));
-        AwaitGone(window, Next("ad-break-closed"), m["ad break"]);
+        // The reminder offer and the ad break over the game over, where the game shows them.
+        Visit(GameDef.UILAYER_GAMENOTIFY, m["notify"], p["not now"]);
+        Visit(GameDef.UILAYER_ADBREAK, m["ad break"], Px(NoticeTap));
 
         // Back from the game over: a new round, paused, and home.
         GameMouse.Click(window, p["replay"]);
@@ -378,5 +379,16 @@ public sealed class TourWindowTests : IDisposable
         AwaitGone(window, Next("play"), m["home"]);
         Thread.Sleep(1000);
         window.Shoot(Shot(language, n, "play"));
+
+        // Nothing the screens name went missing on the way.
+        var log = game.Errors;
+        File.WriteAllLines(Path.Combine(Tools.Artifacts, $"tour-{language}-log.txt"), log);
+        Assert.DoesNotContain(log, MissingPart);
     }
+
+    /// <summary>A log line that says a layout, a picture, a node or a texture a screen asked for was not there.</summary>
+    private static bool MissingPart(string line) =>
+        line.StartsWith("Layout '", StringComparison.Ordinal) || line.StartsWith("Texture missing", StringComparison.Ordinal)
+        || line.Contains("has no node", StringComparison.Ordinal) || line.Contains("no sprite", StringComparison.Ordinal)
+        || line.Contains("going on without it", StringComparison.Ordinal) || line.Contains("built-in font", StringComparison.Ordinal);
 }
