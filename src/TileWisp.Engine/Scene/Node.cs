@@ -12,6 +12,7 @@ public sealed class Node
     private readonly List<Node> _children = new();
     private readonly List<Component> _components = new();
     private Node? _parent;
+    private bool _detached;
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
     private Vector3 _localPosition;
@@ -58,6 +59,9 @@ public sealed class Node
     public bool IsAlive { get; private set; } = true;
     internal bool DestroyQueued;
 
+    /// <summary>Live tweens that animate this node, those inside sequences included.</summary>
+    internal int TweenCount;
+
     // ---------------- Hierarchy ----------------
 
     public Node? Parent => _parent;
@@ -79,6 +83,7 @@ public sealed class Node
     {
         // A destroyed node has no siblings: reordering it would slip it back among the roots.
         ThrowIfDestroyed();
+        if (_detached) throw new InvalidOperationException($"Node '{Name}' is out of the scene: it has no siblings to move among.");
         var siblings = Siblings;
         siblings.Remove(this);
         siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
@@ -94,7 +99,7 @@ public sealed class Node
     public void SetParent(Node? parent, bool worldPositionStays = true)
     {
         ThrowIfDestroyed();
-        if (parent == _parent) { SetAsLastSibling(); return; }
+        if (parent == _parent && !_detached) { SetAsLastSibling(); return; }
         if (parent != null)
         {
             parent.ThrowIfDestroyed();
@@ -107,8 +112,9 @@ public sealed class Node
         var worldScale = LossyScale;
         var worldRotation = WorldRotation;
 
-        if (_parent != null) _parent._children.Remove(this); else World.RemoveRoot(this);
+        if (_parent != null) _parent._children.Remove(this); else if (!_detached) World.RemoveRoot(this);
         _parent = parent;
+        _detached = false;
         if (parent != null) parent._children.Add(this); else World.AddRoot(this);
 
         if (worldPositionStays)
@@ -121,6 +127,25 @@ public sealed class Node
 
         RefreshHierarchyActivity();
     }
+
+    /// <summary>
+    /// Takes the node and its subtree out of the scene without destroying them: it has no
+    /// parent and is no root, so nothing draws, finds, updates or touches it, and its
+    /// components are disabled. <see cref="SetParent"/> puts it back. Pools keep the objects
+    /// they hand out again this way.
+    /// </summary>
+    public void Detach()
+    {
+        ThrowIfDestroyed();
+        if (_detached) return;
+        if (_parent != null) _parent._children.Remove(this); else World.RemoveRoot(this);
+        _parent = null;
+        _detached = true;
+        RefreshHierarchyActivity();
+    }
+
+    /// <summary>True while the node is out of the scene (<see cref="Detach"/>).</summary>
+    public bool IsDetached => _detached;
 
     private static float SafeDivide(float a, float b) => b == 0f ? a : a / b;
 
@@ -166,7 +191,7 @@ public sealed class Node
 
     private void RefreshHierarchyActivity()
     {
-        var now = IsAlive && _activeSelf && (_parent?._activeInHierarchy ?? true);
+        var now = IsAlive && _activeSelf && (_parent?._activeInHierarchy ?? !_detached);
         if (now == _activeInHierarchy) return;
         _activeInHierarchy = now;
         // Components first, then the children: a parent's OnEnable sees its children still as they were.
@@ -372,7 +397,7 @@ public sealed class Node
         RefreshHierarchyActivity();
         TearDown();
         if (_parent != null) { _parent._children.Remove(this); _parent = null; }
-        else World.RemoveRoot(this);
+        else if (!_detached) World.RemoveRoot(this);
     }
 
     private void TearDown()

@@ -147,7 +147,8 @@ public sealed class World
             var c = _updatables[read];
             if (c == null) continue;
             c.UpdateIndex = write;
-            _updatables[write++] = c;
+            if (write != read) _updatables[write] = c;
+            write++;
         }
         _updatables.RemoveRange(write, _updatables.Count - write);
         _updatableHoles = 0;

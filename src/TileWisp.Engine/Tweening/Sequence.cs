@@ -99,6 +99,20 @@ public sealed class Sequence : Tween
         return false;
     }
 
+    internal override void ReleaseTargets()
+    {
+        base.ReleaseTargets();
+        for (var i = 0; i < _entries.Count; i++) _entries[i].Tween?.ReleaseTargets();
+    }
+
+    internal override bool AnimatesWithin(Node root)
+    {
+        if (base.AnimatesWithin(root)) return true;
+        for (var i = 0; i < _entries.Count; i++)
+            if (_entries[i].Tween is { } tween && tween.AnimatesWithin(root)) return true;
+        return false;
+    }
+
     // ---------------- Playing ----------------
 
     private protected override void Begin()

@@ -52,6 +52,9 @@ public static class TweenShortcuts
     /// </summary>
     public static int KillTweens(this Node node, bool complete = false) => node.World.Tweens.Kill(node, complete);
 
+    /// <summary>Stops every tween that animates the node or a node below it.</summary>
+    public static int KillTweensInChildren(this Node node, bool complete = false) => node.World.Tweens.KillWithin(node, complete);
+
     /// <summary>True while some tween animates the node.</summary>
     public static bool IsTweening(this Node node) => node.World.Tweens.IsTweening(node);
 

@@ -56,6 +56,9 @@ public partial class BlockItem : Component, IPointerDownHandler, IPointerUpHandl
     /// <summary>The "root" that carries the shape's cells; it rides above the finger while the piece is held.</summary>
     public Node? RootView => _rootView;
 
+    /// <summary>Where the piece's node and cells go when it is destroyed, to be dealt again; without one they are destroyed with it.</summary>
+    internal TrayPiecePool? Pool { get; set; }
+
     public void InitBlockItem(int id, BlockItemType tmpType, int tmpSize, BlockItemDir tmpDir, BlockItemColorType tmpColor, Vector3 tmpPos, int index, float disT)
     {
         if (_onResume == null)
@@ -78,6 +81,7 @@ public partial class BlockItem : Component, IPointerDownHandler, IPointerUpHandl
 
         _blockItemModelData = new BlockItemModel(tmpType, tmpSize, tmpDir, tmpColor);
         _itemView = _rootView.GetComponent<BlockItemView>() ?? _rootView.AddComponent<BlockItemView>();
+        _itemView.CellPool = Pool;
         _itemView.InitView(_blockItemModelData, _rootView);
 
         Node.LocalPosition = _defPos;
@@ -242,10 +246,18 @@ public partial class BlockItem : Component, IPointerDownHandler, IPointerUpHandl
     {
         StopListening();
         _itemView = null;
-        Node.Destroy();
+        // A pooled piece's node and cells outlive it: this behaviour goes at the end of the
+        // frame, and its node leaves the scene for the pool then.
+        if (Pool != null) World.Destroy(this);
+        else Node.Destroy();
     }
 
-    protected override void OnDestroy() => StopListening();
+    protected override void OnDestroy()
+    {
+        StopListening();
+        // Gone with its whole node (the board screen closing, say), there is nothing to keep.
+        if (Pool != null && Node.IsAlive) Pool.GivePiece(Node);
+    }
 
     private void StopListening()
     {
