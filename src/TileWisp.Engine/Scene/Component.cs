@@ -1,3 +1,6 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
 namespace TileWisp.Engine;
 
 /// <summary>
@@ -26,10 +29,45 @@ public abstract class Component
     internal ComponentState State = ComponentState.Created;
     internal bool Started;
 
-    /// <summary>Place in the world's update list; -1 while the component is not enabled-and-active.</summary>
+    /// <summary>Place in the world's update list; -1 while the component is not in it.</summary>
     internal int UpdateIndex = -1;
 
-    internal bool IsEnabledRegistered => UpdateIndex >= 0;
+    /// <summary>True between OnEnable and OnDisable: enabled, awake, and its node active in hierarchy.</summary>
+    internal bool IsRunning;
+
+    private static readonly ConcurrentDictionary<Type, bool> FrameHooksByType = new();
+    private sbyte _hasFrameHooks = -1;
+
+    /// <summary>
+    /// True when the type has something to do in the frame loop — Start, Update, or hearing
+    /// the application's pause and focus — so the world keeps it in its update list. A plain
+    /// image or a cell view never is: a board of them costs nothing per frame.
+    /// </summary>
+    internal bool HasFrameHooks
+    {
+        get
+        {
+            if (_hasFrameHooks < 0) _hasFrameHooks = FrameHooksByType.GetOrAdd(GetType(), static t => FindFrameHooks(t)) ? (sbyte)1 : (sbyte)0;
+            return _hasFrameHooks == 1;
+        }
+    }
+
+    private static bool FindFrameHooks(Type type) =>
+        Overrides(type, nameof(Start)) || Overrides(type, nameof(Update))
+        || Overrides(type, nameof(OnApplicationPause), typeof(bool)) || Overrides(type, nameof(OnApplicationFocus), typeof(bool));
+
+    private static bool Overrides(Type type, string name, params Type[] parameters)
+    {
+        try
+        {
+            var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters);
+            return method == null || method.DeclaringType != typeof(Component);
+        }
+        catch (AmbiguousMatchException)
+        {
+            return true; // a type that hides the hook with its own: keep it in the loop to be safe
+        }
+    }
 
     /// <summary>The node this component lives on.</summary>
     public Node Node => _node ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a node.");

@@ -202,10 +202,11 @@ public sealed class Node
     internal void RefreshComponent(Component component)
     {
         var shouldRun = component.State == ComponentState.Awake && component.Enabled && _activeInHierarchy;
-        if (shouldRun == component.IsEnabledRegistered) return;
+        if (shouldRun == component.IsRunning) return;
+        component.IsRunning = shouldRun;
         if (shouldRun)
         {
-            World.RegisterUpdate(component);
+            if (component.HasFrameHooks) World.RegisterUpdate(component);
             World.Guard(component, static c => c.OnEnable());
         }
         else

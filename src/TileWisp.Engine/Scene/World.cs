@@ -154,7 +154,11 @@ public sealed class World
         _updatableHoles = 0;
     }
 
-    /// <summary>Calls <paramref name="step"/> on every enabled component, in the order they were enabled.</summary>
+    /// <summary>
+    /// Calls <paramref name="step"/> on every enabled component that takes part in the frame
+    /// (one that starts, updates, or hears the application's pause and focus), in the order
+    /// they were enabled.
+    /// </summary>
     public void ForEachEnabled(Action<Component> step)
     {
         var count = _updatables.Count;
@@ -233,6 +237,7 @@ public sealed class World
     /// <summary>Drops every timer, coroutine and tween a destroyed component owned.</summary>
     internal void Forget(Component component)
     {
+        component.IsRunning = false;
         UnregisterUpdate(component);
         Scheduler.CancelOwner(component);
         Coroutines.StopOwner(component);
