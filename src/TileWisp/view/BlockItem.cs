@@ -211,8 +211,8 @@ public partial class BlockItem : Component, IPointerDownHandler, IPointerUpHandl
         _ifDrag = false;
         if (_touchArea != null) _touchArea.Enabled = false;
         Node.KillTweens();
-        var view = _itemView;
-        Node.TweenLocalMove(Node.LocalPosition + pos, MOVE_SECONDS).OnComplete(() => view?.FillAction());
+        var move = Node.TweenLocalMove(Node.LocalPosition + pos, MOVE_SECONDS);
+        if (_itemView != null) move.OnComplete(_itemView.FillActionCall);
     }
 
     /// <summary>Refused: the shape shrinks back to tray size and the piece flies home.</summary>

@@ -191,7 +191,8 @@ public class BlockItemCellView : Component
     {
         CancelClearEnd();
         _endClearEffect ??= EndClearEffect;
-        _playEff = Tween.Sequence().AppendInterval(CLEAR_HIDE_SECONDS).AppendCallback(_endClearEffect).SetTarget(Node);
+        // A bare pause whose end is the switch-off: a cleared line starts eight or more of them.
+        _playEff = Tween.Sequence().AppendInterval(CLEAR_HIDE_SECONDS).OnComplete(_endClearEffect).SetTarget(Node);
 
         if (_clearRoot == null) return;
         _clearRoot.SetActive(true);
