@@ -108,9 +108,10 @@ public sealed class Node
                 if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant '{parent.Name}'.");
         }
 
-        var worldPosition = Position;
-        var worldScale = LossyScale;
-        var worldRotation = WorldRotation;
+        // Where it stands on the canvas matters only when it is to stay there.
+        var worldPosition = worldPositionStays ? Position : default;
+        var worldScale = worldPositionStays ? LossyScale : default;
+        var worldRotation = worldPositionStays ? WorldRotation : 0f;
 
         if (_parent != null) _parent._children.Remove(this); else if (!_detached) World.RemoveRoot(this);
         _parent = parent;
