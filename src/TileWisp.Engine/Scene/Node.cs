@@ -165,16 +165,21 @@ public sealed class Node
     /// <summary>Direct child by name, or by a slash path ("Panel/Button"); null when absent.</summary>
     public Node? Find(string path)
     {
+        // Walked a part at a time, without splitting the path: screens look children up often.
         var node = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Node? next = null;
             foreach (var child in node._children)
-                if (child.Name == part) { next = child; break; }
+                if (part.SequenceEqual(child.Name)) { next = child; break; }
             if (next == null) return null;
             node = next;
+            if (slash < 0) return node;
+            rest = rest[(slash + 1)..];
         }
-        return node;
     }
 
     // ---------------- Activity ----------------

@@ -36,6 +36,7 @@ public partial class BlockItem : Component, IPointerDownHandler, IPointerUpHandl
     private float _curMoveDis_x;
     private float _curMoveDis;
     private DragEvent? _startDrag, _doDrag, _endDrag, _cancelDrag;
+    private Action? _grow;
     private MsgCallback? _onResume;
 
     public BlockItemModel BlockItemModelData => _blockItemModelData ?? throw new InvalidOperationException("The piece has not been set up.");
@@ -211,9 +212,15 @@ public partial class BlockItem : Component, IPointerDownHandler, IPointerUpHandl
         _ifDrag = false;
         if (_touchArea != null) _touchArea.Enabled = false;
         Node.KillTweens();
-        var move = Node.TweenLocalMove(Node.LocalPosition + pos, MOVE_SECONDS);
-        if (_itemView != null) move.OnComplete(_itemView.FillActionCall);
+        Node.TweenLocalMove(Node.LocalPosition + pos, MOVE_SECONDS).OnComplete(_grow ??= GrowToBoardSize);
     }
+
+    /// <summary>
+    /// The glide has ended: the cells grow to board size. A piece the controller has already
+    /// destroyed (it lays the piece in the very frame the glide ends) skips it: its cells leave
+    /// at the end of this frame, before a growth could show.
+    /// </summary>
+    private void GrowToBoardSize() => _itemView?.FillAction();
 
     /// <summary>Refused: the shape shrinks back to tray size and the piece flies home.</summary>
     public void ResetPos()

@@ -97,11 +97,6 @@ public class BlockItemView : Component
     /// <summary>Accepted: every cell grows to board size.</summary>
     public void FillAction() => ForEachCell(static (cell, _, _, _) => cell.FillAction());
 
-    private Action? _fillActionCall;
-
-    /// <summary><see cref="FillAction"/> as a callback, made once for every piece this view shows.</summary>
-    internal Action FillActionCall => _fillActionCall ??= FillAction;
-
     public void TipFillScale(int y, int x) => Cell(y, x)?.TipFillScale();
 
     public void CancelFillScale(int y, int x) => Cell(y, x)?.CancelFillScale();
