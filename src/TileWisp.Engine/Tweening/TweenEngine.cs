@@ -96,15 +96,27 @@ public sealed class TweenEngine
     public int KillWithin(Node root, bool complete = false)
     {
         ArgumentNullException.ThrowIfNull(root);
-        return AnyTweenWithin(root) ? KillMatching(root, within: true, complete) : 0;
+        Node? only = null;
+        var several = false;
+        FindTweened(root, ref only, ref several);
+        if (only == null) return 0;
+        // Mostly one node of the tree moves (a piece's root still popping in): its own tweens are all there is to stop.
+        return several ? KillMatching(root, within: true, complete) : KillMatching(only, within: false, complete);
     }
 
-    private static bool AnyTweenWithin(Node node)
+    /// <summary>The one node of the tree that live tweens animate, or <paramref name="several"/> when there are more.</summary>
+    private static void FindTweened(Node node, ref Node? only, ref bool several)
     {
-        if (node.TweenCount > 0) return true;
-        for (var i = 0; i < node.ChildCount; i++)
-            if (AnyTweenWithin(node.GetChild(i))) return true;
-        return false;
+        if (node.TweenCount > 0)
+        {
+            if (only != null)
+            {
+                several = true;
+                return;
+            }
+            only = node;
+        }
+        for (var i = 0; i < node.ChildCount && !several; i++) FindTweened(node.GetChild(i), ref only, ref several);
     }
 
     private int KillMatching(Node node, bool within, bool complete)
