@@ -96,7 +96,9 @@ public abstract class Tween
     }
 
     /// <summary>Takes the tween (and, for a sequence, every tween in it) off its node's count.</summary>
-    internal virtual void ReleaseTargets()
+    internal virtual void ReleaseTargets() => ReleaseOwnTarget();
+
+    private void ReleaseOwnTarget()
     {
         if (!_countedOnTarget) return;
         _countedOnTarget = false;
@@ -147,7 +149,8 @@ public abstract class Tween
 
     internal void SetTargetCore(Node? target, Component? component = null)
     {
-        ReleaseTargets();
+        // Only its own aim changes: the tweens inside a sequence keep theirs.
+        ReleaseOwnTarget();
         _target = target;
         _targetComponent = component;
         // Every node knows how many live tweens animate it, so stopping the tweens of a node
