@@ -213,13 +213,13 @@ public sealed class Node
         if (shouldRun)
         {
             if (component.HasFrameHooks) World.RegisterUpdate(component);
-            World.Guard(component, static c => c.OnEnable());
+            if (component.HasEnableHook) World.Guard(component, static c => c.OnEnable());
         }
         else
         {
             World.UnregisterUpdate(component);
             if (!_activeInHierarchy) World.Coroutines.StopOwner(component);
-            World.Guard(component, static c => c.OnDisable());
+            if (component.HasDisableHook) World.Guard(component, static c => c.OnDisable());
         }
     }
 
