@@ -20,22 +20,39 @@ public static class Program
             Console.Out.WriteLine(CommandLine.USAGE);
             return 0;
         }
+        if (options.ShowVersion)
+        {
+            Console.Out.WriteLine(GameVersion.Line);
+            return 0;
+        }
         if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
         {
             Console.Error.WriteLine(noDisplay);
             return 1;
         }
 
-        var dataFolder = DataFolder.Resolve(options.DataDir);
-        if (!DataFolder.TryCreate(dataFolder, out var why))
+        // The yardstick of the frame report: plain Raylib drawing the same pictures, no game.
+        if (options.Bare) return BareRun.Run(options, Console.Out);
+
+        // The scripted session plays on a data folder of its own: it never touches a player's round.
+        var scripted = options.FrameReport && options.Frames is not null;
+        using var scratch = scripted ? new ScratchFolder("tilewisp-frame-report-") : null;
+
+        // Claimed before anything is read or written there: a second game on the folder goes at once.
+        var dataFolder = scratch?.Path ?? DataFolder.Resolve(options.DataDir);
+        using var claim = DataFolderLock.Claim(dataFolder);
+        if (claim.Access == DataFolderAccess.InUse)
         {
-            Console.Error.WriteLine($"Tile Wisp cannot use the data folder {dataFolder}: {why}");
+            Console.Error.WriteLine(DataFolder.InUseMessage(dataFolder));
             return 1;
         }
+        var saving = claim.Access == DataFolderAccess.Exclusive;
+        if (!saving) Console.Error.WriteLine(DataFolder.UnwritableMessage(dataFolder, claim.Reason));
 
         var language = options.Language ?? DeviceLanguage.FromSystem();
         var platform = new DesktopPlatform(language, dataFolder, DesktopPlatform.DefaultAssetsFolder);
         var audio = AudioDeviceChoice.Create();
+        if (options.TraceSound && audio is RaylibAudioDevice heard) heard.Heard += clip => Console.Out.WriteLine("sound " + clip.Name);
         try
         {
             // The device's own SDK, as the desktop stands in for it.
@@ -43,21 +60,24 @@ public static class Program
             // Preferences reach the disk before the process ends, however the window closed.
             using var preferences = new FilePreferences(dataFolder);
             var host = new DesktopHost(options, platform, preferences, audio);
+            if (scripted) host.Session = new ScriptedSession(options.Frames!.Value, Console.Out);
             device.ConnectTo(host);
             var trace = new InputTrace(options.TraceInput ? Console.Out : null);
             try
             {
-                // Straight into the board until the name layer and the loading screen stand in front of it.
                 return host.Run(world =>
                 {
                     if (trace.Enabled) world.Input.Trace = trace;
-                    GameProject.BoardScene.Open(world);
+                    // The scripted player plays real rounds, not the tutorial.
+                    if (scripted) GameProject.UserFileData.GetInstance().SetIntForKey(GameProject.GameDef.GUIDE_INDEX_I, 4);
+                    GameProject.GameStartScene.Build(world);
                 });
             }
             finally
             {
-                // The player's data reaches the disk before the preferences close behind it.
-                GameProject.UserFileData.FlushIfCreated();
+                // The player's data reaches the disk before the preferences close behind it
+                // (where it can: an unwritable folder was told once already).
+                if (saving) GameProject.UserFileData.FlushIfCreated();
             }
         }
         catch (DllNotFoundException e)

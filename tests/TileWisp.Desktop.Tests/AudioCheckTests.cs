@@ -1,3 +1,5 @@
+using TileWisp.Engine;
+
 namespace TileWisp.Desktop.Tests;
 
 /// <summary>
@@ -54,8 +56,8 @@ public sealed class AudioCheckTests : IDisposable
         });
         Assert.Equal(0, code);
         Assert.Equal(["audio device: silent", "clip: button 0.090 s", "played: silent"], lines);
-        Assert.Contains("Audio: the sound device did not open.", errors);
-        Assert.Contains("Audio: no sound device, the game runs silent.", errors);
+        // One line of the game's own; none of the sound library's ("ALSA lib … cannot find card").
+        Assert.Equal([SilentAudioDevice.SILENT_LINE], errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
     [Fact]

@@ -8,17 +8,34 @@ namespace TileWisp.UserDataChild;
 /// given and sets keys as fast as it can until it is killed. The crash test kills it at
 /// random moments and then looks at what it left on the disk.
 ///
-/// Usage: TileWisp.UserDataChild folder run
+/// Usage: TileWisp.UserDataChild folder run [--lock]
 /// Prints "loaded run n" (what the previous run left, 0 0 when nothing) and then "ready".
+/// With --lock it first claims the folder as the game does; when another process holds
+/// it, it prints "in use" on standard error and exits with status 1 before touching anything.
 /// </summary>
 public static class Program
 {
+    public const string IN_USE_LINE = "in use";
+
+    // Held in a field: a local that is never read again may be collected, and its lock with it.
+    private static DataFolderLock? _claim;
+
     public static int Main(string[] args)
     {
-        if (args.Length != 2 || !int.TryParse(args[1], out var run) || run < 1)
+        var locking = args.Length == 3 && args[2] == "--lock";
+        if (args.Length is not (2 or 3) || (args.Length == 3 && !locking) || !int.TryParse(args[1], out var run) || run < 1)
         {
-            Console.Error.WriteLine("usage: TileWisp.UserDataChild folder run");
+            Console.Error.WriteLine("usage: TileWisp.UserDataChild folder run [--lock]");
             return 2;
+        }
+        if (locking)
+        {
+            _claim = DataFolderLock.Claim(args[0]);
+            if (_claim.Access != DataFolderAccess.Exclusive)
+            {
+                Console.Error.WriteLine(_claim.Access == DataFolderAccess.InUse ? IN_USE_LINE : "unwritable: " + _claim.Reason);
+                return 1;
+            }
         }
         Log.Sink = null;
         _ = new HeadlessHost(new HeadlessPlatform(args[0]));

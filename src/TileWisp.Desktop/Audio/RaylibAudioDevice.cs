@@ -11,8 +11,6 @@ namespace TileWisp.Desktop;
 /// </summary>
 public sealed class RaylibAudioDevice : IAudioDevice
 {
-    public const string NOT_READY_LINE = "Audio: the sound device did not open.";
-
     private readonly List<RaylibVoice> _voices = new();
     private readonly List<AudioClip> _clips = new();
     private readonly VoiceList _fallbackVoices = new();
@@ -24,28 +22,32 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
     /// <summary>
     /// Opens the machine's sound device. When it is not ready afterwards (no sound card, no
-    /// sound server, a broken sound setup, or no native library at all), says so and hands
-    /// back a silent device instead.
+    /// sound server, a broken sound setup, or no native library at all), hands back a silent
+    /// device instead, which says so in one line: the only line the player sees about it.
     /// </summary>
     public static IAudioDevice OpenOrSilent()
     {
         try
         {
             // Raylib would tell standard output of the device it opened, or of the one it could
-            // not; the game says it once in its own log instead, and keeps stdout for its reports.
+            // not, and the libraries under it write their own complaints to standard error; the
+            // game says it once in its own log instead, and keeps stdout for its reports.
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            Raylib.InitAudioDevice();
-            var ready = Raylib.IsAudioDeviceReady();
+            var ready = QuietStandardError.Run(static () =>
+            {
+                Raylib.InitAudioDevice();
+                return Raylib.IsAudioDeviceReady();
+            });
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             if (ready) return new RaylibAudioDevice();
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
             Log.Write("Audio: the sound library could not be loaded: " + e.Message);
-            return new SilentAudioDevice();
         }
-        Log.Write(NOT_READY_LINE);
-        return new SilentAudioDevice();
+        var silent = new SilentAudioDevice();
+        silent.Announce();
+        return silent;
     }
 
     public bool IsReady => !_closed;
@@ -107,6 +109,11 @@ public sealed class RaylibAudioDevice : IAudioDevice
     }
 
     internal void Forget(RaylibVoice voice) => _voices.Remove(voice);
+
+    /// <summary>A sound started loud enough to hear (a muted one does not count): its clip.</summary>
+    public event Action<AudioClip>? Heard;
+
+    internal void TellHeard(AudioClip clip) => Heard?.Invoke(clip);
 
     public void Update(float deltaSeconds)
     {

@@ -66,6 +66,7 @@ internal sealed class RaylibVoice : IAudioVoice
         Raylib.PlaySound(_alias);
         _state = State.Playing;
         Time = 0f;
+        if (_volume > 0f) _device.TellHeard(Clip);
     }
 
     public void Pause()

@@ -20,18 +20,25 @@ public static class CommandLine
           --size WxH          open the window at W by H pixels (e.g. 540x960)
           --frames N          quit after N frames
           --seconds S         quit after S seconds
-          --frame-report      print the mean and worst frame time and the bytes allocated
-                              per frame every few seconds
+          --frame-report      print how soon the first frame came, then the mean and worst
+                              frame time and the bytes allocated per frame every few seconds
           --trace-input       print every pointer event and back key the game receives
+          --trace-sound       print one line for every sound the game starts loud enough to hear
+          --bare              with --frames N --frame-report: draw as many pictures and texts
+                              through plain Raylib calls, no game, to compare the two reports
           --screenshot PATH   save a PNG of the game after its first second
+          --version           print the game's version and quit
           -h, --help          show this help and quit
 
-        Controls: drag with the mouse; Escape is the back key; close the window to quit.
+        Controls: drag with the mouse; Escape is the back key; F11 switches fullscreen;
+        close the window to quit.
         """;
 
     /// <summary>
     /// Parses <paramref name="args"/>. False with a one-line <paramref name="error"/> when
-    /// they are not valid; <paramref name="options"/> is then the defaults.
+    /// they are not valid; <paramref name="options"/> is then the defaults. A flag given
+    /// twice is refused rather than letting the later one quietly win: "--frames 10 ... --frames 1000"
+    /// is more likely a slip than a wish.
     /// </summary>
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
     {
@@ -40,12 +47,16 @@ public static class CommandLine
         error = "";
 
         var showHelp = false;
+        var showVersion = false;
         var frameReport = false;
         var traceInput = false;
+        var traceSound = false;
+        var bare = false;
         string? dataDir = null, screenshot = null;
         SystemLanguage? language = null;
         int? width = null, height = null, frames = null;
         float? seconds = null;
+        var given = new HashSet<string>(StringComparer.Ordinal);
 
         for (var i = 0; i < args.Count; i++)
         {
@@ -60,12 +71,24 @@ public static class CommandLine
                 hasInlineValue = true;
             }
 
+            // "-h" and "--help" are one flag. (Anything unknown is refused below at its first sight.)
+            var flag = name == "-h" ? "--help" : name;
+            if (!given.Add(flag))
+            {
+                error = $"{flag} is given more than once.";
+                return false;
+            }
+
             switch (name)
             {
                 case "-h":
                 case "--help":
                     if (!NoValue(name, hasInlineValue, ref error)) return false;
                     showHelp = true;
+                    break;
+                case "--version":
+                    if (!NoValue(name, hasInlineValue, ref error)) return false;
+                    showVersion = true;
                     break;
                 case "--frame-report":
                     if (!NoValue(name, hasInlineValue, ref error)) return false;
@@ -74,6 +97,14 @@ public static class CommandLine
                 case "--trace-input":
                     if (!NoValue(name, hasInlineValue, ref error)) return false;
                     traceInput = true;
+                    break;
+                case "--trace-sound":
+                    if (!NoValue(name, hasInlineValue, ref error)) return false;
+                    traceSound = true;
+                    break;
+                case "--bare":
+                    if (!NoValue(name, hasInlineValue, ref error)) return false;
+                    bare = true;
                     break;
                 case "--data-dir":
                 {
@@ -128,6 +159,7 @@ public static class CommandLine
         options = new DesktopOptions
         {
             ShowHelp = showHelp,
+            ShowVersion = showVersion,
             DataDir = dataDir,
             Language = language,
             Width = width,
@@ -136,6 +168,8 @@ public static class CommandLine
             Seconds = seconds,
             FrameReport = frameReport,
             TraceInput = traceInput,
+            TraceSound = traceSound,
+            Bare = bare,
             ScreenshotPath = screenshot,
         };
         return true;

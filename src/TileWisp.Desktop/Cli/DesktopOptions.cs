@@ -8,6 +8,9 @@ public sealed class DesktopOptions
     /// <summary>Print the flags and stop.</summary>
     public bool ShowHelp { get; init; }
 
+    /// <summary>Print the version and stop.</summary>
+    public bool ShowVersion { get; init; }
+
     /// <summary>The player's data folder; null means the XDG data folder.</summary>
     public string? DataDir { get; init; }
 
@@ -30,6 +33,12 @@ public sealed class DesktopOptions
     /// <summary>Print every pointer event and back key the scene receives.</summary>
     public bool TraceInput { get; init; }
 
+    /// <summary>Print "sound NAME" for every sound started loud enough to hear.</summary>
+    public bool TraceSound { get; init; }
+
     /// <summary>Save a PNG of the canvas after the first second.</summary>
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>The frame report's yardstick: the same drawing through plain Raylib calls, no scene.</summary>
+    public bool Bare { get; init; }
 }

@@ -22,19 +22,11 @@ public static class DataFolder
     public static string Resolve(string? requested) =>
         Resolve(requested, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
 
-    /// <summary>Creates the folder (and its parents); false with the reason when that is not possible.</summary>
-    public static bool TryCreate(string folder, out string error)
-    {
-        error = "";
-        try
-        {
-            Directory.CreateDirectory(folder);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            error = e.Message;
-            return false;
-        }
-    }
+    /// <summary>What a second game on a folder already in play says before it goes.</summary>
+    public static string InUseMessage(string folder) =>
+        $"Tile Wisp is already running with the data folder {folder}; only one game at a time can use it.";
+
+    /// <summary>The one line of a game that plays on without saving.</summary>
+    public static string UnwritableMessage(string folder, string why) =>
+        $"Tile Wisp cannot write to its data folder {folder} ({why.TrimEnd('.')}); the game plays, but nothing will be saved.";
 }

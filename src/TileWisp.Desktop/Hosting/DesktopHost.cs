@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
@@ -22,6 +23,9 @@ public sealed class DesktopHost
     /// <summary>When the screenshot asked for on the command line is taken, in seconds.</summary>
     public const double SCREENSHOT_AT = 1.0;
 
+    /// <summary>How often a minimised game looks whether it is back, in milliseconds.</summary>
+    public const int MINIMISED_POLL_MS = 50;
+
     /// <summary>Room left on the monitor around a window of the default size (panels, title bar).</summary>
     private const int MONITOR_MARGIN = 60;
 
@@ -29,6 +33,11 @@ public sealed class DesktopHost
     private readonly DesktopPlatform _platform;
     private readonly CanvasViewport _viewport = new();
     private readonly InputPump _input = new();
+    private readonly List<MouseEvent> _mouseEvents = new();
+    private IMouseSource? _mouse;
+    private float _frameStep = 1f / FALLBACK_FPS;
+    private readonly List<Engine.Camera> _renderRequests = new();
+    private double _windowOpenAt;
     private readonly BackgroundWatcher _background = new();
     private readonly FrameReport _frameReport = new();
 
@@ -46,94 +55,200 @@ public sealed class DesktopHost
     public World World { get; }
     public CanvasViewport Viewport => _viewport;
 
+    /// <summary>A scripted session that plays and measures the game frame by frame; none for a player's game.</summary>
+    public IFrameSession? Session { get; set; }
+
     /// <summary>Minimising the window, the desktop's home button; the device stand-in listens here.</summary>
     public BackgroundWatcher Background => _background;
 
     /// <summary>Opens the window, builds the scene and runs until the window closes or the game quits. Returns the exit status.</summary>
     public int Run(Action<World> buildScene)
     {
+        // The font's characters are drawn on a worker while the window opens.
+        var fontPath = FontLocator.Locate(_platform.AssetsFolder, out var fontLine);
+        Log.Write(fontLine);
+        var fonts = new FontAtlas(fontPath);
+
         // Raylib's own chatter stays quiet; while the window opens even its warnings, so a
         // missing display is told in one line of ours.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // Raylib would stop inside its own loop check while the window is minimised, and then
+        // the game would never hear it went away, and neither a time limit nor Ctrl+C would
+        // get through until the window came back; the frame loop idles there itself instead.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(_options.Width ?? DEFAULT_WIDTH, _options.Height ?? DEFAULT_HEIGHT, TITLE);
+        _windowOpenAt = SinceProcessStart();
         if (!Raylib.IsWindowReady())
         {
+            fonts.Dispose();
             Console.Error.WriteLine(DisplayCheck.WindowFailedMessage(Environment.GetEnvironmentVariable("DISPLAY") ?? ""));
             return 1;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
         SceneRenderer? renderer = null;
+        using var signals = CloseSignals.Listen();
         try
         {
+            _mouse = OpenMouse();
+            WindowIcon.Apply(_platform.AssetsFolder);
             FitToMonitor();
             Raylib.SetWindowMinSize(MIN_WIDTH, MIN_HEIGHT);
             // Escape is the game's back key; closing the window is the way out.
             Raylib.SetExitKey(KeyboardKey.Null);
             var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-            Raylib.SetTargetFPS(refresh is >= 30 and <= 480 ? refresh : FALLBACK_FPS);
+            var fps = refresh is >= 30 and <= 480 ? refresh : FALLBACK_FPS;
+            Raylib.SetTargetFPS(fps);
+            _frameStep = 1f / fps;
 
-            var fontPath = FontLocator.Locate(_platform.AssetsFolder, out var fontLine);
-            Log.Write(fontLine);
-            renderer = new SceneRenderer(new FontAtlas(fontPath));
+            renderer = new SceneRenderer(fonts);
 
             World.MakeCurrent();
             UpdateViewport();
             buildScene(World);
-            Loop(renderer);
-            return 0;
+            return Loop(renderer, signals);
         }
         finally
         {
-            renderer?.Dispose();
+            if (renderer != null) renderer.Dispose();
+            else fonts.Dispose();
+            _mouse?.Dispose();
             Raylib.CloseWindow();
         }
     }
 
-    private void Loop(SceneRenderer renderer)
+    /// <summary>The window's own mouse events where the desktop lets us read them, else Raylib's once-a-frame look.</summary>
+    private static IMouseSource OpenMouse()
+    {
+        if (X11Mouse.TryOpen(TITLE, out var why) is { } events) return events;
+        Log.Write($"Input: the mouse is read once a frame ({why}); a press and release within one frame are not seen");
+        return new RaylibMouse();
+    }
+
+    /// <summary>Runs frames until the window closes or a limit is reached; the exit status (1 when a screenshot asked for was not saved).</summary>
+    private int Loop(SceneRenderer renderer, CloseSignals signals)
     {
         var clock = Stopwatch.StartNew();
         var screenshotPending = _options.ScreenshotPath != null;
         var frames = 0;
         var previousStart = 0.0;
+        var wasMinimised = false;
 
         while (!Raylib.WindowShouldClose())
         {
             var start = clock.Elapsed.TotalSeconds;
+            var cpuStart = ThreadCpuClock.Now();
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
 
             UpdateViewport();
             var state = ReadWindow();
+            _mouseEvents.Clear();
+            _mouse!.ReadInto(_mouseEvents);
+            if (state.FullscreenPressed)
+            {
+                ToggleFullscreen();
+                UpdateViewport();
+            }
             _background.Update(state.Focused, state.Minimized, World);
-            _input.Feed(state, World.Input, _viewport);
-            World.RunFrame(Raylib.GetFrameTime());
+            if (state.Minimized)
+            {
+                // Nothing to show and nobody playing: the game has heard it went away (above),
+                // and no frame runs or draws until it is back. The window is asked about
+                // itself a few times a second, which costs next to nothing; a frame loop
+                // would spin here, since a hidden window does not wait for the display.
+                wasMinimised = true;
+                Raylib.PollInputEvents();
+                Thread.Sleep(MINIMISED_POLL_MS);
+                if (signals.Requested || (_options.Seconds is { } limit && clock.Elapsed.TotalSeconds >= limit)) break;
+                continue;
+            }
+            var resumed = wasMinimised;
+            wasMinimised = false;
+            _input.Feed(_mouseEvents, state.BackPressed, World.Input, _viewport);
+            Session?.BeforeFrame(World);
+            // Back from the background the game goes on from where it was, one frame later, not
+            // from as long ago as it was away.
+            World.RunFrame(resumed ? _frameStep : Raylib.GetFrameTime());
+            var updateEnd = ThreadCpuClock.Now();
+            FollowTargetFrameRate();
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             renderer.Draw(World, _viewport);
+            var drawEnd = ThreadCpuClock.Now();
             if (screenshotPending && clock.Elapsed.TotalSeconds >= SCREENSHOT_AT)
             {
                 screenshotPending = false;
-                SaveScreenshot(_options.ScreenshotPath!);
+                if (SaveScreenshot(_options.ScreenshotPath!) is { } failure)
+                {
+                    // The picture was the point of the run: a script must not take the run for a success.
+                    Raylib.EndDrawing();
+                    Console.Error.WriteLine(ScreenshotFailedMessage(_options.ScreenshotPath!, failure));
+                    return 1;
+                }
             }
             var workEnd = clock.Elapsed.TotalSeconds;
             Raylib.EndDrawing();
+            // Cameras asked to render into a picture (a share card) are drawn off the screen.
+            World.TakeRenderRequests(_renderRequests);
+            for (var i = 0; i < _renderRequests.Count; i++) renderer.RenderInto(_renderRequests[i]);
+            _renderRequests.Clear();
 
             frames++;
-            if (_options.FrameReport)
+            if (frames == 1)
             {
-                if (frames > 1) _frameReport.Record(start - previousStart, workEnd - start, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+                // Every run says once how soon it showed something; the periodic report puts it with its figures.
+                var startUp = StartUpLine(_windowOpenAt, workEnd - start);
+                if (_options.FrameReport && Session == null) Console.Out.WriteLine(startUp);
+                else Log.Write(startUp);
+            }
+            if (Session != null)
+            {
+                Session.AfterFrame(updateEnd - cpuStart, drawEnd - updateEnd, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+                if (Session.Finished) break;
+            }
+            else if (_options.FrameReport)
+            {
+                if (frames > 1 && !resumed) _frameReport.Record(start - previousStart, workEnd - start, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
                 if (_frameReport.TryReport(start, out var line)) Console.Out.WriteLine(line);
             }
             previousStart = start;
 
-            if (_platform.QuitRequested || World.QuitRequested) break;
-            if (_options.Frames is { } maxFrames && frames >= maxFrames) break;
+            if (_platform.QuitRequested || World.QuitRequested || signals.Requested) break;
+            // A scripted session counts its own frames, from the end of loading.
+            if (Session == null && _options.Frames is { } maxFrames && frames >= maxFrames) break;
             if (_options.Seconds is { } maxSeconds && clock.Elapsed.TotalSeconds >= maxSeconds) break;
         }
         // Asked for and never taken: say so, rather than leave a maintainer looking for the file.
-        if (screenshotPending) Log.Write($"Screenshot: the game ended before its first second; {_options.ScreenshotPath} was not saved");
+        if (!screenshotPending) return 0;
+        Console.Error.WriteLine(ScreenshotFailedMessage(_options.ScreenshotPath!, "the game ended before its first second"));
+        return 1;
+    }
+
+    private int _appliedFrameRate;
+
+    /// <summary>A frame rate the game asked for (a frame counter asks for 60) replaces the display's pace.</summary>
+    private void FollowTargetFrameRate()
+    {
+        var wanted = World.Clock.TargetFrameRate;
+        if (wanted <= 0 || wanted == _appliedFrameRate) return;
+        _appliedFrameRate = wanted;
+        Raylib.SetTargetFPS(wanted);
+        _frameStep = 1f / wanted;
+    }
+
+    /// <summary>How soon the first frame was drawn: after the process started, after the window opened, and its own work.</summary>
+    public static string StartUpLine(double windowOpenAt, double workSeconds) =>
+        string.Create(CultureInfo.InvariantCulture,
+            $"start-up: first frame drawn {SinceProcessStart() * 1000:0} ms after the process started, {(SinceProcessStart() - windowOpenAt) * 1000:0} ms after the window opened; its own work {workSeconds * 1000:0.0} ms");
+
+    public static string ScreenshotFailedMessage(string path, string why) => $"Tile Wisp could not save the screenshot {path}: {why}.";
+
+    /// <summary>Seconds since the operating system started this process (start-up figures for the frame report).</summary>
+    public static double SinceProcessStart()
+    {
+        try { return (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds; }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception) { return double.NaN; }
     }
 
     private void UpdateViewport()
@@ -142,24 +257,29 @@ public sealed class DesktopHost
         _platform.ScreenSize = _viewport.SurfaceSize;
     }
 
-    private static WindowInputState ReadWindow() => new(
-        Raylib.GetMousePosition(),
-        Raylib.IsMouseButtonPressed(MouseButton.Left),
-        Raylib.IsMouseButtonReleased(MouseButton.Left),
-        BackKeyPressed(),
-        Raylib.IsWindowFocused(),
-        Raylib.IsWindowMinimized());
+    private static WindowInputState ReadWindow()
+    {
+        // Keys come from the queue of pressed keys, so a tap that goes down and up between
+        // two frames still counts.
+        bool back = false, fullscreen = false;
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            if (key == (int)KeyboardKey.Escape) back = true;
+            else if (key == (int)KeyboardKey.F11) fullscreen = true;
+        }
+        return new WindowInputState(back, fullscreen, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+    }
 
     /// <summary>
-    /// Escape went down since the last frame. Read from the queue of pressed keys, so a tap
-    /// that goes down and up between two frames still counts.
+    /// F11: the window fills its monitor without a frame, at the monitor's own resolution (a
+    /// real video-mode change would stretch a 9:16 picture across a wide screen), and the
+    /// canvas is letterboxed into it as into any window; F11 again brings back the window
+    /// as it was. The new size reaches the viewport at the next frame's start.
     /// </summary>
-    private static bool BackKeyPressed()
+    private static void ToggleFullscreen()
     {
-        var pressed = false;
-        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
-            if (key == (int)KeyboardKey.Escape) pressed = true;
-        return pressed;
+        Raylib.ToggleBorderlessWindowed();
+        Log.Write(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "Window: fullscreen" : "Window: back in its window");
     }
 
     /// <summary>Shrinks the window, keeping its shape, when the monitor cannot show it whole.</summary>
@@ -191,8 +311,8 @@ public sealed class DesktopHost
         return new Vector2(Math.Max(MIN_WIDTH, (int)(width * scale)), Math.Max(MIN_HEIGHT, (int)(height * scale)));
     }
 
-    /// <summary>Saves what the drawing surface shows as a PNG; a failure is logged and the game goes on.</summary>
-    private void SaveScreenshot(string path)
+    /// <summary>Saves what the drawing surface shows as a PNG; null when it is saved, else why not.</summary>
+    private string? SaveScreenshot(string path)
     {
         try
         {
@@ -201,15 +321,19 @@ public sealed class DesktopHost
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Write($"Screenshot: cannot write to {path}: {e.Message}");
-            return;
+            return e.Message.TrimEnd('.');
         }
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         var scale = image.Width / (float)Math.Max(1, Raylib.GetScreenWidth());
         Raylib.ImageCrop(ref image, new Rectangle(_viewport.Left * scale, _viewport.Top * scale, _viewport.Width * scale, _viewport.Height * scale));
+        // Raylib would say why on standard output; the one line of ours says it instead.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var saved = Raylib.ExportImage(image, path);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.UnloadImage(image);
-        Log.Write(saved ? $"Screenshot saved to {path}" : $"Screenshot: could not save {path}");
+        if (!saved) return "the picture could not be written there";
+        Log.Write($"Screenshot saved to {path}");
+        return null;
     }
 }

@@ -53,6 +53,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
 
         FillSurface(viewport, ClearColor(world));
+        DrawItems(toWindow);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndScissorMode();
+    }
+
+    private void DrawItems(Matrix3x2 toWindow)
+    {
         for (var i = 0; i < _items.Count; i++)
         {
             var item = _items[i];
@@ -70,10 +79,47 @@ public sealed unsafe class SceneRenderer : IDisposable
                     break;
             }
         }
+    }
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-        Raylib.EndScissorMode();
+    /// <summary>
+    /// Renders a camera's tree into its target texture, as the camera sees the canvas: its
+    /// 1920 units of height fill the target's height, its centre the target's centre. Call
+    /// outside BeginDrawing and EndDrawing.
+    /// </summary>
+    public void RenderInto(Engine.Camera camera)
+    {
+        var target = camera.TargetTexture;
+        if (target == null || target.IsReleased || !camera.IsAlive) return;
+        _order.CollectTree(camera.Node.Root, _items);
+        for (var i = 0; i < _items.Count; i++)
+            if (_items[i].Graphic is Engine.Text text) _fonts.Observe(text);
+        _fonts.EnsureLoaded();
+        _whiteTexture = Rlgl.GetTextureIdDefault();
+
+        var texture = Raylib.LoadRenderTexture(target.Width, target.Height);
+        try
+        {
+            var ppu = target.Height / CanvasSpace.HEIGHT;
+            var toTarget = new Matrix3x2(ppu, 0f, 0f, -ppu, target.Width / 2f, target.Height / 2f);
+            Raylib.BeginTextureMode(texture);
+            Raylib.ClearBackground(ToRaylib(camera.Background ?? Engine.Color.Black.WithAlpha(0f), camera.Background?.A ?? 0f));
+            Rlgl.DisableBackfaceCulling();
+            DrawItems(toTarget);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+            Raylib.EndTextureMode();
+
+            var image = Raylib.LoadImageFromTexture(texture.Texture);
+            // The card's rows come back bottom first; pictures are kept top first.
+            Raylib.ImageFlipVertical(ref image);
+            Raylib.ImageFormat(ref image, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
+            target.Fill(new ReadOnlySpan<byte>(image.Data, target.Width * target.Height * 4));
+            Raylib.UnloadImage(image);
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(texture);
+        }
     }
 
     /// <summary>The background of the camera drawn first, as the screen is cleared before it draws.</summary>

@@ -1,50 +1,86 @@
 using Raylib_cs;
 using TileWisp.Engine;
+using Image = Raylib_cs.Image;
 
 namespace TileWisp.Desktop;
 
 /// <summary>
 /// Sprite textures on the graphics card, each image file uploaded once. A file that
 /// cannot be read is logged once and then drawn as nothing.
+///
+/// The frame never waits for a picture: the first time one is asked for, a worker reads
+/// the file and makes its mipmaps (the canvas is usually drawn smaller than its 1920 units,
+/// and mipmaps keep sprites smooth), and the first frame that finds it ready uploads it.
+/// Until then its sprites are left out, for a frame or a few: reading a large sheet and
+/// letting the GPU make its mipmaps held the first frame for well over a hundred milliseconds.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task<Image>> _reading = new(StringComparer.Ordinal);
 
+    /// <summary>Textures uploaded, or given up on.</summary>
     public int Count => _textures.Count;
 
-    /// <summary>The texture for an image file; false when it could not be loaded.</summary>
+    /// <summary>Pictures still being read.</summary>
+    public int Pending => _reading.Count;
+
+    /// <summary>The texture for an image file; false when it is not there yet, or could not be loaded.</summary>
     public bool TryGet(string path, out Texture2D texture)
     {
-        if (!_textures.TryGetValue(path, out texture))
+        if (_textures.TryGetValue(path, out texture)) return texture.Id != 0;
+        if (_reading.TryGetValue(path, out var reading))
         {
-            texture = Load(path);
+            if (!reading.IsCompleted) return false;
+            _reading.Remove(path);
+            texture = Upload(path, reading.Result);
             _textures[path] = texture;
+            return texture.Id != 0;
         }
-        return texture.Id != 0;
-    }
-
-    private static Texture2D Load(string path)
-    {
         if (!File.Exists(path))
         {
             Log.Write($"Texture missing: {path}");
+            _textures[path] = default;
+            return false;
+        }
+        StartReading(path);
+        return false;
+    }
+
+    // Its own method: a lambda over the path in TryGet would cost an allocation on every call.
+    private void StartReading(string path) => _reading[path] = Task.Run(() => Read(path));
+
+    /// <summary>The picture with its mipmaps, in memory; touches no window, so it runs on a worker.</summary>
+    private static Image Read(string path)
+    {
+        var image = Raylib.LoadImage(path);
+        if (Raylib.IsImageValid(image)) Raylib.ImageMipmaps(ref image);
+        return image;
+    }
+
+    private static Texture2D Upload(string path, Image image)
+    {
+        if (!Raylib.IsImageValid(image))
+        {
+            Log.Write($"Texture could not be read: {path}");
             return default;
         }
-        var texture = Raylib.LoadTexture(path);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
         if (!Raylib.IsTextureValid(texture))
         {
             Log.Write($"Texture could not be read: {path}");
             return default;
         }
-        // The canvas is usually drawn smaller than its 1920 units: mipmaps keep sprites smooth.
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         return texture;
     }
 
     public void Dispose()
     {
+        // Pictures still being read hold no window resources; they are freed once read.
+        foreach (var reading in _reading.Values) Raylib.UnloadImage(reading.Result);
+        _reading.Clear();
         foreach (var texture in _textures.Values)
             if (texture.Id != 0) Raylib.UnloadTexture(texture);
         _textures.Clear();

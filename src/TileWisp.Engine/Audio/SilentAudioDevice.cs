@@ -67,7 +67,8 @@ public sealed class SilentAudioDevice : IAudioDevice
     public void Dispose() => _voices.DisposeAll();
 
     // Said once, the first time the game asks for sound, so a player reading the log knows why it is quiet.
-    private void Announce()
+    /// <summary>Says, once, that the game runs silent. It says so by itself at the first clip; a host that knows sooner calls it at start.</summary>
+    public void Announce()
     {
         if (_announced) return;
         _announced = true;

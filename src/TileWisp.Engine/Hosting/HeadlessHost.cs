@@ -22,10 +22,16 @@ public sealed class HeadlessHost
     public HeadlessPlatform Platform { get; }
 
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/>.</summary>
+    private readonly List<Camera> _renders = new();
+
     public void Step(float deltaSeconds = DEFAULT_STEP)
     {
         World.MakeCurrent();
         World.RunFrame(deltaSeconds);
+        // Nothing is drawn here: a camera asked to render leaves its target clear, but rendered.
+        World.TakeRenderRequests(_renders);
+        foreach (var camera in _renders) camera.TargetTexture!.Fill([]);
+        _renders.Clear();
     }
 
     public void StepFrames(int frames, float deltaSeconds = DEFAULT_STEP)

@@ -190,6 +190,27 @@ public sealed class World
         finally { _current = previous ?? this; }
     }
 
+    // ---------------- Rendering on request ----------------
+
+    private readonly List<Camera> _renderRequests = new();
+
+    internal void RequestRender(Camera camera)
+    {
+        if (!_renderRequests.Contains(camera)) _renderRequests.Add(camera);
+    }
+
+    /// <summary>
+    /// Hands the host the cameras asked to render into their target textures since the last
+    /// call (their targets still set and not released), and forgets them. The host renders
+    /// each tree into its target, or, if it draws nothing, leaves the pixels clear.
+    /// </summary>
+    public void TakeRenderRequests(List<Camera> into)
+    {
+        foreach (var camera in _renderRequests)
+            if (camera.IsAlive && camera.TargetTexture is { IsReleased: false }) into.Add(camera);
+        _renderRequests.Clear();
+    }
+
     // ---------------- Destroying ----------------
 
     internal void Destroy(Node node, float delay)

@@ -10,4 +10,14 @@ public sealed class Camera : Component
 
     /// <summary>Colour the screen is cleared to before the deepest camera draws; null keeps what is below.</summary>
     public Color? Background { get; set; }
+
+    /// <summary>Where the camera's tree is rendered instead of the screen; while set, the tree is not drawn on screen.</summary>
+    public RenderTexture? TargetTexture { get; set; }
+
+    /// <summary>Asks the host to render the camera's tree into <see cref="TargetTexture"/> once, after this frame.</summary>
+    public void Render()
+    {
+        if (TargetTexture == null) throw new InvalidOperationException("A camera renders on request only into a target texture.");
+        World.RequestRender(this);
+    }
 }

@@ -21,7 +21,10 @@ public sealed class DrawOrder
         {
             var root = roots[i];
             if (!root.ActiveInHierarchy) continue;
-            var depth = root.GetComponentInChildren<Camera>()?.Depth ?? 0f;
+            var camera = root.GetComponentInChildren<Camera>();
+            // A camera rendering into a texture keeps its tree off the screen.
+            if (camera?.TargetTexture != null) continue;
+            var depth = camera?.Depth ?? 0f;
             // Insertion keeps equal depths in root order, without allocating.
             var at = _roots.Count;
             while (at > 0 && _roots[at - 1].Depth > depth) at--;
@@ -29,6 +32,13 @@ public sealed class DrawOrder
         }
         foreach (var (_, _, root) in _roots) Visit(root, 1f, true, items);
         _roots.Clear();
+    }
+
+    /// <summary>Fills <paramref name="items"/> (cleared first) with one tree's graphics in drawing order: what its camera sees.</summary>
+    public void CollectTree(Node root, List<DrawItem> items)
+    {
+        items.Clear();
+        Visit(root, 1f, true, items);
     }
 
     private static void Visit(Node node, float alpha, bool touchable, List<DrawItem> items)

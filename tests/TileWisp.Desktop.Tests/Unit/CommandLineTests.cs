@@ -17,6 +17,8 @@ public class CommandLineTests
         Assert.Null(options.Seconds);
         Assert.False(options.FrameReport);
         Assert.False(options.TraceInput);
+        Assert.False(options.TraceSound);
+        Assert.False(options.Bare);
         Assert.Null(options.ScreenshotPath);
     }
 
@@ -24,9 +26,9 @@ public class CommandLineTests
     public void Every_flag_is_read_in_both_spellings()
     {
         string[] spaced = ["--data-dir", "/tmp/tw data", "--lang", "pt", "--size", "720x1280", "--frames", "30", "--seconds", "2.5",
-                           "--frame-report", "--trace-input", "--screenshot", "out/shot.png"];
+                           "--frame-report", "--trace-input", "--trace-sound", "--bare", "--screenshot", "out/shot.png"];
         string[] joined = ["--data-dir=/tmp/tw data", "--lang=pt", "--size=720x1280", "--frames=30", "--seconds=2.5",
-                           "--frame-report", "--trace-input", "--screenshot=out/shot.png"];
+                           "--frame-report", "--trace-input", "--trace-sound", "--bare", "--screenshot=out/shot.png"];
         foreach (var args in new[] { spaced, joined })
         {
             Assert.True(CommandLine.TryParse(args, out var o, out var error), error);
@@ -37,6 +39,8 @@ public class CommandLineTests
             Assert.Equal(2.5f, o.Seconds);
             Assert.True(o.FrameReport);
             Assert.True(o.TraceInput);
+            Assert.True(o.TraceSound);
+            Assert.True(o.Bare);
             Assert.Equal("out/shot.png", o.ScreenshotPath);
         }
     }
@@ -50,6 +54,20 @@ public class CommandLineTests
         Assert.True(options.ShowHelp);
         Assert.Contains("--data-dir", CommandLine.USAGE);
         Assert.Contains("--trace-input", CommandLine.USAGE);
+    }
+
+    [Fact]
+    public void Version_is_asked_for_and_reads_like_a_product_line()
+    {
+        Assert.True(CommandLine.TryParse(["--version"], out var options, out _));
+        Assert.True(options.ShowVersion);
+        Assert.False(options.ShowHelp);
+        Assert.Contains("--version", CommandLine.USAGE);
+        Assert.Equal("Tile Wisp 0.1.0 (80fe4e0)", GameVersion.Describe("0.1.0+80fe4e0c2b1d9a7f"));
+        Assert.Equal("Tile Wisp 0.1.0", GameVersion.Describe("0.1.0"));
+        Assert.Equal("Tile Wisp 0.1.0", GameVersion.Describe("0.1.0+"));
+        Assert.Equal("Tile Wisp (unknown version)", GameVersion.Describe(null));
+        Assert.StartsWith("Tile Wisp 1.0.0", GameVersion.Line);
     }
 
     [Theory]
@@ -78,6 +96,13 @@ public class CommandLineTests
     [InlineData(new[] { "--seconds", "NaN" }, "--seconds must be a number above 0")]
     [InlineData(new[] { "--screenshot", "shot.bmp" }, "--screenshot must name a .png file")]
     [InlineData(new[] { "--trace-input=yes" }, "--trace-input takes no value")]
+    [InlineData(new[] { "--version=2" }, "--version takes no value")]
+    // A flag given twice, in either spelling, is a slip to point out, not a setting to overrule.
+    [InlineData(new[] { "--frames", "10", "--frames", "1000" }, "--frames is given more than once")]
+    [InlineData(new[] { "--frames=10", "--lang", "en", "--frames", "10" }, "--frames is given more than once")]
+    [InlineData(new[] { "--data-dir", "a", "--data-dir=b" }, "--data-dir is given more than once")]
+    [InlineData(new[] { "--trace-input", "--trace-input" }, "--trace-input is given more than once")]
+    [InlineData(new[] { "-h", "--help" }, "--help is given more than once")]
     public void Bad_flags_are_refused_with_a_message(string[] args, string expected)
     {
         Assert.False(CommandLine.TryParse(args, out var options, out var error));

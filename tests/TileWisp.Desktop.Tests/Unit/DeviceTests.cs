@@ -39,28 +39,6 @@ public class DeviceTests
         Assert.Equal(Path.GetFullPath("saves"), DataFolder.Resolve("saves", Get, "/home/ana"));
     }
 
-    [Fact]
-    public void A_data_folder_that_cannot_be_made_says_why()
-    {
-        var root = Path.Combine(Path.GetTempPath(), "tw-data-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(root);
-        try
-        {
-            var made = Path.Combine(root, "a", "b");
-            Assert.True(DataFolder.TryCreate(made, out _));
-            Assert.True(Directory.Exists(made));
-
-            var blocker = Path.Combine(root, "file");
-            File.WriteAllText(blocker, "not a folder");
-            Assert.False(DataFolder.TryCreate(Path.Combine(blocker, "tile-wisp"), out var error));
-            Assert.NotEqual("", error);
-        }
-        finally
-        {
-            Directory.Delete(root, true);
-        }
-    }
-
     [Theory]
     [InlineData("https://example.com/privacy?lang=pt", true)]
     [InlineData("http://example.com", true)]

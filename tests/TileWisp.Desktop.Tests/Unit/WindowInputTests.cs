@@ -4,18 +4,19 @@ using TileWisp.Engine;
 namespace TileWisp.Desktop.Tests;
 
 /// <summary>
-/// The window's input path without a window: mouse states as Raylib reports them (window
+/// The window's input path without a window: the mouse's events of each frame (window
 /// pixels, y down) go through the pump and the viewport into a headless world.
 /// </summary>
 public class WindowInputTests
 {
-    private sealed class Recorder : Component, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+    private sealed class Recorder : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
     {
         public readonly List<string> Events = new();
         public void OnPointerDown(PointerEventData e) => Events.Add($"down {e.Position.X:0},{e.Position.Y:0} {e.CanvasPosition.X:0},{e.CanvasPosition.Y:0}");
         public void OnPointerUp(PointerEventData e) => Events.Add("up");
+        public void OnPointerClick(PointerEventData e) => Events.Add("click");
         public void OnBeginDrag(PointerEventData e) => Events.Add("begin");
-        public void OnDrag(PointerEventData e) => Events.Add("drag");
+        public void OnDrag(PointerEventData e) => Events.Add($"drag {e.CanvasPosition.X:0},{e.CanvasPosition.Y:0}");
         public void OnEndDrag(PointerEventData e) => Events.Add("end");
         protected internal override void OnApplicationPause(bool paused) => Events.Add(paused ? "pause" : "resume");
         protected internal override void OnApplicationFocus(bool focused) => Events.Add(focused ? "focus" : "blur");
@@ -41,13 +42,24 @@ public class WindowInputTests
             Host.Step();
         }
 
-        public void Frame(Vector2 mouse, bool pressed = false, bool released = false, bool back = false, bool focused = true, bool minimized = false)
+        /// <summary>One frame of the window: what the mouse did during it, in order, then the keys and the focus.</summary>
+        public void Frame(MouseEvent[] mouse, bool back = false, bool focused = true, bool minimized = false)
         {
-            var state = new WindowInputState(mouse, pressed, released, back, focused, minimized);
-            Background.Update(state.Focused, state.Minimized, Host.World);
-            Pump.Feed(state, Host.World.Input, Viewport);
+            Background.Update(focused, minimized, Host.World);
+            Pump.Feed([.. mouse], back, Host.World.Input, Viewport);
             Host.Step();
         }
+
+        public void Frame(Vector2 mouse, bool pressed = false, bool released = false, bool back = false, bool focused = true, bool minimized = false)
+        {
+            var events = new List<MouseEvent> { new(MouseEventKind.Move, mouse) };
+            if (pressed) events.Add(new MouseEvent(MouseEventKind.Press, mouse));
+            if (released) events.Add(new MouseEvent(MouseEventKind.Release, mouse));
+            Frame([.. events], back, focused, minimized);
+        }
+
+        /// <summary>Window pixels of a canvas point.</summary>
+        public Vector2 At(float x, float y) => Viewport.CanvasToWindow(new Vector2(x, y));
     }
 
     [Theory]
@@ -75,7 +87,7 @@ public class WindowInputTests
         rig.Frame(start + new Vector2(40f, -40f), released: true);
         Assert.Equal("down", rig.Recorder.Events[0].Split(' ')[0]);
         Assert.Contains("begin", rig.Recorder.Events);
-        Assert.Contains("drag", rig.Recorder.Events);
+        Assert.Contains("drag 180,-120", rig.Recorder.Events);
         Assert.Equal(["up", "end"], rig.Recorder.Events.TakeLast(2));
         Assert.False(rig.Pump.PointerHeld);
     }
@@ -147,5 +159,63 @@ public class WindowInputTests
         var seen = rig.Recorder.Events.Count;
         rig.Frame(start, released: true, focused: true);
         Assert.DoesNotContain("up", rig.Recorder.Events.Skip(seen));
+    }
+
+    // ---------------- Several mouse events in one frame ----------------
+
+    private static MouseEvent Move(Vector2 at) => new(MouseEventKind.Move, at);
+    private static MouseEvent Press(Vector2 at) => new(MouseEventKind.Press, at);
+    private static MouseEvent Release(Vector2 at) => new(MouseEventKind.Release, at);
+
+    [Fact]
+    public void A_press_and_release_within_one_frame_are_a_click()
+    {
+        // A touchpad tap: the driver sends the press and the release together.
+        var rig = new Rig(540, 960);
+        var on = rig.At(100f, -200f);
+        rig.Frame([Move(on), Press(on), Release(on)]);
+        Assert.Equal(["down 320,380 100,-200", "up", "click"], rig.Recorder.Events);
+        Assert.False(rig.Pump.PointerHeld);
+        Assert.False(rig.Host.World.Input.IsPressed);
+
+        // And again at once, in the next frame: two clicks, not one held press.
+        rig.Frame([Press(on), Release(on)]);
+        Assert.Equal(2, rig.Recorder.Events.Count(e => e == "click"));
+    }
+
+    [Fact]
+    public void A_whole_drag_within_one_frame_keeps_its_order_and_ends_where_the_pointer_let_go()
+    {
+        var rig = new Rig(540, 960);
+        rig.Frame([Move(rig.At(100f, -200f))]);
+        rig.Frame([Press(rig.At(100f, -200f)), Move(rig.At(120f, -200f)), Move(rig.At(140f, -180f)), Release(rig.At(160f, -160f))]);
+        Assert.Equal(["down 320,380 100,-200", "begin", "drag 160,-160", "up", "end"], rig.Recorder.Events);
+    }
+
+    [Fact]
+    public void Many_moves_in_a_frame_are_one_move_to_the_latest_position()
+    {
+        var rig = new Rig(540, 960);
+        var start = rig.At(100f, -200f);
+        rig.Frame(start, pressed: true);
+        var moves = Enumerable.Range(1, 40).Select(i => Move(rig.At(100f + i, -200f - i))).ToArray();
+        rig.Frame(moves);
+        Assert.Equal(["down 320,380 100,-200", "begin", "drag 140,-240"], rig.Recorder.Events);
+        // The pointer's place is the last of them, and a frame without events moves nothing.
+        rig.Frame([]);
+        Assert.Equal(3, rig.Recorder.Events.Count);
+        Assert.Equal(new Vector2(140f, -240f), CanvasSpace.ScreenToCanvas(rig.Host.World.Input.PointerScreenPosition, rig.Host.Platform.ScreenSize));
+    }
+
+    [Fact]
+    public void Presses_and_releases_that_do_not_pair_up_are_passed_over()
+    {
+        var rig = new Rig(540, 960);
+        var on = rig.At(100f, -200f);
+        // A release whose press went to another window, then a press whose release is still to come.
+        rig.Frame([Release(on), Press(on), Press(on)]);
+        Assert.Equal(["down 320,380 100,-200"], rig.Recorder.Events);
+        rig.Frame([Release(on), Release(on)]);
+        Assert.Equal(["down 320,380 100,-200", "up", "click"], rig.Recorder.Events);
     }
 }

@@ -44,6 +44,9 @@ public sealed class GameWindow
 
     public void Press() => Tools.Run("xdotool", "mousedown", "1");
     public void Release() => Tools.Run("xdotool", "mouseup", "1");
+
+    /// <summary>Press and release at once, with no pause between them: both reach the game within one frame.</summary>
+    public void Click() => Tools.Run("xdotool", "click", "1");
     public void Key(string name) => Tools.Run("xdotool", "key", "--window", Id, name);
 
     public void Resize(int width, int height) =>
@@ -51,6 +54,24 @@ public sealed class GameWindow
 
     public void Move(int x, int y) =>
         Tools.Run("xdotool", "windowmove", "--sync", Id, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>The window's size now, as X has it (a window manager or F11 may have changed it).</summary>
+    public (int Width, int Height) Size()
+    {
+        var fields = Tools.Run("xdotool", "getwindowgeometry", "--shell", Id).Split('\n')
+            .Select(l => l.Split('=')).Where(kv => kv.Length == 2).ToDictionary(kv => kv[0], kv => kv[1].Trim());
+        return (int.Parse(fields["WIDTH"], CultureInfo.InvariantCulture), int.Parse(fields["HEIGHT"], CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Window pixels (from the top left) of a canvas point, through the letterbox the game uses for the window's size now.</summary>
+    public (int X, int Y) CanvasToWindow(float canvasX, float canvasY)
+    {
+        var (width, height) = Size();
+        var viewport = new CanvasViewport();
+        viewport.Update(width, height);
+        var at = viewport.CanvasToWindow(new System.Numerics.Vector2(canvasX, canvasY));
+        return ((int)MathF.Round(at.X), (int)MathF.Round(at.Y));
+    }
 
     public Screenshot Shoot(string name) => Screenshot.OfWindow(Id, Path.Combine(Tools.Artifacts, name));
 

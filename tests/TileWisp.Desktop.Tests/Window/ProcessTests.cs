@@ -11,7 +11,7 @@ public class ProcessTests
         using var game = DesktopProcess.Start(["--help"], NoDisplay);
         Assert.Equal(0, game.WaitForExit());
         var help = string.Join('\n', game.Output);
-        foreach (var flag in new[] { "--data-dir", "--lang", "--size", "--frames", "--seconds", "--frame-report", "--trace-input", "--screenshot", "--help" })
+        foreach (var flag in new[] { "--data-dir", "--lang", "--size", "--frames", "--seconds", "--frame-report", "--trace-input", "--screenshot", "--version", "--help" })
             Assert.Contains(flag, help);
         Assert.Empty(game.Errors);
     }
@@ -23,6 +23,23 @@ public class ProcessTests
         Assert.Equal(2, game.WaitForExit());
         Assert.Equal(["Tile Wisp: unknown option '--fullscreen' (try --help)."], game.Errors);
         Assert.Empty(game.Output);
+    }
+
+    [Fact]
+    public void Version_prints_one_line_and_succeeds_without_a_display()
+    {
+        using var game = DesktopProcess.Start(["--version"], NoDisplay);
+        Assert.Equal(0, game.WaitForExit());
+        Assert.Equal([GameVersion.Line], game.Output);
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public void A_flag_given_twice_is_a_usage_error()
+    {
+        using var game = DesktopProcess.Start(["--frames", "10", "--frames", "1000"], NoDisplay);
+        Assert.Equal(2, game.WaitForExit());
+        Assert.Equal(["Tile Wisp: --frames is given more than once."], game.Errors);
     }
 
     [Fact]

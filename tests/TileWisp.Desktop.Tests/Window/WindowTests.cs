@@ -77,14 +77,17 @@ public class WindowTests
         Assert.False(Filled(shot, 0, 6), $"{shot.Path}: a cell off the tutorial's columns is filled");
 
         game.WaitForLogLine(l => l.StartsWith("Screenshot saved to", StringComparison.Ordinal), 10);
+        // The game's own picture of its first second: the name layer, its logo lit.
         var own = Screenshot.Open(canvasShot);
         Assert.Equal((540, 960), own.Size);
-        Assert.True(Brightness(own, MiddlePieceCell) > 150, $"{canvasShot}: the tray's square is {own.Pixel(MiddlePieceCell.X, MiddlePieceCell.Y)}");
+        Assert.True(Brightness(own, (300, 450)) > 150, $"{canvasShot}: the logo is {own.Pixel(300, 450)}");
 
         // The frame report comes every five seconds, with frame times and allocations.
         var report = game.WaitForLine(l => l.StartsWith("frame report:", StringComparison.Ordinal), 10);
         Assert.Matches(@"^frame report: \d+ frames in [\d.]+ s, mean [\d.]+ ms, worst [\d.]+ ms, work [\d.]+ ms, \d+ bytes allocated per frame$", report);
-        File.WriteAllText(Path.Combine(Tools.Artifacts, "window-frame-report.txt"), report + "\n");
+        var startUp = game.Output.First(l => l.StartsWith("start-up:", StringComparison.Ordinal));
+        Assert.Matches(@"^start-up: first frame drawn \d+ ms after the process started, \d+ ms after the window opened; its own work [\d.]+ ms$", startUp);
+        File.WriteAllText(Path.Combine(Tools.Artifacts, "window-frame-report.txt"), startUp + "\n" + report + "\n");
     }
 
     [DisplayFact]
@@ -161,13 +164,78 @@ public class WindowTests
     }
 
     [DisplayFact]
-    public void A_screenshot_the_run_ended_too_early_for_is_reported_missing()
+    public void A_click_with_no_pause_between_press_and_release_reaches_a_tray_piece_and_a_button()
     {
+        using var game = DesktopProcess.Start(["--size", "540x960", "--trace-input", "--seconds", "60"]);
+        var window = Open(game);
+        window.ShootWhen("window-before-clicks.png", s => Settled(s) && Brightness(s, MiddlePieceCell) > 150, timeoutSeconds: 15);
+        window.Focus();
+
+        // xdotool's click sends the press and the release together: both reach the game within
+        // one frame. Twice on the tutorial's square (it lifts and flies home each time) ...
+        window.MoveMouse(MiddlePieceCell.X, MiddlePieceCell.Y);
+        for (var i = 1; i <= 2; i++)
+        {
+            window.Click();
+            var count = i;
+            WaitFor(() => game.Output.Count(l => l.StartsWith("input pointer-up node=block_item_root ", StringComparison.Ordinal)) >= count, game);
+        }
+        // ... and once on the pause button, which opens the pause screen.
+        var pause = At(-420f, 840f);
+        window.MoveMouse(pause.X, pause.Y);
+        window.Click();
+        game.WaitForLine(l => l.StartsWith("input pointer-click node=pausebt", StringComparison.Ordinal));
+
+        var trace = game.Output.Where(l => l.StartsWith("input ", StringComparison.Ordinal)).ToList();
+        File.WriteAllLines(Path.Combine(Tools.Artifacts, "window-click-trace.txt"), trace);
+        var presses = trace.Where(l => l.Split(' ')[1] is "pointer-down" or "pointer-up" or "pointer-click").Select(l => string.Join(' ', l.Split(' ').Take(3))).ToList();
+        Assert.Equal(2, presses.Count(l => l == "input pointer-down node=block_item_root"));
+        Assert.Equal(2, presses.Count(l => l == "input pointer-up node=block_item_root"));
+        Assert.Equal(["input pointer-down node=pausebt", "input pointer-up node=pausebt", "input pointer-click node=pausebt"], presses.Where(l => l.EndsWith("=pausebt", StringComparison.Ordinal)));
+        Assert.DoesNotContain(game.Errors, l => l.StartsWith("Input: the mouse is read once a frame", StringComparison.Ordinal));
+    }
+
+    private static void WaitFor(Func<bool> condition, DesktopProcess game, double seconds = 10)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > until) throw new TimeoutException("the game did not answer\n" + game.Transcript);
+            Thread.Sleep(25);
+        }
+    }
+
+    [DisplayFact]
+    public void A_screenshot_that_is_not_saved_fails_the_run_with_one_line()
+    {
+        // Too early: the run ends before the first second.
         var path = Path.Combine(Path.GetTempPath(), "tw-never-" + Guid.NewGuid().ToString("N") + ".png");
-        using var game = DesktopProcess.Start(["--frames", "1", "--screenshot", path]);
-        Assert.Equal(0, game.WaitForExit());
-        Assert.False(File.Exists(path));
-        Assert.Contains($"Screenshot: the game ended before its first second; {path} was not saved", game.Errors);
+        using (var game = DesktopProcess.Start(["--frames", "1", "--screenshot", path]))
+        {
+            Assert.Equal(1, game.WaitForExit());
+            Assert.False(File.Exists(path));
+            Assert.Equal(DesktopHost.ScreenshotFailedMessage(path, "the game ended before its first second"), game.Errors[^1]);
+        }
+
+        // Nowhere to put it: a file stands where its folder should be, or the folder takes no
+        // files (sysfs refuses even root). The run stops there.
+        var blocker = Path.GetTempFileName();
+        try
+        {
+            var places = new List<string> { Path.Combine(blocker, "shot.png") };
+            if (Directory.Exists("/sys/kernel")) places.Add("/sys/kernel/tw-shot.png");
+            foreach (var place in places)
+            {
+                using var game = DesktopProcess.Start(["--seconds", "30", "--screenshot", place]);
+                Assert.Equal(1, game.WaitForExit());
+                Assert.StartsWith($"Tile Wisp could not save the screenshot {place}: ", game.Errors[^1]);
+                Assert.DoesNotContain(game.Output, l => l.Contains("FILEIO", StringComparison.Ordinal));
+            }
+        }
+        finally
+        {
+            File.Delete(blocker);
+        }
     }
 
     [DisplayFact]

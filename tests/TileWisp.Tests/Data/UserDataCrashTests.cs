@@ -83,7 +83,7 @@ public sealed class UserDataCrashTests : IDisposable
     /// The very first write may come between the child's first setters, so a key may be
     /// missing until it has once been written; from then on every file holds it.
     /// </remarks>
-    private static (int Run, int N) CheckComplete(byte[] bytes, int run, HashSet<string> keysSeen, string why)
+    internal static (int Run, int N) CheckComplete(byte[] bytes, int run, HashSet<string> keysSeen, string why)
     {
         var text = System.Text.Encoding.UTF8.GetString(UserDataFile.Scramble(bytes));
         var lines = text.Split("\r\n");
@@ -118,18 +118,7 @@ public sealed class UserDataCrashTests : IDisposable
         return round;
     }
 
-    private Process StartChild(int run)
-    {
-        var appHost = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "TileWisp.UserDataChild.exe" : "TileWisp.UserDataChild");
-        var info = File.Exists(appHost)
-            ? new ProcessStartInfo(appHost)
-            : new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet") { ArgumentList = { "exec", Path.Combine(AppContext.BaseDirectory, "TileWisp.UserDataChild.dll") } };
-        info.ArgumentList.Add(_folder);
-        info.ArgumentList.Add(run.ToString(CultureInfo.InvariantCulture));
-        info.RedirectStandardOutput = true;
-        info.UseShellExecute = false;
-        return Process.Start(info) ?? throw new InvalidOperationException("the crash child did not start");
-    }
+    private Process StartChild(int run) => UserDataChildProcess.Start(_folder, run);
 
     private static async Task<string> ReadLine(Process child, string why) =>
         await child.StandardOutput.ReadLineAsync().WaitAsync(Patience) ?? throw new InvalidOperationException($"the child ended early ({why})");

@@ -67,19 +67,8 @@ public sealed class StartUpStage : IDisposable
 
     internal static void ResetAll()
     {
-        UserFileData.ResetInstance();
-        FrameSingleton<GameDef>.ResetForTests();
-        FrameSingleton<GameGlobalData>.ResetForTests();
+        HeadlessGame.ResetProcessState();
+        // The consent driver's stand-in is start-up's own.
         FrameSingleton<AttTool>.ResetForTests();
-        MySdkTool.ResetForTests();
-        Messenger.ResetForTests();
-        NotificationCenter.ResetForTests();
-        UIManager.ResetForTests();
-        UIMaskMgr.ResetForTests();
-        ABManagerDepend.ResetForTests();
-        ResourcesMgr.ResetForTests();
-        CSVDataManager.ResetForTests();
-        LauguageMgr.ResetForTests();
-        ABAudioManagerDepend.ResetForTests();
     }
 }

@@ -3,6 +3,7 @@ using GameFrameWork;
 using GameProject;
 using TileWisp.Engine;
 using TileWisp.Tests.Framework;
+using TileWisp.Tests.Sdk;
 
 namespace TileWisp.Tests.StartUp;
 
@@ -75,6 +76,54 @@ public sealed class VisualUtilityTests : IDisposable
         counter.Node.Destroy();
         host.Step();
         Assert.False(overlay.IsAlive);
+    }
+
+    /// <summary>A small card to share: its own camera, a turned and shrunk "root" and a "score" label.</summary>
+    private static ScreenShot ShareCard(HeadlessHost host, int score)
+    {
+        var card = new Node(host.World, "ShareCard");
+        var camera = card.AddComponent<Camera>();
+        var root = new Node(host.World, "root", card) { LocalScale = new Vector3(0.5f), LocalEulerAngles = new Vector3(0f, 0f, 30f) };
+        new Node(host.World, "score", root).AddComponent<Text>();
+        var shot = new ScreenShot { ScreenCamera = camera, Score = score };
+        card.AddComponent(shot);
+        return shot;
+    }
+
+    [Fact]
+    public void The_share_picture_is_rendered_written_into_the_device_folder_and_the_score_shared()
+    {
+        var folder = Path.Combine(_assets.Root, "device");
+        using var device = new RecordingRuntime().Answer("GInPth", folder);
+        var host = _assets.Host();
+        GameGlobalData.GetInstance().IfCanClick = false;
+        var shot = ShareCard(host, 990);
+        var card = shot.Node;
+
+        host.Step();
+        Assert.Equal("990", NodeHelper.FindTheChildNode(card, "score")!.GetComponent<Text>()!.Content);
+        Assert.Equal(Vector3.One, NodeHelper.FindTheChildNode(card, "root")!.LocalScale);
+        Assert.Equal(Vector3.Zero, NodeHelper.FindTheChildNode(card, "root")!.LocalEulerAngles);
+        Assert.True(host.RunUntil(() => !card.IsAlive, 10));
+
+        var saved = Path.Combine(folder, ScreenShot.FILE_NAME);
+        Assert.True(PngHeader.TryReadSize(saved, out var width, out var height));
+        Assert.Equal((ScreenShot.SIZE, ScreenShot.SIZE), (width, height));
+        Assert.Contains("MyShare 990", MySdkTool.GetInstance().Record);
+        Assert.True(GameGlobalData.GetInstance().IfCanClick);
+    }
+
+    [Fact]
+    public void A_device_that_names_no_folder_gets_no_share_picture_but_the_score_is_shared()
+    {
+        using var device = new RecordingRuntime().Answer("GInPth", "");
+        var host = _assets.Host();
+        using var log = Log.Capture();
+        var card = ShareCard(host, 12).Node;
+        Assert.True(host.RunUntil(() => !card.IsAlive, 10));
+        Assert.Contains("ScreenShot: the device names no folder for share.png", log.Lines);
+        Assert.False(File.Exists("/" + ScreenShot.FILE_NAME));
+        Assert.Contains("MyShare 12", MySdkTool.GetInstance().Record);
     }
 
     [Fact]

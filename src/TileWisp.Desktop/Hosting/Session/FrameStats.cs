@@ -1,0 +1,68 @@
+using System.Globalization;
+
+namespace TileWisp.Desktop;
+
+/// <summary>
+/// The frame report of a measured run: for a fixed number of frames, the CPU time of the
+/// update and of the draw and the bytes allocated, kept in arrays made up front; at the end,
+/// medians and 99th percentiles in one line.
+/// </summary>
+public sealed class FrameStats
+{
+    private readonly double[] _update;
+    private readonly double[] _draw;
+    private readonly long[] _allocated;
+
+    public FrameStats(int frames)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(frames, 1);
+        _update = new double[frames];
+        _draw = new double[frames];
+        _allocated = new long[frames];
+    }
+
+    public int Capacity => _update.Length;
+    public int Count { get; private set; }
+    public bool Full => Count == _update.Length;
+
+    public void Record(double updateSeconds, double drawSeconds, long allocatedBytes)
+    {
+        if (Full) return;
+        _update[Count] = updateSeconds;
+        _draw[Count] = drawSeconds;
+        _allocated[Count] = allocatedBytes;
+        Count++;
+    }
+
+    /// <summary>The value below which <paramref name="share"/> of the frames lie (nearest rank).</summary>
+    internal static double Percentile(double[] sorted, int count, double share)
+    {
+        if (count == 0) return 0;
+        var rank = (int)Math.Ceiling(share * count) - 1;
+        return sorted[Math.Clamp(rank, 0, count - 1)];
+    }
+
+    private static (double Median, double P99) Spread(double[] values, int count)
+    {
+        var sorted = values[..count];
+        Array.Sort(sorted);
+        return (Percentile(sorted, count, 0.5), Percentile(sorted, count, 0.99));
+    }
+
+    /// <summary>One line: "frame report (what): N frames, update median … p99 … ms, draw median … p99 … ms, B bytes allocated per frame (F frames allocated)".</summary>
+    public string Line(string what)
+    {
+        var (updateMedian, updateP99) = Spread(_update, Count);
+        var (drawMedian, drawP99) = Spread(_draw, Count);
+        long total = 0;
+        var allocating = 0;
+        for (var i = 0; i < Count; i++)
+        {
+            total += _allocated[i];
+            if (_allocated[i] > 0) allocating++;
+        }
+        var perFrame = Count > 0 ? total / (double)Count : 0;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"frame report ({what}): {Count} frames, update median {updateMedian * 1000:0.000} ms p99 {updateP99 * 1000:0.000} ms, draw median {drawMedian * 1000:0.000} ms p99 {drawP99 * 1000:0.000} ms, work median {(updateMedian + drawMedian) * 1000:0.000} ms, {perFrame:0} bytes allocated per frame ({allocating} frames allocated)");
+    }
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+using GameProject;
+using TileWisp.Engine;
+
+namespace TileWisp.Desktop.Tests;
+
+/// <summary>
+/// Sound really starts where it should, on a real (null) sound device: the host prints
+/// every sound it starts loud enough to hear. Switched off on the pause screen, it stays
+/// off when the game starts again.
+/// </summary>
+[Collection("Window")]
+public sealed class SoundWindowTests : IDisposable
+{
+    private const int WIDTH = 540;
+    private const int HEIGHT = 960;
+
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "tw-sound-" + Guid.NewGuid().ToString("N"));
+    private readonly string _planData = Path.Combine(Path.GetTempPath(), "tw-sound-plan-" + Guid.NewGuid().ToString("N"));
+    private readonly string _alsaConfig = Path.Combine(Path.GetTempPath(), "tw-alsa-" + Guid.NewGuid().ToString("N") + ".conf");
+
+    public SoundWindowTests() => File.WriteAllText(_alsaConfig, "pcm.!default { type null }\n");
+
+    public void Dispose()
+    {
+        File.Delete(_alsaConfig);
+        foreach (var folder in new[] { _data, _planData })
+            try { Directory.Delete(folder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    private IDictionary<string, string?> NullSoundCard => new Dictionary<string, string?> { ["ALSA_CONFIG_PATH"] = _alsaConfig };
+
+    private static (int X, int Y) Px(Vector2 canvas) => StartUpWindowTests.ToWindow(canvas);
+
+    private static Vector2 At(string name)
+    {
+        var node = Node.FindNamed(name) ?? throw new InvalidOperationException("no " + name);
+        return new Vector2(node.Position.X, node.Position.Y);
+    }
+
+    /// <summary>A click, or a drag from one point to another.</summary>
+    private sealed record Step(string What, (int X, int Y) From, (int X, int Y) To);
+
+    /// <summary>Plays the best move on the headless game through its pointer; the same move as window pixels.</summary>
+    private static Step Move(HeadlessRun run, string what)
+    {
+        Assert.True(MoveChooser.TryChoose(run.Presenter, out var slot, out var row, out var column), what);
+        var piece = run.View.AllRandItem[slot]!;
+        var press = PieceDrag.PressPoint(piece);
+        run.Host.Press(press);
+        var release = PieceDrag.ReleasePoint(piece, run.Model, row, column, press);
+        run.Host.DragTo(release, 8);
+        run.Host.Release();
+        run.Host.RunFor(2.5f);
+        return new Step(what, Px(press), Px(release));
+    }
+
+    private static Step Tap(HeadlessRun run, string node, float settle)
+    {
+        var at = At(node);
+        run.Host.Tap(at);
+        run.Host.RunFor(settle);
+        return new Step(node, Px(at), Px(at));
+    }
+
+    private static void Play(GameWindow window, Step step)
+    {
+        if (step.From == step.To) GameMouse.Click(window, step.From);
+        else GameMouse.Drag(window, step.From, step.To);
+        Thread.Sleep(2500);
+    }
+
+    private static List<string> Sounds(DesktopProcess game) => game.Output.Where(l => l.StartsWith("sound ", StringComparison.Ordinal)).ToList();
+
+    [DisplayFact]
+    public void Picking_up_dropping_and_clearing_are_heard_and_after_sound_is_switched_off_and_the_game_restarts_nothing_is()
+    {
+        // The tutorial's first two moves (each a clear), a pause on the third step with sound
+        // switched off, and the third move that ends the tutorial.
+        List<Step> first;
+        using (var run = new HeadlessRun(WIDTH, HEIGHT, tutorialDone: false).RunThroughLoading())
+        {
+            run.Host.RunFor(2f);
+            first = [Move(run, "step 1"), Move(run, "step 2"), Tap(run, "pausebt", 1.5f), Tap(run, "soundBt", 0.5f), Tap(run, "continueBt", 1.5f), Move(run, "step 3")];
+            Assert.True(run.Presenter.GetGuideIndex() > 3);
+            Assert.False(UserFileData.GetInstance().GetBoolForKey(GameDef.SOUND_ON_B, true));
+        }
+
+        using (var game = DesktopProcess.StartBare(["--data-dir", _data, "--size", $"{WIDTH}x{HEIGHT}", "--trace-sound", "--seconds", "34"], NullSoundCard))
+        {
+            var window = StartUpWindowTests.Open(game);
+            window.ShootWhen("sound-0-tutorial.png", StartUpWindowTests.TutorialBoardShown, 20);
+            // The tray's piece has popped in.
+            Thread.Sleep(1000);
+            Assert.DoesNotContain(game.Errors, l => l.StartsWith("Audio: ", StringComparison.Ordinal));
+            window.Focus();
+            foreach (var step in first)
+            {
+                Play(window, step);
+                if (step.What == "pausebt") window.Shoot("sound-1-pause.png");
+                if (step.What == "soundBt") window.Shoot("sound-2-switched-off.png");
+            }
+            window.Shoot("sound-3-tutorial-done.png");
+            Assert.Equal(0, game.WaitForExit());
+            var heard = Sounds(game);
+            File.WriteAllLines(Path.Combine(Tools.Artifacts, "sound-first-run.txt"), heard);
+            // Pick-up, drop, the clear and its praise, twice; the pause button and the sound button
+            // click before sound goes off; the continue button and the third move are not heard.
+            Assert.Equal(
+                ["sound dragmove", "sound fill", "sound clear", "sound good",
+                 "sound dragmove", "sound fill", "sound clear", "sound good",
+                 "sound button", "sound button"], heard);
+        }
+
+        // Started again: the round is offered, the player goes on and makes a move — all in silence.
+        GameMouse.CopyData(_data, _planData);
+        List<Step> second;
+        using (var run = new HeadlessRun(WIDTH, HEIGHT, tutorialDone: false, dataFolder: _planData).RunThroughLoading())
+        {
+            run.Host.RunFor(1.5f);
+            second = [Tap(run, "continueBt", 1.5f), Move(run, "a move")];
+        }
+        using (var again = DesktopProcess.StartBare(["--data-dir", _data, "--size", $"{WIDTH}x{HEIGHT}", "--trace-sound", "--seconds", "20"], NullSoundCard))
+        {
+            var window = StartUpWindowTests.Open(again);
+            var offered = window.ShootWhen("sound-4-offered.png", s => SavedRoundWindowTests.PauseShown(s, second[0].From), 20);
+            Assert.True(SavedRoundWindowTests.PauseShown(offered, second[0].From), $"{offered.Path}: the round is not offered");
+            Thread.Sleep(800);
+            window.Focus();
+            foreach (var step in second) Play(window, step);
+            window.Shoot("sound-5-silent-move.png");
+            Assert.Equal(0, again.WaitForExit());
+            Assert.Empty(Sounds(again));
+        }
+    }
+}

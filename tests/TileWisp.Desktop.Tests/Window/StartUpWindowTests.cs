@@ -1,0 +1,82 @@
+using System.Globalization;
+using System.Numerics;
+using GameProject;
+using TileWisp.Engine;
+
+namespace TileWisp.Desktop.Tests;
+
+/// <summary>
+/// The game as a player first meets it, in the real window: the name, the loading screen,
+/// the first tutorial board, and its first move made with the mouse through X.
+/// </summary>
+[Collection("Window")]
+public class StartUpWindowTests
+{
+    private const int WIDTH = 540;
+    private const int HEIGHT = 960;
+
+    /// <summary>A canvas point in the pixels of a 540 × 960 window (the canvas fills it), from its top left.</summary>
+    internal static (int X, int Y) ToWindow(Vector2 canvas)
+    {
+        var scale = HEIGHT / CanvasSpace.HEIGHT;
+        return ((int)MathF.Round(WIDTH / 2f + canvas.X * scale), (int)MathF.Round(HEIGHT / 2f - canvas.Y * scale));
+    }
+
+    private static int Sum((int R, int G, int B) c) => c.R + c.G + c.B;
+
+    /// <summary>The game's window, once it has drawn its first frame (X cannot read a window before that).</summary>
+    internal static GameWindow Open(DesktopProcess game)
+    {
+        var window = GameWindow.Find(game);
+        game.WaitForLogLine(l => l.StartsWith("start-up: first frame drawn", StringComparison.Ordinal), 20);
+        return window;
+    }
+
+    /// <summary>The first tutorial board under its mask: the tiles round the gap dimmed, the gap itself not.</summary>
+    internal static bool TutorialBoardShown(Screenshot s) => Sum(s.Pixel(52, 262)) < 110 && Sum(s.Pixel(300, 450)) > 180;
+
+    /// <summary>The loading bar: bright at its left end, its dark track at the right.</summary>
+    private static bool BarPartlyFilled(Screenshot s) => s.Pixel(100, 760).B > 200 && s.Pixel(100, 760).R < 160 && s.Pixel(440, 760).B < 120;
+
+    [DisplayFact]
+    public void From_a_fresh_data_folder_the_name_then_the_loading_bar_then_the_first_tutorial_board_and_its_first_move()
+    {
+        // Where the mouse goes, worked out on the same game without a window.
+        Vector2 press, release;
+        using (var plan = new HeadlessRun(WIDTH, HEIGHT, tutorialDone: false).RunThroughLoading())
+        {
+            plan.Host.RunFor(2f);
+            var slot = Array.FindIndex(plan.View.AllRandItem, p => p != null);
+            var piece = plan.View.AllRandItem[slot]!;
+            press = PieceDrag.PressPoint(piece);
+            plan.Host.Press(press);
+            release = PieceDrag.ReleasePoint(piece, plan.Model, 3, 3, press);
+        }
+
+        using var game = DesktopProcess.Start(["--size", $"{WIDTH}x{HEIGHT}", "--seconds", "60"]);
+        var window = Open(game);
+
+        var name = window.ShootWhen("startup-1-name-layer.png", s => Sum(s.Pixel(300, 450)) > 600);
+        Assert.True(Sum(name.Pixel(300, 450)) > 600, $"{name.Path}: no logo at (300, 450): {name.Pixel(300, 450)}");
+        Assert.False(BarPartlyFilled(name));
+
+        var loading = window.ShootWhen("startup-2-loading.png", BarPartlyFilled, 10);
+        Assert.True(BarPartlyFilled(loading), $"{loading.Path}: the bar is {loading.Pixel(100, 760)} … {loading.Pixel(440, 760)}");
+
+        // The board under its mask: the tiles around the gap are dimmed, the gap is not.
+        var board = window.ShootWhen("startup-3-tutorial-board.png", TutorialBoardShown, 15);
+        Assert.True(Sum(board.Pixel(52, 262)) < 110, $"{board.Path}: a masked tile is {board.Pixel(52, 262)}");
+        Assert.True(Sum(board.Pixel(300, 450)) > 180, $"{board.Path}: the gap is {board.Pixel(300, 450)}");
+
+        // The tray's piece has popped in.
+        Thread.Sleep(1000);
+        window.Focus();
+        GameMouse.Drag(window, ToWindow(press), ToWindow(release));
+
+        // Step 2: the middle rows are filled but for the gap; the first cell of row 3 is a block now.
+        var next = window.ShootWhen("startup-4-tutorial-step-2.png", s => Sum(s.Pixel(51, 449)) > 130, 10);
+        Assert.True(Sum(next.Pixel(51, 449)) > 130, $"{next.Path}: cell (3, 0) is {next.Pixel(51, 449)}");
+        Thread.Sleep(1500);
+        window.Shoot("startup-5-tutorial-step-2-settled.png");
+    }
+}
