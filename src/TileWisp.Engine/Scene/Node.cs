@@ -73,7 +73,7 @@ public sealed class Node
     /// <summary>Index among the siblings (or among the world's roots); later siblings draw on top.</summary>
     public int SiblingIndex
     {
-        get => Siblings.IndexOf(this);
+        get => IndexIn(Siblings, this);
         set => SetSiblingIndex(value);
     }
 
@@ -85,8 +85,30 @@ public sealed class Node
         ThrowIfDestroyed();
         if (_detached) throw new InvalidOperationException($"Node '{Name}' is out of the scene: it has no siblings to move among.");
         var siblings = Siblings;
-        siblings.Remove(this);
+        RemoveFrom(siblings, this);
         siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+    }
+
+    /// <summary>
+    /// Where a node stands in a list of siblings, by reference (a list's own search would ask
+    /// every sibling whether it equals the node), or -1.
+    /// </summary>
+    internal static int IndexIn(List<Node> siblings, Node node)
+    {
+        for (var i = 0; i < siblings.Count; i++)
+            if (ReferenceEquals(siblings[i], node)) return i;
+        return -1;
+    }
+
+    /// <summary>Takes a node out of a list of siblings; looked for from the end, where the newest (a label, a piece) stand.</summary>
+    internal static void RemoveFrom(List<Node> siblings, Node node)
+    {
+        for (var i = siblings.Count - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(siblings[i], node)) continue;
+            siblings.RemoveAt(i);
+            return;
+        }
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -113,7 +135,7 @@ public sealed class Node
         var worldScale = worldPositionStays ? LossyScale : default;
         var worldRotation = worldPositionStays ? WorldRotation : 0f;
 
-        if (_parent != null) _parent._children.Remove(this); else if (!_detached) World.RemoveRoot(this);
+        if (_parent != null) RemoveFrom(_parent._children, this); else if (!_detached) World.RemoveRoot(this);
         _parent = parent;
         _detached = false;
         if (parent != null) parent._children.Add(this); else World.AddRoot(this);
@@ -139,7 +161,7 @@ public sealed class Node
     {
         ThrowIfDestroyed();
         if (_detached) return;
-        if (_parent != null) _parent._children.Remove(this); else World.RemoveRoot(this);
+        if (_parent != null) RemoveFrom(_parent._children, this); else World.RemoveRoot(this);
         _parent = null;
         _detached = true;
         RefreshHierarchyActivity();
@@ -403,7 +425,7 @@ public sealed class Node
         IsAlive = false;
         RefreshHierarchyActivity();
         TearDown();
-        if (_parent != null) { _parent._children.Remove(this); _parent = null; }
+        if (_parent != null) { RemoveFrom(_parent._children, this); _parent = null; }
         else if (!_detached) World.RemoveRoot(this);
     }
 

@@ -76,7 +76,7 @@ public sealed class World
     }
 
     internal void AddRoot(Node node) => _roots.Add(node);
-    internal void RemoveRoot(Node node) => _roots.Remove(node);
+    internal void RemoveRoot(Node node) => Node.RemoveFrom(_roots, node);
 
     // ---------------- The frame ----------------
 
