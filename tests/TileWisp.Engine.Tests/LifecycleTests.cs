@@ -17,6 +17,43 @@ public sealed class Recorder : Component
 
 public class LifecycleTests
 {
+    /// <summary>Hears the application's pause and nothing else of the frame.</summary>
+    private sealed class PauseEars : Component
+    {
+        public readonly List<bool> Heard = new();
+        protected internal override void OnApplicationPause(bool paused) => Heard.Add(paused);
+    }
+
+    /// <summary>Has nothing to do in the frame loop: only its enabling is heard.</summary>
+    private sealed class Quiet : Component
+    {
+        public readonly List<string> Steps = new();
+        protected internal override void OnEnable() => Steps.Add("OnEnable");
+        protected internal override void OnDisable() => Steps.Add("OnDisable");
+    }
+
+    [Fact]
+    public void Components_with_nothing_to_do_in_the_frame_still_hear_enabling_and_the_others_their_own_calls()
+    {
+        var host = new HeadlessHost();
+        var node = new Node("n");
+        var quiet = node.AddComponent<Quiet>();
+        var ears = node.AddComponent<PauseEars>();
+        var recorder = node.AddComponent<Recorder>();
+        host.Step();
+
+        Assert.True(quiet.IsActiveAndEnabled);
+        host.World.SetApplicationPaused(true);
+        node.SetActive(false);
+        host.World.SetApplicationPaused(false);
+        node.SetActive(true);
+        host.Step();
+
+        Assert.Equal(["OnEnable", "OnDisable", "OnEnable"], quiet.Steps);
+        Assert.Equal([true], ears.Heard); // an inactive node hears nothing
+        Assert.Equal(["Awake", "OnEnable", "Start", "Update", "OnDisable", "OnEnable", "Update"], recorder.Steps);
+    }
+
     [Fact]
     public void Steps_run_in_order_from_creation_to_destroy()
     {

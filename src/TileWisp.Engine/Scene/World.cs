@@ -76,7 +76,7 @@ public sealed class World
     }
 
     internal void AddRoot(Node node) => _roots.Add(node);
-    internal void RemoveRoot(Node node) => _roots.Remove(node);
+    internal void RemoveRoot(Node node) => Node.RemoveFrom(_roots, node);
 
     // ---------------- The frame ----------------
 
@@ -147,13 +147,18 @@ public sealed class World
             var c = _updatables[read];
             if (c == null) continue;
             c.UpdateIndex = write;
-            _updatables[write++] = c;
+            if (write != read) _updatables[write] = c;
+            write++;
         }
         _updatables.RemoveRange(write, _updatables.Count - write);
         _updatableHoles = 0;
     }
 
-    /// <summary>Calls <paramref name="step"/> on every enabled component, in the order they were enabled.</summary>
+    /// <summary>
+    /// Calls <paramref name="step"/> on every enabled component that takes part in the frame
+    /// (one that starts, updates, or hears the application's pause and focus), in the order
+    /// they were enabled.
+    /// </summary>
     public void ForEachEnabled(Action<Component> step)
     {
         var count = _updatables.Count;
@@ -253,6 +258,7 @@ public sealed class World
     /// <summary>Drops every timer, coroutine and tween a destroyed component owned.</summary>
     internal void Forget(Component component)
     {
+        component.IsRunning = false;
         UnregisterUpdate(component);
         Scheduler.CancelOwner(component);
         Coroutines.StopOwner(component);
