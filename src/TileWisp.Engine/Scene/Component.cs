@@ -12,8 +12,9 @@ namespace TileWisp.Engine;
 ///              is inactive;
 ///   OnEnable   each time it becomes enabled while its node is active in hierarchy
 ///              (right after Awake when it already is);
-///   Start      once, at the next update pass after its first OnEnable,
-///              just before its first Update;
+///   Start      once, before its first Update and before it is first drawn: at
+///              the next update pass after its first OnEnable, or, when it was
+///              enabled during a frame, at the end of that frame;
 ///   Update     every frame while enabled and active in hierarchy;
 ///   OnDisable  each time it stops being enabled-and-active, and before OnDestroy;
 ///   OnDestroy  once, when the node or the component is destroyed (end of frame).
