@@ -17,6 +17,43 @@ public sealed class Recorder : Component
 
 public class LifecycleTests
 {
+    /// <summary>Hears the application's pause and nothing else of the frame.</summary>
+    private sealed class PauseEars : Component
+    {
+        public readonly List<bool> Heard = new();
+        protected internal override void OnApplicationPause(bool paused) => Heard.Add(paused);
+    }
+
+    /// <summary>Has nothing to do in the frame loop: only its enabling is heard.</summary>
+    private sealed class Quiet : Component
+    {
+        public readonly List<string> Steps = new();
+        protected internal override void OnEnable() => Steps.Add("OnEnable");
+        protected internal override void OnDisable() => Steps.Add("OnDisable");
+    }
+
+    [Fact]
+    public void Components_with_nothing_to_do_in_the_frame_still_hear_enabling_and_the_others_their_own_calls()
+    {
+        var host = new HeadlessHost();
+        var node = new Node("n");
+        var quiet = node.AddComponent<Quiet>();
+        var ears = node.AddComponent<PauseEars>();
+        var recorder = node.AddComponent<Recorder>();
+        host.Step();
+
+        Assert.True(quiet.IsActiveAndEnabled);
+        host.World.SetApplicationPaused(true);
+        node.SetActive(false);
+        host.World.SetApplicationPaused(false);
+        node.SetActive(true);
+        host.Step();
+
+        Assert.Equal(["OnEnable", "OnDisable", "OnEnable"], quiet.Steps);
+        Assert.Equal([true], ears.Heard); // an inactive node hears nothing
+        Assert.Equal(["Awake", "OnEnable", "Start", "Update", "OnDisable", "OnEnable", "Update"], recorder.Steps);
+    }
+
     [Fact]
     public void Steps_run_in_order_from_creation_to_destroy()
     {
@@ -119,5 +156,72 @@ public class LifecycleTests
         Assert.False(shadow.IsAlive);
         Assert.Equal(["Awake", "OnEnable", "Start", "Update", "OnDisable", "OnDestroy"], last.Steps);
         Assert.Empty(host.World.Roots);
+    }
+
+    /// <summary>A screen whose Start hides its close button and, for a new player, lays a mask over it.</summary>
+    private sealed class Screen : Component
+    {
+        public Node? Close;
+        public bool Masked;
+        public readonly List<string> Steps = new();
+
+        protected internal override void Start()
+        {
+            Steps.Add("Start");
+            Close!.SetActive(false);
+            if (Masked) new Node("mask", Node).AddComponent<Recorder>();
+        }
+
+        protected internal override void Update() => Steps.Add("Update");
+    }
+
+    /// <summary>A button that opens a screen from its Update, the way a press opens one.</summary>
+    private sealed class Opener : Component
+    {
+        public Screen? Opened;
+        public bool Masked;
+        public bool DestroyAtOnce;
+
+        protected internal override void Update()
+        {
+            if (Opened != null) return;
+            var node = new Node("screen");
+            var close = new Node("close", node);
+            Opened = node.AddComponent<Screen>();
+            Opened.Close = close;
+            Opened.Masked = Masked;
+            if (DestroyAtOnce) node.Destroy();
+        }
+    }
+
+    [Fact]
+    public void A_component_enabled_during_a_frame_starts_before_that_frame_is_drawn()
+    {
+        var host = new HeadlessHost();
+        var opener = new Node("button").AddComponent<Opener>();
+        opener.Masked = true;
+        host.Step();
+
+        var screen = opener.Opened!;
+        Assert.Equal(["Start"], screen.Steps); // its first Update waits for the next frame
+        Assert.False(screen.Node.Find("close")!.ActiveSelf);
+        // What its own Start laid over it is set up too.
+        Assert.Equal(["Awake", "OnEnable", "Start"], screen.Node.Find("mask")!.GetComponent<Recorder>()!.Steps);
+
+        host.Step();
+        Assert.Equal(["Start", "Update"], screen.Steps);
+    }
+
+    [Fact]
+    public void A_component_created_and_destroyed_in_the_same_frame_never_starts()
+    {
+        var host = new HeadlessHost();
+        var opener = new Node("button").AddComponent<Opener>();
+        opener.DestroyAtOnce = true;
+        host.Step();
+
+        Assert.Empty(opener.Opened!.Steps);
+        Assert.False(opener.Opened.IsAlive);
+        Assert.Single(host.World.Roots);
     }
 }

@@ -134,4 +134,62 @@ public class NodeTests
         Assert.True(kept.IsAlive);
         Assert.False(dropped.IsAlive);
     }
+
+    [Fact]
+    public void A_detached_node_is_out_of_the_scene_until_it_gets_a_parent_again()
+    {
+        var host = new HeadlessHost();
+        var tray = new Node("tray");
+        var bg = new Node("bg", tray);
+        var piece = new Node("piece", tray);
+        var cell = new Node("cell", piece);
+        var r = cell.AddComponent<Recorder>();
+        host.Step();
+
+        piece.Detach();
+        Assert.True(piece.IsDetached);
+        Assert.True(piece.IsAlive);
+        Assert.Null(piece.Parent);
+        Assert.DoesNotContain(piece, host.World.Roots);
+        Assert.Equal([bg], tray.Children);
+        Assert.False(cell.ActiveInHierarchy);
+        Assert.Null(Node.FindNamed("cell"));
+        Assert.Throws<InvalidOperationException>(() => piece.SetAsLastSibling());
+        host.StepFrames(2);
+        Assert.Equal(["Awake", "OnEnable", "Start", "Update", "OnDisable"], r.Steps);
+
+        // Back, after the others; or back as a root.
+        piece.SetParent(tray, false);
+        Assert.False(piece.IsDetached);
+        Assert.Equal([bg, piece], tray.Children);
+        Assert.True(cell.ActiveInHierarchy);
+        host.Step();
+        Assert.Equal(["Awake", "OnEnable", "Start", "Update", "OnDisable", "OnEnable", "Update"], r.Steps);
+        piece.Detach();
+        piece.SetParent(null);
+        Assert.Contains(piece, host.World.Roots);
+        Assert.True(cell.ActiveInHierarchy);
+
+        // Destroyed while out of the scene, it goes like any other node.
+        piece.Detach();
+        piece.Destroy();
+        host.Step();
+        Assert.False(cell.IsAlive);
+        Assert.Equal("OnDestroy", r.Steps[^1]);
+    }
+
+    [Theory]
+    [InlineData("panel", "panel")]
+    [InlineData("panel/button", "button")]
+    [InlineData("panel/missing", null)]
+    [InlineData("panel/", null)]
+    [InlineData("", null)]
+    public void Find_walks_a_slash_path_of_direct_children(string path, string? found)
+    {
+        _ = new HeadlessHost();
+        var form = new Node("form");
+        var panel = new Node("panel", form);
+        _ = new Node("button", panel);
+        Assert.Equal(found, form.Find(path)?.Name);
+    }
 }

@@ -1,5 +1,3 @@
-using System.Buffers;
-using System.Text.Json;
 using TileWisp.Engine;
 
 namespace TileWisp.Desktop;
@@ -62,39 +60,21 @@ public sealed class ConsentRecord
         _disk.Enqueue(() => File.Delete(FilePath));
     }
 
-    private static byte[] Encode(bool answered, string tcString)
+    private static byte[] Encode(bool answered, string tcString) => DeviceJsonFile.Encode(FORMAT_NAME, 1, json =>
     {
-        var buffer = new ArrayBufferWriter<byte>(256);
-        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
-        {
-            json.WriteStartObject();
-            json.WriteString("format", FORMAT_NAME);
-            json.WriteNumber("version", 1);
-            json.WriteBoolean("answered", answered);
-            json.WriteString("tc_string", tcString);
-            json.WriteEndObject();
-        }
-        return buffer.WrittenSpan.ToArray();
-    }
+        json.WriteBoolean("answered", answered);
+        json.WriteString("tc_string", tcString);
+    });
 
     private void Read()
     {
-        if (!File.Exists(FilePath)) return;
-        try
+        var read = DeviceJsonFile.TryRead(FilePath, FORMAT_NAME, "not a consent record", root =>
         {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(FilePath));
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("format", out var format) || format.GetString() != FORMAT_NAME)
-                throw new FormatException("not a consent record");
             _answered = root.GetProperty("answered").GetBoolean();
             _tcString = root.GetProperty("tc_string").GetString() ?? "";
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException
-                                      or InvalidOperationException or KeyNotFoundException)
-        {
-            _answered = false;
-            _tcString = "";
-            Log.Write($"Device: {FilePath} could not be read ({e.Message}); the consent dialog is due again.");
-        }
+        }, "the consent dialog is due again");
+        if (read) return;
+        _answered = false;
+        _tcString = "";
     }
 }

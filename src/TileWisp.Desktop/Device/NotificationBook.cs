@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 using TileWisp.Engine;
@@ -82,39 +81,26 @@ public sealed class NotificationBook
         DurableFile.WriteAtomically(FilePath, FilePath + ".tmp", Encode(snapshot));
     }
 
-    internal static byte[] Encode(IEnumerable<Notification> notifications)
+    internal static byte[] Encode(IEnumerable<Notification> notifications) => DeviceJsonFile.Encode(FORMAT_NAME, FORMAT_VERSION, json =>
     {
-        var buffer = new ArrayBufferWriter<byte>(1024);
-        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = AnalyticsLog.ReadableText }))
+        json.WriteStartArray("notifications");
+        foreach (var n in notifications)
         {
             json.WriteStartObject();
-            json.WriteString("format", FORMAT_NAME);
-            json.WriteNumber("version", FORMAT_VERSION);
-            json.WriteStartArray("notifications");
-            foreach (var n in notifications)
-            {
-                json.WriteStartObject();
-                json.WriteNumber("id", n.Id);
-                json.WriteString("fire_at", n.FireAt.ToString("yyyy-MM-dd'T'HH:mm:sszzz", CultureInfo.InvariantCulture));
-                json.WriteString("title", n.Title);
-                json.WriteString("body", n.Body);
-                json.WriteEndObject();
-            }
-            json.WriteEndArray();
+            json.WriteNumber("id", n.Id);
+            json.WriteString("fire_at", n.FireAt.ToString("yyyy-MM-dd'T'HH:mm:sszzz", CultureInfo.InvariantCulture));
+            json.WriteString("title", n.Title);
+            json.WriteString("body", n.Body);
             json.WriteEndObject();
         }
-        return buffer.WrittenSpan.ToArray();
-    }
+        json.WriteEndArray();
+    }, capacity: 1024, encoder: AnalyticsLog.ReadableText);
 
     private void Read()
     {
-        if (!File.Exists(FilePath)) return;
-        try
+        var read = DeviceJsonFile.TryRead(FilePath, FORMAT_NAME, "not a notifications file", root =>
         {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(FilePath));
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("format", out var format) || format.GetString() != FORMAT_NAME
-                || !root.TryGetProperty("notifications", out var list) || list.ValueKind != JsonValueKind.Array)
+            if (!root.TryGetProperty("notifications", out var list) || list.ValueKind != JsonValueKind.Array)
                 throw new FormatException("not a notifications file");
             foreach (var item in list.EnumerateArray())
             {
@@ -122,13 +108,8 @@ public sealed class NotificationBook
                 var fireAt = DateTimeOffset.Parse(item.GetProperty("fire_at").GetString() ?? "", CultureInfo.InvariantCulture);
                 _byId[id] = new Notification(id, fireAt, item.GetProperty("title").GetString() ?? "", item.GetProperty("body").GetString() ?? "");
             }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException
-                                      or InvalidOperationException or KeyNotFoundException)
-        {
-            _byId.Clear();
-            Log.Write($"Device: {FilePath} could not be read ({e.Message}); starting with no notifications.");
-        }
+        }, "starting with no notifications");
+        if (!read) _byId.Clear();
     }
 
     public sealed record Notification(int Id, DateTimeOffset FireAt, string Title, string Body);

@@ -1,3 +1,6 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
 namespace TileWisp.Engine;
 
 /// <summary>
@@ -9,8 +12,9 @@ namespace TileWisp.Engine;
 ///              is inactive;
 ///   OnEnable   each time it becomes enabled while its node is active in hierarchy
 ///              (right after Awake when it already is);
-///   Start      once, at the next update pass after its first OnEnable,
-///              just before its first Update;
+///   Start      once, before its first Update and before it is first drawn: at
+///              the next update pass after its first OnEnable, or, when it was
+///              enabled during a frame, at the end of that frame;
 ///   Update     every frame while enabled and active in hierarchy;
 ///   OnDisable  each time it stops being enabled-and-active, and before OnDestroy;
 ///   OnDestroy  once, when the node or the component is destroyed (end of frame).
@@ -26,10 +30,71 @@ public abstract class Component
     internal ComponentState State = ComponentState.Created;
     internal bool Started;
 
-    /// <summary>Place in the world's update list; -1 while the component is not enabled-and-active.</summary>
+    /// <summary>Place in the world's update list; -1 while the component is not in it.</summary>
     internal int UpdateIndex = -1;
 
-    internal bool IsEnabledRegistered => UpdateIndex >= 0;
+    /// <summary>True between OnEnable and OnDisable: enabled, awake, and its node active in hierarchy.</summary>
+    internal bool IsRunning;
+
+    private static readonly ConcurrentDictionary<Type, Hooks> HooksByType = new();
+    private Hooks _hooks = Hooks.Unknown;
+
+    /// <summary>Which of the lifecycle calls a type gives a body of its own.</summary>
+    [Flags]
+    private enum Hooks
+    {
+        None = 0,
+        Frame = 1,
+        Enable = 2,
+        Disable = 4,
+        Unknown = 128,
+    }
+
+    private Hooks TypeHooks
+    {
+        get
+        {
+            if (_hooks == Hooks.Unknown) _hooks = HooksByType.GetOrAdd(GetType(), static t => FindHooks(t));
+            return _hooks;
+        }
+    }
+
+    /// <summary>
+    /// True when the type has something to do in the frame loop — Start, Update, or hearing
+    /// the application's pause and focus — so the world keeps it in its update list. A plain
+    /// image or a cell view never is: a board of them costs nothing per frame.
+    /// </summary>
+    internal bool HasFrameHooks => (TypeHooks & Hooks.Frame) != 0;
+
+    /// <summary>True when the type has an OnEnable of its own; the others are not called for nothing.</summary>
+    internal bool HasEnableHook => (TypeHooks & Hooks.Enable) != 0;
+
+    /// <summary>True when the type has an OnDisable of its own.</summary>
+    internal bool HasDisableHook => (TypeHooks & Hooks.Disable) != 0;
+
+    private static Hooks FindHooks(Type type)
+    {
+        var hooks = Hooks.None;
+        if (Overrides(type, nameof(Start)) || Overrides(type, nameof(Update))
+            || Overrides(type, nameof(OnApplicationPause), typeof(bool)) || Overrides(type, nameof(OnApplicationFocus), typeof(bool)))
+            hooks |= Hooks.Frame;
+        if (Overrides(type, nameof(OnEnable))) hooks |= Hooks.Enable;
+        if (Overrides(type, nameof(OnDisable))) hooks |= Hooks.Disable;
+        return hooks;
+    }
+
+    private static bool Overrides(Type type, string name, params Type[] parameters)
+    {
+        try
+        {
+            var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters);
+            return method == null || method.DeclaringType != typeof(Component);
+        }
+        catch (AmbiguousMatchException)
+        {
+            return true; // a type that hides the hook with its own: call it to be safe
+        }
+    }
 
     /// <summary>The node this component lives on.</summary>
     public Node Node => _node ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a node.");

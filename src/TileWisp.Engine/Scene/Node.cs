@@ -12,6 +12,7 @@ public sealed class Node
     private readonly List<Node> _children = new();
     private readonly List<Component> _components = new();
     private Node? _parent;
+    private bool _detached;
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
     private Vector3 _localPosition;
@@ -58,6 +59,9 @@ public sealed class Node
     public bool IsAlive { get; private set; } = true;
     internal bool DestroyQueued;
 
+    /// <summary>Live tweens that animate this node, those inside sequences included.</summary>
+    internal int TweenCount;
+
     // ---------------- Hierarchy ----------------
 
     public Node? Parent => _parent;
@@ -69,7 +73,7 @@ public sealed class Node
     /// <summary>Index among the siblings (or among the world's roots); later siblings draw on top.</summary>
     public int SiblingIndex
     {
-        get => Siblings.IndexOf(this);
+        get => IndexIn(Siblings, this);
         set => SetSiblingIndex(value);
     }
 
@@ -79,9 +83,32 @@ public sealed class Node
     {
         // A destroyed node has no siblings: reordering it would slip it back among the roots.
         ThrowIfDestroyed();
+        if (_detached) throw new InvalidOperationException($"Node '{Name}' is out of the scene: it has no siblings to move among.");
         var siblings = Siblings;
-        siblings.Remove(this);
+        RemoveFrom(siblings, this);
         siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+    }
+
+    /// <summary>
+    /// Where a node stands in a list of siblings, by reference (a list's own search would ask
+    /// every sibling whether it equals the node), or -1.
+    /// </summary>
+    internal static int IndexIn(List<Node> siblings, Node node)
+    {
+        for (var i = 0; i < siblings.Count; i++)
+            if (ReferenceEquals(siblings[i], node)) return i;
+        return -1;
+    }
+
+    /// <summary>Takes a node out of a list of siblings; looked for from the end, where the newest (a label, a piece) stand.</summary>
+    internal static void RemoveFrom(List<Node> siblings, Node node)
+    {
+        for (var i = siblings.Count - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(siblings[i], node)) continue;
+            siblings.RemoveAt(i);
+            return;
+        }
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -94,7 +121,7 @@ public sealed class Node
     public void SetParent(Node? parent, bool worldPositionStays = true)
     {
         ThrowIfDestroyed();
-        if (parent == _parent) { SetAsLastSibling(); return; }
+        if (parent == _parent && !_detached) { SetAsLastSibling(); return; }
         if (parent != null)
         {
             parent.ThrowIfDestroyed();
@@ -103,12 +130,14 @@ public sealed class Node
                 if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant '{parent.Name}'.");
         }
 
-        var worldPosition = Position;
-        var worldScale = LossyScale;
-        var worldRotation = WorldRotation;
+        // Where it stands on the canvas matters only when it is to stay there.
+        var worldPosition = worldPositionStays ? Position : default;
+        var worldScale = worldPositionStays ? LossyScale : default;
+        var worldRotation = worldPositionStays ? WorldRotation : 0f;
 
-        if (_parent != null) _parent._children.Remove(this); else World.RemoveRoot(this);
+        if (_parent != null) RemoveFrom(_parent._children, this); else if (!_detached) World.RemoveRoot(this);
         _parent = parent;
+        _detached = false;
         if (parent != null) parent._children.Add(this); else World.AddRoot(this);
 
         if (worldPositionStays)
@@ -121,6 +150,25 @@ public sealed class Node
 
         RefreshHierarchyActivity();
     }
+
+    /// <summary>
+    /// Takes the node and its subtree out of the scene without destroying them: it has no
+    /// parent and is no root, so nothing draws, finds, updates or touches it, and its
+    /// components are disabled. <see cref="SetParent"/> puts it back. Pools keep the objects
+    /// they hand out again this way.
+    /// </summary>
+    public void Detach()
+    {
+        ThrowIfDestroyed();
+        if (_detached) return;
+        if (_parent != null) RemoveFrom(_parent._children, this); else World.RemoveRoot(this);
+        _parent = null;
+        _detached = true;
+        RefreshHierarchyActivity();
+    }
+
+    /// <summary>True while the node is out of the scene (<see cref="Detach"/>).</summary>
+    public bool IsDetached => _detached;
 
     private static float SafeDivide(float a, float b) => b == 0f ? a : a / b;
 
@@ -139,16 +187,21 @@ public sealed class Node
     /// <summary>Direct child by name, or by a slash path ("Panel/Button"); null when absent.</summary>
     public Node? Find(string path)
     {
+        // Walked a part at a time, without splitting the path: screens look children up often.
         var node = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Node? next = null;
             foreach (var child in node._children)
-                if (child.Name == part) { next = child; break; }
+                if (part.SequenceEqual(child.Name)) { next = child; break; }
             if (next == null) return null;
             node = next;
+            if (slash < 0) return node;
+            rest = rest[(slash + 1)..];
         }
-        return node;
     }
 
     // ---------------- Activity ----------------
@@ -166,7 +219,7 @@ public sealed class Node
 
     private void RefreshHierarchyActivity()
     {
-        var now = IsAlive && _activeSelf && (_parent?._activeInHierarchy ?? true);
+        var now = IsAlive && _activeSelf && (_parent?._activeInHierarchy ?? !_detached);
         if (now == _activeInHierarchy) return;
         _activeInHierarchy = now;
         // Components first, then the children: a parent's OnEnable sees its children still as they were.
@@ -177,17 +230,18 @@ public sealed class Node
     internal void RefreshComponent(Component component)
     {
         var shouldRun = component.State == ComponentState.Awake && component.Enabled && _activeInHierarchy;
-        if (shouldRun == component.IsEnabledRegistered) return;
+        if (shouldRun == component.IsRunning) return;
+        component.IsRunning = shouldRun;
         if (shouldRun)
         {
-            World.RegisterUpdate(component);
-            World.Guard(component, static c => c.OnEnable());
+            if (component.HasFrameHooks) World.RegisterUpdate(component);
+            if (component.HasEnableHook) World.Guard(component, static c => c.OnEnable());
         }
         else
         {
             World.UnregisterUpdate(component);
             if (!_activeInHierarchy) World.Coroutines.StopOwner(component);
-            World.Guard(component, static c => c.OnDisable());
+            if (component.HasDisableHook) World.Guard(component, static c => c.OnDisable());
         }
     }
 
@@ -371,8 +425,8 @@ public sealed class Node
         IsAlive = false;
         RefreshHierarchyActivity();
         TearDown();
-        if (_parent != null) { _parent._children.Remove(this); _parent = null; }
-        else World.RemoveRoot(this);
+        if (_parent != null) { RemoveFrom(_parent._children, this); _parent = null; }
+        else if (!_detached) World.RemoveRoot(this);
     }
 
     private void TearDown()

@@ -10,8 +10,9 @@ namespace TileWisp.Engine;
 ///
 ///   messages from other threads → input → Start/Update → timers → coroutines
 ///   → tweens → audio → end-of-frame coroutines → deferred destroys
+///   → Start of the components enabled during the frame (and the destroys they ask for)
 ///
-/// and the host draws after it. The world a thread runs is <see cref="Current"/>.
+/// and the host draws after it: nothing is drawn before its Start has run. The world a thread runs is <see cref="Current"/>.
 /// </summary>
 public sealed class World
 {
@@ -76,7 +77,7 @@ public sealed class World
     }
 
     internal void AddRoot(Node node) => _roots.Add(node);
-    internal void RemoveRoot(Node node) => _roots.Remove(node);
+    internal void RemoveRoot(Node node) => Node.RemoveFrom(_roots, node);
 
     // ---------------- The frame ----------------
 
@@ -97,6 +98,7 @@ public sealed class World
             Audio.Update(Clock.UnscaledDeltaTime);
             Coroutines.TickEndOfFrame();
             RunDestroys();
+            if (StartLateComponents()) RunDestroys();
             Input.EndFrame();
         }
         finally
@@ -119,11 +121,19 @@ public sealed class World
         _updatableHoles++;
     }
 
+    /// <summary>
+    /// Where the update pass stopped: the components enabled after it stand from here on in
+    /// the list (it only grows until the next pass compacts it).
+    /// </summary>
+    private int _updatePassEnd;
+
     private void UpdateComponents()
     {
         CompactUpdatables();
-        // Components enabled during this pass wait for the next frame.
+        // Components enabled during this pass update from the next frame on; they start at
+        // the end of this one.
         var count = _updatables.Count;
+        _updatePassEnd = count;
         for (var i = 0; i < count; i++)
         {
             var c = _updatables[i];
@@ -138,6 +148,26 @@ public sealed class World
         }
     }
 
+    /// <summary>
+    /// Starts the components enabled during this frame that are still waiting for their Start
+    /// (a screen a button opened, a mask the tutorial laid over the board), so that the frame
+    /// the host draws next already shows them set up. A Start that enables more starts those
+    /// too. True when any started.
+    /// </summary>
+    private bool StartLateComponents()
+    {
+        var started = false;
+        for (var i = _updatePassEnd; i < _updatables.Count; i++)
+        {
+            var c = _updatables[i];
+            if (c == null || c.Started || !c.IsActiveAndEnabled) continue;
+            c.Started = true;
+            started = true;
+            Guard(c, static x => x.Start());
+        }
+        return started;
+    }
+
     private void CompactUpdatables()
     {
         if (_updatableHoles == 0) return;
@@ -147,13 +177,18 @@ public sealed class World
             var c = _updatables[read];
             if (c == null) continue;
             c.UpdateIndex = write;
-            _updatables[write++] = c;
+            if (write != read) _updatables[write] = c;
+            write++;
         }
         _updatables.RemoveRange(write, _updatables.Count - write);
         _updatableHoles = 0;
     }
 
-    /// <summary>Calls <paramref name="step"/> on every enabled component, in the order they were enabled.</summary>
+    /// <summary>
+    /// Calls <paramref name="step"/> on every enabled component that takes part in the frame
+    /// (one that starts, updates, or hears the application's pause and focus), in the order
+    /// they were enabled.
+    /// </summary>
     public void ForEachEnabled(Action<Component> step)
     {
         var count = _updatables.Count;
@@ -253,6 +288,7 @@ public sealed class World
     /// <summary>Drops every timer, coroutine and tween a destroyed component owned.</summary>
     internal void Forget(Component component)
     {
+        component.IsRunning = false;
         UnregisterUpdate(component);
         Scheduler.CancelOwner(component);
         Coroutines.StopOwner(component);

@@ -19,7 +19,10 @@ namespace TileWisp.Engine;
 /// </summary>
 public sealed class Sequence : Tween
 {
-    private readonly List<Entry> _entries = new();
+    // A sequence of nothing but a pause (a cell's delayed switch-off) never needs a list.
+    private static readonly List<Entry> NoEntries = new(0);
+
+    private List<Entry> _entries = NoEntries;
     private double _lastAddedStart;
     private double _lastTime;
     private int _lastCycle;
@@ -77,6 +80,7 @@ public sealed class Sequence : Tween
     {
         // Kept in start order; equal starts stay in the order they were added, so of two
         // tweens on one value starting together the later one's write wins.
+        if (ReferenceEquals(_entries, NoEntries)) _entries = new List<Entry>(4);
         var at = _entries.Count;
         while (at > 0 && _entries[at - 1].Start > entry.Start) at--;
         _entries.Insert(at, entry);
@@ -96,6 +100,20 @@ public sealed class Sequence : Tween
         if (base.Animates(node)) return true;
         for (var i = 0; i < _entries.Count; i++)
             if (_entries[i].Tween is { } tween && tween.Animates(node)) return true;
+        return false;
+    }
+
+    internal override void ReleaseTargets()
+    {
+        base.ReleaseTargets();
+        for (var i = 0; i < _entries.Count; i++) _entries[i].Tween?.ReleaseTargets();
+    }
+
+    internal override bool AnimatesWithin(Node root)
+    {
+        if (base.AnimatesWithin(root)) return true;
+        for (var i = 0; i < _entries.Count; i++)
+            if (_entries[i].Tween is { } tween && tween.AnimatesWithin(root)) return true;
         return false;
     }
 

@@ -29,6 +29,7 @@ public abstract class Tween
     private LoopType _loopType;
     private Node? _target;
     private Component? _targetComponent;
+    private bool _countedOnTarget;
     private Action? _onComplete;
     private Action? _onUpdate;
     private Action? _onKill;
@@ -87,6 +88,23 @@ public abstract class Tween
     internal Sequence? Parent { get; private set; }
     internal bool IsKilled { get; private set; }
 
+    /// <summary>From now on the tween is over: its node no longer counts it.</summary>
+    private void MarkKilled()
+    {
+        IsKilled = true;
+        ReleaseTargets();
+    }
+
+    /// <summary>Takes the tween (and, for a sequence, every tween in it) off its node's count.</summary>
+    internal virtual void ReleaseTargets() => ReleaseOwnTarget();
+
+    private void ReleaseOwnTarget()
+    {
+        if (!_countedOnTarget) return;
+        _countedOnTarget = false;
+        _target!.TweenCount--;
+    }
+
     /// <summary>Killed itself, or sits in a sequence that was.</summary>
     internal bool IsStopped
     {
@@ -131,8 +149,15 @@ public abstract class Tween
 
     internal void SetTargetCore(Node? target, Component? component = null)
     {
+        // Only its own aim changes: the tweens inside a sequence keep theirs.
+        ReleaseOwnTarget();
         _target = target;
         _targetComponent = component;
+        // Every node knows how many live tweens animate it, so stopping the tweens of a node
+        // that has none (most of them, most of the time) costs nothing.
+        if (target == null || IsStopped) return;
+        target.TweenCount++;
+        _countedOnTarget = true;
     }
 
     internal void AddOnComplete(Action action) => _onComplete += action;
@@ -179,12 +204,12 @@ public abstract class Tween
             var alive = TargetAlive && (_playing || FinishGuarded());
             if (IsKilled) return; // a callback on the way to the end already stopped it
             IsComplete = true;
-            IsKilled = true;
+            MarkKilled();
             if (alive) Invoke(_onComplete);
         }
         else
         {
-            IsKilled = true;
+            MarkKilled();
         }
         Invoke(_onKill);
     }
@@ -193,7 +218,7 @@ public abstract class Tween
     internal void KillSilently()
     {
         if (IsKilled) return;
-        IsKilled = true;
+        MarkKilled();
         Invoke(_onKill);
     }
 
@@ -201,6 +226,9 @@ public abstract class Tween
 
     /// <summary>True when this tween (or, for a sequence, any tween in it) animates <paramref name="node"/>.</summary>
     internal virtual bool Animates(Node node) => _target == node;
+
+    /// <summary>True when this tween (or, for a sequence, any tween in it) animates <paramref name="root"/> or a node below it.</summary>
+    internal virtual bool AnimatesWithin(Node root) => _target != null && _target.IsChildOf(root);
 
     // ---------------- Time ----------------
 
@@ -222,7 +250,7 @@ public abstract class Tween
         if (!IsKilled && IsAtEnd(_position))
         {
             IsComplete = true;
-            IsKilled = true;
+            MarkKilled();
             Invoke(_onComplete);
             Invoke(_onKill);
         }

@@ -69,7 +69,10 @@ public sealed class TweenEngine
         for (var read = 0; read < _tweens.Count; read++)
         {
             var tween = _tweens[read];
-            if (IsDriven(tween)) _tweens[write++] = tween;
+            if (!IsDriven(tween)) continue;
+            // Most frames nothing ends: leave the slots as they are rather than storing each again.
+            if (write != read) _tweens[write] = tween;
+            write++;
         }
         _tweens.RemoveRange(write, _tweens.Count - write);
     }
@@ -83,13 +86,48 @@ public sealed class TweenEngine
     public int Kill(Node target, bool complete = false)
     {
         ArgumentNullException.ThrowIfNull(target);
+        return target.TweenCount == 0 ? 0 : KillMatching(target, within: false, complete);
+    }
+
+    /// <summary>
+    /// Stops every tween that animates <paramref name="root"/> or any node below it, in one
+    /// pass, as <see cref="Kill(Node, bool)"/> does for a single node.
+    /// </summary>
+    public int KillWithin(Node root, bool complete = false)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        Node? only = null;
+        var several = false;
+        FindTweened(root, ref only, ref several);
+        if (only == null) return 0;
+        // Mostly one node of the tree moves (a piece's root still popping in): its own tweens are all there is to stop.
+        return several ? KillMatching(root, within: true, complete) : KillMatching(only, within: false, complete);
+    }
+
+    /// <summary>The one node of the tree that live tweens animate, or <paramref name="several"/> when there are more.</summary>
+    private static void FindTweened(Node node, ref Node? only, ref bool several)
+    {
+        if (node.TweenCount > 0)
+        {
+            if (only != null)
+            {
+                several = true;
+                return;
+            }
+            only = node;
+        }
+        for (var i = 0; i < node.ChildCount && !several; i++) FindTweened(node.GetChild(i), ref only, ref several);
+    }
+
+    private int KillMatching(Node node, bool within, bool complete)
+    {
         var killed = 0;
         // Tweens that the completions start are not stopped: they were made after the call.
         var count = _tweens.Count;
         for (var i = 0; i < count; i++)
         {
             var tween = _tweens[i];
-            if (!IsDriven(tween) || !tween.Animates(target)) continue;
+            if (!IsDriven(tween) || !(within ? tween.AnimatesWithin(node) : tween.Animates(node))) continue;
             tween.Kill(complete);
             killed++;
         }
@@ -99,6 +137,7 @@ public sealed class TweenEngine
     /// <summary>True while some tween animates <paramref name="target"/>.</summary>
     public bool IsTweening(Node target)
     {
+        if (target.TweenCount == 0) return false;
         for (var i = 0; i < _tweens.Count; i++)
             if (IsDriven(_tweens[i]) && _tweens[i].Animates(target)) return true;
         return false;

@@ -12,22 +12,22 @@ public static class TweenShortcuts
 {
     /// <summary>Moves the node to a place on the canvas (world space).</summary>
     public static ValueTween<Vector3> TweenMove(this Node node, Vector3 to, float duration) =>
-        Target(new Vector3Tween(Engine(node), () => node.Position, v => node.Position = v, to, duration), node);
+        Target(new NodeTween(Engine(node), node, NodeTween.Property.Position, to, duration), node);
 
     /// <summary>Moves the node to a place in its parent's space.</summary>
     public static ValueTween<Vector3> TweenLocalMove(this Node node, Vector3 to, float duration) =>
-        Target(new Vector3Tween(Engine(node), () => node.LocalPosition, v => node.LocalPosition = v, to, duration), node);
+        Target(new NodeTween(Engine(node), node, NodeTween.Property.LocalPosition, to, duration), node);
 
     /// <summary>Scales the node to <paramref name="to"/> on all three axes.</summary>
     public static ValueTween<Vector3> TweenScale(this Node node, float to, float duration) =>
         node.TweenScale(new Vector3(to), duration);
 
     public static ValueTween<Vector3> TweenScale(this Node node, Vector3 to, float duration) =>
-        Target(new Vector3Tween(Engine(node), () => node.LocalScale, v => node.LocalScale = v, to, duration), node);
+        Target(new NodeTween(Engine(node), node, NodeTween.Property.LocalScale, to, duration), node);
 
     /// <summary>Turns the node to local euler angles in degrees, the long way if asked: 0 → 360 is a full turn.</summary>
     public static ValueTween<Vector3> TweenRotate(this Node node, Vector3 eulerDegrees, float duration) =>
-        Target(new Vector3Tween(Engine(node), () => node.LocalEulerAngles, v => node.LocalEulerAngles = v, eulerDegrees, duration), node);
+        Target(new NodeTween(Engine(node), node, NodeTween.Property.LocalEulerAngles, eulerDegrees, duration), node);
 
     /// <summary>Fades the graphic's colour alpha to <paramref name="alpha"/>.</summary>
     public static ValueTween<float> TweenFade(this Graphic graphic, float alpha, float duration) =>
@@ -51,6 +51,9 @@ public static class TweenShortcuts
     /// Returns how many were stopped.
     /// </summary>
     public static int KillTweens(this Node node, bool complete = false) => node.World.Tweens.Kill(node, complete);
+
+    /// <summary>Stops every tween that animates the node or a node below it.</summary>
+    public static int KillTweensInChildren(this Node node, bool complete = false) => node.World.Tweens.KillWithin(node, complete);
 
     /// <summary>True while some tween animates the node.</summary>
     public static bool IsTweening(this Node node) => node.World.Tweens.IsTweening(node);

@@ -7,8 +7,8 @@ namespace TileWisp.Engine;
 /// </summary>
 public abstract class ValueTween<T> : Tween where T : struct
 {
-    private readonly Func<T> _getter;
-    private readonly Action<T> _setter;
+    private readonly Func<T>? _getter;
+    private readonly Action<T>? _setter;
     private T _start;
     private T _end;
     private T _endGiven;
@@ -16,15 +16,27 @@ public abstract class ValueTween<T> : Tween where T : struct
     private bool _relative;
 
     private protected ValueTween(TweenEngine engine, Func<T> getter, Action<T> setter, T end, float duration)
-        : base(engine, duration, DEFAULT_EASE)
+        : this(engine, end, duration)
     {
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
         _getter = getter;
         _setter = setter;
+    }
+
+    /// <summary>For a tween that reads and writes its value itself (<see cref="Read"/>, <see cref="Apply"/>).</summary>
+    private protected ValueTween(TweenEngine engine, T end, float duration)
+        : base(engine, duration, DEFAULT_EASE)
+    {
         _end = end;
         _endGiven = end;
     }
+
+    /// <summary>The animated value as it stands now.</summary>
+    private protected virtual T Read() => _getter!();
+
+    /// <summary>Writes the animated value.</summary>
+    private protected virtual void Apply(T value) => _setter!(value);
 
     /// <summary>The value it started from (known once it has started, or given by <see cref="From"/>).</summary>
     public T StartValue => _start;
@@ -57,7 +69,7 @@ public abstract class ValueTween<T> : Tween where T : struct
 
     private protected override void Begin()
     {
-        if (!_hasFrom) _start = _getter();
+        if (!_hasFrom) _start = Read();
         _end = _relative ? Add(_start, _endGiven) : _endGiven;
     }
 
@@ -82,7 +94,7 @@ public abstract class ValueTween<T> : Tween where T : struct
     {
         // Both ends are written as given, never as a sum that rounding could put a hair off.
         var value = eased == 1f ? _end : eased == 0f ? _start : Lerp(_start, _end, eased);
-        _setter(value);
+        Apply(value);
     }
 
     /// <summary>The value a share <paramref name="t"/> of the way from <paramref name="a"/> to <paramref name="b"/> (t may leave [0, 1] for overshooting eases).</summary>

@@ -8,11 +8,9 @@ public sealed class Picture
 {
     public Picture(int width, int height)
     {
-        if (width < 1 || height < 1 || (long)width * height > 16_777_216)
-            throw new ArgumentOutOfRangeException(nameof(width), $"a picture is 1 to 16 million pixels, not {width} × {height}");
+        Pixels = RgbaPixels.Allocate(width, height, "a picture");
         Width = width;
         Height = height;
-        Pixels = new byte[width * height * 4];
     }
 
     public int Width { get; }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 
 namespace GameProject;
@@ -7,7 +8,8 @@ public partial class BlockItem
     /// <summary>
     /// A piece kind turned into cells: its matrix (row 0 at the top), the points it is
     /// worth, and where each matrix cell sits around the piece's centre, at board size and
-    /// at tray size. Built once and never changed.
+    /// at tray size. Built once and never changed: the matrix and the cell places are
+    /// shared by every piece of the same shape and cell size, so a deal builds none of them.
     /// </summary>
     public sealed class BlockItemModel
     {
@@ -29,30 +31,53 @@ public partial class BlockItem
             CurItemDir = tmpDir;
             Size = tmpSize;
 
-            var rows = PieceShapes.Matrix(tmpType, tmpSize, tmpDir);
-            CellH = rows.Length;
-            CellW = CellH == 0 ? 0 : rows[0].Length;
-            ShapeData = new List<List<byte>>(CellH);
-            foreach (var row in rows) ShapeData.Add(new List<byte>(row));
-            Score = PieceShapes.Score(tmpType, tmpSize);
-
             var def = GameDef.GetInstance();
-            var pw = def.BlockItemCellSizeW + def.BlockCellDisW;
-            var ph = def.BlockItemCellSizeH + def.BlockCellDisH;
-            ShapePosDef = new List<List<Vector3>>(CellH);
-            ShapePosScale = new List<List<Vector3>>(CellH);
-            for (var r = 0; r < CellH; r++)
+            var shape = Shape.Of(tmpType, tmpSize, tmpDir, def.BlockItemCellSizeW + def.BlockCellDisW, def.BlockItemCellSizeH + def.BlockCellDisH, def.BlockCellScale);
+            CellH = shape.CellH;
+            CellW = shape.CellW;
+            ShapeData = shape.Data;
+            ShapePosDef = shape.PosDef;
+            ShapePosScale = shape.PosScale;
+            Score = PieceShapes.Score(tmpType, tmpSize);
+        }
+
+        /// <summary>The cells of one shape at one cell pitch, made the first time a piece of it is dealt.</summary>
+        private sealed class Shape
+        {
+            private static readonly ConcurrentDictionary<(BlockItemType, int, BlockItemDir, float, float, float), Shape> Made = new();
+
+            public readonly int CellH;
+            public readonly int CellW;
+            public readonly List<List<byte>> Data;
+            public readonly List<List<Vector3>> PosDef;
+            public readonly List<List<Vector3>> PosScale;
+
+            public static Shape Of(BlockItemType type, int size, BlockItemDir dir, float pitchW, float pitchH, float trayScale) =>
+                Made.GetOrAdd((type, size, dir, pitchW, pitchH, trayScale), static key => new Shape(key.Item1, key.Item2, key.Item3, key.Item4, key.Item5, key.Item6));
+
+            private Shape(BlockItemType type, int size, BlockItemDir dir, float pw, float ph, float trayScale)
             {
-                var full = new List<Vector3>(CellW);
-                var small = new List<Vector3>(CellW);
-                for (var c = 0; c < CellW; c++)
+                var rows = PieceShapes.Matrix(type, size, dir);
+                CellH = rows.Length;
+                CellW = CellH == 0 ? 0 : rows[0].Length;
+                Data = new List<List<byte>>(CellH);
+                foreach (var row in rows) Data.Add(new List<byte>(row));
+
+                PosDef = new List<List<Vector3>>(CellH);
+                PosScale = new List<List<Vector3>>(CellH);
+                for (var r = 0; r < CellH; r++)
                 {
-                    var p = new Vector3((c + 0.5f - CellW / 2f) * pw, (CellH / 2f - r - 0.5f) * ph, 0f);
-                    full.Add(p);
-                    small.Add(p * def.BlockCellScale);
+                    var full = new List<Vector3>(CellW);
+                    var small = new List<Vector3>(CellW);
+                    for (var c = 0; c < CellW; c++)
+                    {
+                        var p = new Vector3((c + 0.5f - CellW / 2f) * pw, (CellH / 2f - r - 0.5f) * ph, 0f);
+                        full.Add(p);
+                        small.Add(p * trayScale);
+                    }
+                    PosDef.Add(full);
+                    PosScale.Add(small);
                 }
-                ShapePosDef.Add(full);
-                ShapePosScale.Add(small);
             }
         }
     }

@@ -36,6 +36,7 @@ public partial class BlockItem : Component, IPointerDownHandler, IPointerUpHandl
     private float _curMoveDis_x;
     private float _curMoveDis;
     private DragEvent? _startDrag, _doDrag, _endDrag, _cancelDrag;
+    private Action? _grow;
     private MsgCallback? _onResume;
 
     public BlockItemModel BlockItemModelData => _blockItemModelData ?? throw new InvalidOperationException("The piece has not been set up.");
@@ -55,6 +56,9 @@ public partial class BlockItem : Component, IPointerDownHandler, IPointerUpHandl
 
     /// <summary>The "root" that carries the shape's cells; it rides above the finger while the piece is held.</summary>
     public Node? RootView => _rootView;
+
+    /// <summary>Where the piece's node and cells go when it is destroyed, to be dealt again; without one they are destroyed with it.</summary>
+    internal TrayPiecePool? Pool { get; set; }
 
     public void InitBlockItem(int id, BlockItemType tmpType, int tmpSize, BlockItemDir tmpDir, BlockItemColorType tmpColor, Vector3 tmpPos, int index, float disT)
     {
@@ -78,6 +82,7 @@ public partial class BlockItem : Component, IPointerDownHandler, IPointerUpHandl
 
         _blockItemModelData = new BlockItemModel(tmpType, tmpSize, tmpDir, tmpColor);
         _itemView = _rootView.GetComponent<BlockItemView>() ?? _rootView.AddComponent<BlockItemView>();
+        _itemView.CellPool = Pool;
         _itemView.InitView(_blockItemModelData, _rootView);
 
         Node.LocalPosition = _defPos;
@@ -207,9 +212,15 @@ public partial class BlockItem : Component, IPointerDownHandler, IPointerUpHandl
         _ifDrag = false;
         if (_touchArea != null) _touchArea.Enabled = false;
         Node.KillTweens();
-        var view = _itemView;
-        Node.TweenLocalMove(Node.LocalPosition + pos, MOVE_SECONDS).OnComplete(() => view?.FillAction());
+        Node.TweenLocalMove(Node.LocalPosition + pos, MOVE_SECONDS).OnComplete(_grow ??= GrowToBoardSize);
     }
+
+    /// <summary>
+    /// The glide has ended: the cells grow to board size. A piece the controller has already
+    /// destroyed (it lays the piece in the very frame the glide ends) skips it: its cells leave
+    /// at the end of this frame, before a growth could show.
+    /// </summary>
+    private void GrowToBoardSize() => _itemView?.FillAction();
 
     /// <summary>Refused: the shape shrinks back to tray size and the piece flies home.</summary>
     public void ResetPos()
@@ -242,10 +253,18 @@ public partial class BlockItem : Component, IPointerDownHandler, IPointerUpHandl
     {
         StopListening();
         _itemView = null;
-        Node.Destroy();
+        // A pooled piece's node and cells outlive it: this behaviour goes at the end of the
+        // frame, and its node leaves the scene for the pool then.
+        if (Pool != null) World.Destroy(this);
+        else Node.Destroy();
     }
 
-    protected override void OnDestroy() => StopListening();
+    protected override void OnDestroy()
+    {
+        StopListening();
+        // Gone with its whole node (the board screen closing, say), there is nothing to keep.
+        if (Pool != null && Node.IsAlive) Pool.GivePiece(Node);
+    }
 
     private void StopListening()
     {

@@ -57,7 +57,8 @@ public class BlockItemCellView : Component
         Node.LocalEulerAngles = Vector3.Zero;
         Node.LocalPosition = pos;
 
-        _showImage = ImageOf("cellImage");
+        // A cell dealt again with a new piece keeps its own square.
+        if (_showImage is not { IsAlive: true }) _showImage = ImageOf("cellImage");
         if (_showImage != null) _showImage.Enabled = false;
 
         if (ifmapCell is KIND_EMPTY_MAP or KIND_FILLED_MAP)
@@ -191,7 +192,8 @@ public class BlockItemCellView : Component
     {
         CancelClearEnd();
         _endClearEffect ??= EndClearEffect;
-        _playEff = Tween.Sequence().AppendInterval(CLEAR_HIDE_SECONDS).AppendCallback(_endClearEffect).SetTarget(Node);
+        // A bare pause whose end is the switch-off: a cleared line starts eight or more of them.
+        _playEff = Tween.Sequence().AppendInterval(CLEAR_HIDE_SECONDS).OnComplete(_endClearEffect).SetTarget(Node);
 
         if (_clearRoot == null) return;
         _clearRoot.SetActive(true);

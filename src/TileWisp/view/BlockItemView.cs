@@ -18,6 +18,12 @@ public class BlockItemView : Component
     /// <summary>[row][column] of the shape: the cell view where the shape has a cell, none where it has not.</summary>
     private readonly List<List<BlockItemCellView?>> _cellView = new();
 
+    // Rows of a shape this view showed before, kept for the next one.
+    private readonly Stack<List<BlockItemCellView?>> _spareRows = new();
+
+    /// <summary>Where the cells come from and go back to; without one each cell is a new copy of its layout.</summary>
+    internal TrayPiecePool? CellPool { get; set; }
+
     public BlockItem.BlockItemModel? Data => _data;
     public Node? Root => _root;
 
@@ -30,12 +36,11 @@ public class BlockItemView : Component
     {
         _data = data;
         _root = root;
-        _cellView.Clear();
+        SpareRows();
         var def = GameDef.GetInstance();
-        var template = ViewAssets.Template(GameDef.BUNDLE_GAMERES, "block_item_cell");
         for (var r = 0; r < data.CellH; r++)
         {
-            var row = new List<BlockItemCellView?>(data.CellW);
+            var row = _spareRows.Count > 0 ? _spareRows.Pop() : new List<BlockItemCellView?>(data.CellW);
             for (var c = 0; c < data.CellW; c++)
             {
                 if (data.ShapeData[r][c] != 1)
@@ -43,13 +48,32 @@ public class BlockItemView : Component
                     row.Add(null);
                     continue;
                 }
-                var node = template?.Instantiate(root) ?? new Node("block_item_cell", root);
-                var cell = node.GetComponent<BlockItemCellView>() ?? node.AddComponent<BlockItemCellView>();
+                var cell = CellPool?.TakeCell(root) ?? TrayPiecePool.NewCell(root);
                 cell.InitView(root, data.ShapePosScale[r][c], data.CurColorType, def.BlockCellScale * def.FullScreenScale, BlockItemCellView.KIND_PIECE);
                 row.Add(cell);
             }
             _cellView.Add(row);
         }
+    }
+
+    /// <summary>The piece has gone: every cell goes back to the pool, and the view shows nothing until it is set up again.</summary>
+    internal void ReleaseCells(TrayPiecePool pool)
+    {
+        foreach (var row in _cellView)
+            foreach (var cell in row)
+                if (cell != null) pool.GiveCell(cell);
+        SpareRows();
+        _data = null;
+    }
+
+    private void SpareRows()
+    {
+        foreach (var row in _cellView)
+        {
+            row.Clear();
+            _spareRows.Push(row);
+        }
+        _cellView.Clear();
     }
 
     /// <summary>Lifted: the shape rides at <paramref name="offset"/> from the piece, its cells at board places, a little smaller than board size.</summary>

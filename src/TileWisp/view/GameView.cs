@@ -54,6 +54,7 @@ public class GameView : BaseUIForm
     private Text? _curScore;
     private ScoreCounter _curCounter = new(null);
     private ScoreCounter _bestCounter = new(null);
+    private readonly TrayPiecePool _piecePool = new();
     private readonly List<Node> _onlyOneWayTip = new();
     private readonly List<List<Node>> _mapBgItem = new();
 
@@ -70,6 +71,9 @@ public class GameView : BaseUIForm
     public int CurBestScoreNum => _bestCounter.Num;
     public int CurScoreNumTag => _curCounter.Tag;
     public int CurBestScoreNumTag => _bestCounter.Tag;
+
+    /// <summary>The objects of pieces that left the game, waiting for the next deal.</summary>
+    public TrayPiecePool PiecePool => _piecePool;
 
     /// <summary>The hint tiles on screen.</summary>
     public IReadOnlyList<Node> OnlyOneWayTip => _onlyOneWayTip;
@@ -239,7 +243,6 @@ public class GameView : BaseUIForm
 
     public void ShowRandItem(int[] id, BlockItemType[] types, BlockItemDir[] dirs, BlockItemColorType[] colorTypes, int[] sizes, Vector3[] pos)
     {
-        var template = ViewAssets.Template(GameDef.BUNDLE_GAMERES, PREFAB_PIECE);
         for (var i = 0; i < AllRandItem.Length; i++)
         {
             if (id[i] == 0)
@@ -247,9 +250,9 @@ public class GameView : BaseUIForm
                 AllRandItem[i] = null;
                 continue;
             }
-            var node = template?.Instantiate(RandRoot) ?? new Node(PREFAB_PIECE, RandRoot);
-            node.LocalScale = Vector3.One;
-            var item = node.GetComponent<BlockItem>() ?? node.AddComponent<BlockItem>();
+            // The pieces of past trays come back from the pool: a deal builds nothing once play is under way.
+            var item = _piecePool.TakePiece(RandRoot);
+            item.Node.LocalScale = Vector3.One;
             // The three pieces pop in a tenth of a second apart.
             item.InitBlockItem(id[i], types[i], sizes[i], dirs[i], colorTypes[i], pos[i], i, PIECE_POP_STEP * i);
             AllRandItem[i] = item;

@@ -12,10 +12,20 @@ public sealed class ScoreCounter
     public const float COUNT_SECONDS = 0.5f;
 
     private readonly Text? _text;
+    private readonly Func<int> _readNum;
+    private readonly Action<int> _writeNum;
+    private readonly Action _showTag;
     private Tween? _count;
     private int _shownInText = int.MinValue;
 
-    public ScoreCounter(Text? text) => _text = text;
+    public ScoreCounter(Text? text)
+    {
+        _text = text;
+        // Made once: the score counts after every move.
+        _readNum = () => Num;
+        _writeNum = v => Num = v;
+        _showTag = () => Write(Tag);
+    }
 
     /// <summary>The number shown at this moment.</summary>
     public int Num { get; private set; }
@@ -28,10 +38,19 @@ public sealed class ScoreCounter
     /// <summary>Counts from the number shown now up (or down) to <paramref name="value"/>.</summary>
     public void CountTo(int value)
     {
+        if (value == Num && !IsCounting)
+        {
+            // Already there and still: half a second of counting would change nothing (a best
+            // score that did not move, say).
+            Tag = value;
+            Write(value);
+            return;
+        }
         Tag = value;
-        // A count still running would finish on its old number after this one.
+        // A count still running would finish on its old number after this one. The end shows
+        // Tag, which only a later count changes, and that count stops this one first.
         _count?.Kill();
-        _count = Tween.To(() => Num, v => Num = v, value, COUNT_SECONDS).OnComplete(() => Write(value));
+        _count = Tween.To(_readNum, _writeNum, value, COUNT_SECONDS).OnComplete(_showTag);
     }
 
     /// <summary>Shows <paramref name="value"/> at once.</summary>

@@ -43,7 +43,24 @@ public static class ViewAssets
     public static Sprite? CellSprite(BlockItemColorType color)
     {
         var n = (int)color;
-        return Sprite(GameDef.BUNDLE_BLOCK_TEX, n < ItemSpriteNames.Length ? ItemSpriteNames[n] : "Item_" + n);
+        if (n < 0 || n >= ItemSpriteNames.Length) return Sprite(GameDef.BUNDLE_BLOCK_TEX, "Item_" + n);
+        // Every preview and every laid block asks for one of these: they are looked up once for
+        // the loaded sheet, and again only when the sheet is loaded anew.
+        ABManagerDepend.GetInstance().mABDictionary.TryGetValue(BlockTexKeyPath, out var sheet);
+        var cache = _cellSprites;
+        if (cache == null || cache.Sheet != sheet) _cellSprites = cache = new CellSpriteCache(sheet, ItemSpriteNames.Length);
+        if (sheet == null) return Sprite(GameDef.BUNDLE_BLOCK_TEX, ItemSpriteNames[n]);
+        return cache.Sprites[n] ??= Sprite(GameDef.BUNDLE_BLOCK_TEX, ItemSpriteNames[n]);
+    }
+
+    private static readonly string BlockTexKeyPath = ABManagerDepend.MulAssetBundleRootPath + GameDef.BUNDLE_BLOCK_TEX;
+    private static CellSpriteCache? _cellSprites;
+
+    /// <summary>The cell pictures of one loaded sheet, by colour number.</summary>
+    private sealed class CellSpriteCache(AssetbBundleDependPacket? sheet, int count)
+    {
+        public readonly AssetbBundleDependPacket? Sheet = sheet;
+        public readonly Sprite?[] Sprites = new Sprite?[count];
     }
 
     /// <summary>The tint of a block colour (entry colour − 1 of the colour table); white for a colour outside it.</summary>

@@ -170,6 +170,62 @@ public class LoopAndKillTests
     }
 
     [Fact]
+    public void A_node_counts_its_tweens_until_they_end_wherever_they_sit_and_whatever_they_are_aimed_at_later()
+    {
+        var host = new HeadlessHost();
+        var cell = new Node("cell");
+        var piece = new Node("piece");
+        var other = new Node("other");
+        // The sequence is aimed at the piece; one of its moves animates the cell.
+        var settle = Tween.Sequence().Append(cell.TweenScale(2f, 0.2f)).SetTarget(piece);
+        var moved = cell.TweenLocalMove(new Vector3(5, 0, 0), 1f).SetTarget(other);
+
+        Assert.True(cell.IsTweening());
+        Assert.True(other.IsTweening());
+        host.StepFrames(20);
+        // The sequence has ended; the move was aimed elsewhere before it ran.
+        Assert.False(settle.IsActive);
+        Assert.False(piece.IsTweening());
+        Assert.False(cell.IsTweening());
+        Assert.Equal(0, cell.KillTweens());
+        Assert.Equal(1, other.KillTweens());
+        Assert.False(moved.IsActive);
+        Assert.False(other.IsTweening());
+
+        var again = Tween.Sequence().Append(cell.TweenScale(1f, 0.5f));
+        Assert.Equal(1, cell.KillTweens());
+        Assert.False(again.IsActive);
+        Assert.False(cell.IsTweening());
+    }
+
+    [Fact]
+    public void Stopping_a_trees_tweens_stops_those_of_the_node_and_every_node_below_it_and_nothing_else()
+    {
+        var host = new HeadlessHost();
+        var piece = new Node("piece");
+        var root = new Node("root", piece);
+        var cells = Enumerable.Range(0, 3).Select(i => new Node("cell" + i, root)).ToArray();
+        var outside = new Node("outside");
+        var popIn = Tween.Sequence().Append(root.TweenScale(1.1f, 0.2f)).Append(root.TweenScale(1f, 0.1f));
+        var away = outside.TweenScale(2f, 1f);
+
+        // One node of the tree moves.
+        Assert.Equal(1, piece.KillTweensInChildren());
+        Assert.False(popIn.IsActive);
+        Assert.Equal(0, piece.KillTweensInChildren());
+
+        // Several do, the piece itself among them.
+        var glide = piece.TweenLocalMove(new Vector3(10, 0, 0), 0.1f);
+        var grows = cells.Select(c => c.TweenScale(1f, 0.1f)).ToArray();
+        host.Step();
+        Assert.Equal(4, piece.KillTweensInChildren());
+        Assert.False(glide.IsActive);
+        Assert.All(grows, g => Assert.False(g.IsActive));
+        Assert.All(cells, c => Assert.False(c.IsTweening()));
+        Assert.True(away.IsActive);
+    }
+
+    [Fact]
     public void A_tween_of_a_destroyed_node_stops_silently()
     {
         var host = new HeadlessHost();

@@ -140,6 +140,24 @@ public sealed class CatalogueTests : IDisposable
     }
 
     [Fact]
+    public void Pieces_of_one_shape_share_its_cells_and_a_tall_screens_smaller_cells_give_it_other_places()
+    {
+        var red = new BlockItem.BlockItemModel(BlockItemType.Cube, 3, BlockItemDir.R_0, BlockItemColorType.Color_1);
+        var blue = new BlockItem.BlockItemModel(BlockItemType.Cube, 3, BlockItemDir.R_0, BlockItemColorType.Color_5);
+        Assert.Same(red.ShapeData, blue.ShapeData);
+        Assert.Same(red.ShapePosDef, blue.ShapePosDef);
+        Assert.Equal((BlockItemColorType.Color_1, BlockItemColorType.Color_5), (red.CurColorType, blue.CurColorType));
+
+        _game.Dispose();
+        _game = new HeadlessGame(screenWidth: 1080, screenHeight: 2160);
+        Assert.True(Def.IsFullScreen);
+        var tall = new BlockItem.BlockItemModel(BlockItemType.Cube, 3, BlockItemDir.R_0, BlockItemColorType.Color_1);
+        Assert.NotSame(red.ShapePosDef, tall.ShapePosDef);
+        Assert.Equal(red.ShapePosDef[0][0] * Def.FullScreenScale, tall.ShapePosDef[0][0]);
+        Assert.Equal(red.ShapeData.Select(r => r.ToArray()), tall.ShapeData.Select(r => r.ToArray()));
+    }
+
+    [Fact]
     public void A_fresh_board_is_empty_with_its_cells_and_tray_in_place()
     {
         var model = new GameModel();

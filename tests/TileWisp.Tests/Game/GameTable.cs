@@ -43,24 +43,7 @@ internal sealed class GameTable : IDisposable
     }
 
     /// <summary>The board as text, in the same form <see cref="Board"/> takes; previews show as 't' and 'c'.</summary>
-    public string[] Picture()
-    {
-        var rows = new string[8];
-        for (var r = 0; r < 8; r++)
-        {
-            var chars = new char[8];
-            for (var c = 0; c < 8; c++)
-                chars[c] = State(r, c) switch
-                {
-                    MapCellState.FILL => '#',
-                    MapCellState.TIP_FILL => 't',
-                    MapCellState.TIP_CLEAR => 'c',
-                    _ => '.',
-                };
-            rows[r] = new string(chars);
-        }
-        return rows;
-    }
+    public string[] Picture() => BoardText.Of(Model);
 
     public GameTable Tray(int slot0, int slot1, int slot2)
     {

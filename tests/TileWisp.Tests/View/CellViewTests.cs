@@ -23,6 +23,26 @@ public sealed class CellViewTests : IDisposable
     private static string? SpriteOf(BlockItemCellView cell) => cell.ShowImage!.Sprite?.Name;
 
     [Fact]
+    public void A_cell_picture_comes_from_the_sheet_loaded_now_and_none_once_it_is_gone()
+    {
+        var cell = _stage.CellView(4, 4);
+        cell.SetColor(BlockItemColorType.Color_3);
+        var first = cell.ShowImage!.Sprite;
+        Assert.Equal("Item_3", first?.Name);
+
+        var bundles = GameFrameWork.ABManagerDepend.GetInstance();
+        // Held by the screens that need it too: let every holder go.
+        while (bundles.mABDictionary.ContainsKey("multi/" + GameDef.BUNDLE_BLOCK_TEX)) bundles.ForceRealease(GameDef.BUNDLE_BLOCK_TEX, true, false);
+        cell.SetColor(BlockItemColorType.Color_3);
+        Assert.Null(cell.ShowImage.Sprite);
+
+        bundles.LoadAssetBundle(GameDef.BUNDLE_BLOCK_TEX, true, false);
+        cell.SetColor(BlockItemColorType.Color_3);
+        Assert.Equal("Item_3", cell.ShowImage.Sprite?.Name);
+        Assert.NotSame(first, cell.ShowImage.Sprite);
+    }
+
+    [Fact]
     public void An_empty_board_cell_shows_nothing_until_coloured_and_a_filled_one_shows_its_colour_at_once()
     {
         var empty = _stage.CellView(4, 4);

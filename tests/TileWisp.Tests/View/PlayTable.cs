@@ -2,6 +2,7 @@ using System.Numerics;
 using GameFrameWork;
 using GameProject;
 using TileWisp.Engine;
+using TileWisp.Tests.Game;
 
 namespace TileWisp.Tests.View;
 
@@ -55,13 +56,7 @@ internal sealed class PlayTable : IDisposable
     }
 
     /// <summary>The board as text; previews show as 't' (TIP_FILL) and 'c' (TIP_CLEAR).</summary>
-    public string[] Picture() => Enumerable.Range(0, 8).Select(r => new string(Enumerable.Range(0, 8).Select(c => Cell(r, c).CurMapCellType switch
-    {
-        MapCellState.FILL => '#',
-        MapCellState.TIP_FILL => 't',
-        MapCellState.TIP_CLEAR => 'c',
-        _ => '.',
-    }).ToArray())).ToArray();
+    public string[] Picture() => BoardText.Of(Model);
 
     /// <summary>Deals these kinds into the tray (0 for an empty slot) and lets them pop in.</summary>
     public PlayTable Tray(int slot0, int slot1, int slot2)
