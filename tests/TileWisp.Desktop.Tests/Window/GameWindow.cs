@@ -85,7 +85,14 @@ public sealed class GameWindow
         var until = DateTime.UtcNow.AddSeconds(timeoutSeconds);
         while (true)
         {
-            var shot = Shoot(name);
+            Screenshot shot;
+            // A window found but not yet shown on screen cannot be photographed; wait for it.
+            try { shot = Shoot(name); }
+            catch (InvalidOperationException) when (DateTime.UtcNow < until)
+            {
+                Thread.Sleep(50);
+                continue;
+            }
             if (ready(shot) || DateTime.UtcNow >= until) return shot;
             Thread.Sleep(50);
         }

@@ -129,6 +129,9 @@ public sealed class SavedRoundWindowTests : IDisposable
             Thread.Sleep(500);
 
             GameMouse.Drag(window, plan.Press, plan.Release);
+            // The move clears a line: its floating score label lives about two seconds and
+            // can hold still long enough to pass for the board, so it is waited out first.
+            Thread.Sleep(2500);
             var moved = Settled(window, "saved-3-before-closing.png", plan.Cells);
             leftWith = CellColours(moved, plan.Cells);
             Assert.Equal(0, game.WaitForExit());
