@@ -10,6 +10,9 @@ public static class Program
         if (args is [AudioCheck.FLAG, ..]) return AudioCheck.Run(Console.Out, args.Length > 1 ? args[1] : null);
         // Headless rounds for tuning the difficulty tables: no window needed.
         if (args is [SimulateCommand.NAME, ..]) return SimulateCommand.Run(args[1..], Console.Out, Console.Error);
+        // A maintainer's console on standard input (screens opened by name), kept out of the help.
+        var console = args is [ScreenConsole.FLAG, ..];
+        if (console) args = args[1..];
         if (!CommandLine.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine($"Tile Wisp: {error}");
@@ -73,6 +76,7 @@ public static class Program
                     // The scripted player plays real rounds, not the tutorial.
                     if (scripted) GameProject.UserFileData.GetInstance().SetIntForKey(GameProject.GameDef.GUIDE_INDEX_I, 4);
                     GameProject.GameStartScene.Build(world);
+                    if (console) ScreenConsole.Install(world, Console.In, Console.Out);
                 });
             }
             finally

@@ -87,8 +87,10 @@ public sealed class ArtSet(string assets, TrueTypeFont font)
         atlas.Add("icon_share", ControlPictures.Icon(96, IconShapes.Share));
         atlas.Add("icon_privacy", ControlPictures.Icon(96, IconShapes.Shield));
         atlas.Add("icon_play", ControlPictures.Icon(80, IconShapes.Play));
+        atlas.Add("icon_play_big", ControlPictures.Icon(140, IconShapes.Play));
         atlas.Add("icon_replay", ControlPictures.Icon(140, IconShapes.Replay));
         atlas.Add("icon_bell", ScreenPictures.Bell(150));
+        atlas.Add("icon_adbreak", ScreenPictures.Television(180));
         atlas.Add("gameover_ribbon", ScreenPictures.Ribbon(820, 210, Rgba.Hex("#8C6CF0"), Rgba.Hex("#F0609E")));
         atlas.Add("newbest_ribbon", ScreenPictures.Ribbon(820, 200, Rgba.Hex("#FFB72E"), Rgba.Hex("#FF8A1C")));
         atlas.Add("badge_new", ScreenPictures.Badge(170, 80));
@@ -103,6 +105,7 @@ public sealed class ArtSet(string assets, TrueTypeFont font)
         atlas.Add("panel_mid", ScreenPictures.Panel(920, 960));
         atlas.Add("panel_small", ScreenPictures.Panel(880, 800));
         atlas.Add("panel_card", ScreenPictures.Card(860, 560));
+        atlas.Add("panel_notice", ScreenPictures.Panel(820, 520));
         return atlas;
     }
 

@@ -31,6 +31,9 @@ public class GameOver : GameScreen, IRoundScoreForm
 
     protected override void FirstShown()
     {
+        // A round can end on the very move that set the best, well before the celebration
+        // is over: the game over takes its place rather than opening on top of it.
+        GameFrameWork.UIManager.GetInstance().CloseUIFormsAndClearCatch(GameDef.UILAYER_GAMENEWBEST);
         Wire("replay", RePlay);
         Wire("facebookbt", FacebookFunc);
         Wire("ratebt", RateFunc);

@@ -112,6 +112,13 @@ public sealed class DesktopProcess : IDisposable
         throw new TimeoutException($"no such line within {timeoutSeconds} s\n{Transcript}");
     }
 
+    /// <summary>Types a line on the game's standard input, where the maintainer's console (--console) reads it.</summary>
+    public void Send(string line)
+    {
+        _process.StandardInput.WriteLine(line);
+        _process.StandardInput.Flush();
+    }
+
     /// <summary>Waits for the game to end by itself; its exit status.</summary>
     public int WaitForExit(double timeoutSeconds = 30)
     {

@@ -105,6 +105,23 @@ public sealed class RoundFlowTests : IDisposable
         Assert.True(_stage.Presenter.IsRoundRunning);
     }
 
+    [Fact]
+    public void A_round_that_ends_on_the_move_that_set_the_best_opens_its_game_over_in_place_of_the_celebration()
+    {
+        EnterFirstGame();
+        UserData.SetBoolForKey(GameDef.IF_FIRSTPLAY_B, false); // not the first round after installing
+        _stage.PlayIntoGameOver(); // the block alone passes the best: the celebration opens as it is laid
+        _stage.Host.RunFor(1.4f);
+        Assert.NotNull(Shown<GameNewBest>());
+        Assert.Null(Shown<GameOver>());
+
+        _stage.Host.RunFor(0.3f);
+        Assert.NotNull(Shown<GameOver>());
+        Assert.Null(Shown<GameNewBest>());
+        _stage.Host.RunFor(2f); // past the celebration's own closing time
+        Assert.NotNull(Shown<GameOver>());
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -180,6 +180,31 @@ public static class ScreenPictures
             return Rgba.Lerp(Rgba.Hex("#FFC94A"), Rgba.Hex("#FFF6D0"), core).WithAlpha(a);
         });
 
+    /// <summary>A little violet television with a play sign on its screen: the notice before an advert.</summary>
+    public static Canvas Television(int size)
+    {
+        var canvas = new Canvas(size, size);
+        var u = size / 100f;
+        Vector2 V(float x, float y) => new(x * u, y * u);
+        var antennas = new Capsule(V(34, 9), V(48, 24), 3.2f * u).Plus(new Capsule(V(66, 9), V(52, 24), 3.2f * u))
+            .Plus(new Circle(V(34, 9), 4.5f * u)).Plus(new Circle(V(66, 9), 4.5f * u));
+        var feet = new Capsule(V(30, 82), V(26, 90), 4f * u).Plus(new Capsule(V(70, 82), V(74, 90), 4f * u));
+        var body = RoundRect.FromBox(8 * u, 22 * u, 84 * u, 62 * u, 14 * u);
+        var screen = RoundRect.FromBox(17 * u, 30 * u, 66 * u, 46 * u, 8 * u);
+        var play = PolygonShape.Of(V(44, 42), V(61, 53), V(44, 64)).Grow(3f * u);
+        var all = antennas.Plus(feet).Plus(body);
+        canvas.Shadow(all, new Vector2(0f, size * 0.03f), size * 0.025f, Palette.InkShadow.WithAlpha(0.55f));
+        canvas.Fill(antennas.Plus(feet), Rgba.Hex("#D9DEFF"));
+        var violet = new Gradient((0f, Palette.ButtonViolet.Lighten(0.25f)), (1f, Palette.ButtonViolet.Darken(0.2f)));
+        canvas.Fill(body, p => violet.At(p.Y / size));
+        var glass = new Gradient((0f, Rgba.Hex("#3C4AA8")), (1f, Rgba.Hex("#1A2060")));
+        canvas.Fill(screen, p => glass.At((p.Y - 30f * u) / (46f * u)));
+        // A pale reflection across the top corner of the glass.
+        canvas.Fill(screen.And(new Circle(V(22, 22), 26f * u)), Rgba.White.WithAlpha(0.12f));
+        canvas.Fill(play, Rgba.White);
+        return canvas;
+    }
+
     /// <summary>A gold bell with a small red dot: the reminders prompt.</summary>
     public static Canvas Bell(int size)
     {
