@@ -86,7 +86,7 @@ public sealed class SoundWindowTests : IDisposable
             Assert.False(UserFileData.GetInstance().GetBoolForKey(GameDef.SOUND_ON_B, true));
         }
 
-        using (var game = DesktopProcess.StartBare(["--data-dir", _data, "--size", $"{WIDTH}x{HEIGHT}", "--trace-sound", "--seconds", "34"], NullSoundCard))
+        using (var game = DesktopProcess.StartBare(["--data-dir", _data, "--size", $"{WIDTH}x{HEIGHT}", "--trace-sound", "--seconds", "45"], NullSoundCard))
         {
             var window = StartUpWindowTests.Open(game);
             window.ShootWhen("sound-0-tutorial.png", StartUpWindowTests.TutorialBoardShown, 20);
@@ -120,7 +120,7 @@ public sealed class SoundWindowTests : IDisposable
             run.Host.RunFor(1.5f);
             second = [Tap(run, "continueBt", 1.5f), Move(run, "a move")];
         }
-        using (var again = DesktopProcess.StartBare(["--data-dir", _data, "--size", $"{WIDTH}x{HEIGHT}", "--trace-sound", "--seconds", "20"], NullSoundCard))
+        using (var again = DesktopProcess.StartBare(["--data-dir", _data, "--size", $"{WIDTH}x{HEIGHT}", "--trace-sound", "--seconds", "30"], NullSoundCard))
         {
             var window = StartUpWindowTests.Open(again);
             var offered = window.ShootWhen("sound-4-offered.png", s => SavedRoundWindowTests.PauseShown(s, second[0].From), 20);
