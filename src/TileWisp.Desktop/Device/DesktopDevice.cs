@@ -351,7 +351,11 @@ public sealed class DesktopDevice : INativeObjectRuntime, IDisposable
         "\n\n-----\n" + DesktopHost.TITLE + " " + DeviceVersion.Name + " (" + DeviceVersion.Code.ToString(CultureInfo.InvariantCulture) + ")\n"
         + RuntimeInformation.OSDescription + "\n" + CultureInfo.CurrentUICulture.Name + "\n";
 
-    /// <summary>The player deleted their data: the device's files go, and nothing is written about them again in this run.</summary>
+    /// <summary>
+    /// The player deleted their data: the device's files go, and nothing is written about
+    /// them again in this run. Returns once the disk is done with them, so the game can
+    /// delete the device's folder behind it without a late write putting a file back.
+    /// </summary>
     private void ClearAll()
     {
         _playerForgotten = true;
@@ -359,6 +363,7 @@ public sealed class DesktopDevice : INativeObjectRuntime, IDisposable
         _notifications.CancelAll();
         _analytics.Clear();
         _disk.Seal();
+        _disk.Flush();
     }
 
     private static void MakeFolder(string folder)

@@ -351,4 +351,19 @@ public sealed class DesktopDeviceTests : IDisposable
         Assert.False(File.Exists(Path.Combine(_f.DataFolder, AnalyticsLog.FILE_NAME)));
         Assert.False(File.Exists(Path.Combine(_f.DataFolder, ConsentRecord.FILE_NAME)));
     }
+
+    [Fact]
+    public void Clearing_the_data_returns_only_once_the_disk_is_done_so_the_folder_can_go_behind_it()
+    {
+        ZBSDK.setGDPRResult(1);
+        for (var i = 0; i < 2000; i++) ZBSDK.TGAEvent("e" + i, "");
+
+        // No flush: a write still queued would put a file back into the deleted folder.
+        ZBSDK.clearZBSDKAllData();
+        Directory.Delete(_f.DataFolder, recursive: true);
+        ZBSDK.TGAEvent("after", "");
+        _f.Device.Flush();
+
+        Assert.False(Directory.Exists(_f.DataFolder));
+    }
 }
