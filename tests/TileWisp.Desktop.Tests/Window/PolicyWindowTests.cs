@@ -96,9 +96,11 @@ public sealed class PolicyWindowTests : IDisposable
         using var second = Start(seconds: 60);
         var game = GameWindow.Find(second);
         second.WaitForLogLine(l => l.Contains("MyTGAEvent-gga_game_login", StringComparison.Ordinal), 15);
-        Thread.Sleep(9000); // the name, the loading screen, the saved round offered under the pause screen
+        // The name, the loading screen, then the saved round offered under the pause screen.
+        var offered = game.ShootWhen("policy-3-saved-round-offered.png", s => SavedRoundWindowTests.PauseShown(s, At(PauseContinue)), 30);
+        Assert.True(SavedRoundWindowTests.PauseShown(offered, At(PauseContinue)), $"{offered.Path}: the round is not offered");
+        Thread.Sleep(800); // the pause screen's buttons take input once it has come in
         game.Focus();
-        game.Shoot("policy-3-saved-round-offered.png");
         // Continuing a saved round is a place for an advert too: it comes, and closes after its seconds.
         ClickAt(game, PauseContinue);
         var continueAdvert = game.ShootWhen("policy-4-advert-on-continue.png", s => Near(s.Pixel(At(AdvertPictureAt).X, At(AdvertPictureAt).Y), AdvertPicture), 4);

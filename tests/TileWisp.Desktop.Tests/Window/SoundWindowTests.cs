@@ -89,7 +89,8 @@ public sealed class SoundWindowTests : IDisposable
         using (var game = DesktopProcess.StartBare(["--data-dir", _data, "--size", $"{WIDTH}x{HEIGHT}", "--trace-sound", "--seconds", "45"], NullSoundCard))
         {
             var window = StartUpWindowTests.Open(game);
-            window.ShootWhen("sound-0-tutorial.png", StartUpWindowTests.TutorialBoardShown, 20);
+            var tutorial = window.ShootWhen("sound-0-tutorial.png", StartUpWindowTests.TutorialBoardShown, 30);
+            Assert.True(StartUpWindowTests.TutorialBoardShown(tutorial), $"{tutorial.Path}: no tutorial board");
             // The tray's piece has popped in.
             Thread.Sleep(1000);
             Assert.DoesNotContain(game.Errors, l => l.StartsWith("Audio: ", StringComparison.Ordinal));

@@ -32,8 +32,15 @@ public class StartUpWindowTests
         return window;
     }
 
-    /// <summary>The first tutorial board under its mask: the tiles round the gap dimmed, the gap itself not.</summary>
-    internal static bool TutorialBoardShown(Screenshot s) => Sum(s.Pixel(52, 262)) < 110 && Sum(s.Pixel(300, 450)) > 180;
+    /// <summary>
+    /// The first tutorial board under its mask: the tiles round the gap dimmed, the gap itself
+    /// not, and the purple pause button in the corner (the name's letters, bright on a dark
+    /// ground, would pass the first two alone).
+    /// </summary>
+    internal static bool TutorialBoardShown(Screenshot s) =>
+        Sum(s.Pixel(52, 262)) < 110 && Sum(s.Pixel(300, 450)) > 180 && PauseButtonShown(s);
+
+    private static bool PauseButtonShown(Screenshot s) => s.Pixel(60, 57) is { R: > 110, B: > 200 };
 
     /// <summary>The loading bar: bright at its left end, its dark track at the right.</summary>
     private static bool BarPartlyFilled(Screenshot s) => s.Pixel(100, 760).B > 200 && s.Pixel(100, 760).R < 160 && s.Pixel(440, 760).B < 120;
