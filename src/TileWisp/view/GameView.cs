@@ -89,6 +89,7 @@ public class GameView : BaseUIForm
         CurrentUIType.UIForms_Type = UIFormType.Normal;
         CurrentUIType.UIForms_ShowMode = UIFormShowMode.Normal;
         CurrentUIType.UI_IsCanBack = true;
+        CurrentUIType.FillsWindow = true;
         _bestScore = NodeHelper.FindTheChildNode(Node, "bestscore")?.GetComponent<Text>();
         _curScore = NodeHelper.FindTheChildNode(Node, "curscore")?.GetComponent<Text>();
         _curCounter = new ScoreCounter(_curScore);
