@@ -94,6 +94,7 @@ public class GameView : BaseUIForm
         _curScore = NodeHelper.FindTheChildNode(Node, "curscore")?.GetComponent<Text>();
         _curCounter = new ScoreCounter(_curScore);
         _bestCounter = new ScoreCounter(_bestScore);
+        Keys = Node.GetComponent<KeyboardPlay>() ?? Node.AddComponent<KeyboardPlay>();
     }
 
     // ---------------- Building the board ----------------
@@ -157,6 +158,19 @@ public class GameView : BaseUIForm
         }
     }
 
+    /// <summary>The board's cells as the controller handed them over; none before the first round.</summary>
+    public List<List<MapCellData>>? MapData => _mapData;
+
+    /// <summary>The tray ("gamerandroot"): the space the board cells, the tray places and a dragged piece share.</summary>
+    public Node RandRootNode => RandRoot;
+
+    /// <summary>The tray's background panel, and where it rests.</summary>
+    public Node? TrayBackground => RandRoot.Find("bg");
+    public Vector3 TrayBackgroundRest => new(0f, Def.RandItemPosY, 0f);
+
+    /// <summary>The board played by keys (and by clicks, with click-to-pick on).</summary>
+    public KeyboardPlay? Keys { get; private set; }
+
     private Node RandRoot => _randRoot ??= NodeHelper.FindTheChildNode(Node, "gamerandroot") ?? new Node("gamerandroot", Node);
 
     private void RememberRests()
@@ -195,6 +209,7 @@ public class GameView : BaseUIForm
     /// <summary>The tiles pop in at random, filled cells with them; the score panel drops in; the tray rises and settles.</summary>
     public void EnterGameAction()
     {
+        Keys?.NewRound();
         var def = Def;
         for (var r = 0; r < _mapBgItem.Count; r++)
         {
