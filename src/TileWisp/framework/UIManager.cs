@@ -145,9 +145,27 @@ public class UIManager : Component
             _ => _TraNormal,
         };
         clone.SetParent(layer ?? _TraCanvasTransfrom, false);
+        if (form.CurrentUIType.FillsWindow) PutUnderOtherForms(clone);
         clone.SetActive(false);
         _DicALLUIForms[uiFormName] = form;
         return form;
+    }
+
+    /// <summary>Moves a whole-window form below the first form of its layer that does not fill the window.</summary>
+    private static void PutUnderOtherForms(Node form)
+    {
+        var siblings = form.Parent?.Children;
+        if (siblings == null) return;
+        for (var i = 0; i < siblings.Count; i++)
+        {
+            var sibling = siblings[i];
+            if (sibling == form) return;
+            if (sibling.GetComponent<BaseUIForm>() is not { CurrentUIType.FillsWindow: true })
+            {
+                form.SetSiblingIndex(i);
+                return;
+            }
+        }
     }
 
     private bool LoadUIToCurrentCache(string uiFormName)
