@@ -40,7 +40,7 @@ public class GameLeave : GameScreen
 
     protected override void FirstShown()
     {
-        Wire(MAIN_BUTTON, KeepFunc);
+        Wire(MAIN_BUTTON, KeepFunc, main: true);
         Wire(LEAVE_BUTTON, LeaveFunc);
         Caption("title", "leave_title");
         Caption("tip1", "leave_tip");

@@ -56,7 +56,7 @@ public class GameNotice : GameScreen
 
     protected override void FirstShown()
     {
-        Wire(OK_BUTTON, OkFunc);
+        Wire(OK_BUTTON, OkFunc, main: true);
         Caption("title", "notice_title");
         Caption("okStr", "notice_ok");
         _tip = Part("tip1")?.GetComponent<Text>();
