@@ -19,7 +19,7 @@ public class GameHome : GameScreen
 
     protected override void FirstShown()
     {
-        Wire("playBt", PlayFunc);
+        Wire("playBt", PlayFunc, main: true);
         Wire("setBt", SetFunc);
         PopIn("playBt", 0.6f, 0f, unlocks: true);
         PopIn("setBt", 0.6f, 0.1f);

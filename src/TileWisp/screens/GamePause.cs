@@ -26,7 +26,7 @@ public class GamePause : GameScreen
     protected override void FirstShown()
     {
         Wire("closeBt", CloseBt);
-        Wire("continueBt", Continue);
+        Wire("continueBt", Continue, main: true);
         Wire("replayBt", Replay);
         Wire("homeBt", HomeFunc);
         Wire("helpBt", HelpFunc);
