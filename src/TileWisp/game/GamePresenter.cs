@@ -50,6 +50,13 @@ public partial class GamePresenter : Component
     /// <summary>A round is being played (between its start and its game over).</summary>
     internal bool IsRoundRunning => _ifGamePlay;
 
+    /// <summary>
+    /// The round in play holds something the player would lose by leaving it: a score, or
+    /// blocks they laid (a continued round's board). A fresh round holds nothing, and neither
+    /// does the tutorial, whose boards are its own.
+    /// </summary>
+    internal bool HasProgressToLose => _ifGamePlay && _guideIndex > 3 && gameModel != null && (gameModel.CurScore > 0 || gameModel.AnyFilled());
+
     /// <summary>The difficulty level the current round was started on.</summary>
     internal int RoundLevel { get; private set; }
 
