@@ -8,8 +8,8 @@ public static class PrivacyPageText
     /// <summary>How wide a line of the page's body may be, in Latin letters at its size, with room to spare for wide ones.</summary>
     public const int LINE_LENGTH = 56;
 
-    /// <summary>A Chinese character (or full-width sign) is about as wide as this many Latin letters.</summary>
-    public const float WIDE_LETTERS = 2.4f;
+    /// <summary>A Chinese character (or full-width sign) is about as wide as two Latin letters.</summary>
+    public const float WIDE_LETTERS = 2f;
 
     private static readonly string[] Paragraphs = ["privacy_kept", "privacy_network", "privacy_reminders"];
 

@@ -46,7 +46,7 @@ public sealed class DeviceTextsTests
     [InlineData("one two three four", 9, "one two\nthree\nfour")]
     [InlineData("averyverylongword fits", 5, "averyverylongword\nfits")]
     [InlineData("first\nsecond line", 20, "first\nsecond line")]
-    [InlineData("你好，世界。再见", 8, "你好，\n世界。\n再见")] // a comma or full stop never begins a line
+    [InlineData("你好，世界。再见", 7, "你好，\n世界。\n再见")] // a comma or full stop never begins a line
     [InlineData("写在文件（device/a.jsonl）中", 12, "写在文件\n（device/a.jsonl）\n中")]
     public void Lines_break_between_words_and_between_chinese_characters(string text, int length, string wrapped)
     {
