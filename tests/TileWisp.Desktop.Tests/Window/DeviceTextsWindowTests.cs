@@ -172,6 +172,6 @@ public sealed class DeviceTextsWindowTests : IDisposable
         Assert.True(!AdvertShown(home) && GreenAt(home, plan.Play), $"{home.Path}: not home after the advert");
         Assert.Equal(3, BackKeysTaken(game));
         Assert.Equal(0, BackKeysToTheGame(game));
-        Assert.DoesNotContain(game.Errors, l => l.StartsWith("BackMsg", StringComparison.Ordinal));
+        Assert.DoesNotContain(game.LogLines, l => l.StartsWith("BackMsg", StringComparison.Ordinal));
     }
 }
