@@ -195,7 +195,7 @@ public class WindowTests
         Assert.Equal(2, presses.Count(l => l == "input pointer-down node=block_item_root"));
         Assert.Equal(2, presses.Count(l => l == "input pointer-up node=block_item_root"));
         Assert.Equal(["input pointer-down node=pausebt", "input pointer-up node=pausebt", "input pointer-click node=pausebt"], presses.Where(l => l.EndsWith("=pausebt", StringComparison.Ordinal)));
-        Assert.DoesNotContain(game.Errors, l => l.StartsWith("Input: the mouse is read once a frame", StringComparison.Ordinal));
+        Assert.DoesNotContain(game.LogLines, l => l.StartsWith("Input: the mouse is read once a frame", StringComparison.Ordinal));
     }
 
     private static void WaitFor(Func<bool> condition, DesktopProcess game, double seconds = 10)
@@ -246,6 +246,6 @@ public class WindowTests
     {
         using var game = DesktopProcess.Start(["--frames", "20"]);
         Assert.Equal(0, game.WaitForExit());
-        Assert.Contains(game.Errors, e => e.StartsWith("Font: ", StringComparison.Ordinal));
+        Assert.Contains(game.LogLines, e => e.StartsWith("Font: ", StringComparison.Ordinal));
     }
 }
