@@ -38,26 +38,37 @@ public class WindowTests
         return Math.Max(p.R, Math.Max(p.G, p.B));
     }
 
+    /// <summary>A cell's colour, from a patch round its middle: the streaks falling in front of the board do not count.</summary>
+    private static (int R, int G, int B) CellColour(Screenshot shot, int row, int column) => shot.Patch(CellAt(row, column).X, CellAt(row, column).Y);
+
+    private static int Difference((int R, int G, int B) a, (int R, int G, int B) b) =>
+        Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
+
     /// <summary>
-    /// The board has popped in: the empty corner cells (never filled on the first two tutorial
-    /// boards) all show the same empty tile, not the well between tiles that are still growing.
+    /// The board has popped in: every cell off the middle columns (never filled on the first two
+    /// tutorial boards but for the second's two rows) shows the same empty tile as the top-left
+    /// one, none of them the well of a tile still to come. Four corners alone could all be
+    /// there while a tile in between was not.
     /// </summary>
     private static bool Settled(Screenshot shot)
     {
-        var corner = shot.Pixel(CellAt(0, 0).X, CellAt(0, 0).Y);
-        return new[] { (0, 7), (7, 0), (7, 7), (1, 1) }.All(c => shot.IsNear(CellAt(c.Item1, c.Item2).X, CellAt(c.Item1, c.Item2).Y, corner, 3));
+        var corner = CellColour(shot, 0, 0);
+        for (var row = 0; row < 8; row++)
+        {
+            for (var column = 0; column < 8; column++)
+            {
+                if (column is 3 or 4 || row is 3 or 4) continue;
+                if (Difference(CellColour(shot, row, column), corner) > 3) return false;
+            }
+        }
+        return true;
     }
 
     /// <summary>
     /// A block lies on the cell: its colour stands out from the empty top-left cell, even where
     /// the tutorial's mask shades both.
     /// </summary>
-    private static bool Filled(Screenshot shot, int row, int column)
-    {
-        var cell = shot.Pixel(CellAt(row, column).X, CellAt(row, column).Y);
-        var empty = shot.Pixel(CellAt(0, 0).X, CellAt(0, 0).Y);
-        return Math.Max(Math.Abs(cell.R - empty.R), Math.Max(Math.Abs(cell.G - empty.G), Math.Abs(cell.B - empty.B))) > 20;
-    }
+    private static bool Filled(Screenshot shot, int row, int column) => Difference(CellColour(shot, row, column), CellColour(shot, 0, 0)) > 20;
 
     [DisplayFact]
     public void The_window_draws_the_board_and_reports_its_frames()
