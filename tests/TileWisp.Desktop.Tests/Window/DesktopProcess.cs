@@ -17,8 +17,9 @@ public sealed class DesktopProcess : IDisposable
     }
 
     /// <summary>
-    /// Starts the game with its own empty data folder, outside the consent region and without
-    /// adverts unless <paramref name="environment"/> says otherwise; its entries set to null are removed.
+    /// Starts the game with its own empty data folder, outside the consent region, without
+    /// adverts and at the quick start (no name layer, no loading floor) unless
+    /// <paramref name="environment"/> says otherwise; its entries set to null are removed.
     /// </summary>
     public static DesktopProcess Start(IEnumerable<string> args, IDictionary<string, string?>? environment = null)
     {
@@ -57,6 +58,9 @@ public sealed class DesktopProcess : IDisposable
         // about neither sees the game without them, and one that is says so in its environment.
         info.Environment[DeviceSettings.REGION_VARIABLE] = "other";
         info.Environment[DeviceSettings.ADVERTS_VARIABLE] = "off";
+        // Seven seconds of name and loading screen are the start-up test's to look at; every
+        // other game starts quick (an environment that sets this to null sees them).
+        info.Environment[Program.QUICK_START_VARIABLE] = "on";
         if (environment != null)
         {
             foreach (var (name, value) in environment)

@@ -26,9 +26,8 @@ public sealed class TestGame : IDisposable
     /// <summary>
     /// Starts the game with <paramref name="args"/>, adding --size 540x960, --trace-input and a
     /// long --seconds where they are not given, and returns once its first frame is drawn. The
-    /// environment is <see cref="DesktopProcess.Start"/>'s (no consent region, no adverts) plus
-    /// the quick start; an entry set to null removes a variable (the quick start too, for a
-    /// test about the name and the loading screen).
+    /// environment is <see cref="DesktopProcess.Start"/>'s (no consent region, no adverts, the
+    /// quick start); an entry set to null removes a variable.
     /// </summary>
     public static TestGame Start(IEnumerable<string>? args = null, IDictionary<string, string?>? environment = null)
     {
@@ -37,11 +36,7 @@ public sealed class TestGame : IDisposable
         if (!given.Contains("--size")) all.AddRange(["--size", SIZE]);
         if (!given.Contains("--trace-input")) all.Add("--trace-input");
         if (!given.Contains("--seconds") && !given.Contains("--frames")) all.AddRange(["--seconds", LONGEST_SECONDS]);
-        var env = new Dictionary<string, string?> { [Program.QUICK_START_VARIABLE] = "on" };
-        if (environment != null)
-            foreach (var (name, value) in environment) env[name] = value;
-
-        var process = DesktopProcess.Start(all, env);
+        var process = DesktopProcess.Start(all, environment);
         try
         {
             var window = GameWindow.Find(process);

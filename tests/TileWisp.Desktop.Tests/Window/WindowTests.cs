@@ -73,9 +73,7 @@ public class WindowTests
     [DisplayFact]
     public void The_window_draws_the_board_and_reports_its_frames()
     {
-        var canvasShot = Path.Combine(Tools.Artifacts, "window-canvas.png");
-        File.Delete(canvasShot);
-        using var game = DesktopProcess.Start(["--size", "540x960", "--frame-report", "--screenshot", canvasShot, "--seconds", "30"]);
+        using var game = DesktopProcess.Start(["--size", "540x960", "--frame-report", "--seconds", "30"]);
         var window = Open(game);
 
         // A new player: the first tutorial board, columns 3 and 4 laid but for the hole, the square in the tray.
@@ -86,12 +84,6 @@ public class WindowTests
         Assert.True(Brightness(shot, MiddlePieceCell) > 150, $"{shot.Path}: the tray's square is {shot.Pixel(MiddlePieceCell.X, MiddlePieceCell.Y)}");
         Assert.True(Filled(shot, 0, 3) && Filled(shot, 7, 4), $"{shot.Path}: the tutorial's columns are not there");
         Assert.False(Filled(shot, 0, 6), $"{shot.Path}: a cell off the tutorial's columns is filled");
-
-        game.WaitForLogLine(l => l.StartsWith("Screenshot saved to", StringComparison.Ordinal), 10);
-        // The game's own picture of its first second: the name layer, its logo lit.
-        var own = Screenshot.Open(canvasShot);
-        Assert.Equal((540, 960), own.Size);
-        Assert.True(Brightness(own, (300, 450)) > 150, $"{canvasShot}: the logo is {own.Pixel(300, 450)}");
 
         // The frame report comes every five seconds, with frame times and allocations.
         var report = game.WaitForLine(l => l.StartsWith("frame report:", StringComparison.Ordinal), 10);
