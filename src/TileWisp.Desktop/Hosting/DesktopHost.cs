@@ -168,7 +168,7 @@ public sealed class DesktopHost
             Session?.BeforeFrame(World);
             // Back from the background the game goes on from where it was, one frame later, not
             // from as long ago as it was away.
-            World.RunFrame(resumed ? _frameStep : Raylib.GetFrameTime());
+            World.RunFrame(Session?.Step ?? (resumed ? _frameStep : Raylib.GetFrameTime()));
             var updateEnd = ThreadCpuClock.Now();
             FollowTargetFrameRate();
 
@@ -176,7 +176,8 @@ public sealed class DesktopHost
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             renderer.Draw(World, _viewport);
             var drawEnd = ThreadCpuClock.Now();
-            if (screenshotPending && clock.Elapsed.TotalSeconds >= SCREENSHOT_AT)
+            // A measured run's picture is of a measured frame, so it shows what the figures are of.
+            if (screenshotPending && (Session?.ScreenshotDue ?? clock.Elapsed.TotalSeconds >= SCREENSHOT_AT))
             {
                 screenshotPending = false;
                 if (SaveScreenshot(_options.ScreenshotPath!) is { } failure)
@@ -218,6 +219,11 @@ public sealed class DesktopHost
             // A scripted session counts its own frames, from the end of loading.
             if (Session == null && _options.Frames is { } maxFrames && frames >= maxFrames) break;
             if (_options.Seconds is { } maxSeconds && clock.Elapsed.TotalSeconds >= maxSeconds) break;
+        }
+        if (Session is { Passed: false })
+        {
+            Console.Error.WriteLine(Session.FailureLine());
+            return 1;
         }
         // Asked for and never taken: say so, rather than leave a maintainer looking for the file.
         if (!screenshotPending) return 0;
