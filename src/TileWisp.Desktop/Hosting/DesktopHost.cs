@@ -156,6 +156,9 @@ public sealed class DesktopHost
                 // and no frame runs or draws until it is back. The window is asked about
                 // itself a few times a second, which costs next to nothing; a frame loop
                 // would spin here, since a hidden window does not wait for the display.
+                // The sound device rests too: its mixer would otherwise keep a core busy on a
+                // sound card that never waits.
+                if (!wasMinimised && World.Audio is RaylibAudioDevice resting) resting.Rest();
                 wasMinimised = true;
                 Raylib.PollInputEvents();
                 Thread.Sleep(MINIMISED_POLL_MS);
@@ -164,6 +167,7 @@ public sealed class DesktopHost
             }
             var resumed = wasMinimised;
             wasMinimised = false;
+            if (resumed && World.Audio is RaylibAudioDevice waking) waking.WakeIfHeard();
             _input.Feed(_mouseEvents, state.BackPressed, World.Input, _viewport);
             Session?.BeforeFrame(World);
             // Back from the background the game goes on from where it was, one frame later, not
