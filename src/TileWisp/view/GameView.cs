@@ -52,6 +52,8 @@ public class GameView : BaseUIForm
     private Node? _randRoot;
     private Text? _bestScore;
     private Text? _curScore;
+    private Text? _roundKind;
+    private Node? _undoButton;
     private ScoreCounter _curCounter = new(null);
     private ScoreCounter _bestCounter = new(null);
     private readonly TrayPiecePool _piecePool = new();
@@ -89,10 +91,14 @@ public class GameView : BaseUIForm
         CurrentUIType.UIForms_Type = UIFormType.Normal;
         CurrentUIType.UIForms_ShowMode = UIFormShowMode.Normal;
         CurrentUIType.UI_IsCanBack = true;
+        CurrentUIType.FillsWindow = true;
         _bestScore = NodeHelper.FindTheChildNode(Node, "bestscore")?.GetComponent<Text>();
         _curScore = NodeHelper.FindTheChildNode(Node, "curscore")?.GetComponent<Text>();
+        _roundKind = NodeHelper.FindTheChildNode(Node, "roundkind")?.GetComponent<Text>();
+        _undoButton = NodeHelper.FindTheChildNode(Node, "undobt");
         _curCounter = new ScoreCounter(_curScore);
         _bestCounter = new ScoreCounter(_bestScore);
+        Keys = Node.GetComponent<KeyboardPlay>() ?? Node.AddComponent<KeyboardPlay>();
     }
 
     // ---------------- Building the board ----------------
@@ -127,6 +133,8 @@ public class GameView : BaseUIForm
         if (_mapData != null) BuildCells(def);
         EnterGameAction();
         RigisterButtonObjectEvent("pausebt", PauseBtFuc, true, Vector3.Zero, EventTriggerType.ONCLICK);
+        RigisterButtonObjectEvent("undobt", UndoBtFunc, true, Vector3.Zero, EventTriggerType.ONCLICK);
+        if (NodeHelper.FindTheChildNode(Node, "undoStr")?.GetComponent<Text>() is { } undoCaption) undoCaption.Content = GetText("Game_undo") ?? "";
     }
 
     private void BuildCells(GameDef def)
@@ -155,6 +163,19 @@ public class GameView : BaseUIForm
             _mapBgItem.Add(tiles);
         }
     }
+
+    /// <summary>The board's cells as the controller handed them over; none before the first round.</summary>
+    public List<List<MapCellData>>? MapData => _mapData;
+
+    /// <summary>The tray ("gamerandroot"): the space the board cells, the tray places and a dragged piece share.</summary>
+    public Node RandRootNode => RandRoot;
+
+    /// <summary>The tray's background panel, and where it rests.</summary>
+    public Node? TrayBackground => RandRoot.Find("bg");
+    public Vector3 TrayBackgroundRest => new(0f, Def.RandItemPosY, 0f);
+
+    /// <summary>The board played by keys (and by clicks, with click-to-pick on).</summary>
+    public KeyboardPlay? Keys { get; private set; }
 
     private Node RandRoot => _randRoot ??= NodeHelper.FindTheChildNode(Node, "gamerandroot") ?? new Node("gamerandroot", Node);
 
@@ -194,17 +215,20 @@ public class GameView : BaseUIForm
     /// <summary>The tiles pop in at random, filled cells with them; the score panel drops in; the tray rises and settles.</summary>
     public void EnterGameAction()
     {
+        Keys?.NewRound();
         var def = Def;
         for (var r = 0; r < _mapBgItem.Count; r++)
-        for (var c = 0; c < _mapBgItem[r].Count; c++)
         {
-            var tile = _mapBgItem[r][c];
-            tile.KillTweens();
-            tile.LocalScale = Vector3.Zero;
-            var delay = LooksRandom.Next(0, 50) / 100f + 0.2f;
-            tile.TweenScale(def.FullScreenScale, TILE_POP_SECONDS).SetDelay(delay).SetEase(Ease.OutBack);
-            var cell = _mapData?[r][c];
-            if (cell is { CurMapCellType: MapCellState.FILL }) cell.MapCellView?.MapCellShow(delay);
+            for (var c = 0; c < _mapBgItem[r].Count; c++)
+            {
+                var tile = _mapBgItem[r][c];
+                tile.KillTweens();
+                tile.LocalScale = Vector3.Zero;
+                var delay = LooksRandom.Next(0, 50) / 100f + 0.2f;
+                tile.TweenScale(def.FullScreenScale, TILE_POP_SECONDS).SetDelay(delay).SetEase(Ease.OutBack);
+                var cell = _mapData?[r][c];
+                if (cell is { CurMapCellType: MapCellState.FILL }) cell.MapCellView?.MapCellShow(delay);
+            }
         }
 
         RememberRests();
@@ -239,6 +263,31 @@ public class GameView : BaseUIForm
         if (bestScore >= 0) _bestCounter.Show(bestScore);
     }
 
+    // ---------------- The kind of round ----------------
+
+    /// <summary>The line under the score that names a round that is not classic; an empty text leaves it blank.</summary>
+    public void ShowRoundKind(string text)
+    {
+        if (_roundKind != null) _roundKind.Content = text;
+    }
+
+    /// <summary>The text of the line under the score.</summary>
+    public string RoundKindText => _roundKind?.Content ?? "";
+
+    /// <summary>The undo button beside the score, shown in relaxed rounds only.</summary>
+    public void ShowUndo(bool shown) => _undoButton?.SetActive(shown);
+
+    public bool UndoShown => _undoButton is { ActiveSelf: true };
+
+    /// <summary>The undo button asks the round to take back its last placement.</summary>
+    public void UndoBtFunc(Node go)
+    {
+        var global = GameGlobalData.GetInstance();
+        if (global.IFInGuide || !global.IfCanClick) return;
+        Messenger.Broadcast(RelaxedUndo.MSG_UNDO);
+        ABAudioManagerDepend.m_Instance.AddSound(GameDef.SOUND_BUTTON, 1f);
+    }
+
     // ---------------- The tray ----------------
 
     public void ShowRandItem(int[] id, BlockItemType[] types, BlockItemDir[] dirs, BlockItemColorType[] colorTypes, int[] sizes, Vector3[] pos)
@@ -270,17 +319,19 @@ public class GameView : BaseUIForm
         var template = ViewAssets.Template(GameDef.BUNDLE_GAMERES, PREFAB_TIP);
         var scale = Def.FullScreenScale;
         for (var r = 0; r < itemData.CellH; r++)
-        for (var c = 0; c < itemData.CellW; c++)
         {
-            if (itemData.ShapeData[r][c] == 0) continue;
-            int row = index_y + r, column = index_x + c;
-            if (row < 0 || row >= GameDef.MapH || column < 0 || column >= GameDef.MapW) continue;
-            var tile = template?.Instantiate(bgRoot) ?? new Node(PREFAB_TIP, bgRoot);
-            tile.LocalPosition = _mapData[row][column].Pos;
-            tile.LocalScale = new Vector3(scale, scale, 1f);
-            tile.LocalEulerAngles = Vector3.Zero;
-            tile.GetComponent<Image>()?.TweenFade(0f, TIP_BLINK_SECONDS).SetLoops(-1, LoopType.Yoyo);
-            _onlyOneWayTip.Add(tile);
+            for (var c = 0; c < itemData.CellW; c++)
+            {
+                if (itemData.ShapeData[r][c] == 0) continue;
+                int row = index_y + r, column = index_x + c;
+                if (row < 0 || row >= GameDef.MapH || column < 0 || column >= GameDef.MapW) continue;
+                var tile = template?.Instantiate(bgRoot) ?? new Node(PREFAB_TIP, bgRoot);
+                tile.LocalPosition = _mapData[row][column].Pos;
+                tile.LocalScale = new Vector3(scale, scale, 1f);
+                tile.LocalEulerAngles = Vector3.Zero;
+                tile.GetComponent<Image>()?.TweenFade(0f, TIP_BLINK_SECONDS).SetLoops(-1, LoopType.Yoyo);
+                _onlyOneWayTip.Add(tile);
+            }
         }
     }
 
