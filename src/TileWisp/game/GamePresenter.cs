@@ -259,7 +259,10 @@ public partial class GamePresenter : Component
         _testScore = 0;
     }
 
-    /// <summary>A new round on the same board and screen.</summary>
+    /// <summary>
+    /// A new round on the same board and screen. A round given up while it ran is counted
+    /// here; one that ended in a game over was counted there, and is not counted again.
+    /// </summary>
     public void Replay()
     {
         if (gameModel == null) return;
@@ -273,10 +276,14 @@ public partial class GamePresenter : Component
         ForgetUndoSteps();
         if (_guideIndex > 3)
         {
-            var n = Data.GetIntForKey(GameDef.GAME_PLAY_NUM, 0);
-            if (n < 3) SetUserProperty(GameDef.TGA_ROUND_REAL + (1000 + n), gameModel.CurScore);
-            if (n < 20) SetUserProperty(GameDef.TGA_ROUND_SCORE + (1000 + n), gameModel.CurScore);
-            Data.SetIntForKey(GameDef.GAME_PLAY_NUM, n + 1);
+            if (_ifGamePlay)
+            {
+                var n = Data.GetIntForKey(GameDef.GAME_PLAY_NUM, 0);
+                if (n < 3) SetUserProperty(GameDef.TGA_ROUND_REAL + (1000 + n), gameModel.CurScore);
+                if (n < 20) SetUserProperty(GameDef.TGA_ROUND_SCORE + (1000 + n), gameModel.CurScore);
+                Data.SetIntForKey(GameDef.GAME_PLAY_NUM, n + 1);
+            }
+            // The new round's play time starts from nothing, after whatever the last one was.
             Data.SetIntForKey(GameDef.GAME_PALY_TIME_5SEC, 0);
             _gamePlayTimeTga = 0f;
         }
@@ -364,9 +371,10 @@ public partial class GamePresenter : Component
         form?.GetComponent<IRoundScoreForm>()?.SetScore(gameModel.CurScore, RoundBest, _ifShowNewBest);
     }
 
-    /// <summary>Back to the home screen; the abandoned round is not counted.</summary>
+    /// <summary>Back to the home screen; the abandoned round is not counted, and its play time stops.</summary>
     public void ReGameHome()
     {
+        _ifGamePlay = false;
         var ui = UIManager.GetInstance();
         ui.CloseUIForms(GameDef.UILAYER_GAMEVIEW);
         lock (Data.SaveLock)
