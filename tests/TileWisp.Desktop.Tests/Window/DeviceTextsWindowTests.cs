@@ -8,8 +8,8 @@ using TileWisp.Engine;
 namespace TileWisp.Desktop.Tests;
 
 /// <summary>
-/// In Portuguese and in Chinese, one window each: over a continued round the trophy answers
-/// with its notice, the privacy page comes in the player's language and the back key closes
+/// In Portuguese and in Chinese, one window each: over a continued round the trophy opens the
+/// game's own statistics (this computer has no leaderboard), the privacy page comes in the player's language and the back key closes
 /// it, home asks before it throws the round away, and the advert that follows keeps the back
 /// key to itself: nothing in its first three seconds, closed after them. The screenshots
 /// (artifacts/device-LANG-*.png) are for people to look at.
@@ -31,7 +31,7 @@ public sealed class DeviceTextsWindowTests : IDisposable
 
     /// <summary>Where the mouse goes, in window pixels, worked out on the same round without a window.</summary>
     private sealed record Plan((int X, int Y) Continue, (int X, int Y) Trophy, (int X, int Y) Privacy, (int X, int Y) Home,
-        (int X, int Y) NoticeOk, (int X, int Y) Keep, (int X, int Y) Leave, (int X, int Y) Play);
+        (int X, int Y) StatisticsClose, (int X, int Y) ClassicTab, (int X, int Y) Keep, (int X, int Y) Leave, (int X, int Y) Play);
 
     private static (int X, int Y) Px(Node node, float fx = 0f, float fy = 0f)
     {
@@ -65,17 +65,17 @@ public sealed class DeviceTextsWindowTests : IDisposable
         Assert.Equal(SAVED_SCORE, run.Model.CurScore);
         var (continueBt, trophy, privacy, home) = (Px(Named("continueBt")), Px(Named("rankBt")), Px(Named("privacyBt")), Px(Named("homeBt")));
 
-        GameNotice.Show(GameNotice.NO_LEADERBOARD);
+        GameStatistics.Open(RoundKind.Classic);
         run.Host.RunFor(1.2f);
-        var ok = Px(Named(GameNotice.OK_BUTTON));
-        TapNode(run, GameNotice.OK_BUTTON);
+        var (close, classicTab) = (Px(Named("closeBt")), Px(Named("classicBt"), -0.85f, 0f));
+        TapNode(run, "closeBt");
 
         TapNode(run, "homeBt");
         Assert.NotNull(Node.FindNamed(GameDef.UILAYER_GAMELEAVE));
         var (keep, leave) = (Px(Named(GameLeave.MAIN_BUTTON)), Px(Named(GameLeave.LEAVE_BUTTON)));
         TapNode(run, GameLeave.LEAVE_BUTTON);
         var play = Px(Named("playBt"));
-        return new Plan(continueBt, trophy, privacy, home, ok, keep, leave, play);
+        return new Plan(continueBt, trophy, privacy, home, close, classicTab, keep, leave, play);
     }
 
     // ---------------- What the window shows ----------------
@@ -85,6 +85,13 @@ public sealed class DeviceTextsWindowTests : IDisposable
     {
         var c = s.Pixel(button.X - left, button.Y);
         return c.G > 120 && c.G > c.R + 40 && c.G > c.B + 20;
+    }
+
+    /// <summary>The chosen tab of the statistics: gold.</summary>
+    private static bool GoldAt(Screenshot s, (int X, int Y) at)
+    {
+        var c = s.Pixel(at.X, at.Y);
+        return c.R > 170 && c.G > 100 && c.B < 110 && c.R >= c.G;
     }
 
     private static readonly (int X, int Y) PrivacySheet = StartUpWindowTests.ToWindow(new Vector2(-480f, 0f));
@@ -109,7 +116,7 @@ public sealed class DeviceTextsWindowTests : IDisposable
     [DisplayTheory]
     [InlineData("pt")]
     [InlineData("zh")]
-    public void The_notice_the_privacy_page_the_leave_prompt_and_the_advert_in_the_player_s_language(string language)
+    public void The_statistics_the_privacy_page_the_leave_prompt_and_the_advert_in_the_player_s_language(string language)
     {
         Prepare();
         var plan = MakePlan();
@@ -129,15 +136,15 @@ public sealed class DeviceTextsWindowTests : IDisposable
         Thread.Sleep(800); // the pause screen's buttons land
         window.Focus();
 
-        // The trophy: this computer has no leaderboard, and says so.
+        // The trophy: this computer has no leaderboard, and the game's own statistics open instead.
         GameMouse.Click(window, plan.Trophy);
-        var notice = window.ShootWhen(Name(1, "notice-trophy"), s => GreenAt(s, plan.NoticeOk), 10);
-        Assert.True(GreenAt(notice, plan.NoticeOk), $"{notice.Path}: no notice");
+        var statistics = window.ShootWhen(Name(1, "statistics-trophy"), s => GoldAt(s, plan.ClassicTab), 10);
+        Assert.True(GoldAt(statistics, plan.ClassicTab), $"{statistics.Path}: no statistics");
         Thread.Sleep(500);
-        window.Shoot(Name(1, "notice-trophy"));
-        GameMouse.Click(window, plan.NoticeOk);
-        var noticeGone = window.ShootWhen(Name(2, "notice-closed"), s => !GreenAt(s, plan.NoticeOk), 10);
-        Assert.False(GreenAt(noticeGone, plan.NoticeOk), $"{noticeGone.Path}: the notice stayed");
+        window.Shoot(Name(1, "statistics-trophy"));
+        GameMouse.Click(window, plan.StatisticsClose);
+        var statisticsGone = window.ShootWhen(Name(2, "statistics-closed"), s => !GoldAt(s, plan.ClassicTab), 10);
+        Assert.False(GoldAt(statisticsGone, plan.ClassicTab), $"{statisticsGone.Path}: the statistics stayed");
 
         // The privacy page in the player's language; the back key closes it and leaves the pause screen.
         GameMouse.Click(window, plan.Privacy);
