@@ -8,8 +8,9 @@ using TileWisp.Engine;
 namespace TileWisp.Desktop.Tests;
 
 /// <summary>
-/// In Portuguese and in Chinese, one window each: over a continued round the trophy answers
-/// with its notice, the privacy page comes in the player's language and the back key closes
+/// In Portuguese and in Chinese, one window each: over a continued round the trophy opens the
+/// game's own statistics (this computer has no leaderboard) and the back key closes them, a
+/// notice shows in the player's language, the privacy page comes in the player's language and the back key closes
 /// it, home asks before it throws the round away, and the advert that follows keeps the back
 /// key to itself: nothing in its first three seconds, closed after them. The screenshots
 /// (artifacts/device-LANG-*.png) are for people to look at.
@@ -65,7 +66,7 @@ public sealed class DeviceTextsWindowTests : IDisposable
         Assert.Equal(SAVED_SCORE, run.Model.CurScore);
         var (continueBt, trophy, privacy, home) = (Px(Named("continueBt")), Px(Named("rankBt")), Px(Named("privacyBt")), Px(Named("homeBt")));
 
-        GameNotice.Show(GameNotice.NO_LEADERBOARD);
+        GameNotice.Show(GameNotice.NO_RESTORE);
         run.Host.RunFor(1.2f);
         var ok = Px(Named(GameNotice.OK_BUTTON));
         TapNode(run, GameNotice.OK_BUTTON);
@@ -129,15 +130,14 @@ public sealed class DeviceTextsWindowTests : IDisposable
         Thread.Sleep(800); // the pause screen's buttons land
         window.Focus();
 
-        // The trophy: this computer has no leaderboard, and says so.
+        // The trophy: this computer has no leaderboard, so the game's own statistics open in its
+        // place, and the back key takes them away again.
         GameMouse.Click(window, plan.Trophy);
-        var notice = window.ShootWhen(Name(1, "notice-trophy"), s => GreenAt(s, plan.NoticeOk), 10);
-        Assert.True(GreenAt(notice, plan.NoticeOk), $"{notice.Path}: no notice");
-        Thread.Sleep(500);
-        window.Shoot(Name(1, "notice-trophy"));
-        GameMouse.Click(window, plan.NoticeOk);
-        var noticeGone = window.ShootWhen(Name(2, "notice-closed"), s => !GreenAt(s, plan.NoticeOk), 10);
-        Assert.False(GreenAt(noticeGone, plan.NoticeOk), $"{noticeGone.Path}: the notice stayed");
+        game.WaitForLine(l => l == InputTrace.PREFIX + "screen " + GameDef.UILAYER_GAMESTATISTICS, 10);
+        window.ShootWhen(Name(1, "statistics"), s => !SavedRoundWindowTests.PauseShown(s, plan.Continue), 10);
+        window.Key("Escape");
+        var statisticsGone = window.ShootWhen(Name(2, "statistics-closed"), s => SavedRoundWindowTests.PauseShown(s, plan.Continue), 10);
+        Assert.True(SavedRoundWindowTests.PauseShown(statisticsGone, plan.Continue), $"{statisticsGone.Path}: the statistics stayed\n{game.Transcript}");
 
         // The privacy page in the player's language; the back key closes it and leaves the pause screen.
         GameMouse.Click(window, plan.Privacy);
@@ -171,7 +171,8 @@ public sealed class DeviceTextsWindowTests : IDisposable
         var home = window.ShootWhen(Name(9, "home"), s => !AdvertShown(s) && GreenAt(s, plan.Play), 10);
         Assert.True(!AdvertShown(home) && GreenAt(home, plan.Play), $"{home.Path}: not home after the advert");
         Assert.Equal(3, BackKeysTaken(game));
-        Assert.Equal(0, BackKeysToTheGame(game));
-        Assert.DoesNotContain(game.LogLines, l => l.StartsWith("BackMsg", StringComparison.Ordinal));
+        // The one back key the game heard closed the statistics; none went past the device's screens.
+        Assert.Equal(1, BackKeysToTheGame(game));
+        Assert.Equal(["BackMsg--------GameStatistics"], game.LogLines.Where(l => l.StartsWith("BackMsg", StringComparison.Ordinal)));
     }
 }
