@@ -1,6 +1,4 @@
-using System.Globalization;
 using System.Numerics;
-using System.Text;
 using GameFrameWork;
 using GameProject;
 using TileWisp.Engine;
@@ -47,25 +45,7 @@ public sealed class ExtrasWindowTests : IDisposable
     private const int SAVED_SCORE = 300;
 
     /// <summary>The relaxed round as the game saves it: the six sections and the kind.</summary>
-    private static string SavedRecord()
-    {
-        var text = new StringBuilder("mapdata_");
-        for (var r = 0; r < 8; r++)
-            for (var c = 0; c < 8; c++)
-                if (Board[r][c] == '#') text.Append(CultureInfo.InvariantCulture, $"{r}*{c}*{(r * 3 + c) % 7 + 1},");
-        text.Append("^curAllItemTypeID_");
-        var i = 0;
-        foreach (var row in PieceCatalogue.Rows)
-        {
-            var colour = row.Color == BlockItemColorType.Color_rand ? i % 7 + 1 : (int)row.Color;
-            text.Append(CultureInfo.InvariantCulture, $"{row.Id}*0*{colour},");
-            i++;
-        }
-        text.Append(CultureInfo.InvariantCulture, $"^randdata_{CLEARING_PIECE},1001,2001,");
-        text.Append("^randcolor_0*1,2,3,4,5,6,7,");
-        text.Append(CultureInfo.InvariantCulture, $"^curScore_{SAVED_SCORE}^ifShowNewBest_0^kind_relaxed");
-        return text.ToString();
-    }
+    private static string SavedRecord() => SavedRoundText.Of(Board, (CLEARING_PIECE, 1001, 2001), SAVED_SCORE, "kind_relaxed");
 
     /// <summary>Twenty classic rounds played by the greedy player on the folder itself, then the relaxed round saved to continue.</summary>
     private static void Prepare(string folder)
