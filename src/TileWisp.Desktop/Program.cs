@@ -4,6 +4,9 @@ namespace TileWisp.Desktop;
 
 public static class Program
 {
+    /// <summary>"on" starts without the name and the loading screen's shortest stay: for tests about what comes after.</summary>
+    public const string QUICK_START_VARIABLE = "TILEWISP_QUICK_START";
+
     public static int Main(string[] args)
     {
         // A maintainer's check, kept out of the help: can this machine play sound?
@@ -54,6 +57,7 @@ public static class Program
         // From here on the developer's lines go to the log file; the terminal gets the notices.
         using var log = GameLog.Install(saving ? dataFolder : null, Console.Error, options.Verbose);
 
+        GameProject.StartUpPace.Quick = Environment.GetEnvironmentVariable(QUICK_START_VARIABLE) == "on";
         var language = options.Language ?? DeviceLanguage.FromSystem();
         var platform = new DesktopPlatform(language, dataFolder, DesktopPlatform.DefaultAssetsFolder) { GameLog = log };
         var audio = AudioDeviceChoice.Create();

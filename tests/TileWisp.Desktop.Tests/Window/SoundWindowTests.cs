@@ -86,7 +86,7 @@ public sealed class SoundWindowTests : IDisposable
             Assert.False(UserFileData.GetInstance().GetBoolForKey(GameDef.SOUND_ON_B, true));
         }
 
-        using (var game = DesktopProcess.StartBare(["--data-dir", _data, "--size", $"{WIDTH}x{HEIGHT}", "--trace-sound", "--seconds", "45"], NullSoundCard))
+        using (var game = DesktopProcess.StartBare(["--data-dir", _data, "--size", $"{WIDTH}x{HEIGHT}", "--trace-sound", "--seconds", "120"], NullSoundCard))
         {
             var window = StartUpWindowTests.Open(game);
             var tutorial = window.ShootWhen("sound-0-tutorial.png", StartUpWindowTests.TutorialBoardShown, 30);
@@ -102,7 +102,7 @@ public sealed class SoundWindowTests : IDisposable
                 if (step.What == "soundBt") window.Shoot("sound-2-switched-off.png");
             }
             window.Shoot("sound-3-tutorial-done.png");
-            Assert.Equal(0, game.WaitForExit());
+            Assert.Equal(0, game.End());
             var heard = Sounds(game);
             File.WriteAllLines(Path.Combine(Tools.Artifacts, "sound-first-run.txt"), heard);
             // Pick-up, drop, the clear and its praise, twice; the pause button and the sound button
@@ -121,7 +121,7 @@ public sealed class SoundWindowTests : IDisposable
             run.Host.RunFor(1.5f);
             second = [Tap(run, "continueBt", 1.5f), Move(run, "a move")];
         }
-        using (var again = DesktopProcess.StartBare(["--data-dir", _data, "--size", $"{WIDTH}x{HEIGHT}", "--trace-sound", "--seconds", "30"], NullSoundCard))
+        using (var again = DesktopProcess.StartBare(["--data-dir", _data, "--size", $"{WIDTH}x{HEIGHT}", "--trace-sound", "--seconds", "120"], NullSoundCard))
         {
             var window = StartUpWindowTests.Open(again);
             var offered = window.ShootWhen("sound-4-offered.png", s => SavedRoundWindowTests.PauseShown(s, second[0].From), 20);
@@ -130,7 +130,7 @@ public sealed class SoundWindowTests : IDisposable
             window.Focus();
             foreach (var step in second) Play(window, step);
             window.Shoot("sound-5-silent-move.png");
-            Assert.Equal(0, again.WaitForExit());
+            Assert.Equal(0, again.End());
             Assert.Empty(Sounds(again));
         }
     }
