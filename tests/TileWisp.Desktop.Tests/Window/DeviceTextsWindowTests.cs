@@ -124,39 +124,39 @@ public sealed class DeviceTextsWindowTests : IDisposable
         var window = StartUpWindowTests.Open(game);
         string Name(int n, string what) => $"device-{language}-{n}-{what}.png";
 
-        var offered = window.ShootWhen(Name(0, "offered"), s => SavedRoundWindowTests.PauseShown(s, plan.Continue), 20);
-        Assert.True(SavedRoundWindowTests.PauseShown(offered, plan.Continue), $"{offered.Path}: the round is not offered\n{game.Transcript}");
+        // Waits for what the window should show next and keeps its picture; fails when it never comes.
+        Screenshot Await(int n, string what, Func<Screenshot, bool> shows, string otherwise, double seconds = 10)
+        {
+            var shot = window.ShootWhen(Name(n, what), shows, seconds);
+            Assert.True(shows(shot), $"{shot.Path}: {otherwise}\n{game.Transcript}");
+            return shot;
+        }
+
+        Await(0, "offered", s => SavedRoundWindowTests.PauseShown(s, plan.Continue), "the round is not offered", 20);
         Thread.Sleep(800); // the pause screen's buttons land
         window.Focus();
 
         // The trophy: this computer has no leaderboard, and says so.
         GameMouse.Click(window, plan.Trophy);
-        var notice = window.ShootWhen(Name(1, "notice-trophy"), s => GreenAt(s, plan.NoticeOk), 10);
-        Assert.True(GreenAt(notice, plan.NoticeOk), $"{notice.Path}: no notice");
+        Await(1, "notice-trophy", s => GreenAt(s, plan.NoticeOk), "no notice");
         Thread.Sleep(500);
         window.Shoot(Name(1, "notice-trophy"));
         GameMouse.Click(window, plan.NoticeOk);
-        var noticeGone = window.ShootWhen(Name(2, "notice-closed"), s => !GreenAt(s, plan.NoticeOk), 10);
-        Assert.False(GreenAt(noticeGone, plan.NoticeOk), $"{noticeGone.Path}: the notice stayed");
+        Await(2, "notice-closed", s => !GreenAt(s, plan.NoticeOk), "the notice stayed");
 
         // The privacy page in the player's language; the back key closes it and leaves the pause screen.
         GameMouse.Click(window, plan.Privacy);
-        var page = window.ShootWhen(Name(3, "privacy"), PrivacyPageShown, 10);
-        Assert.True(PrivacyPageShown(page), $"{page.Path}: no privacy page");
+        Await(3, "privacy", PrivacyPageShown, "no privacy page");
         window.Key("Escape");
-        var pageGone = window.ShootWhen(Name(4, "privacy-closed"), s => !PrivacyPageShown(s), 10);
-        Assert.False(PrivacyPageShown(pageGone), $"{pageGone.Path}: the back key left the page up");
-        Assert.True(SavedRoundWindowTests.PauseShown(pageGone, plan.Continue), $"{pageGone.Path}: the pause screen went with the page");
+        Await(4, "privacy-closed", s => !PrivacyPageShown(s) && SavedRoundWindowTests.PauseShown(s, plan.Continue), "the back key left the page up, or took the pause screen with it");
 
         // Home asks first; leaving goes home by way of its advert.
         GameMouse.Click(window, plan.Home);
-        var prompt = window.ShootWhen(Name(5, "leave"), s => GreenAt(s, plan.Keep), 10);
-        Assert.True(GreenAt(prompt, plan.Keep), $"{prompt.Path}: home did not ask");
+        Await(5, "leave", s => GreenAt(s, plan.Keep), "home did not ask");
         Thread.Sleep(700);
         window.Shoot(Name(5, "leave"));
         GameMouse.Click(window, plan.Leave);
-        var advert = window.ShootWhen(Name(6, "advert"), AdvertShown, 10);
-        Assert.True(AdvertShown(advert), $"{advert.Path}: no advert");
+        Await(6, "advert", AdvertShown, "no advert");
 
         // Its first three seconds the back key does nothing.
         window.Key("Escape");
@@ -165,11 +165,9 @@ public sealed class DeviceTextsWindowTests : IDisposable
         Assert.True(AdvertShown(stillUp) && !AdvertClosable(stillUp), $"{stillUp.Path}: the advert went, or could be closed, at once");
 
         // Closable, it closes on the back key, and the home screen is under it.
-        var closable = window.ShootWhen(Name(8, "advert-closable"), AdvertClosable, 6);
-        Assert.True(AdvertClosable(closable), $"{closable.Path}: the advert never became closable");
+        Await(8, "advert-closable", AdvertClosable, "the advert never became closable", 6);
         window.Key("Escape");
-        var home = window.ShootWhen(Name(9, "home"), s => !AdvertShown(s) && GreenAt(s, plan.Play), 10);
-        Assert.True(!AdvertShown(home) && GreenAt(home, plan.Play), $"{home.Path}: not home after the advert");
+        Await(9, "home", s => !AdvertShown(s) && GreenAt(s, plan.Play), "not home after the advert");
         Assert.Equal(3, BackKeysTaken(game));
         Assert.Equal(0, BackKeysToTheGame(game));
         Assert.DoesNotContain(game.LogLines, l => l.StartsWith("BackMsg", StringComparison.Ordinal));
