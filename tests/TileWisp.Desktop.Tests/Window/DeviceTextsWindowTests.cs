@@ -8,11 +8,12 @@ using TileWisp.Engine;
 namespace TileWisp.Desktop.Tests;
 
 /// <summary>
-/// In Portuguese and in Chinese, one window each: over a continued round the trophy answers
-/// with its notice, the privacy page comes in the player's language and the back key closes
-/// it, home asks before it throws the round away, and the advert that follows keeps the back
-/// key to itself: nothing in its first three seconds, closed after them. The screenshots
-/// (artifacts/device-LANG-*.png) are for people to look at.
+/// In Portuguese and in Chinese, one window each: over a continued round the trophy opens the
+/// game's own statistics (this computer has no leaderboard) and the back key closes them, the
+/// privacy page comes in the player's language and the back key closes it, home asks before
+/// it throws the round away, the advert that follows keeps the back key to itself (nothing in
+/// its first three seconds, closed after them), and the settings' restore button answers with
+/// a notice. The screenshots (artifacts/device-LANG-*.png) are for people to look at.
 /// </summary>
 [Collection("Window")]
 public sealed class DeviceTextsWindowTests : IDisposable
@@ -31,7 +32,7 @@ public sealed class DeviceTextsWindowTests : IDisposable
 
     /// <summary>Where the mouse goes, in window pixels, worked out on the same round without a window.</summary>
     private sealed record Plan((int X, int Y) Continue, (int X, int Y) Trophy, (int X, int Y) Privacy, (int X, int Y) Home,
-        (int X, int Y) NoticeOk, (int X, int Y) Keep, (int X, int Y) Leave, (int X, int Y) Play);
+        (int X, int Y) Keep, (int X, int Y) Leave, (int X, int Y) Play, (int X, int Y) Settings, (int X, int Y) Restore, (int X, int Y) NoticeOk);
 
     private static (int X, int Y) Px(Node node, float fx = 0f, float fy = 0f)
     {
@@ -65,17 +66,17 @@ public sealed class DeviceTextsWindowTests : IDisposable
         Assert.Equal(SAVED_SCORE, run.Model.CurScore);
         var (continueBt, trophy, privacy, home) = (Px(Named("continueBt")), Px(Named("rankBt")), Px(Named("privacyBt")), Px(Named("homeBt")));
 
-        GameNotice.Show(GameNotice.NO_LEADERBOARD);
-        run.Host.RunFor(1.2f);
-        var ok = Px(Named(GameNotice.OK_BUTTON));
-        TapNode(run, GameNotice.OK_BUTTON);
-
         TapNode(run, "homeBt");
         Assert.NotNull(Node.FindNamed(GameDef.UILAYER_GAMELEAVE));
         var (keep, leave) = (Px(Named(GameLeave.MAIN_BUTTON)), Px(Named(GameLeave.LEAVE_BUTTON)));
         TapNode(run, GameLeave.LEAVE_BUTTON);
-        var play = Px(Named("playBt"));
-        return new Plan(continueBt, trophy, privacy, home, ok, keep, leave, play);
+        var (play, settings) = (Px(Named("playBt")), Px(Named("setBt")));
+        TapNode(run, "setBt");
+        var restore = Px(Named("restoreBt"));
+        TapNode(run, "restoreBt");
+        Assert.NotNull(Node.FindNamed(GameDef.UILAYER_GAMENOTICE));
+        var ok = Px(Named(GameNotice.OK_BUTTON));
+        return new Plan(continueBt, trophy, privacy, home, keep, leave, play, settings, restore, ok);
     }
 
     // ---------------- What the window shows ----------------
@@ -136,13 +137,16 @@ public sealed class DeviceTextsWindowTests : IDisposable
         Thread.Sleep(800); // the pause screen's buttons land
         window.Focus();
 
-        // The trophy: this computer has no leaderboard, and says so.
+        // The trophy: this computer has no leaderboard, so the game's own statistics open in its
+        // place, and the back key takes them away again.
         GameMouse.Click(window, plan.Trophy);
-        Await(1, "notice-trophy", s => GreenAt(s, plan.NoticeOk), "no notice");
-        Thread.Sleep(500);
-        window.Shoot(Name(1, "notice-trophy"));
-        GameMouse.Click(window, plan.NoticeOk);
-        Await(2, "notice-closed", s => !GreenAt(s, plan.NoticeOk), "the notice stayed");
+        game.WaitForLine(l => l == InputTrace.PREFIX + "screen " + GameDef.UILAYER_GAMESTATISTICS, 10);
+        window.ShootWhen(Name(1, "statistics"), s => !SavedRoundWindowTests.PauseShown(s, plan.Continue), 10);
+        Thread.Sleep(700); // its panel lands
+        window.Shoot(Name(1, "statistics"));
+        window.Key("Escape");
+        var statisticsGone = window.ShootWhen(Name(2, "statistics-closed"), s => SavedRoundWindowTests.PauseShown(s, plan.Continue), 10);
+        Assert.True(SavedRoundWindowTests.PauseShown(statisticsGone, plan.Continue), $"{statisticsGone.Path}: the statistics stayed\n{game.Transcript}");
 
         // The privacy page in the player's language; the back key closes it and leaves the pause screen.
         GameMouse.Click(window, plan.Privacy);
@@ -168,8 +172,20 @@ public sealed class DeviceTextsWindowTests : IDisposable
         Await(8, "advert-closable", AdvertClosable, "the advert never became closable", 6);
         window.Key("Escape");
         Await(9, "home", s => !AdvertShown(s) && GreenAt(s, plan.Play), "not home after the advert");
+
+        // The settings' restore button: nothing to restore on this computer, and a notice says so.
+        Thread.Sleep(800); // the home screen's buttons land
+        GameMouse.Click(window, plan.Settings);
+        Thread.Sleep(1000);
+        GameMouse.Click(window, plan.Restore);
+        Await(10, "notice-restore", s => GreenAt(s, plan.NoticeOk), "no notice");
+        Thread.Sleep(500);
+        window.Shoot(Name(10, "notice-restore"));
+        GameMouse.Click(window, plan.NoticeOk);
+        Await(11, "notice-closed", s => !GreenAt(s, plan.NoticeOk), "the notice stayed");
         Assert.Equal(3, BackKeysTaken(game));
-        Assert.Equal(0, BackKeysToTheGame(game));
-        Assert.DoesNotContain(game.LogLines, l => l.StartsWith("BackMsg", StringComparison.Ordinal));
+        // The one back key the game heard closed the statistics; none went past the device's screens.
+        Assert.Equal(1, BackKeysToTheGame(game));
+        Assert.Equal(["BackMsg--------GameStatistics"], game.LogLines.Where(l => l.StartsWith("BackMsg", StringComparison.Ordinal)));
     }
 }
