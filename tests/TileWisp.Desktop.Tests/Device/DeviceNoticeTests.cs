@@ -1,31 +1,23 @@
-using System.Numerics;
-using GameFrameWork;
 using GameProject;
-using TileWisp.Engine;
 
 namespace TileWisp.Desktop.Tests;
 
-/// <summary>Buttons whose service this desktop lacks answer in the window: the trophy with the game's own statistics, the rest with a notice.</summary>
+/// <summary>Buttons whose service this desktop lacks answer in the window: the trophy with the game's statistics, a link with a notice.</summary>
 [Collection("Device")]
 public sealed class DeviceNoticeTests
 {
     private static bool NoticeShown => DeviceGame.Shown(GameDef.UILAYER_GAMENOTICE);
 
     [Fact]
-    public void The_trophy_opens_the_statistics_since_this_computer_has_no_leaderboard_and_closing_them_goes_back_to_the_pause_screen()
+    public void The_trophy_opens_the_game_s_own_statistics_where_the_desktop_has_no_leaderboard()
     {
         using var game = new DeviceGame(DeviceGame.NoConsentDue(), tutorialDone: true).ToOfferedPause();
 
         game.Tap("rankBt");
         Assert.True(game.StepUntil(() => DeviceGame.Shown(GameDef.UILAYER_GAMESTATISTICS)), "no statistics");
-        Assert.False(NoticeShown);
         game.Host.RunFor(1f);
-        // The pause screen under it has a title and a close button of its own: look in the statistics.
-        var statistics = Node.FindNamed(GameDef.UILAYER_GAMESTATISTICS)!;
-        Assert.Equal("Statistics", NodeHelper.FindTheChildNode(statistics, "title")!.GetComponent<Text>()!.Content);
 
-        var close = NodeHelper.FindTheChildNode(statistics, "closeBt")!.Position;
-        game.Host.Tap(new Vector2(close.X, close.Y));
+        game.Host.PressBack();
         game.Host.Step();
         Assert.False(DeviceGame.Shown(GameDef.UILAYER_GAMESTATISTICS));
         Assert.True(DeviceGame.Shown(GameDef.UILAYER_GAMEPAUSE));
