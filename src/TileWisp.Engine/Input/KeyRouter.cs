@@ -170,10 +170,11 @@ public sealed class KeyRouter
     /// <summary>Offers each meaning of a key in turn until one is taken.</summary>
     private void Deliver(InputActions actions, bool repeat)
     {
-        for (var bit = 1; bit <= (int)InputActions.Back; bit <<= 1)
+        for (var bit = 1; bit <= (int)InputActions.Undo; bit <<= 1)
         {
             var action = (InputActions)bit;
-            if ((actions & action) == 0) continue;
+            // Fullscreen is the host's own and never reaches the game.
+            if ((actions & action) == 0 || action == InputActions.Fullscreen) continue;
             if (Offer(action, actions, repeat))
             {
                 Trace?.Line(repeat ? $"key {action} (held)" : $"key {action}");
