@@ -176,6 +176,6 @@ public sealed class SoundWindowTests : IDisposable
         window.Focus();
         GameMouse.Drag(window, window.CanvasToWindow(press.X, press.Y), window.CanvasToWindow(release.X, release.Y));
         game.WaitForLine(l => l == "sound dragmove" && game.Output.ToList().LastIndexOf(l) >= back);
-        Assert.Contains(game.Errors, l => l == "Audio: the sound device is back");
+        Assert.Contains(game.LogLines, l => l == "Audio: the sound device is back");
     }
 }
