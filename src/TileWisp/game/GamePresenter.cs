@@ -374,7 +374,6 @@ public partial class GamePresenter : Component
     /// <summary>Back to the home screen; the abandoned round is not counted, and its play time stops.</summary>
     public void ReGameHome()
     {
-        _ifGamePlay = false;
         var ui = UIManager.GetInstance();
         ui.CloseUIForms(GameDef.UILAYER_GAMEVIEW);
         lock (Data.SaveLock)
@@ -383,6 +382,7 @@ public partial class GamePresenter : Component
             ForgetSavedRound();
             ForgetUndoSteps();
         }
+        _ifGamePlay = false;
         ui.ShowUIForms(GameDef.UILAYER_GAMEHOME, GameDef.UILAYER_PATH_HOME);
     }
 
