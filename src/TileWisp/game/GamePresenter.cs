@@ -28,6 +28,9 @@ public partial class GamePresenter : Component
     /// <summary>The round has been counted in the statistics as finished or given up.</summary>
     private bool _roundEndCounted;
 
+    /// <summary>The round ended in a game over, which counted it in "id37" already.</summary>
+    private bool _roundOverCounted;
+
     /// <summary>For people who tune the tables: play every round on this level (1–3); 0 chooses as the game does.</summary>
     internal int ForcedLevel;
 
@@ -167,6 +170,7 @@ public partial class GamePresenter : Component
 
         _roundSerial++;
         _roundEndCounted = false;
+        _roundOverCounted = false;
         // A game over still waiting behind a new-best screen belongs to the round that just ended.
         CancelInvoke(nameof(GameOver));
         _curDrag = -1;
@@ -276,7 +280,7 @@ public partial class GamePresenter : Component
         ForgetUndoSteps();
         if (_guideIndex > 3)
         {
-            if (_ifGamePlay)
+            if (!_roundOverCounted)
             {
                 var n = Data.GetIntForKey(GameDef.GAME_PLAY_NUM, 0);
                 if (n < 3) SetUserProperty(GameDef.TGA_ROUND_REAL + (1000 + n), gameModel.CurScore);
@@ -317,6 +321,7 @@ public partial class GamePresenter : Component
             var n = Data.GetIntForKey(GameDef.GAME_PLAY_NUM, 0);
             if (n < 20) SetUserProperty(GameDef.TGA_ROUND_SCORE + (1000 + n), score);
             Data.SetIntForKey(GameDef.GAME_PLAY_NUM, n + 1);
+            _roundOverCounted = true;
             Data.SetIntForKey(GameDef.GAME_PALY_TIME_5SEC, 0);
             _gamePlayTimeTga = 0f;
         }

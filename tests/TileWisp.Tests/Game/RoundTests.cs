@@ -152,9 +152,10 @@ public sealed class RoundTests : IDisposable
         Assert.Equal(1, _t.Data.GetIntForKey(GameDef.GAME_PALY_TIME_5SEC, 0));
         Assert.DoesNotContain("setTGAUserProperties {\"round_time_1000\": 2}", _t.Sdk);
 
-        // Play from the home screen starts the next round, uncounted as the one left was, and its clock.
+        // Play from the home screen is a replay, and every replay counts the round before it;
+        // the new round's clock starts.
         Messenger.Broadcast(GameDef.MSG_GAME_REPLAY);
-        Assert.Equal(0, _t.Data.GetIntForKey(GameDef.GAME_PLAY_NUM, 0));
+        Assert.Equal(1, _t.Data.GetIntForKey(GameDef.GAME_PLAY_NUM, 0));
         _t.Host.RunFor(5.05f, 0.25f);
         Assert.Equal(1, _t.Data.GetIntForKey(GameDef.GAME_PALY_TIME_5SEC, 0));
     }
