@@ -73,7 +73,7 @@ public static class Program
             var host = new DesktopHost(options, platform, preferences, audio);
             if (scripted)
             {
-                host.Session = new ScriptedSession(options.Frames!.Value, Console.Out);
+                host.Session = new ScriptedSession(options.Frames!.Value, Console.Out, options.Idle);
                 platform.FollowClock(host.World.Clock, MeasuredStart.LocalTimeAtStart);
             }
             device.ConnectTo(host);

@@ -147,7 +147,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
             if (_clips[i].Handle is Sound sound) Raylib.UnloadSound(sound);
         Raylib.CloseAudioDevice();
         Resting = true;
-        Log.Write("Audio: nothing to hear, the sound device rests");
+        Log.Write("Sound: nothing to hear, the device rests");
     }
 
     /// <summary>Opens the device again after a rest and gives every clip and voice its sound back; false when it does not open.</summary>
@@ -164,7 +164,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!ready)
         {
-            if (!_wakeFailureTold) Log.Write("Audio: the sound device did not open again; sounds are silent until it does");
+            if (!_wakeFailureTold) Log.Write("Sound: the device did not open again; sounds are silent until it does");
             _wakeFailureTold = true;
             return false;
         }
@@ -174,7 +174,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
             if (_samples.TryGetValue(_clips[i], out var wave)) _clips[i].Handle = Raylib.LoadSoundFromWave(wave);
         for (var i = 0; i < _voices.Count; i++)
             if (_voices[i].Clip.Handle is Sound sound) _voices[i].TakeAlias(Raylib.LoadSoundAlias(sound));
-        Log.Write("Audio: the sound device is back");
+        Log.Write("Sound: the device is back");
         return true;
     }
 

@@ -104,6 +104,8 @@ public sealed class DesktopHost
             _frameStep = 1f / fps;
 
             renderer = new SceneRenderer(fonts);
+            // Every picture of the game is read now and uploaded while the name and the loading bar show.
+            renderer.Textures.Preload(Path.Combine(_platform.AssetsFolder, "multi"));
 
             World.MakeCurrent();
             UpdateViewport();

@@ -155,7 +155,7 @@ public class GameStatistics : GameScreen
             bar.Node.SetActive(true);
             bar.Node.Size = new Vector2(slot - BAR_GAP, height);
             bar.Node.LocalPosition = new Vector3(x, height / 2f, 0f);
-            bar.Color = i == MarkedBar ? BestColor : colors[i % colors.Count];
+            bar.Color = i == MarkedBar ? BestColor : BarColor(colors, i);
             if (i != MarkedBar || mark == null) continue;
             // The mark stays inside the chart's well however near an edge the bar is.
             var half = mark.Size.X / 2f;
@@ -164,6 +164,14 @@ public class GameStatistics : GameScreen
             if (mark.GetComponent<Text>() is { } label)
                 label.Content = (GetText("Stats_best") ?? "") + " " + scores[i].ToString(CultureInfo.InvariantCulture);
         }
+    }
+
+    /// <summary>The blocks' colours in turn, all but the gold one, which only the highest round wears.</summary>
+    private static Color BarColor(List<Color> colors, int i)
+    {
+        const int GOLD = (int)BlockItemColorType.Color_6 - 1;
+        var k = i % (colors.Count - 1);
+        return colors[k >= GOLD ? k + 1 : k];
     }
 
     private void SetTabLook(string button, bool chosen)

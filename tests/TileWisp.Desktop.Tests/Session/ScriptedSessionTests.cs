@@ -96,6 +96,25 @@ public sealed class ScriptedSessionTests
     }
 
     [Fact]
+    public void A_waiting_player_goes_on_with_the_round_then_touches_nothing_and_the_wait_counts_without_moves()
+    {
+        using var run = new HeadlessRun(540f, 960f, tutorialDone: true);
+        var output = new StringWriter();
+        var session = new ScriptedSession(240, output, idle: true);
+        for (var frames = 0; !session.Finished && frames < 3000; frames++)
+        {
+            session.BeforeFrame(run.World);
+            run.Host.Step(session.Step);
+            session.AfterFrame(0.001, 0.001, 0);
+        }
+        Assert.True(session.Passed);
+        Assert.Equal(0, session.Player.Moves);
+        Assert.Null(Node.FindNamed("continueBt"));
+        Assert.False(run.World.Input.IsPressed);
+        Assert.StartsWith("frame report (game waiting): 240 frames", output.ToString());
+    }
+
+    [Fact]
     public void The_bare_twin_records_the_same_frames_from_the_same_start_every_time()
     {
         var viewport = new CanvasViewport();

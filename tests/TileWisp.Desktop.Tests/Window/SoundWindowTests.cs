@@ -160,7 +160,7 @@ public sealed class SoundWindowTests : IDisposable
 
         Tools.Run("xdotool", "windowminimize", "--sync", window.Id);
         game.WaitForLine(l => l == "input background");
-        game.WaitForLogLine(l => l == "Audio: nothing to hear, the sound device rests");
+        game.WaitForLogLine(l => l == "Sound: nothing to hear, the device rests");
         const double SECONDS = 1.5;
         var before = MinimisedTests.CpuTicks(game.Id);
         Thread.Sleep(TimeSpan.FromSeconds(SECONDS));
@@ -176,6 +176,6 @@ public sealed class SoundWindowTests : IDisposable
         window.Focus();
         GameMouse.Drag(window, window.CanvasToWindow(press.X, press.Y), window.CanvasToWindow(release.X, release.Y));
         game.WaitForLine(l => l == "sound dragmove" && game.Output.ToList().LastIndexOf(l) >= back);
-        Assert.Contains(game.Errors, l => l == "Audio: the sound device is back");
+        Assert.Contains(game.LogLines, l => l == "Sound: the device is back");
     }
 }

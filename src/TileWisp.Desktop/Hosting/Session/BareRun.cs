@@ -15,6 +15,7 @@ namespace TileWisp.Desktop;
 public static unsafe class BareRun
 {
     public const string WHAT = "bare Raylib";
+    public const string IDLE_WHAT = "bare Raylib waiting";
 
     public static int Run(DesktopOptions options, TextWriter output)
     {
@@ -23,7 +24,7 @@ public static unsafe class BareRun
         viewport.Update(width, height);
         var measure = options.FrameReport && options.Frames is not null;
         ScriptedPlayer? player = null;
-        var list = measure ? Record(options.Frames!.Value, viewport, out player) : new DisplayList();
+        var list = measure ? Record(options.Frames!.Value, viewport, out player, options.Idle) : new DisplayList();
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -56,7 +57,7 @@ public static unsafe class BareRun
                 if (i == 0) Log.Write(DesktopHost.StartUpLine(windowOpenAt, drawn - start));
                 stats.Record(0, drawn - start, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
             }
-            if (measure) output.WriteLine(stats.Line(WHAT) + ScriptedSession.PlayLine(player!) + $", {list.Quads.Count / (double)frames:0} quads and {list.Labels.Count / (double)frames:0} texts per frame");
+            if (measure) output.WriteLine(stats.Line(options.Idle ? IDLE_WHAT : WHAT) + ScriptedSession.PlayLine(player!) + $", {list.Quads.Count / (double)frames:0} quads and {list.Labels.Count / (double)frames:0} texts per frame");
             return 0;
         }
         finally
@@ -73,10 +74,10 @@ public static unsafe class BareRun
     /// run (the same device stand-in, the same local time, the same fixed step), and keeps what
     /// each measured frame would have drawn.
     /// </summary>
-    internal static DisplayList Record(int frames, CanvasViewport viewport, out ScriptedPlayer player)
+    internal static DisplayList Record(int frames, CanvasViewport viewport, out ScriptedPlayer player, bool idle = false)
     {
         var list = new DisplayList();
-        player = new ScriptedPlayer();
+        player = new ScriptedPlayer(idle);
         using var deviceFolder = new ScratchFolder("tilewisp-bare-device-");
         DesktopDevice? device = null;
         var runtimeBefore = NativeRuntime.Installed;

@@ -25,6 +25,12 @@ public sealed class ScriptedPlayer
     private enum Phase { Loading, Offered, Choose, Lift, Drag, Settle, RoundOver }
 
     private Phase _phase = Phase.Loading;
+
+    /// <param name="idle">Go on with the offered round and then wait on the board, touching nothing.</param>
+    public ScriptedPlayer(bool idle = false) => Idle = idle;
+
+    /// <summary>True for a player who only waits on the board.</summary>
+    public bool Idle { get; }
     private int _wait;
     private int _step;
     private int _slot, _row, _column;
@@ -69,6 +75,7 @@ public sealed class ScriptedPlayer
                 _phase = Phase.Choose;
                 return;
             case Phase.Choose:
+                if (Idle) return;
                 Choose(world, global.GamePresenterInstance);
                 return;
             case Phase.Lift:

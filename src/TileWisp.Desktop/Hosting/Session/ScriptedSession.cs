@@ -11,19 +11,22 @@ namespace TileWisp.Desktop;
 public sealed class ScriptedSession : IFrameSession
 {
     public const string WHAT = "game";
+    public const string IDLE_WHAT = "game waiting";
 
     /// <summary>Moves that must land in every 600 measured frames (ten seconds of play) for the figures to count.</summary>
     public const int MOVES_PER_600_FRAMES = 30;
 
-    private readonly ScriptedPlayer _player = new();
+    private readonly ScriptedPlayer _player;
     private readonly FrameStats _stats;
     private readonly TextWriter _output;
     private bool _measuring;
 
-    public ScriptedSession(int frames, TextWriter output)
+    /// <param name="idle">The player waits on the board: the frames measured are a wait, and no move is due.</param>
+    public ScriptedSession(int frames, TextWriter output, bool idle = false)
     {
         _stats = new FrameStats(frames);
         _output = output;
+        _player = new ScriptedPlayer(idle);
     }
 
     public ScriptedPlayer Player => _player;
@@ -37,7 +40,7 @@ public sealed class ScriptedSession : IFrameSession
     public static int MovesNeeded(int frames) => (int)Math.Ceiling(frames * (double)MOVES_PER_600_FRAMES / 600);
 
     /// <summary>True once the frames are measured and enough moves landed in them.</summary>
-    public bool Passed => Finished && _player.Landed >= MovesNeeded(_stats.Capacity);
+    public bool Passed => Finished && (_player.Idle || _player.Landed >= MovesNeeded(_stats.Capacity));
 
     public void BeforeFrame(World world)
     {
@@ -52,7 +55,7 @@ public sealed class ScriptedSession : IFrameSession
         _stats.Record(updateSeconds, drawSeconds, allocatedBytes);
         if (!_stats.Full) return;
         Finished = true;
-        _output.WriteLine(_stats.Line(WHAT) + PlayLine(_player));
+        _output.WriteLine(_stats.Line(_player.Idle ? IDLE_WHAT : WHAT) + PlayLine(_player));
     }
 
     /// <summary>What was played in the measured frames, as the line's tail.</summary>
