@@ -9,9 +9,11 @@ namespace TileWisp.Desktop.Tests;
 /// every sound it starts loud enough to hear. Switched off on the pause screen, it stays
 /// off when the game starts again.
 /// </summary>
-[Collection("Window")]
+[Collection(DisplayLane.LANE_1)]
 public sealed class SoundWindowTests : IDisposable
 {
+    private readonly DisplayLane _lane;
+
     private const int WIDTH = 540;
     private const int HEIGHT = 960;
 
@@ -19,7 +21,11 @@ public sealed class SoundWindowTests : IDisposable
     private readonly string _planData = Path.Combine(Path.GetTempPath(), "tw-sound-plan-" + Guid.NewGuid().ToString("N"));
     private readonly string _alsaConfig = Path.Combine(Path.GetTempPath(), "tw-alsa-" + Guid.NewGuid().ToString("N") + ".conf");
 
-    public SoundWindowTests() => File.WriteAllText(_alsaConfig, "pcm.!default { type null }\n");
+    public SoundWindowTests(DisplayLane lane)
+    {
+        _lane = lane;
+        File.WriteAllText(_alsaConfig, "pcm.!default { type null }\n");
+    }
 
     public void Dispose()
     {
@@ -28,7 +34,7 @@ public sealed class SoundWindowTests : IDisposable
             try { Directory.Delete(folder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
-    private IDictionary<string, string?> NullSoundCard => new Dictionary<string, string?> { ["ALSA_CONFIG_PATH"] = _alsaConfig };
+    private IDictionary<string, string?> NullSoundCard => _lane.Environment(new Dictionary<string, string?> { ["ALSA_CONFIG_PATH"] = _alsaConfig });
 
     private static (int X, int Y) Px(Vector2 canvas) => StartUpWindowTests.ToWindow(canvas);
 
@@ -72,7 +78,7 @@ public sealed class SoundWindowTests : IDisposable
 
     private static List<string> Sounds(DesktopProcess game) => game.Output.Where(l => l.StartsWith("sound ", StringComparison.Ordinal)).ToList();
 
-    [DisplayFact]
+    [LaneFact]
     public void Picking_up_dropping_and_clearing_are_heard_and_after_sound_is_switched_off_and_the_game_restarts_nothing_is()
     {
         // The tutorial's first two moves (each a clear), a pause on the third step with sound
