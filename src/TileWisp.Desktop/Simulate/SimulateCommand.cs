@@ -46,6 +46,7 @@ public static class SimulateCommand
     private static SimulationReport PlayHere(SimulateOptions options, TextWriter errors)
     {
         using var game = new HeadlessGame(tutorialDone: true);
+        game.Presenter.ForcedDaily = options.Daily;
         var simulation = new Simulation(game, options.Level, options.Seed);
         var report = new SimulationReport();
         var clock = Stopwatch.StartNew();
@@ -66,6 +67,7 @@ public static class SimulateCommand
     private static int RunWorker(SimulateOptions options, TextWriter output)
     {
         using var game = new HeadlessGame(tutorialDone: true);
+        game.Presenter.ForcedDaily = options.Daily;
         var simulation = new Simulation(game, options.Level, options.Seed);
         if (options.WorkerFrom > 0)
         {
@@ -113,9 +115,10 @@ public static class SimulateCommand
     {
         var c = CultureInfo.InvariantCulture;
         var level = options.Level == 0 ? "chosen by the game" : options.Level.ToString(c);
-        output.WriteLine(string.Format(c, "rounds {0}, level {1}, seed {2}", r.Games, level, options.Seed));
+        if (options.Daily is { } daily) output.WriteLine(string.Format(c, "rounds {0}, the daily deal of {1}, level {2}", r.Games, DailyDeal.Show(daily), DailyDeal.LEVEL));
+        else output.WriteLine(string.Format(c, "rounds {0}, level {1}, seed {2}", r.Games, level, options.Seed));
         output.WriteLine(string.Format(c, "score: mean {0:F1}, median {1:F1}, p90 {2}, max {3}", r.MeanScore(), r.MedianScore, r.ScorePercentile(0.9), r.MaxScore));
-        if (options.Level == 0)
+        if (options.Level == 0 && options.Daily == null)
             for (var l = 1; l <= 3; l++)
                 if (r.GamesOnLevel(l) > 0)
                     output.WriteLine(string.Format(c, "  level {0}: {1} rounds, mean score {2:F1}", l, r.GamesOnLevel(l), r.MeanScore(l)));

@@ -72,6 +72,11 @@ internal static class SimulationWorkers
                      SimulateOptions.WORKER_FLAG, from.ToString(c),
                  })
             info.ArgumentList.Add(arg);
+        if (options.Daily is { } daily)
+        {
+            info.ArgumentList.Add("--daily");
+            info.ArgumentList.Add(daily.ToString("yyyy-MM-dd", c));
+        }
         if (options.Level != 0)
         {
             info.ArgumentList.Add("--level");
