@@ -140,6 +140,7 @@ public sealed class SoundWindowTests : IDisposable
             Assert.Empty(Sounds(again));
         }
     }
+
     [WindowManagerFact]
     public void Minimised_on_a_sound_card_that_never_waits_the_sound_device_rests_and_after_the_return_a_sound_is_heard()
     {
@@ -154,7 +155,7 @@ public sealed class SoundWindowTests : IDisposable
             press = PieceDrag.PressPoint(piece);
             release = PieceDrag.ReleasePoint(piece, run.Model, row, column, press);
         }
-        using var manager = WindowManager.Start();
+        using var manager = WindowManager.Start(_lane.Display);
         using var game = DesktopProcess.StartBare(["--data-dir", _data, "--size", $"{WIDTH}x{HEIGHT}", "--trace-sound", "--trace-input", "--seconds", "60"], NullSoundCard);
         var window = StartUpWindowTests.Open(game);
         // The window manager gives the window the whole screen: the board is found by its pause
@@ -164,7 +165,7 @@ public sealed class SoundWindowTests : IDisposable
         var board = window.ShootWhen("sound-rest-0-board.png", BoardShown, 30);
         Assert.True(BoardShown(board), $"{board.Path}: no board");
 
-        Tools.Run("xdotool", "windowminimize", "--sync", window.Id);
+        Tools.RunOn(window.Display, "xdotool", "windowminimize", "--sync", window.Id);
         game.WaitForLine(l => l == "input background");
         game.WaitForLogLine(l => l == "Sound: nothing to hear, the device rests");
         const double SECONDS = 1.5;
@@ -176,7 +177,7 @@ public sealed class SoundWindowTests : IDisposable
         // The null card's mixer alone took a whole core while it ran.
         Assert.True(used < 0.1, $"the minimised game used {used:P1} of a core");
 
-        Tools.Run("xdotool", "windowactivate", window.Id);
+        Tools.RunOn(window.Display, "xdotool", "windowactivate", window.Id);
         game.WaitForLine(l => l == "input foreground");
         var back = game.Output.Count;
         window.Focus();
