@@ -2,25 +2,24 @@ using GameProject;
 
 namespace TileWisp.Desktop.Tests;
 
-/// <summary>Buttons whose service this desktop lacks answer with a notice in the window.</summary>
+/// <summary>Buttons whose service this desktop lacks answer in the window: the trophy with the game's statistics, a link with a notice.</summary>
 [Collection("Device")]
 public sealed class DeviceNoticeTests
 {
     private static bool NoticeShown => DeviceGame.Shown(GameDef.UILAYER_GAMENOTICE);
 
     [Fact]
-    public void The_trophy_tells_that_this_computer_has_no_leaderboard_and_the_notice_closes_back_to_the_pause_screen()
+    public void The_trophy_opens_the_game_s_own_statistics_where_the_desktop_has_no_leaderboard()
     {
         using var game = new DeviceGame(DeviceGame.NoConsentDue(), tutorialDone: true).ToOfferedPause();
 
         game.Tap("rankBt");
-        Assert.True(game.StepUntil(() => NoticeShown), "no notice");
+        Assert.True(game.StepUntil(() => DeviceGame.Shown(GameDef.UILAYER_GAMESTATISTICS)), "no statistics");
         game.Host.RunFor(1f);
-        Assert.Equal("The leaderboard is not available\non this computer.", DeviceGame.TextOf("tip1"));
 
-        game.Tap(GameNotice.OK_BUTTON);
+        game.Host.PressBack();
         game.Host.Step();
-        Assert.False(NoticeShown);
+        Assert.False(DeviceGame.Shown(GameDef.UILAYER_GAMESTATISTICS));
         Assert.True(DeviceGame.Shown(GameDef.UILAYER_GAMEPAUSE));
     }
 

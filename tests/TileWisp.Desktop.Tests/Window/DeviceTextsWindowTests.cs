@@ -9,11 +9,11 @@ namespace TileWisp.Desktop.Tests;
 
 /// <summary>
 /// In Portuguese and in Chinese, one window each: over a continued round the trophy opens the
-/// game's own statistics (this computer has no leaderboard) and the back key closes them, a
-/// notice shows in the player's language, the privacy page comes in the player's language and the back key closes
-/// it, home asks before it throws the round away, and the advert that follows keeps the back
-/// key to itself: nothing in its first three seconds, closed after them. The screenshots
-/// (artifacts/device-LANG-*.png) are for people to look at.
+/// game's own statistics (this computer has no leaderboard) and the back key closes them, the
+/// privacy page comes in the player's language and the back key closes it, home asks before
+/// it throws the round away, the advert that follows keeps the back key to itself (nothing in
+/// its first three seconds, closed after them), and the settings' restore button answers with
+/// a notice. The screenshots (artifacts/device-LANG-*.png) are for people to look at.
 /// </summary>
 [Collection("Window")]
 public sealed class DeviceTextsWindowTests : IDisposable
@@ -32,7 +32,7 @@ public sealed class DeviceTextsWindowTests : IDisposable
 
     /// <summary>Where the mouse goes, in window pixels, worked out on the same round without a window.</summary>
     private sealed record Plan((int X, int Y) Continue, (int X, int Y) Trophy, (int X, int Y) Privacy, (int X, int Y) Home,
-        (int X, int Y) NoticeOk, (int X, int Y) Keep, (int X, int Y) Leave, (int X, int Y) Play);
+        (int X, int Y) Keep, (int X, int Y) Leave, (int X, int Y) Play, (int X, int Y) Settings, (int X, int Y) Restore, (int X, int Y) NoticeOk);
 
     private static (int X, int Y) Px(Node node, float fx = 0f, float fy = 0f)
     {
@@ -66,17 +66,17 @@ public sealed class DeviceTextsWindowTests : IDisposable
         Assert.Equal(SAVED_SCORE, run.Model.CurScore);
         var (continueBt, trophy, privacy, home) = (Px(Named("continueBt")), Px(Named("rankBt")), Px(Named("privacyBt")), Px(Named("homeBt")));
 
-        GameNotice.Show(GameNotice.NO_RESTORE);
-        run.Host.RunFor(1.2f);
-        var ok = Px(Named(GameNotice.OK_BUTTON));
-        TapNode(run, GameNotice.OK_BUTTON);
-
         TapNode(run, "homeBt");
         Assert.NotNull(Node.FindNamed(GameDef.UILAYER_GAMELEAVE));
         var (keep, leave) = (Px(Named(GameLeave.MAIN_BUTTON)), Px(Named(GameLeave.LEAVE_BUTTON)));
         TapNode(run, GameLeave.LEAVE_BUTTON);
-        var play = Px(Named("playBt"));
-        return new Plan(continueBt, trophy, privacy, home, ok, keep, leave, play);
+        var (play, settings) = (Px(Named("playBt")), Px(Named("setBt")));
+        TapNode(run, "setBt");
+        var restore = Px(Named("restoreBt"));
+        TapNode(run, "restoreBt");
+        Assert.NotNull(Node.FindNamed(GameDef.UILAYER_GAMENOTICE));
+        var ok = Px(Named(GameNotice.OK_BUTTON));
+        return new Plan(continueBt, trophy, privacy, home, keep, leave, play, settings, restore, ok);
     }
 
     // ---------------- What the window shows ----------------
@@ -125,8 +125,15 @@ public sealed class DeviceTextsWindowTests : IDisposable
         var window = StartUpWindowTests.Open(game);
         string Name(int n, string what) => $"device-{language}-{n}-{what}.png";
 
-        var offered = window.ShootWhen(Name(0, "offered"), s => SavedRoundWindowTests.PauseShown(s, plan.Continue), 20);
-        Assert.True(SavedRoundWindowTests.PauseShown(offered, plan.Continue), $"{offered.Path}: the round is not offered\n{game.Transcript}");
+        // Waits for what the window should show next and keeps its picture; fails when it never comes.
+        Screenshot Await(int n, string what, Func<Screenshot, bool> shows, string otherwise, double seconds = 10)
+        {
+            var shot = window.ShootWhen(Name(n, what), shows, seconds);
+            Assert.True(shows(shot), $"{shot.Path}: {otherwise}\n{game.Transcript}");
+            return shot;
+        }
+
+        Await(0, "offered", s => SavedRoundWindowTests.PauseShown(s, plan.Continue), "the round is not offered", 20);
         Thread.Sleep(800); // the pause screen's buttons land
         window.Focus();
 
@@ -135,28 +142,25 @@ public sealed class DeviceTextsWindowTests : IDisposable
         GameMouse.Click(window, plan.Trophy);
         game.WaitForLine(l => l == InputTrace.PREFIX + "screen " + GameDef.UILAYER_GAMESTATISTICS, 10);
         window.ShootWhen(Name(1, "statistics"), s => !SavedRoundWindowTests.PauseShown(s, plan.Continue), 10);
+        Thread.Sleep(700); // its panel lands
+        window.Shoot(Name(1, "statistics"));
         window.Key("Escape");
         var statisticsGone = window.ShootWhen(Name(2, "statistics-closed"), s => SavedRoundWindowTests.PauseShown(s, plan.Continue), 10);
         Assert.True(SavedRoundWindowTests.PauseShown(statisticsGone, plan.Continue), $"{statisticsGone.Path}: the statistics stayed\n{game.Transcript}");
 
         // The privacy page in the player's language; the back key closes it and leaves the pause screen.
         GameMouse.Click(window, plan.Privacy);
-        var page = window.ShootWhen(Name(3, "privacy"), PrivacyPageShown, 10);
-        Assert.True(PrivacyPageShown(page), $"{page.Path}: no privacy page");
+        Await(3, "privacy", PrivacyPageShown, "no privacy page");
         window.Key("Escape");
-        var pageGone = window.ShootWhen(Name(4, "privacy-closed"), s => !PrivacyPageShown(s), 10);
-        Assert.False(PrivacyPageShown(pageGone), $"{pageGone.Path}: the back key left the page up");
-        Assert.True(SavedRoundWindowTests.PauseShown(pageGone, plan.Continue), $"{pageGone.Path}: the pause screen went with the page");
+        Await(4, "privacy-closed", s => !PrivacyPageShown(s) && SavedRoundWindowTests.PauseShown(s, plan.Continue), "the back key left the page up, or took the pause screen with it");
 
         // Home asks first; leaving goes home by way of its advert.
         GameMouse.Click(window, plan.Home);
-        var prompt = window.ShootWhen(Name(5, "leave"), s => GreenAt(s, plan.Keep), 10);
-        Assert.True(GreenAt(prompt, plan.Keep), $"{prompt.Path}: home did not ask");
+        Await(5, "leave", s => GreenAt(s, plan.Keep), "home did not ask");
         Thread.Sleep(700);
         window.Shoot(Name(5, "leave"));
         GameMouse.Click(window, plan.Leave);
-        var advert = window.ShootWhen(Name(6, "advert"), AdvertShown, 10);
-        Assert.True(AdvertShown(advert), $"{advert.Path}: no advert");
+        Await(6, "advert", AdvertShown, "no advert");
 
         // Its first three seconds the back key does nothing.
         window.Key("Escape");
@@ -165,11 +169,20 @@ public sealed class DeviceTextsWindowTests : IDisposable
         Assert.True(AdvertShown(stillUp) && !AdvertClosable(stillUp), $"{stillUp.Path}: the advert went, or could be closed, at once");
 
         // Closable, it closes on the back key, and the home screen is under it.
-        var closable = window.ShootWhen(Name(8, "advert-closable"), AdvertClosable, 6);
-        Assert.True(AdvertClosable(closable), $"{closable.Path}: the advert never became closable");
+        Await(8, "advert-closable", AdvertClosable, "the advert never became closable", 6);
         window.Key("Escape");
-        var home = window.ShootWhen(Name(9, "home"), s => !AdvertShown(s) && GreenAt(s, plan.Play), 10);
-        Assert.True(!AdvertShown(home) && GreenAt(home, plan.Play), $"{home.Path}: not home after the advert");
+        Await(9, "home", s => !AdvertShown(s) && GreenAt(s, plan.Play), "not home after the advert");
+
+        // The settings' restore button: nothing to restore on this computer, and a notice says so.
+        Thread.Sleep(800); // the home screen's buttons land
+        GameMouse.Click(window, plan.Settings);
+        Thread.Sleep(1000);
+        GameMouse.Click(window, plan.Restore);
+        Await(10, "notice-restore", s => GreenAt(s, plan.NoticeOk), "no notice");
+        Thread.Sleep(500);
+        window.Shoot(Name(10, "notice-restore"));
+        GameMouse.Click(window, plan.NoticeOk);
+        Await(11, "notice-closed", s => !GreenAt(s, plan.NoticeOk), "the notice stayed");
         Assert.Equal(3, BackKeysTaken(game));
         // The one back key the game heard closed the statistics; none went past the device's screens.
         Assert.Equal(1, BackKeysToTheGame(game));
