@@ -18,6 +18,7 @@ public sealed class LocalisationTests : IDisposable
         "push_notifytion_0", "push_notifytion_1", "push_notifytion_2", "push_notifytion_3", "push_notifytion_4",
         "push_notifytion_5", "push_notifytion_6", "push_notifytion_7", "push_notifytion_8",
         "Over_new", "NewBest_title", "AdBreak_tip",
+        "Keys_tip",
     ];
 
     private static readonly HashSet<string> FormatKeys =
