@@ -83,11 +83,18 @@ public sealed class DesktopDevice : INativeObjectRuntime, IDisposable
     /// <summary>Answers go to the host's world, minimising the window is the home button, and the adverts and the privacy page are drawn over the game.</summary>
     public void ConnectTo(DesktopHost host)
     {
-        Connect(host.World);
+        ConnectWithOverlay(host.World);
         host.Background.HomeButtonExit += ReportHomeButton;
-        var overlay = DeviceOverlay.Build(host.World, _settings);
+    }
+
+    /// <summary>Answers go to <paramref name="world"/>, and the adverts and the privacy page are drawn over it.</summary>
+    public (SceneAdverts Adverts, ScenePrivacyPage PrivacyPage) ConnectWithOverlay(World world)
+    {
+        Connect(world);
+        var overlay = DeviceOverlay.Build(world, _settings);
         Adverts = overlay.Adverts;
         PrivacyPage = overlay.PrivacyPage;
+        return overlay;
     }
 
     public DeviceSettings Settings => _settings;

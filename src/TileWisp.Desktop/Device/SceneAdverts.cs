@@ -11,7 +11,7 @@ namespace TileWisp.Desktop;
 /// closed). The device may ask from any thread; the adverts are built and shown on the
 /// main thread at the next frame.
 /// </summary>
-public sealed class SceneAdverts : Component, IAdvertDisplay
+public sealed class SceneAdverts : Component, IAdvertDisplay, IBackKeyTaker
 {
     public const string BANNER_NODE = "DeviceBanner";
     public const string INTERSTITIAL_NODE = "DeviceInterstitial";
@@ -55,6 +55,18 @@ public sealed class SceneAdverts : Component, IAdvertDisplay
         var reports = _interstitialReports;
         _interstitialReports = null;
         reports?.InterstitialClosed();
+    }
+
+    /// <summary>
+    /// The back key under the interstitial is the advert's, as on a phone: it closes the
+    /// advert once the advert may be closed, and before that it does nothing. The game under
+    /// it never hears it.
+    /// </summary>
+    public bool TakeBackKey()
+    {
+        if (!InterstitialShown) return false;
+        CloseInterstitial();
+        return true;
     }
 
     protected internal override void Update()

@@ -62,6 +62,7 @@ public sealed class InputRouter
     /// <summary>True during the frame in which the back key went down.</summary>
     public bool BackKeyDown { get; private set; }
     private bool _backQueued;
+    private readonly List<IBackKeyTaker> _backKeyTakers = new();
 
     /// <summary>Where the pointer was last seen, in screen pixels (origin lower left).</summary>
     public Vector2 PointerScreenPosition { get; private set; }
@@ -83,14 +84,38 @@ public sealed class InputRouter
     public void PointerUp(Vector2 screenPixels) { PointerScreenPosition = screenPixels; _queue.Enqueue(new RawInput(RawInputKind.Up, screenPixels)); }
     public void PressBack() => _backQueued = true;
 
+    /// <summary>From now on <paramref name="taker"/> is asked for the back key before the game; the one added last is asked first.</summary>
+    public void AddBackKeyTaker(IBackKeyTaker taker)
+    {
+        ArgumentNullException.ThrowIfNull(taker);
+        if (!_backKeyTakers.Contains(taker)) _backKeyTakers.Add(taker);
+    }
+
+    public void RemoveBackKeyTaker(IBackKeyTaker taker) => _backKeyTakers.Remove(taker);
+
+    private bool BackKeyTaken()
+    {
+        for (var i = _backKeyTakers.Count - 1; i >= 0; i--)
+            if (_backKeyTakers[i].TakeBackKey()) return true;
+        return false;
+    }
+
     /// <summary>The window lost focus: a press under way is cancelled with the next frame.</summary>
     internal void FocusLost() => _queue.Enqueue(new RawInput(RawInputKind.Cancel, PointerScreenPosition));
 
     internal void Dispatch()
     {
-        BackKeyDown = _backQueued;
-        _backQueued = false;
-        if (BackKeyDown) Trace?.Line("back-key");
+        BackKeyDown = false;
+        if (_backQueued)
+        {
+            _backQueued = false;
+            if (BackKeyTaken()) Trace?.Line("back-key taken");
+            else
+            {
+                BackKeyDown = true;
+                Trace?.Line("back-key");
+            }
+        }
         CancelIfPressedNodeGone();
 
         if (_queue.Count == 0)

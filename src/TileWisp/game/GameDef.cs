@@ -22,15 +22,18 @@ public sealed partial class GameDef : FrameSingleton<GameDef>
     public static float VisibleWidth = ResolutionWidth;
 
     public Dictionary<int, ItemTypeID> AllItemTypeID;
+
+    // The seven block colours, nudged so that no two come closer than a player can tell apart
+    // at a glance, whether they see all colours or are red-, green- or blue-blind.
     public readonly List<Color> CellRGB = new()
     {
         Color.FromBytes(95, 198, 225),
-        Color.FromBytes(190, 217, 82),
-        Color.FromBytes(217, 108, 177),
-        Color.FromBytes(132, 138, 217),
-        Color.FromBytes(217, 78, 60),
-        Color.FromBytes(222, 175, 33),
-        Color.FromBytes(27, 179, 87),
+        Color.FromBytes(201, 228, 101),
+        Color.FromBytes(214, 107, 171),
+        Color.FromBytes(135, 141, 227),
+        Color.FromBytes(219, 73, 54),
+        Color.FromBytes(215, 168, 2),
+        Color.FromBytes(49, 178, 103),
     };
 
     public int TestModel_LocalVersion = 2;

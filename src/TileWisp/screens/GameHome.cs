@@ -11,6 +11,12 @@ public class GameHome : GameScreen
 {
     private bool _listening;
 
+    protected override void Awake()
+    {
+        base.Awake();
+        CurrentUIType.FillsWindow = true;
+    }
+
     protected override void FirstShown()
     {
         Wire("playBt", PlayFunc, main: true);

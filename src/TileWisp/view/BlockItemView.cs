@@ -114,7 +114,9 @@ public class BlockItemView : Component
     {
         if (_data == null) return;
         for (var r = 0; r < _cellView.Count; r++)
-        for (var c = 0; c < _cellView[r].Count; c++)
-            if (_cellView[r][c] is { IsAlive: true } cell) step(cell, _data, r, c);
+        {
+            for (var c = 0; c < _cellView[r].Count; c++)
+                if (_cellView[r][c] is { IsAlive: true } cell) step(cell, _data, r, c);
+        }
     }
 }

@@ -89,6 +89,7 @@ public class GameView : BaseUIForm
         CurrentUIType.UIForms_Type = UIFormType.Normal;
         CurrentUIType.UIForms_ShowMode = UIFormShowMode.Normal;
         CurrentUIType.UI_IsCanBack = true;
+        CurrentUIType.FillsWindow = true;
         _bestScore = NodeHelper.FindTheChildNode(Node, "bestscore")?.GetComponent<Text>();
         _curScore = NodeHelper.FindTheChildNode(Node, "curscore")?.GetComponent<Text>();
         _curCounter = new ScoreCounter(_curScore);
@@ -211,15 +212,17 @@ public class GameView : BaseUIForm
         Keys?.NewRound();
         var def = Def;
         for (var r = 0; r < _mapBgItem.Count; r++)
-        for (var c = 0; c < _mapBgItem[r].Count; c++)
         {
-            var tile = _mapBgItem[r][c];
-            tile.KillTweens();
-            tile.LocalScale = Vector3.Zero;
-            var delay = Random.Shared.Next(0, 50) / 100f + 0.2f;
-            tile.TweenScale(def.FullScreenScale, TILE_POP_SECONDS).SetDelay(delay).SetEase(Ease.OutBack);
-            var cell = _mapData?[r][c];
-            if (cell is { CurMapCellType: MapCellState.FILL }) cell.MapCellView?.MapCellShow(delay);
+            for (var c = 0; c < _mapBgItem[r].Count; c++)
+            {
+                var tile = _mapBgItem[r][c];
+                tile.KillTweens();
+                tile.LocalScale = Vector3.Zero;
+                var delay = Random.Shared.Next(0, 50) / 100f + 0.2f;
+                tile.TweenScale(def.FullScreenScale, TILE_POP_SECONDS).SetDelay(delay).SetEase(Ease.OutBack);
+                var cell = _mapData?[r][c];
+                if (cell is { CurMapCellType: MapCellState.FILL }) cell.MapCellView?.MapCellShow(delay);
+            }
         }
 
         RememberRests();
@@ -285,17 +288,19 @@ public class GameView : BaseUIForm
         var template = ViewAssets.Template(GameDef.BUNDLE_GAMERES, PREFAB_TIP);
         var scale = Def.FullScreenScale;
         for (var r = 0; r < itemData.CellH; r++)
-        for (var c = 0; c < itemData.CellW; c++)
         {
-            if (itemData.ShapeData[r][c] == 0) continue;
-            int row = index_y + r, column = index_x + c;
-            if (row < 0 || row >= GameDef.MapH || column < 0 || column >= GameDef.MapW) continue;
-            var tile = template?.Instantiate(bgRoot) ?? new Node(PREFAB_TIP, bgRoot);
-            tile.LocalPosition = _mapData[row][column].Pos;
-            tile.LocalScale = new Vector3(scale, scale, 1f);
-            tile.LocalEulerAngles = Vector3.Zero;
-            tile.GetComponent<Image>()?.TweenFade(0f, TIP_BLINK_SECONDS).SetLoops(-1, LoopType.Yoyo);
-            _onlyOneWayTip.Add(tile);
+            for (var c = 0; c < itemData.CellW; c++)
+            {
+                if (itemData.ShapeData[r][c] == 0) continue;
+                int row = index_y + r, column = index_x + c;
+                if (row < 0 || row >= GameDef.MapH || column < 0 || column >= GameDef.MapW) continue;
+                var tile = template?.Instantiate(bgRoot) ?? new Node(PREFAB_TIP, bgRoot);
+                tile.LocalPosition = _mapData[row][column].Pos;
+                tile.LocalScale = new Vector3(scale, scale, 1f);
+                tile.LocalEulerAngles = Vector3.Zero;
+                tile.GetComponent<Image>()?.TweenFade(0f, TIP_BLINK_SECONDS).SetLoops(-1, LoopType.Yoyo);
+                _onlyOneWayTip.Add(tile);
+            }
         }
     }
 

@@ -3,16 +3,19 @@ namespace TileWisp.Art;
 /// <summary>Every colour the pictures share, so the board, the screens and the logo agree.</summary>
 public static class Palette
 {
-    /// <summary>The seven block colours, in the game's colour order (Item_1 … Item_7).</summary>
+    /// <summary>
+    /// The seven block colours, in the game's colour order (Item_1 … Item_7), the same as the
+    /// game's cell colours: chosen so every player, colour-blind or not, tells them apart.
+    /// </summary>
     public static readonly Rgba[] Blocks =
     [
         Rgba.FromBytes(95, 198, 225),
-        Rgba.FromBytes(190, 217, 82),
-        Rgba.FromBytes(217, 108, 177),
-        Rgba.FromBytes(132, 138, 217),
-        Rgba.FromBytes(217, 78, 60),
-        Rgba.FromBytes(222, 175, 33),
-        Rgba.FromBytes(27, 179, 87),
+        Rgba.FromBytes(201, 228, 101),
+        Rgba.FromBytes(214, 107, 171),
+        Rgba.FromBytes(135, 141, 227),
+        Rgba.FromBytes(219, 73, 54),
+        Rgba.FromBytes(215, 168, 2),
+        Rgba.FromBytes(49, 178, 103),
     ];
 
     // The night sky behind everything: deep indigo at the top, almost navy at the foot.
