@@ -27,6 +27,9 @@ public sealed class KeyRouter
     /// <summary>A button pressed by key stays down at least this long, so its press shows.</summary>
     public const float PRESS_SECONDS = 0.1f;
 
+    /// <summary>How long after the ring was placed on a new screen it still follows that screen's main button as it appears.</summary>
+    public const float SETTLE_SECONDS = 1f;
+
     /// <summary>Buttons whose middles are this close in height read as one row.</summary>
     public const float ROW_TOLERANCE = 40f;
 
@@ -37,6 +40,7 @@ public sealed class KeyRouter
     private readonly List<Focusable> _focusables = new();
     private readonly List<Focusable> _order = new();
     private readonly FocusRing _ring;
+    private float _settling;
 
     // The arrow held down, and when it repeats next.
     private InputActions _held;
@@ -127,7 +131,18 @@ public sealed class KeyRouter
             _ring.Show(null);
             return;
         }
-        if (Focused == null || !IsReachable(Focused)) Focused = MainOrFirst();
+        if (Focused == null || !IsReachable(Focused))
+        {
+            Focused = MainOrFirst();
+            _settling = SETTLE_SECONDS;
+        }
+        else if (_settling > 0f)
+        {
+            // A screen still popping in may show its main button after another: the ring the
+            // game put there (not one the player moved) goes on to the main button once it shows.
+            _settling -= _world.Clock.UnscaledDeltaTime;
+            Focused = MainOrFirst();
+        }
         _ring.Show(Focused?.Node);
     }
 
@@ -230,10 +245,12 @@ public sealed class KeyRouter
         {
             // The first key shows where the ring starts; the next one moves it.
             Focused = MainOf(order);
+            _settling = SETTLE_SECONDS;
             return true;
         }
         if (!wasShown) return true;
         Focused = order[(at + step + order.Count) % order.Count];
+        _settling = 0f;
         return true;
     }
 

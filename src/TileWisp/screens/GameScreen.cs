@@ -66,12 +66,13 @@ public abstract class GameScreen : BaseUIForm
     }
 
     /// <summary>A tap anywhere on <paramref name="node"/>, without the press animation.</summary>
-    protected static void WireTap(Node? node, EventTriggerListener.eventFunc handler)
+    protected static void WireTap(Node? node, EventTriggerListener.eventFunc handler, bool main = false)
     {
         if (node == null) return;
         var listener = EventTriggerListener.Get(node);
         listener.onClick = handler;
         listener.SetBtObj(node, false, Vector3.Zero);
+        if (main && node.GetComponent<Focusable>() is { } focusable) focusable.Main = true;
     }
 
     /// <summary>Puts the text of <paramref name="key"/> in the device's language on the text node <paramref name="nodeName"/>.</summary>
