@@ -22,7 +22,7 @@ public static class CommandLine
           --seconds S         quit after S seconds
           --frame-report      print how soon the first frame came, then the mean and worst
                               frame time and the bytes allocated per frame every few seconds
-          --trace-input       print every pointer event and back key the game receives
+          --trace-input       print every pointer event, key and back key the game receives
           --trace-sound       print one line for every sound the game starts loud enough to hear
           --bare              with --frames N --frame-report: draw as many pictures and texts
                               through plain Raylib calls, no game, to compare the two reports
@@ -30,7 +30,9 @@ public static class CommandLine
           --version           print the game's version and quit
           -h, --help          show this help and quit
 
-        Controls: drag with the mouse; Escape is the back key; F11 switches fullscreen;
+        Controls: drag with the mouse, or pick a piece with 1, 2, 3 or Tab, move it with
+        the arrow keys and lay it with Enter or Space; Escape puts it back or is the back
+        key; Tab and Enter reach every button; F11 or Alt+Enter switches fullscreen;
         close the window to quit.
         """;
 
