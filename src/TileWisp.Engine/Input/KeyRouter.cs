@@ -41,6 +41,7 @@ public sealed class KeyRouter
     private readonly List<Focusable> _order = new();
     private readonly FocusRing _ring;
     private float _settling;
+    private Focusable? _traced;
 
     // The arrow held down, and when it repeats next.
     private InputActions _held;
@@ -129,6 +130,7 @@ public sealed class KeyRouter
         {
             // Kept, unchecked, for the next key: the mouse's frames cost nothing here.
             _ring.Show(null);
+            _traced = null;
             return;
         }
         if (Focused == null || !IsReachable(Focused))
@@ -144,6 +146,11 @@ public sealed class KeyRouter
             Focused = MainOrFirst();
         }
         _ring.Show(Focused?.Node);
+        if (Focused != _traced)
+        {
+            _traced = Focused;
+            if (Focused != null) Trace?.Line("focus " + Focused.Node.Name);
+        }
     }
 
     private void Down(InputActions actions)
