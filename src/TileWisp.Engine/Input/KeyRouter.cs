@@ -217,7 +217,12 @@ public sealed class KeyRouter
                 _world.Report(c, e);
                 taken = true;
             }
-            if (taken) return true;
+            if (taken)
+            {
+                // The keys went to the game itself (the board): the ring is not what they move.
+                KeyboardInUse = false;
+                return true;
+            }
         }
         switch (action)
         {

@@ -129,6 +129,8 @@ public class GameView : BaseUIForm
         if (_mapData != null) BuildCells(def);
         EnterGameAction();
         RigisterButtonObjectEvent("pausebt", PauseBtFuc, true, Vector3.Zero, EventTriggerType.ONCLICK);
+        // On the board the keys play the pieces and Escape pauses: the focus ring has no business here.
+        if (NodeHelper.FindTheChildNode(Node, "pausebt")?.GetComponent<Focusable>() is { } pauseFocus) pauseFocus.Enabled = false;
     }
 
     private void BuildCells(GameDef def)

@@ -242,4 +242,22 @@ public sealed class KeyboardPlayTests : IDisposable
         Press(InputActions.PickSlot1);
         Assert.Equal(-1, Keys.PickedSlot);
     }
+
+    [Fact]
+    public void Back_on_the_board_from_the_pause_screen_by_keys_the_ring_stays_off_the_board_and_Tab_picks_again()
+    {
+        _t.Board().Tray(1001, 0, 0);
+        Press(ESCAPE);
+        Host.RunFor(1f);
+        Press(TAB);
+        Assert.Equal("continueBt", Host.World.Keys.Focused!.Node.Name);
+        Press(ENTER);
+        Host.RunFor(1f);
+        Assert.Null(Pause());
+
+        Assert.DoesNotContain(Host.World.Roots, r => r.Name == "FocusRing" && r.ActiveSelf);
+        Press(TAB);
+        Assert.Equal(0, Keys.PickedSlot);
+        Assert.DoesNotContain(Host.World.Roots, r => r.Name == "FocusRing" && r.ActiveSelf);
+    }
 }
