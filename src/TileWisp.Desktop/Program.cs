@@ -51,9 +51,11 @@ public static class Program
         }
         var saving = claim.Access == DataFolderAccess.Exclusive;
         if (!saving) Console.Error.WriteLine(DataFolder.UnwritableMessage(dataFolder, claim.Reason));
+        // From here on the developer's lines go to the log file; the terminal gets the notices.
+        using var log = GameLog.Install(saving ? dataFolder : null, Console.Error, options.Verbose);
 
         var language = options.Language ?? DeviceLanguage.FromSystem();
-        var platform = new DesktopPlatform(language, dataFolder, DesktopPlatform.DefaultAssetsFolder);
+        var platform = new DesktopPlatform(language, dataFolder, DesktopPlatform.DefaultAssetsFolder) { GameLog = log };
         var audio = AudioDeviceChoice.Create();
         if (options.TraceSound && audio is RaylibAudioDevice heard) heard.Heard += clip => Console.Out.WriteLine("sound " + clip.Name);
         try

@@ -43,7 +43,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
-            Log.Write("Audio: the sound library could not be loaded: " + e.Message);
+            Log.Notice("Audio: the sound library could not be loaded: " + e.Message);
         }
         var silent = new SilentAudioDevice();
         silent.Announce();

@@ -32,26 +32,39 @@ public sealed class DesktopPlatform : IPlatformServices
 
     public const string DEVICE_FOLDER_NAME = "device";
 
+    /// <summary>The log this run writes in the data folder, closed when the player's data is deleted.</summary>
+    public GameLog? GameLog { get; init; }
+
     /// <summary>True once the game asked to quit; the loop ends after the frame.</summary>
     public bool QuitRequested { get; private set; }
 
     public void OpenUrl(string url) => _urlOpener.Open(url);
 
+    /// <summary>An address the opener could not open (see <see cref="UrlOpener.NotOpened"/>).</summary>
+    public event Action<string>? UrlNotOpened
+    {
+        add => _urlOpener.NotOpened += value;
+        remove => _urlOpener.NotOpened -= value;
+    }
+
     public void Quit() => QuitRequested = true;
 
     /// <summary>
-    /// Deletes the device services' folder. Only that folder: the data folder may be one the
-    /// player named, with files of their own beside the game's.
+    /// Deletes the device services' folder and the game's logs. Only those: the data folder
+    /// may be one the player named, with files of their own beside the game's.
     /// </summary>
     public void ErasePlayerData()
     {
+        GameLog?.Close();
         try
         {
             if (Directory.Exists(DeviceFolder)) Directory.Delete(DeviceFolder, recursive: true);
+            File.Delete(GameLog.PathIn(DataFolder));
+            File.Delete(GameLog.PreviousPathIn(DataFolder));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Write($"Tile Wisp could not delete {DeviceFolder}: {e.Message}");
+            Log.Notice($"Tile Wisp could not delete {DeviceFolder}: {e.Message}");
         }
     }
 }

@@ -326,7 +326,7 @@ public sealed class DesktopHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.UnloadImage(image);
         if (!saved) return "the picture could not be written there";
-        Log.Write($"Screenshot saved to {path}");
+        Log.Notice($"Screenshot saved to {path}");
         return null;
     }
 }

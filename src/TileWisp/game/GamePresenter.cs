@@ -25,6 +25,9 @@ public partial class GamePresenter : Component
     /// <summary>Counts rounds, so a placement still settling when a new round starts leaves the new board alone.</summary>
     private int _roundSerial;
 
+    /// <summary>The round has been counted in the statistics as finished or given up.</summary>
+    private bool _roundEndCounted;
+
     /// <summary>For people who tune the tables: play every round on this level (1–3); 0 chooses as the game does.</summary>
     internal int ForcedLevel;
 
@@ -47,8 +50,28 @@ public partial class GamePresenter : Component
     /// <summary>A round is being played (between its start and its game over).</summary>
     internal bool IsRoundRunning => _ifGamePlay;
 
+    /// <summary>
+    /// The round in play holds something the player would lose by leaving it: a score, or
+    /// blocks they laid (a continued round's board). A fresh round holds nothing, and neither
+    /// does the tutorial, whose boards are its own.
+    /// </summary>
+    internal bool HasProgressToLose => _ifGamePlay && _guideIndex > 3 && gameModel != null && (gameModel.CurScore > 0 || gameModel.AnyFilled());
+
     /// <summary>The difficulty level the current round was started on.</summary>
     internal int RoundLevel { get; private set; }
+
+    /// <summary>The kind of the round on the board: classic unless the player chose another.</summary>
+    public RoundKind Kind { get; private set; } = RoundKind.Classic;
+
+    /// <summary>The date whose deal a daily round plays.</summary>
+    public DateOnly DailyDate { get; private set; }
+
+    /// <summary>The kind the next round starts as, when it is not left to the settings.</summary>
+    private RoundKind? _nextKind;
+    private DateOnly _nextDailyDate;
+
+    /// <summary>For the simulator: every round is the daily deal of this date.</summary>
+    internal DateOnly? ForcedDaily;
 
     // ---------------- Lifecycle ----------------
 
@@ -62,6 +85,8 @@ public partial class GamePresenter : Component
         (GameDef.MSG_START_GUIDE, StartGuide),
         (GameDef.MSG_HOME_START_GUIDE_FIRST, FirstStartGuide),
         (GameDef.MSG_RESET_GUIDE_INDEX, ResetGuideIndex),
+        (DailyDeal.MSG_PLAY_DAILY, PlayDaily),
+        (RelaxedUndo.MSG_UNDO, Undo),
     ];
 
     protected override void Awake()
@@ -86,13 +111,17 @@ public partial class GamePresenter : Component
         if (gameView == null) Log.Write("------GamePresenter----no GameView--------");
         CreateGuide(_guideIndex);
         gameView?.RefreshWithData(gameModel.MapData);
+        // A daily asked for before the board was built plays at once; otherwise the saved round says what kind it was.
+        var dailyAsked = _nextKind == RoundKind.Daily;
+        if (_guideIndex > 3 && !dailyAsked) PlanSavedRoundKind();
         ResetGame();
         if (_guideIndex > 3)
         {
-            LoadGamePlayData();
+            // A fresh relaxed round is saved at once, so undo can take it back to its start.
+            if ((dailyAsked || !LoadGamePlayData()) && Kind != RoundKind.Classic) SaveGame();
             Messenger.Broadcast(GameDef.MSG_GAME_RESUME_START);
         }
-        gameView?.RefreshScore(gameModel.CurScore, BestScore, false);
+        gameView?.RefreshScore(gameModel.CurScore, RoundBest, false);
         Global.GamePresenterInstance = this;
     }
 
@@ -102,6 +131,7 @@ public partial class GamePresenter : Component
         _gamePlayTimeTga += World.Clock.DeltaTime;
         if (_gamePlayTimeTga < PLAY_TIME_REPORT) return;
         _gamePlayTimeTga = 0f;
+        PlayerStatistics.AddTime(Kind, (int)PLAY_TIME_REPORT);
         var n = Data.GetIntForKey(GameDef.GAME_PLAY_NUM, 0);
         if (n >= 20) return;
         var units = Data.GetIntForKey(GameDef.GAME_PALY_TIME_5SEC, 0) + 1;
@@ -117,15 +147,26 @@ public partial class GamePresenter : Component
         Global.IfCanClick = true;
     }
 
+    /// <summary>Today's deal, as a new round (the home screen's "Daily").</summary>
+    public void PlayDaily()
+    {
+        _nextKind = RoundKind.Daily;
+        _nextDailyDate = DailyDeal.Today;
+        if (gameModel == null) FirstStartGame();
+        else Replay();
+    }
+
     // ---------------- Rounds ----------------
 
     /// <summary>Starts a round on the board as it is: level, move state, the round's catalogue, colours and the first tray.</summary>
     public void ResetGame()
     {
         MySdkTool.GetInstance().MyAddDayStartLevel();
+        ChooseKind();
         if (_guideIndex > 2) ChooseLevel();
 
         _roundSerial++;
+        _roundEndCounted = false;
         // A game over still waiting behind a new-best screen belongs to the round that just ended.
         CancelInvoke(nameof(GameOver));
         _curDrag = -1;
@@ -154,16 +195,44 @@ public partial class GamePresenter : Component
     }
 
     /// <summary>
+    /// The kind of the round starting: the one asked for (a daily, or the saved round's at
+    /// start-up), else relaxed or classic by the settings. The tutorial is always classic.
+    /// </summary>
+    private void ChooseKind()
+    {
+        var kind = _nextKind ?? (PlayerSettings.Relaxed ? RoundKind.Relaxed : RoundKind.Classic);
+        var date = _nextDailyDate;
+        if (ForcedDaily.HasValue)
+        {
+            kind = RoundKind.Daily;
+            date = ForcedDaily.Value;
+        }
+        _nextKind = null;
+        Kind = _guideIndex < 4 ? RoundKind.Classic : kind;
+        _undo.Clear();
+        _dealRandom = GameRandom.Shared;
+        if (Kind == RoundKind.Daily)
+        {
+            DailyDate = date;
+            _dealRandom = _dailyRandom;
+            DailyDeal.SeedFor(_dailyRandom, date);
+        }
+        ShowKindOnBoard();
+    }
+
+    /// <summary>
     /// The round's level: the very first round is normal, the second hard after a big score,
     /// and from then on 1 or 2 at random, never four alike in a row.
     /// </summary>
     private void ChooseLevel()
     {
         int level;
-        if (ForcedLevel is >= 1 and <= 3)
+        var forced = Kind == RoundKind.Daily ? DailyDeal.LEVEL : ForcedLevel;
+        if (forced is >= 1 and <= 3)
         {
-            Def.TestModel_Cinfig = ForcedLevel;
-            level = ForcedLevel;
+            // A daily round is dealt on the normal level and leaves the classic rounds' level history alone.
+            Def.TestModel_Cinfig = forced;
+            level = forced;
         }
         else
         {
@@ -194,6 +263,14 @@ public partial class GamePresenter : Component
     public void Replay()
     {
         if (gameModel == null) return;
+        // The round given up and the fresh round's record reach the disk together.
+        lock (Data.SaveLock) ReplayRound(gameModel);
+    }
+
+    private void ReplayRound(GameModel gameModel)
+    {
+        CountGivenUp();
+        ForgetUndoSteps();
         if (_guideIndex > 3)
         {
             var n = Data.GetIntForKey(GameDef.GAME_PLAY_NUM, 0);
@@ -210,7 +287,6 @@ public partial class GamePresenter : Component
         DestroyTray();
 
         gameModel.CurScore = 0;
-        gameView?.RefreshScore(0, BestScore, false);
         foreach (var row in gameModel.MapData)
             foreach (var cell in row)
             {
@@ -219,6 +295,7 @@ public partial class GamePresenter : Component
             }
         CreateGuide(_guideIndex);
         ResetGame();
+        gameView?.RefreshScore(0, RoundBest, false);
         gameView?.EnterGameAction();
         SaveGame();
     }
@@ -255,11 +332,20 @@ public partial class GamePresenter : Component
                 if (cell.CurMapCellType == MapCellState.FILL) cell.MapCellView?.MapCellOverFade((r * GameDef.MapW + c) * 0.03f);
             }
 
-        ForgetSavedRound();
+        // The round counted and its record forgotten reach the disk in the same write, so a
+        // crash in between can never bring back a round that was counted already.
+        lock (Data.SaveLock)
+        {
+            if (_guideIndex > 3 && !_roundEndCounted) PlayerStatistics.Finished(Kind, score);
+            _roundEndCounted = true;
+            ForgetSavedRound();
+            ForgetUndoSteps();
+        }
         Global.GamePlayNum++;
         var round = _roundSerial;
         World.Scheduler.After(GAME_OVER_SCREEN_DELAY, () => ShowGameOverScreen(round), this);
-        MySdkTool.GetInstance().MySubmitScore(score);
+        // Only classic rounds go to the leaderboard: a relaxed one could be undone to any score.
+        if (Kind == RoundKind.Classic) MySdkTool.GetInstance().MySubmitScore(score);
         MySdkTool.GetInstance().MyAddDayCompleteLevel();
     }
 
@@ -275,7 +361,7 @@ public partial class GamePresenter : Component
         var ui = UIManager.GetInstance();
         ui.CloseUIForms(GameDef.UILAYER_GAMEVIEW);
         var form = ui.ShowUIForms(GameDef.UILAYER_GAMEOVER, GameDef.UILAYER_PATH_HOME);
-        form?.GetComponent<IRoundScoreForm>()?.SetScore(gameModel.CurScore, BestScore, _ifShowNewBest);
+        form?.GetComponent<IRoundScoreForm>()?.SetScore(gameModel.CurScore, RoundBest, _ifShowNewBest);
     }
 
     /// <summary>Back to the home screen; the abandoned round is not counted.</summary>
@@ -283,8 +369,21 @@ public partial class GamePresenter : Component
     {
         var ui = UIManager.GetInstance();
         ui.CloseUIForms(GameDef.UILAYER_GAMEVIEW);
-        ForgetSavedRound();
+        lock (Data.SaveLock)
+        {
+            CountGivenUp();
+            ForgetSavedRound();
+            ForgetUndoSteps();
+        }
         ui.ShowUIForms(GameDef.UILAYER_GAMEHOME, GameDef.UILAYER_PATH_HOME);
+    }
+
+    /// <summary>A round left before its end counts as played once a piece was laid in it.</summary>
+    private void CountGivenUp()
+    {
+        if (_roundEndCounted || !_ifGamePlay || _guideIndex < 4 || gameModel is not { CurScore: > 0 }) return;
+        PlayerStatistics.GivenUp(Kind);
+        _roundEndCounted = true;
     }
 
     private static void ForgetSavedRound()
@@ -307,6 +406,17 @@ public partial class GamePresenter : Component
     // ---------------- Sounds and analytics ----------------
 
     private static int BestScore => Data.GetIntForKey(GameDef.BEST_SCORE_I, 0);
+
+    /// <summary>
+    /// The best the board shows beside the score: "id_1" in a classic round, the day's best in
+    /// a daily one, and in a relaxed round the best of the relaxed rounds (or this one's score).
+    /// </summary>
+    internal int RoundBest => Kind switch
+    {
+        RoundKind.Daily => DailyDeal.BestOf(DailyDate),
+        RoundKind.Relaxed => Math.Max(PlayerStatistics.Of(RoundKind.Relaxed).Best, CurScore),
+        _ => BestScore,
+    };
 
     private static void PlaySound(string name) => ABAudioManagerDepend.m_Instance.AddSound(name, 1f);
 

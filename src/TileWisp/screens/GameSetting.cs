@@ -4,7 +4,7 @@ namespace GameProject;
 
 /// <summary>
 /// The settings, opened from the home screen: rate the game, the social page, support
-/// e-mail, sound, the tutorial, and a restore button that has nothing to restore.
+/// e-mail, sound, the tutorial, and a restore button that says there is nothing to restore.
 /// </summary>
 public class GameSetting : GameScreen
 {
@@ -78,7 +78,12 @@ public class GameSetting : GameScreen
         SetSoundState();
     }
 
-    public void RestoreFunc(Node go) => PlayButtonSound();
+    /// <summary>The game sells nothing, and this computer has no store to restore from: the player is told so.</summary>
+    public void RestoreFunc(Node go)
+    {
+        PlayButtonSound();
+        GameNotice.Show(GameNotice.NO_RESTORE);
+    }
 
     public void CloseFunc() => Close();
 

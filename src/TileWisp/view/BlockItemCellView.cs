@@ -28,6 +28,12 @@ public class BlockItemCellView : Component
     public float defSc = 1f;
     public BlockItemColorType _curType;
 
+    /// <summary>
+    /// False from a reset until the cell is coloured: a block the tutorial lays a moment
+    /// later shows nothing until its colour comes, even after a preview passed over it.
+    /// </summary>
+    private bool _colored;
+
     private Image? _showImage;
     private Image? _overImage;
     private Node? _clearRoot;
@@ -88,14 +94,16 @@ public class BlockItemCellView : Component
         // A clear that is still on its way out would hide the new colour 0.05 s from now.
         CancelClearEnd();
         _curType = colorType;
+        _colored = ViewAssets.IsBlockColor(colorType);
         if (_showImage == null) return;
-        _showImage.Enabled = true;
-        _showImage.Sprite = ViewAssets.CellSprite(colorType);
+        _showImage.Enabled = _colored;
+        if (_colored) _showImage.Sprite = ViewAssets.CellSprite(colorType);
     }
 
     public void ResetMapCell()
     {
         CancelClearEnd();
+        _colored = false;
         Node.KillTweens();
         Node.LocalScale = new Vector3(defSc, defSc, 1f);
         if (_showImage != null)
@@ -191,7 +199,9 @@ public class BlockItemCellView : Component
         SetScale(defSc);
         if (_showImage == null) return;
         _showImage.Color = Color.White;
-        _showImage.Sprite = ViewAssets.CellSprite(_curType);
+        // A cell not coloured since its reset goes back to showing nothing.
+        if (_colored) _showImage.Sprite = ViewAssets.CellSprite(_curType);
+        else _showImage.Enabled = false;
     }
 
     // ---------------- Clearing ----------------

@@ -52,6 +52,8 @@ public class GameView : BaseUIForm
     private Node? _randRoot;
     private Text? _bestScore;
     private Text? _curScore;
+    private Text? _roundKind;
+    private Node? _undoButton;
     private ScoreCounter _curCounter = new(null);
     private ScoreCounter _bestCounter = new(null);
     private readonly TrayPiecePool _piecePool = new();
@@ -92,6 +94,8 @@ public class GameView : BaseUIForm
         CurrentUIType.FillsWindow = true;
         _bestScore = NodeHelper.FindTheChildNode(Node, "bestscore")?.GetComponent<Text>();
         _curScore = NodeHelper.FindTheChildNode(Node, "curscore")?.GetComponent<Text>();
+        _roundKind = NodeHelper.FindTheChildNode(Node, "roundkind")?.GetComponent<Text>();
+        _undoButton = NodeHelper.FindTheChildNode(Node, "undobt");
         _curCounter = new ScoreCounter(_curScore);
         _bestCounter = new ScoreCounter(_bestScore);
         Keys = Node.GetComponent<KeyboardPlay>() ?? Node.AddComponent<KeyboardPlay>();
@@ -129,8 +133,12 @@ public class GameView : BaseUIForm
         if (_mapData != null) BuildCells(def);
         EnterGameAction();
         RigisterButtonObjectEvent("pausebt", PauseBtFuc, true, Vector3.Zero, EventTriggerType.ONCLICK);
-        // On the board the keys play the pieces and Escape pauses: the focus ring has no business here.
-        if (NodeHelper.FindTheChildNode(Node, "pausebt")?.GetComponent<Focusable>() is { } pauseFocus) pauseFocus.Enabled = false;
+        RigisterButtonObjectEvent("undobt", UndoBtFunc, true, Vector3.Zero, EventTriggerType.ONCLICK);
+        if (NodeHelper.FindTheChildNode(Node, "undoStr")?.GetComponent<Text>() is { } undoCaption) undoCaption.Content = GetText("Game_undo") ?? "";
+        // On the board the keys play the pieces, Escape pauses and undo has keys of its own:
+        // the focus ring has no business here.
+        foreach (var button in new[] { "pausebt", "undobt" })
+            if (NodeHelper.FindTheChildNode(Node, button)?.GetComponent<Focusable>() is { } focus) focus.Enabled = false;
     }
 
     private void BuildCells(GameDef def)
@@ -257,6 +265,31 @@ public class GameView : BaseUIForm
         }
         _curCounter.Show(curScore);
         if (bestScore >= 0) _bestCounter.Show(bestScore);
+    }
+
+    // ---------------- The kind of round ----------------
+
+    /// <summary>The line under the score that names a round that is not classic; an empty text leaves it blank.</summary>
+    public void ShowRoundKind(string text)
+    {
+        if (_roundKind != null) _roundKind.Content = text;
+    }
+
+    /// <summary>The text of the line under the score.</summary>
+    public string RoundKindText => _roundKind?.Content ?? "";
+
+    /// <summary>The undo button beside the score, shown in relaxed rounds only.</summary>
+    public void ShowUndo(bool shown) => _undoButton?.SetActive(shown);
+
+    public bool UndoShown => _undoButton is { ActiveSelf: true };
+
+    /// <summary>The undo button asks the round to take back its last placement.</summary>
+    public void UndoBtFunc(Node go)
+    {
+        var global = GameGlobalData.GetInstance();
+        if (global.IFInGuide || !global.IfCanClick) return;
+        Messenger.Broadcast(RelaxedUndo.MSG_UNDO);
+        ABAudioManagerDepend.m_Instance.AddSound(GameDef.SOUND_BUTTON, 1f);
     }
 
     // ---------------- The tray ----------------

@@ -13,8 +13,8 @@ public static class ViewAssets
 {
     private static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
 
-    // The cell pictures by colour number, named once so a preview never builds a string.
-    private static readonly string[] ItemSpriteNames = ["Item_0", "Item_1", "Item_2", "Item_3", "Item_4", "Item_5", "Item_6", "Item_7", "Item_8", "Item_9"];
+    // The pictures of the seven block colours, named once so a preview never builds a string.
+    private static readonly string[] ItemSpriteNames = ["Item_1", "Item_2", "Item_3", "Item_4", "Item_5", "Item_6", "Item_7"];
 
     /// <summary>The layout <paramref name="name"/> of the loaded bundle <paramref name="bundle"/>, or none (logged once).</summary>
     public static NodeTemplate? Template(string bundle, string name)
@@ -39,11 +39,14 @@ public static class ViewAssets
         return sprite;
     }
 
-    /// <summary>The picture of a block colour: "Item_" and the colour's number.</summary>
+    /// <summary>True for the seven colours a block can show; the rest (none yet, "null", "rand") have no picture.</summary>
+    public static bool IsBlockColor(BlockItemColorType color) => color is >= BlockItemColorType.Color_1 and <= BlockItemColorType.Color_7;
+
+    /// <summary>The picture of a block colour: "Item_" and the colour's number; none, and nothing looked up, for a colour outside the seven.</summary>
     public static Sprite? CellSprite(BlockItemColorType color)
     {
-        var n = (int)color;
-        if (n < 0 || n >= ItemSpriteNames.Length) return Sprite(GameDef.BUNDLE_BLOCK_TEX, "Item_" + n);
+        if (!IsBlockColor(color)) return null;
+        var n = (int)color - 1;
         // Every preview and every laid block asks for one of these: they are looked up once for
         // the loaded sheet, and again only when the sheet is loaded anew.
         ABManagerDepend.GetInstance().mABDictionary.TryGetValue(BlockTexKeyPath, out var sheet);

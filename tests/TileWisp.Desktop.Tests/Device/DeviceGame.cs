@@ -12,11 +12,13 @@ namespace TileWisp.Desktop.Tests;
 /// </summary>
 public sealed class DeviceGame : IDisposable
 {
-    public DeviceGame(DeviceSettings settings, bool tutorialDone)
+    /// <param name="opener">The desktop's opener the device's pages go to; none notes them in <see cref="OpenedUrls"/>.</param>
+    public DeviceGame(DeviceSettings settings, bool tutorialDone, UrlOpener? opener = null)
     {
         DeviceFixture.ResetSdk();
         Run = new HeadlessRun(CanvasSpace.REFERENCE_WIDTH, CanvasSpace.HEIGHT, tutorialDone);
-        Device = new DesktopDevice(settings, Path.Combine(Run.Platform.DataFolder, "device"), OpenedUrls.Add);
+        Device = new DesktopDevice(settings, Path.Combine(Run.Platform.DataFolder, "device"), opener != null ? opener.Open : OpenedUrls.Add);
+        if (opener != null) opener.NotOpened += Device.ReportUrlNotOpened;
         NativeRuntime.Installed = Device;
         (Adverts, Page) = Device.ConnectWithOverlay(Run.World);
     }
@@ -68,6 +70,9 @@ public sealed class DeviceGame : IDisposable
         Host.RunFor(settle);
         return this;
     }
+
+    /// <summary>The text of the text node of that name.</summary>
+    public static string TextOf(string node) => Node.FindNamed(node)?.GetComponent<Text>()?.Content ?? throw new InvalidOperationException(node + " is not shown");
 
     /// <summary>The lines the back key wrote on its way to a screen.</summary>
     public static string[] BackLines(LogCapture log) => log.Lines.Where(l => l.StartsWith("BackMsg", StringComparison.Ordinal)).ToArray();

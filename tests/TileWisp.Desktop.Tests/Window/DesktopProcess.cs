@@ -2,18 +2,23 @@ using System.Diagnostics;
 
 namespace TileWisp.Desktop.Tests;
 
-/// <summary>The built desktop game running as its own process, with everything it prints kept line by line.</summary>
+/// <summary>
+/// The built desktop game running as its own process, with everything it prints kept line
+/// by line, and its log read from the file it writes in its data folder.
+/// </summary>
 public sealed class DesktopProcess : IDisposable
 {
     private readonly Process _process;
     private readonly List<string> _output = new();
     private readonly List<string> _errors = new();
     private readonly string? _dataDir;
+    private readonly string? _logFolder;
 
-    private DesktopProcess(Process process, string? dataDir)
+    private DesktopProcess(Process process, string? dataDir, string? logFolder)
     {
         _process = process;
         _dataDir = dataDir;
+        _logFolder = logFolder;
     }
 
     /// <summary>
@@ -57,8 +62,11 @@ public sealed class DesktopProcess : IDisposable
             }
         }
 
+        // The log lies in the data folder the game was given, its own or the test's.
+        var given = info.ArgumentList.IndexOf("--data-dir");
+        var logFolder = given >= 0 && given + 1 < info.ArgumentList.Count ? info.ArgumentList[given + 1] : null;
         var process = new Process { StartInfo = info };
-        var running = new DesktopProcess(process, dataDir);
+        var running = new DesktopProcess(process, dataDir, logFolder);
         process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (running._output) running._output.Add(e.Data); };
         process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (running._errors) running._errors.Add(e.Data); };
         process.Start();
@@ -83,14 +91,42 @@ public sealed class DesktopProcess : IDisposable
     public IReadOnlyList<string> Output { get { lock (_output) return _output.ToArray(); } }
     public IReadOnlyList<string> Errors { get { lock (_errors) return _errors.ToArray(); } }
 
-    /// <summary>Everything printed so far, for a failure message.</summary>
-    public string Transcript => $"stdout:\n{string.Join('\n', Output)}\nstderr:\n{string.Join('\n', Errors)}";
+    /// <summary>The data folder the game was given (with --data-dir); null when it plays on the usual one.</summary>
+    public string? DataDir => _logFolder;
+
+    /// <summary>The whole lines of the game's log file so far (none before it is made, or without --data-dir).</summary>
+    public IReadOnlyList<string> LogLines => _logFolder == null ? [] : ReadLog(GameLog.PathIn(_logFolder));
+
+    /// <summary>A log file as it stands, read beside the game still writing it; a last line not yet ended is left for later.</summary>
+    public static IReadOnlyList<string> ReadLog(string path)
+    {
+        string text;
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            using var reader = new StreamReader(stream);
+            text = reader.ReadToEnd();
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return [];
+        }
+        var end = text.LastIndexOf('\n');
+        return end < 0 ? [] : text[..end].Split('\n').Select(l => l.TrimEnd('\r')).ToArray();
+    }
+
+    /// <summary>Everything printed and logged so far, for a failure message.</summary>
+    public string Transcript =>
+        $"stdout:\n{string.Join('\n', Output)}\nstderr:\n{string.Join('\n', Errors)}\ngame.log:\n{string.Join('\n', LogLines)}";
 
     /// <summary>Waits for a line on standard output that satisfies <paramref name="match"/>; throws with the transcript when none comes.</summary>
     public string WaitForLine(Func<string, bool> match, double timeoutSeconds = 20) => WaitIn(() => Output, match, timeoutSeconds);
 
-    /// <summary>The same for standard error, where the log goes.</summary>
-    public string WaitForLogLine(Func<string, bool> match, double timeoutSeconds = 20) => WaitIn(() => Errors, match, timeoutSeconds);
+    /// <summary>The same for the game's log file.</summary>
+    public string WaitForLogLine(Func<string, bool> match, double timeoutSeconds = 20) => WaitIn(() => LogLines, match, timeoutSeconds);
+
+    /// <summary>The same for standard error, where the terminal's notices go.</summary>
+    public string WaitForErrorLine(Func<string, bool> match, double timeoutSeconds = 20) => WaitIn(() => Errors, match, timeoutSeconds);
 
     private string WaitIn(Func<IReadOnlyList<string>> lines, Func<string, bool> match, double timeoutSeconds)
     {

@@ -93,7 +93,7 @@ public sealed class SoundWindowTests : IDisposable
             Assert.True(StartUpWindowTests.TutorialBoardShown(tutorial), $"{tutorial.Path}: no tutorial board");
             // The tray's piece has popped in.
             Thread.Sleep(1000);
-            Assert.DoesNotContain(game.Errors, l => l.StartsWith("Audio: ", StringComparison.Ordinal));
+            Assert.DoesNotContain(game.LogLines, l => l.StartsWith("Audio: ", StringComparison.Ordinal));
             window.Focus();
             foreach (var step in first)
             {

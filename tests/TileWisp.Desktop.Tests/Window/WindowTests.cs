@@ -19,10 +19,13 @@ public class WindowTests
     private static (int X, int Y) CellAt(int row, int column) => At((column - 3.5f) * 125f, (3.5f - row) * 125f);
 
     /// <summary>The middle tray slot, where the tutorial offers its 2 × 2 piece.</summary>
-    private static readonly (int X, int Y) MiddleSlot = At(0f, -738.1f);
+    private static readonly (int X, int Y) MiddleSlot = At(0f, TrayRow);
 
     /// <summary>The middle of that piece's upper-left cell in the tray (its centre is the gap between four cells).</summary>
-    private static readonly (int X, int Y) MiddlePieceCell = At(-13.75f, -738.1f + 13.75f);
+    private static readonly (int X, int Y) MiddlePieceCell = At(-13.75f, TrayRow + 13.75f);
+
+    /// <summary>The tray row of a 9:16 window.</summary>
+    private static float TrayRow => GameProject.GameDef.TrayRowY(121f, 1f);
 
     /// <summary>Waits until the game has drawn its first frame (its texts' characters are ready), so X has a picture to give.</summary>
     private static GameWindow Open(DesktopProcess game)
@@ -192,7 +195,7 @@ public class WindowTests
         Assert.Equal(2, presses.Count(l => l == "input pointer-down node=block_item_root"));
         Assert.Equal(2, presses.Count(l => l == "input pointer-up node=block_item_root"));
         Assert.Equal(["input pointer-down node=pausebt", "input pointer-up node=pausebt", "input pointer-click node=pausebt"], presses.Where(l => l.EndsWith("=pausebt", StringComparison.Ordinal)));
-        Assert.DoesNotContain(game.Errors, l => l.StartsWith("Input: the mouse is read once a frame", StringComparison.Ordinal));
+        Assert.DoesNotContain(game.LogLines, l => l.StartsWith("Input: the mouse is read once a frame", StringComparison.Ordinal));
     }
 
     private static void WaitFor(Func<bool> condition, DesktopProcess game, double seconds = 10)
@@ -243,6 +246,6 @@ public class WindowTests
     {
         using var game = DesktopProcess.Start(["--frames", "20"]);
         Assert.Equal(0, game.WaitForExit());
-        Assert.Contains(game.Errors, e => e.StartsWith("Font: ", StringComparison.Ordinal));
+        Assert.Contains(game.LogLines, e => e.StartsWith("Font: ", StringComparison.Ordinal));
     }
 }
