@@ -32,6 +32,8 @@ public sealed class FocusRingTests : IDisposable
         { "GameATTLayer", ["Tip", "*AcceptBt"] },
         { "GameResume", ["*GameResume"] },
         { "GameAdBreak", ["*bg"] },
+        { "GameLeave", ["*keepBt", "leaveBt"] },
+        { "GameNotice", ["*okBt"] },
     };
 
     [Theory]
