@@ -41,7 +41,7 @@ public sealed class KeyboardWindowTests
 
     private static void Keys(GameWindow window, params string[] names)
     {
-        if (names.Length > 0) Tools.Run("xdotool", ["key", "--delay", "40", "--window", window.Id, .. names]);
+        if (names.Length > 0) Tools.Run("xdotool", ["key", "--delay", "20", "--window", window.Id, .. names]);
     }
 
     private static bool IsPick(string l) => l.StartsWith("input keys picked ", StringComparison.Ordinal);
@@ -66,22 +66,49 @@ public sealed class KeyboardWindowTests
         return new Pick(Int("slot"), Int("piece"), Int("row"), Int("column"), parts["board"]);
     }
 
-    /// <summary>The first anchor, in reading order, where the piece fits on the board, if any.</summary>
-    private static (int Row, int Column)? FirstFit(int pieceId, string board)
+    /// <summary>
+    /// Where the piece goes: the first anchor, in reading order, where it fits and clears no
+    /// line (so the round ends soon), else the first where it fits at all; none when it fits nowhere.
+    /// </summary>
+    private static (int Row, int Column)? ChooseFit(int pieceId, string board)
     {
         var kind = PieceCatalogue.Rows.Single(r => r.Id == pieceId);
         var shape = PieceShapes.Matrix(kind.Type, kind.Size, kind.Dir);
         int height = shape.Length, width = shape[0].Length;
+        (int, int)? any = null;
         for (var row = 0; row + height <= 8; row++)
             for (var column = 0; column + width <= 8; column++)
             {
+                var after = board.ToCharArray();
                 var fits = true;
                 for (var r = 0; r < height && fits; r++)
                     for (var c = 0; c < width && fits; c++)
-                        fits = shape[r][c] == 0 || board[(row + r) * 8 + column + c] != '#';
-                if (fits) return (row, column);
+                    {
+                        if (shape[r][c] == 0) continue;
+                        var i = (row + r) * 8 + column + c;
+                        fits = after[i] != '#';
+                        after[i] = '#';
+                    }
+                if (!fits) continue;
+                any ??= (row, column);
+                if (!ClearsALine(after)) return (row, column);
             }
-        return null;
+        return any;
+    }
+
+    private static bool ClearsALine(char[] board)
+    {
+        for (var i = 0; i < 8; i++)
+        {
+            bool row = true, column = true;
+            for (var j = 0; j < 8; j++)
+            {
+                row &= board[i * 8 + j] == '#';
+                column &= board[j * 8 + i] == '#';
+            }
+            if (row || column) return true;
+        }
+        return false;
     }
 
     private static string[] Moves(int fromRow, int fromColumn, int toRow, int toColumn)
@@ -119,7 +146,7 @@ public sealed class KeyboardWindowTests
         Keys(window, "Right", "Right", "Down", "Down", "Down", "Return");
         trace.Expect("input keys placed slot=2 row=3 column=2");
 
-        // A round to its end: each piece Tab picks goes where it first fits, until nothing does.
+        // A round to its end: each piece Tab picks goes where it first fits without clearing a line, until nothing fits.
         var placed = 0;
         var shotPick = false;
         for (var turn = 0; turn < 400; turn++)
@@ -130,7 +157,7 @@ public sealed class KeyboardWindowTests
             // A new tray still on its way, or the game-over screen still to come: Tab again.
             if (line == null) continue;
             var pick = ParsePick(line);
-            if (FirstFit(pick.Piece, pick.Board) is not { } fit) continue;
+            if (ChooseFit(pick.Piece, pick.Board) is not { } fit) continue;
             var moves = Moves(pick.Row, pick.Column, fit.Row, fit.Column);
             Keys(window, moves);
             if (!shotPick && placed >= 3 && moves.Length > 0)
