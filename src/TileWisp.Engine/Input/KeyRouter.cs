@@ -105,7 +105,7 @@ public sealed class KeyRouter
         _order.Clear();
         for (var i = 0; i < _focusables.Count; i++)
             if (IsReachable(_focusables[i])) _order.Add(_focusables[i]);
-        _order.Sort(ReadingOrder);
+        _order.Sort(ByReadingOrder);
         return _order;
     }
 
@@ -329,6 +329,8 @@ public sealed class KeyRouter
         var middle = FocusRing.Middle(node);
         return _world.Input.ClickTargetAt(middle) == node;
     }
+
+    private static readonly Comparison<Focusable> ByReadingOrder = ReadingOrder;
 
     private static int ReadingOrder(Focusable a, Focusable b)
     {
