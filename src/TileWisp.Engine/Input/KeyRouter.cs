@@ -145,7 +145,7 @@ public sealed class KeyRouter
             _settling -= _world.Clock.UnscaledDeltaTime;
             Focused = MainOrFirst();
         }
-        _ring.Show(Focused?.Node);
+        _ring.Show(Focused == null ? null : Focused.Frame is { IsAlive: true, ActiveInHierarchy: true } frame ? frame : Focused.Node);
         if (Focused != _traced)
         {
             _traced = Focused;

@@ -183,6 +183,22 @@ public sealed class KeyRouterTests
     }
 
     [Fact]
+    public void A_whole_screen_to_tap_is_framed_by_the_part_it_names()
+    {
+        var b = new Buttons();
+        var screen = b.Add("screen", 0, 0, main: true);
+        screen.Size = new Vector2(4000, 4000);
+        var icon = new Node(b.Host.World, "icon", screen) { Size = new Vector2(200, 100), LocalPosition = new Vector3(0, 300, 0) };
+        screen.GetComponent<Focusable>()!.Frame = icon;
+        b.Host.Step();
+        b.Host.PressKey(InputActions.FocusNext);
+
+        var bands = b.Ring!.Children.Where(c => c.Name == "band").ToList();
+        Assert.Equal(350f + FocusRing.GAP, bands.Max(n => n.LocalPosition.Y + n.Size.Y / 2f), 2);
+        Assert.Equal(-100f - FocusRing.GAP, bands.Min(n => n.LocalPosition.X - n.Size.X / 2f), 2);
+    }
+
+    [Fact]
     public void A_button_covered_by_something_touchable_or_hidden_is_passed_over_and_the_ring_moves_to_what_shows()
     {
         var b = new Buttons();
