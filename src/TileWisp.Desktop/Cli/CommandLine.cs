@@ -27,6 +27,8 @@ public static class CommandLine
           --trace-sound       print one line for every sound the game starts loud enough to hear
           --bare              with --frames N --frame-report: draw as many pictures and texts
                               through plain Raylib calls, no game, to compare the two reports
+          --idle              with --frames N --frame-report (and --bare): the player waits on
+                              the board instead of playing, to measure the frames of a wait
           --screenshot PATH   save a PNG of the game after its first second
           --verbose           show the game's log (kept in game.log in the data folder)
                               on the terminal as well
@@ -61,6 +63,7 @@ public static class CommandLine
         var traceInput = false;
         var traceSound = false;
         var bare = false;
+        var idle = false;
         var verbose = false;
         string? dataDir = null, screenshot = null;
         SystemLanguage? language = null;
@@ -119,6 +122,10 @@ public static class CommandLine
                 case "--verbose":
                     if (!NoValue(name, hasInlineValue, ref error)) return false;
                     verbose = true;
+                    break;
+                case "--idle":
+                    if (!NoValue(name, hasInlineValue, ref error)) return false;
+                    idle = true;
                     break;
                 case "--data-dir":
                 {
@@ -184,6 +191,7 @@ public static class CommandLine
             TraceInput = traceInput,
             TraceSound = traceSound,
             Bare = bare,
+            Idle = idle,
             Verbose = verbose,
             ScreenshotPath = screenshot,
         };

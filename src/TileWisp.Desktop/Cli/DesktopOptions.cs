@@ -44,4 +44,7 @@ public sealed class DesktopOptions
 
     /// <summary>The frame report's yardstick: the same drawing through plain Raylib calls, no scene.</summary>
     public bool Bare { get; init; }
+
+    /// <summary>--idle: the measured run's player waits on the board instead of playing.</summary>
+    public bool Idle { get; init; }
 }

@@ -7,6 +7,8 @@ namespace TileWisp.Desktop;
 public sealed class DesktopPlatform : IPlatformServices
 {
     private readonly UrlOpener _urlOpener;
+    private Clock? _clock;
+    private DateTime _localTimeAtStart;
 
     public DesktopPlatform(SystemLanguage language, string dataFolder, string assetsFolder, UrlOpener? urlOpener = null)
     {
@@ -20,6 +22,16 @@ public sealed class DesktopPlatform : IPlatformServices
     public static string DefaultAssetsFolder => Path.Combine(AppContext.BaseDirectory, "assets");
 
     public SystemLanguage Language { get; }
+
+    /// <summary>The machine's local time, or, for a measured run, a fixed start running on with the world's clock.</summary>
+    public DateTime LocalNow => _clock == null ? DateTime.Now : _localTimeAtStart + TimeSpan.FromSeconds(_clock.Now(realTime: true));
+
+    /// <summary>Local time from now on starts at <paramref name="start"/> and runs with <paramref name="clock"/>'s real time.</summary>
+    internal void FollowClock(Clock clock, DateTime start)
+    {
+        _clock = clock;
+        _localTimeAtStart = start;
+    }
 
     /// <summary>The letterboxed drawing surface in pixels; the host sets it every frame.</summary>
     public Vector2 ScreenSize { get; set; } = new(CanvasSpace.REFERENCE_WIDTH, CanvasSpace.HEIGHT);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using TileWisp.Engine;
 
 namespace TileWisp.Desktop;
@@ -21,11 +22,27 @@ public sealed class UrlOpener
         _start = start ?? Process.Start;
     }
 
-    /// <summary>True for the addresses the game may open: http, https and mailto.</summary>
+    /// <summary>
+    /// True for the addresses the game may open: http, https and mailto. An address with a
+    /// control or an invisible formatting character (a direction override makes one address
+    /// read as another) is refused before it reaches the system's parser, and so is any text
+    /// that parser cannot cope with.
+    /// </summary>
     public static bool IsOpenable(string? url)
     {
         if (string.IsNullOrWhiteSpace(url) || url != url.Trim()) return false;
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return false;
+        foreach (var ch in url)
+            if (char.GetUnicodeCategory(ch) is UnicodeCategory.Control or UnicodeCategory.Format
+                or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator) return false;
+        Uri? uri;
+        try
+        {
+            if (!Uri.TryCreate(url, UriKind.Absolute, out uri)) return false;
+        }
+        catch (Exception e) when (e is IndexOutOfRangeException or ArgumentException or FormatException)
+        {
+            return false;
+        }
         return uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeMailto;
     }
 

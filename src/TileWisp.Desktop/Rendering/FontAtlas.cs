@@ -32,10 +32,14 @@ public sealed class FontAtlas : IDisposable
     private Task<GlyphSheet?>? _job;
     private byte[]? _fontFile;
 
+    private readonly bool _onCard;
+
     /// <param name="path">A .ttf or .otf file; null draws with Raylib's built-in font.</param>
-    public FontAtlas(string? path)
+    /// <param name="onCard">False keeps the characters' picture off the graphics card (no window is needed).</param>
+    public FontAtlas(string? path, bool onCard = true)
     {
         _path = path;
+        _onCard = onCard;
         for (var c = 32; c < 127; c++) _codepoints.Add(c);
         for (var c = 160; c < 256; c++) _codepoints.Add(c);
         foreach (var c in "‘’“”–—…•€·×")
@@ -135,7 +139,7 @@ public sealed class FontAtlas : IDisposable
             UseBuiltIn();
             return;
         }
-        var font = sheet.ToFont(BASE_SIZE);
+        var font = sheet.ToFont(BASE_SIZE, _onCard);
         sheet.Dispose();
         Swap(font, owned: true);
         Log.Write($"Font: {font.GlyphCount} characters ready" + (LoadCount > 1 ? " (a text showed new ones)" : ""));
@@ -144,13 +148,13 @@ public sealed class FontAtlas : IDisposable
     /// <summary>Raylib's own font, unless a font is in use already (a later sheet that failed keeps the one before).</summary>
     private void UseBuiltIn()
     {
-        if (_font.BaseSize > 0) return;
+        if (_font.BaseSize > 0 || !_onCard) return;
         Swap(Raylib.GetFontDefault(), owned: false);
     }
 
     private unsafe void Swap(Font font, bool owned)
     {
-        if (_ownsFont) Raylib.UnloadFont(_font);
+        if (_ownsFont) Unload(_font);
         _font = font;
         _ownsFont = owned;
         LoadCount++;
@@ -185,8 +189,19 @@ public sealed class FontAtlas : IDisposable
             catch (AggregateException) { }
             _job = null;
         }
-        if (_ownsFont) Raylib.UnloadFont(_font);
+        if (_ownsFont) Unload(_font);
         _ownsFont = false;
         _font = default;
+    }
+
+    private unsafe void Unload(Font font)
+    {
+        if (_onCard)
+        {
+            Raylib.UnloadFont(font);
+            return;
+        }
+        Raylib.UnloadFontData(font.Glyphs, font.GlyphCount);
+        Raylib.MemFree(font.Recs);
     }
 }

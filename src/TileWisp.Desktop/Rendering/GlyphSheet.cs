@@ -50,14 +50,15 @@ internal sealed unsafe class GlyphSheet : IDisposable
 
     /// <summary>
     /// Uploads the picture and hands over the glyphs as a Raylib font (unloaded with
-    /// UnloadFont); the sheet is empty afterwards. Needs the window.
+    /// UnloadFont); the sheet is empty afterwards. Needs the window, unless the picture stays
+    /// off the card (<paramref name="onCard"/> false): then its size stands for the texture.
     /// </summary>
-    public Font ToFont(int size)
+    public Font ToFont(int size, bool onCard = true)
     {
         if (_glyphs == null) throw new InvalidOperationException("the sheet was handed over already");
-        var texture = Raylib.LoadTextureFromImage(_image);
+        var texture = onCard ? Raylib.LoadTextureFromImage(_image) : new Texture2D { Id = 1, Width = _image.Width, Height = _image.Height, Mipmaps = 1 };
         Raylib.UnloadImage(_image);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        if (onCard) Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         var font = new Font
         {
             BaseSize = size,

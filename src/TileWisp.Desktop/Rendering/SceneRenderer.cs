@@ -24,11 +24,23 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private readonly DrawOrder _order = new();
     private readonly List<DrawItem> _items = new();
-    private readonly TextureCache _textures = new();
+    private readonly TextureCache _textures;
     private readonly FontAtlas _fonts;
+    private readonly IQuadSink _quads;
+    // Off-screen pictures (a share card) always go to the card, whatever the frames go to.
+    private readonly QuadWriter _cardQuads = new();
+    private IQuadSink _target;
     private uint _whiteTexture;
 
-    public SceneRenderer(FontAtlas fonts) => _fonts = fonts;
+    /// <param name="quads">Where the frames' quads go: Raylib's batch unless given.</param>
+    /// <param name="textures">The sprites' textures: uploaded to the card unless given.</param>
+    public SceneRenderer(FontAtlas fonts, IQuadSink? quads = null, TextureCache? textures = null)
+    {
+        _fonts = fonts;
+        _quads = quads ?? new QuadWriter();
+        _textures = textures ?? new TextureCache();
+        _target = _quads;
+    }
 
     public TextureCache Textures => _textures;
     public FontAtlas Fonts => _fonts;
@@ -46,18 +58,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         _fonts.EnsureLoaded();
         _whiteTexture = Rlgl.GetTextureIdDefault();
 
-        var toWindow = viewport.CanvasToWindowMatrix;
-        Raylib.BeginScissorMode(viewport.Left, viewport.Top, viewport.Width, viewport.Height);
-        // Mirrored nodes (a negative scale) turn their shapes over; draw both faces.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
+        _textures.UploadOneRead();
 
+        var toWindow = viewport.CanvasToWindowMatrix;
+        _target = _quads;
+        _quads.BeginFrame(viewport.Left, viewport.Top, viewport.Width, viewport.Height);
         FillSurface(viewport, ClearColor(world));
         DrawItems(toWindow);
-
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-        Raylib.EndScissorMode();
+        _quads.EndFrame();
     }
 
     private void DrawItems(Matrix3x2 toWindow)
@@ -104,7 +112,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.BeginTextureMode(texture);
             Raylib.ClearBackground(ToRaylib(camera.Background ?? Engine.Color.Black.WithAlpha(0f), camera.Background?.A ?? 0f));
             Rlgl.DisableBackfaceCulling();
+            _target = _cardQuads;
             DrawItems(toTarget);
+            _cardQuads.Flush();
+            _target = _quads;
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableBackfaceCulling();
             Raylib.EndTextureMode();
@@ -139,7 +150,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void FillSurface(CanvasViewport viewport, Engine.Color color)
     {
         float l = viewport.Left, t = viewport.Top, r = viewport.Left + viewport.Width, b = viewport.Top + viewport.Height;
-        QuadWriter.Quad(_whiteTexture, ToRaylib(color, 1f),
+        _target.Quad(_whiteTexture, ToRaylib(color, 1f),
             new Vector2(l, t), Vector2.Zero, new Vector2(l, b), Vector2.Zero,
             new Vector2(r, b), Vector2.Zero, new Vector2(r, t), Vector2.Zero);
     }
@@ -175,11 +186,12 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         if (count == 4)
         {
-            QuadWriter.Quad(texture, color, points[0], uvs[0], points[1], uvs[1], points[2], uvs[2], points[3], uvs[3]);
+            _target.Quad(texture, color, points[0], uvs[0], points[1], uvs[1], points[2], uvs[2], points[3], uvs[3]);
             return;
         }
         for (var i = 1; i + 1 < count; i++)
-            QuadWriter.Triangle(texture, color, points[0], uvs[0], points[i], uvs[i], points[i + 1], uvs[i + 1]);
+            // A triangle, as a quad whose last corner repeats (Raylib batches quads).
+            _target.Quad(texture, color, points[0], uvs[0], points[i], uvs[i], points[i + 1], uvs[i + 1], points[i + 1], uvs[i + 1]);
     }
 
     /// <summary>
@@ -219,7 +231,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (p.Size <= 0f || p.Color.A <= 0f) continue;
             var half = p.Size / 2f;
             var c = p.Position;
-            QuadWriter.Quad(texture, ToRaylib(p.Color * tint, p.Color.A * alpha),
+            _target.Quad(texture, ToRaylib(p.Color * tint, p.Color.A * alpha),
                 Vector2.Transform(new Vector2(c.X - half, c.Y + half), m), uv0,
                 Vector2.Transform(new Vector2(c.X - half, c.Y - half), m), new Vector2(uv0.X, uv1.Y),
                 Vector2.Transform(new Vector2(c.X + half, c.Y - half), m), uv1,
@@ -321,7 +333,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 var v0 = (rec.Y - padding) * invH;
                 var u1 = (rec.X + rec.Width + padding) * invW;
                 var v1 = (rec.Y + rec.Height + padding) * invH;
-                QuadWriter.Quad(texture.Id, color,
+                _target.Quad(texture.Id, color,
                     Vector2.Transform(new Vector2(left, glyphTop), m), new Vector2(u0, v0),
                     Vector2.Transform(new Vector2(left, glyphTop - h), m), new Vector2(u0, v1),
                     Vector2.Transform(new Vector2(left + w, glyphTop - h), m), new Vector2(u1, v1),

@@ -13,11 +13,21 @@ namespace TileWisp.Desktop;
 /// and mipmaps keep sprites smooth), and the first frame that finds it ready uploads it.
 /// Until then its sprites are left out, for a frame or a few: reading a large sheet and
 /// letting the GPU make its mipmaps held the first frame for well over a hundred milliseconds.
+/// The game's pictures are all asked for while it loads (<see cref="Preload"/>), and one
+/// finished picture is uploaded per frame, so play never waits for an upload.
+///
+/// Without the card (a benchmark or test of the draw path) nothing is uploaded: each picture
+/// gets a number and its size, as a texture would.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Task<Image>> _reading = new(StringComparer.Ordinal);
+    private readonly bool _onCard;
+    private uint _nextUncardedId = 1_000_000;
+
+    /// <param name="onCard">False keeps the pictures off the graphics card (no window is needed).</param>
+    public TextureCache(bool onCard = true) => _onCard = onCard;
 
     /// <summary>Textures uploaded, or given up on.</summary>
     public int Count => _textures.Count;
@@ -33,7 +43,7 @@ public sealed class TextureCache : IDisposable
         {
             if (!reading.IsCompleted) return false;
             _reading.Remove(path);
-            texture = Upload(path, reading.Result);
+            texture = _onCard ? Upload(path, reading.Result) : Number(reading.Result);
             _textures[path] = texture;
             return texture.Id != 0;
         }
@@ -50,12 +60,41 @@ public sealed class TextureCache : IDisposable
     // Its own method: a lambda over the path in TryGet would cost an allocation on every call.
     private void StartReading(string path) => _reading[path] = Task.Run(() => Read(path));
 
+    /// <summary>Starts reading every picture file under <paramref name="folder"/> that is not known yet.</summary>
+    public void Preload(string folder)
+    {
+        if (!Directory.Exists(folder)) return;
+        foreach (var path in Directory.EnumerateFiles(folder, "*.png", SearchOption.AllDirectories))
+            if (!_textures.ContainsKey(path) && !_reading.ContainsKey(path)) StartReading(path);
+    }
+
+    /// <summary>Uploads one picture whose reading has finished, if any: the rest wait for the next frames.</summary>
+    public void UploadOneRead()
+    {
+        if (_reading.Count == 0) return;
+        foreach (var (path, reading) in _reading)
+        {
+            if (!reading.IsCompleted) continue;
+            TryGet(path, out _);
+            return;
+        }
+    }
+
     /// <summary>The picture with its mipmaps, in memory; touches no window, so it runs on a worker.</summary>
     private static Image Read(string path)
     {
         var image = Raylib.LoadImage(path);
         if (Raylib.IsImageValid(image)) Raylib.ImageMipmaps(ref image);
         return image;
+    }
+
+    /// <summary>Off the card: a number and the picture's size stand for the texture.</summary>
+    private Texture2D Number(Image image)
+    {
+        var valid = Raylib.IsImageValid(image);
+        var texture = valid ? new Texture2D { Id = _nextUncardedId++, Width = image.Width, Height = image.Height, Mipmaps = 1 } : default;
+        if (valid) Raylib.UnloadImage(image);
+        return texture;
     }
 
     private static Texture2D Upload(string path, Image image)
@@ -82,7 +121,7 @@ public sealed class TextureCache : IDisposable
         foreach (var reading in _reading.Values) Raylib.UnloadImage(reading.Result);
         _reading.Clear();
         foreach (var texture in _textures.Values)
-            if (texture.Id != 0) Raylib.UnloadTexture(texture);
+            if (texture.Id != 0 && _onCard) Raylib.UnloadTexture(texture);
         _textures.Clear();
     }
 }

@@ -31,6 +31,7 @@ public static class SimulateCommand
         try
         {
             using var game = new HeadlessGame(tutorialDone: true);
+            game.Presenter.ForcedDaily = options.Daily;
             var simulation = new Simulation(game, options.Level, options.Seed);
             var report = Play(simulation, options.Games, errors);
             Print(report, options, output);
@@ -76,9 +77,10 @@ public static class SimulateCommand
     {
         var c = CultureInfo.InvariantCulture;
         var level = options.Level == 0 ? "chosen by the game" : options.Level.ToString(c);
-        output.WriteLine(string.Format(c, "rounds {0}, level {1}, seed {2}", r.Games, level, options.Seed));
+        if (options.Daily is { } daily) output.WriteLine(string.Format(c, "rounds {0}, the daily deal of {1}, level {2}", r.Games, DailyDeal.Show(daily), DailyDeal.LEVEL));
+        else output.WriteLine(string.Format(c, "rounds {0}, level {1}, seed {2}", r.Games, level, options.Seed));
         output.WriteLine(string.Format(c, "score: mean {0:F1}, median {1:F1}, p90 {2}, max {3}", r.MeanScore(), r.MedianScore, r.ScorePercentile(0.9), r.MaxScore));
-        if (options.Level == 0)
+        if (options.Level == 0 && options.Daily == null)
             for (var l = 1; l <= 3; l++)
                 if (r.GamesOnLevel(l) > 0)
                     output.WriteLine(string.Format(c, "  level {0}: {1} rounds, mean score {2:F1}", l, r.GamesOnLevel(l), r.MeanScore(l)));

@@ -2,10 +2,10 @@ using System.Globalization;
 
 namespace TileWisp.Desktop;
 
-/// <summary>What "simulate" was asked to do: how many rounds, on which level, from which seed.</summary>
+/// <summary>What "simulate" was asked to do: how many rounds, on which level, from which seed, or which date's daily deal.</summary>
 public sealed class SimulateOptions
 {
-    public const string USAGE = "Usage: TileWisp.Desktop simulate --games N [--level 1|2|3] [--seed S]";
+    public const string USAGE = "Usage: TileWisp.Desktop simulate --games N [--level 1|2|3] [--seed S] | --daily YYYY-MM-DD [--games N]";
 
     public int Games { get; private set; }
 
@@ -13,6 +13,9 @@ public sealed class SimulateOptions
     public int Level { get; private set; }
 
     public int Seed { get; private set; } = 1;
+
+    /// <summary>Every round is this date's daily deal; none plays the game's own rounds.</summary>
+    public DateOnly? Daily { get; private set; }
 
     /// <summary>Reads the arguments after "simulate"; false with a one-line <paramref name="error"/> when they are not valid.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out SimulateOptions options, out string error)
@@ -23,7 +26,7 @@ public sealed class SimulateOptions
         for (var i = 0; i < args.Count; i++)
         {
             var (flag, inline) = Split(args[i]);
-            if (flag is not ("--games" or "--level" or "--seed"))
+            if (flag is not ("--games" or "--level" or "--seed" or "--daily"))
             {
                 error = $"simulate: unknown argument '{args[i]}' ({USAGE})";
                 return false;
@@ -37,6 +40,16 @@ public sealed class SimulateOptions
                     return false;
                 }
                 value = args[++i];
+            }
+            if (flag == "--daily")
+            {
+                if (!DateOnly.TryParseExact(value, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var date))
+                {
+                    error = $"simulate: --daily wants a date as YYYY-MM-DD, not '{value}'";
+                    return false;
+                }
+                options.Daily = date;
+                continue;
             }
             if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number))
             {
@@ -62,6 +75,16 @@ public sealed class SimulateOptions
                     options.Seed = number;
                     break;
             }
+        }
+        if (options.Daily != null)
+        {
+            if (options.Level != 0)
+            {
+                error = "simulate: --daily is always dealt on the normal level; leave --level out";
+                return false;
+            }
+            if (!gamesGiven) options.Games = 1;
+            return true;
         }
         if (!gamesGiven)
         {

@@ -28,6 +28,9 @@ public partial class GamePresenter : Component
     /// <summary>The round has been counted in the statistics as finished or given up.</summary>
     private bool _roundEndCounted;
 
+    /// <summary>The round ended in a game over, which counted it in "id37" already.</summary>
+    private bool _roundOverCounted;
+
     /// <summary>For people who tune the tables: play every round on this level (1–3); 0 chooses as the game does.</summary>
     internal int ForcedLevel;
 
@@ -167,6 +170,7 @@ public partial class GamePresenter : Component
 
         _roundSerial++;
         _roundEndCounted = false;
+        _roundOverCounted = false;
         // A game over still waiting behind a new-best screen belongs to the round that just ended.
         CancelInvoke(nameof(GameOver));
         _curDrag = -1;
@@ -259,7 +263,10 @@ public partial class GamePresenter : Component
         _testScore = 0;
     }
 
-    /// <summary>A new round on the same board and screen.</summary>
+    /// <summary>
+    /// A new round on the same board and screen. A round given up while it ran is counted
+    /// here; one that ended in a game over was counted there, and is not counted again.
+    /// </summary>
     public void Replay()
     {
         if (gameModel == null) return;
@@ -273,10 +280,14 @@ public partial class GamePresenter : Component
         ForgetUndoSteps();
         if (_guideIndex > 3)
         {
-            var n = Data.GetIntForKey(GameDef.GAME_PLAY_NUM, 0);
-            if (n < 3) SetUserProperty(GameDef.TGA_ROUND_REAL + (1000 + n), gameModel.CurScore);
-            if (n < 20) SetUserProperty(GameDef.TGA_ROUND_SCORE + (1000 + n), gameModel.CurScore);
-            Data.SetIntForKey(GameDef.GAME_PLAY_NUM, n + 1);
+            if (!_roundOverCounted)
+            {
+                var n = Data.GetIntForKey(GameDef.GAME_PLAY_NUM, 0);
+                if (n < 3) SetUserProperty(GameDef.TGA_ROUND_REAL + (1000 + n), gameModel.CurScore);
+                if (n < 20) SetUserProperty(GameDef.TGA_ROUND_SCORE + (1000 + n), gameModel.CurScore);
+                Data.SetIntForKey(GameDef.GAME_PLAY_NUM, n + 1);
+            }
+            // The new round's play time starts from nothing, after whatever the last one was.
             Data.SetIntForKey(GameDef.GAME_PALY_TIME_5SEC, 0);
             _gamePlayTimeTga = 0f;
         }
@@ -310,6 +321,7 @@ public partial class GamePresenter : Component
             var n = Data.GetIntForKey(GameDef.GAME_PLAY_NUM, 0);
             if (n < 20) SetUserProperty(GameDef.TGA_ROUND_SCORE + (1000 + n), score);
             Data.SetIntForKey(GameDef.GAME_PLAY_NUM, n + 1);
+            _roundOverCounted = true;
             Data.SetIntForKey(GameDef.GAME_PALY_TIME_5SEC, 0);
             _gamePlayTimeTga = 0f;
         }
@@ -364,7 +376,7 @@ public partial class GamePresenter : Component
         form?.GetComponent<IRoundScoreForm>()?.SetScore(gameModel.CurScore, RoundBest, _ifShowNewBest);
     }
 
-    /// <summary>Back to the home screen; the abandoned round is not counted.</summary>
+    /// <summary>Back to the home screen; the abandoned round is not counted, and its play time stops.</summary>
     public void ReGameHome()
     {
         var ui = UIManager.GetInstance();
@@ -375,6 +387,7 @@ public partial class GamePresenter : Component
             ForgetSavedRound();
             ForgetUndoSteps();
         }
+        _ifGamePlay = false;
         ui.ShowUIForms(GameDef.UILAYER_GAMEHOME, GameDef.UILAYER_PATH_HOME);
     }
 

@@ -25,6 +25,13 @@ internal sealed class SavedRound
     internal const string KIND_DAILY = "daily";
     internal const string KIND_RELAXED = "relaxed";
 
+    /// <summary>
+    /// The largest score a saved round may hold: far beyond any played round, and far enough
+    /// below the int limit that the moves after it cannot wrap it negative. A larger one is
+    /// an edited or damaged file.
+    /// </summary>
+    internal const int MAX_SCORE = 1_000_000_000;
+
     private const int SECTIONS = 6;
     private const int COLOURS = 7;
 
@@ -56,7 +63,7 @@ internal sealed class SavedRound
         saved.ReadCatalogue(sections[1], catalogue);
         saved.ReadTray(sections[2], catalogue);
         saved.ReadColors(sections[3]);
-        if (Data(sections[4]) is { } score && Number(score, out var s)) saved.Score = s;
+        if (Data(sections[4]) is { } score && Number(score, out var s) && s <= MAX_SCORE) saved.Score = s;
         if (Data(sections[5]) is { } flag) saved.NewBestShown = flag == "1";
         return saved;
     }

@@ -263,7 +263,7 @@ public class BlockItemCellView : Component
     {
         if (_overImage == null) return;
         _overImage.Enabled = true;
-        var k = Random.Shared.Next(-50, 0);
+        var k = LooksRandom.Next(-50, 0);
         _overImage.TweenFade(OVER_ALPHA, OVER_FADE_SECONDS).SetDelay(1f + k / 100f);
     }
 

@@ -228,7 +228,7 @@ public class GameView : BaseUIForm
                 var tile = _mapBgItem[r][c];
                 tile.KillTweens();
                 tile.LocalScale = Vector3.Zero;
-                var delay = Random.Shared.Next(0, 50) / 100f + 0.2f;
+                var delay = LooksRandom.Next(0, 50) / 100f + 0.2f;
                 tile.TweenScale(def.FullScreenScale, TILE_POP_SECONDS).SetDelay(delay).SetEase(Ease.OutBack);
                 var cell = _mapData?[r][c];
                 if (cell is { CurMapCellType: MapCellState.FILL }) cell.MapCellView?.MapCellShow(delay);

@@ -49,6 +49,12 @@ public class DeviceTests
     [InlineData("javascript:alert(1)", false)]
     [InlineData(" https://example.com", false)]
     [InlineData("", false)]
+    // Texts the system's address parser trips over, and a direction override that would
+    // make an address read as another: refused, not thrown.
+    [InlineData("file://\u202E", false)]
+    [InlineData("//\u202E", false)]
+    [InlineData("https://example.com/\u202Egnp.exe", false)]
+    [InlineData("https://exa\u0000mple.com", false)]
     public void Only_web_and_mail_addresses_are_opened(string url, bool opened)
     {
         var started = new List<ProcessStartInfo>();

@@ -12,6 +12,9 @@ public sealed class SimulateCommandTests
     [InlineData(new[] { "--games", "0" }, "1 or more")]
     [InlineData(new[] { "--games", "5", "--level", "4" }, "1, 2 or 3")]
     [InlineData(new[] { "--games", "5", "--fast" }, "unknown argument '--fast'")]
+    [InlineData(new[] { "--daily", "26-12-2026" }, "as YYYY-MM-DD")]
+    [InlineData(new[] { "--daily", "2026-02-30" }, "as YYYY-MM-DD")]
+    [InlineData(new[] { "--daily", "2026-12-26", "--level", "1" }, "normal level")]
     public void Bad_arguments_get_one_line_and_status_2(string[] args, string says)
     {
         var output = new StringWriter();
@@ -45,5 +48,24 @@ public sealed class SimulateCommandTests
         Assert.Contains("large-piece deals", first);
         Assert.Contains("moves per round", first);
         Assert.Equal(first, Run());
+    }
+
+    [Fact]
+    public void A_dates_daily_deal_gives_the_same_figures_every_time_and_another_date_others()
+    {
+        string Run(string date, int games)
+        {
+            var output = new StringWriter();
+            Assert.Equal(0, SimulateCommand.Run(["--daily", date, "--games", games.ToString()], output, new StringWriter()));
+            return string.Join("\n", output.ToString().Split('\n').Where(l => !l.StartsWith("games per second") && !l.StartsWith("rounds ")));
+        }
+        var once = Run("2026-12-26", 1);
+        Assert.Contains("score: mean", once);
+        Assert.Equal(once, Run("2026-12-26", 1));
+        Assert.NotEqual(once, Run("2026-12-27", 1));
+        // The greedy player plays the same deal the same way each time: every round scores alike.
+        var thrice = Run("2026-12-26", 3);
+        var score = once.Split('\n')[0];
+        Assert.Equal(score, thrice.Split('\n')[0]);
     }
 }

@@ -194,7 +194,8 @@ public sealed class KeyboardWindowTests
         Keys(window, "Return");
         trace.Expect("input focus playBt");
         ShootRing(window, "keys-focus-home.png");
-        Keys(window, "Tab");
+        Keys(window, "Tab", "Tab");
+        trace.Expect("input focus dailyBt");
         trace.Expect("input focus setBt");
         Keys(window, "Return");
         trace.Expect("input focus closeBt");

@@ -1,6 +1,4 @@
-using System.Globalization;
 using System.Numerics;
-using System.Text;
 using GameFrameWork;
 using GameProject;
 using TileWisp.Engine;
@@ -61,25 +59,7 @@ public sealed class TourWindowTests : IDisposable
     /// block, the catalogue as dealt (each kind with a colour of its own), the tray, the
     /// colour order, the score and no new best shown yet.
     /// </summary>
-    private static string SavedRecord()
-    {
-        var text = new StringBuilder("mapdata_");
-        for (var r = 0; r < 8; r++)
-            for (var c = 0; c < 8; c++)
-                if (Board[r][c] == '#') text.Append(CultureInfo.InvariantCulture, $"{r}*{c}*{(r * 3 + c) % 7 + 1},");
-        text.Append("^curAllItemTypeID_");
-        var i = 0;
-        foreach (var row in PieceCatalogue.Rows)
-        {
-            var colour = row.Color == BlockItemColorType.Color_rand ? i % 7 + 1 : (int)row.Color;
-            text.Append(CultureInfo.InvariantCulture, $"{row.Id}*0*{colour},");
-            i++;
-        }
-        text.Append(CultureInfo.InvariantCulture, $"^randdata_{CLEARING_PIECE},{BEST_PIECE},{STUCK_PIECE},");
-        text.Append("^randcolor_0*1,2,3,4,5,6,7,");
-        text.Append(CultureInfo.InvariantCulture, $"^curScore_{SAVED_SCORE}^ifShowNewBest_0");
-        return text.ToString();
-    }
+    private static string SavedRecord() => SavedRoundText.Of(Board, (CLEARING_PIECE, BEST_PIECE, STUCK_PIECE), SAVED_SCORE);
 
     /// <summary>
     /// A player's folder written by the game itself: past the tutorial ("id_5" 4), not the

@@ -18,7 +18,7 @@ public sealed class LocalisationTests : IDisposable
         "push_notifytion_0", "push_notifytion_1", "push_notifytion_2", "push_notifytion_3", "push_notifytion_4",
         "push_notifytion_5", "push_notifytion_6", "push_notifytion_7", "push_notifytion_8",
         "Over_new", "NewBest_title", "AdBreak_tip",
-        "leave_title", "leave_tip", "leave_keep", "leave_go", "notice_title", "notice_leaderboard", "notice_restore", "notice_link", "notice_ok",
+        "leave_title", "leave_tip", "leave_keep", "leave_go", "notice_title", "notice_restore", "notice_link", "notice_ok",
         "Home_daily", "Home_stats", "Board_daily", "Mode_relaxed", "Game_undo", "Stats_title", "Stats_classic", "Stats_daily",
         "Stats_relaxed", "Stats_played", "Stats_finished", "Stats_best", "Stats_mean", "Stats_lines", "Stats_biggest", "Stats_streak",
         "Stats_streak_best", "Stats_time", "Stats_chart", "Stats_none",

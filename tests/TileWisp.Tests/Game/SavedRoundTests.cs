@@ -92,6 +92,28 @@ public sealed class SavedRoundTests : IDisposable
         Assert.Equal([5, 3, 1, 7, 2, 6, 4], _t.Presenter.RoundColorOrder.Select(c => (int)c));
     }
 
+    [Theory]
+    [InlineData("1000000000", 1_000_000_000)]
+    [InlineData("1000000001", 0)]
+    [InlineData("2147483647", 0)]
+    [InlineData("99999999999", 0)]
+    public void A_saved_score_too_large_to_keep_adding_to_is_skipped_and_the_rest_still_counts(string saved, int restored)
+    {
+        _t = StartWith($"mapdata_7*0*5,^curAllItemTypeID_1002*0*3,^randdata_1001,1002,2001,^randcolor_2*5,3,1,7,2,6,4,^curScore_{saved}^ifShowNewBest_0");
+        Assert.Equal(restored, _t.Model.CurScore);
+        Assert.Equal("#.......", _t.Picture()[7]);
+
+        // A few moves on, the score has only grown.
+        var player = new GreedyPlayer();
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.True(player.PlayMove(_t.Presenter));
+            _t.Settle();
+        }
+        Assert.True(_t.Model.CurScore > restored);
+        Assert.Contains($"^curScore_{_t.Model.CurScore}^", _t.Data.GetStringForKey(GameDef.GAMEPLAY_DATA_S, ""));
+    }
+
     [Fact]
     public void An_empty_board_is_saved_as_its_prefix_alone_and_restores_empty()
     {
@@ -208,6 +230,6 @@ public sealed class SavedRoundTests : IDisposable
         Assert.All(t.Presenter.RoundColorOrder, c => Assert.InRange((int)c, 1, 7));
         var waiting = t.View.AllRandItem.Where(p => p != null).ToArray();
         Assert.True(waiting.Length == 0 || waiting.Any(p => t.Presenter.CheckItemCanFill(p!.BlockItemModelData)));
-        Assert.True(t.Model.CurScore >= 0);
+        Assert.InRange(t.Model.CurScore, 0, SavedRound.MAX_SCORE);
     }
 }

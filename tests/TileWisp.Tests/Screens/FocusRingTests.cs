@@ -21,7 +21,8 @@ public sealed class FocusRingTests : IDisposable
     public static TheoryData<string, string[]> Screens() => new()
     {
         // form, its buttons in reading order with the main one first where the ring starts
-        { "GameHome", ["*playBt", "setBt"] },
+        { "GameHome", ["*playBt", "dailyBt", "setBt", "statsBt"] },
+        { "GameStatistics", ["*closeBt", "classicBt", "dailyBt", "relaxedBt"] },
         { "GamePause", ["*continueBt", "replayBt", "homeBt", "soundBt", "helpBt", "rankBt", "privacyBt", "terms", "privacy"] },
         { "GameSetting", ["*closeBt", "rateBt", "facebookBt", "emailBt", "soundBt", "helpBt", "restoreBt"] },
         { "GameOver", ["*replay", "facebookbt", "ratebt", "sharebt", "emailbt"] },
@@ -100,6 +101,7 @@ public sealed class FocusRingTests : IDisposable
     {
         Forms.ShowUIForms(GameDef.UILAYER_GAMEHOME, GameDef.UILAYER_PATH_HOME);
         _stage.Settle();
+        _stage.Host.PressKey(TAB);
         _stage.Host.PressKey(TAB);
         _stage.Host.PressKey(TAB);
         Assert.Equal("setBt", Keys.Focused!.Node.Name);

@@ -1,0 +1,20 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace TileWisp.Desktop;
+
+/// <summary>
+/// Where the renderer's shapes go, each a textured quad already in window pixels: Raylib's
+/// batch in the window (<see cref="QuadWriter"/>), or a recording of them (<see cref="QuadRecorder"/>)
+/// for measuring and testing the draw path without a window.
+/// </summary>
+public interface IQuadSink
+{
+    /// <summary>A frame begins, drawn only inside the given window rectangle.</summary>
+    void BeginFrame(int left, int top, int width, int height);
+
+    void Quad(uint textureId, Color color, Vector2 p0, Vector2 uv0, Vector2 p1, Vector2 uv1, Vector2 p2, Vector2 uv2, Vector2 p3, Vector2 uv3);
+
+    /// <summary>The frame's shapes are all in: they go to the card.</summary>
+    void EndFrame();
+}

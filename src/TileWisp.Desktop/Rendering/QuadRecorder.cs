@@ -1,0 +1,40 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace TileWisp.Desktop;
+
+/// <summary>
+/// Keeps the quads of the last frame instead of drawing them: the renderer's whole draw path
+/// without a window, for benchmarks and tests. Its room grows to the largest frame once and
+/// is reused, so a steady frame allocates nothing here.
+/// </summary>
+public sealed class QuadRecorder : IQuadSink
+{
+    public readonly record struct RecordedQuad(uint Texture, Color Color, Vector2 P0, Vector2 Uv0, Vector2 P1, Vector2 Uv1, Vector2 P2, Vector2 Uv2, Vector2 P3, Vector2 Uv3);
+
+    private RecordedQuad[] _quads = new RecordedQuad[1024];
+
+    /// <summary>Quads in the last frame.</summary>
+    public int Count { get; private set; }
+
+    /// <summary>The rectangle the last frame was cut to.</summary>
+    public (int Left, int Top, int Width, int Height) Clip { get; private set; }
+
+    public ReadOnlySpan<RecordedQuad> Quads => _quads.AsSpan(0, Count);
+
+    public void BeginFrame(int left, int top, int width, int height)
+    {
+        Count = 0;
+        Clip = (left, top, width, height);
+    }
+
+    public void Quad(uint textureId, Color color, Vector2 p0, Vector2 uv0, Vector2 p1, Vector2 uv1, Vector2 p2, Vector2 uv2, Vector2 p3, Vector2 uv3)
+    {
+        if (Count == _quads.Length) Array.Resize(ref _quads, _quads.Length * 2);
+        _quads[Count++] = new RecordedQuad(textureId, color, p0, uv0, p1, uv1, p2, uv2, p3, uv3);
+    }
+
+    public void EndFrame()
+    {
+    }
+}
