@@ -192,10 +192,11 @@ public sealed class KeyRouter
     /// <summary>Offers each meaning of a key in turn until one is taken.</summary>
     private void Deliver(InputActions actions, bool repeat)
     {
-        for (var bit = 1; bit <= (int)InputActions.Back; bit <<= 1)
+        // Every meaning the key has, lowest first; the host keeps fullscreen to itself.
+        for (var bit = 1; bit > 0 && bit <= (int)actions; bit <<= 1)
         {
             var action = (InputActions)bit;
-            if ((actions & action) == 0) continue;
+            if ((actions & action) == 0 || action == InputActions.Fullscreen) continue;
             if (Offer(action, actions, repeat))
             {
                 Trace?.Line(repeat ? $"key {action} (held)" : $"key {action}");

@@ -40,10 +40,11 @@ public class KeyboardReaderTests
         { KeyboardKey.Escape, KeyModifiers.None, InputActions.PutBack | InputActions.Back },
         { KeyboardKey.F11, KeyModifiers.None, InputActions.Fullscreen },
         { KeyboardKey.Enter, KeyModifiers.Alt, InputActions.Fullscreen },
-        // Left free for others: undo, and anything with Ctrl.
-        { KeyboardKey.Z, KeyModifiers.Control, InputActions.None },
-        { KeyboardKey.Backspace, KeyModifiers.None, InputActions.None },
+        { KeyboardKey.Z, KeyModifiers.Control, InputActions.Undo },
+        { KeyboardKey.Backspace, KeyModifiers.None, InputActions.Undo },
+        // A modifier the table does not list makes the key mean nothing.
         { KeyboardKey.Enter, KeyModifiers.Control, InputActions.None },
+        { KeyboardKey.Z, KeyModifiers.None, InputActions.None },
     };
 
     [Theory]

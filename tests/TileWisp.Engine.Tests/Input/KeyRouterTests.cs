@@ -70,6 +70,12 @@ public sealed class KeyRouterTests
         Assert.Equal(["PutBack"], taker.Offered);
         Assert.False(host.World.Input.BackKeyDown);
 
+        // A meaning above the back key (undo) is offered too.
+        taker.Offered.Clear();
+        taker.Takes = InputActions.Undo;
+        host.PressKey(InputActions.Undo);
+        Assert.Equal(["Undo"], taker.Offered);
+
         // Not taken, Escape is the back key, in the very frame it went down.
         taker.Takes = InputActions.None;
         host.World.Keys.KeyDown(InputActions.PutBack | InputActions.Back);

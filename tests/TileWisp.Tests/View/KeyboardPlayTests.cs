@@ -260,4 +260,30 @@ public sealed class KeyboardPlayTests : IDisposable
         Assert.Equal(0, Keys.PickedSlot);
         Assert.DoesNotContain(Host.World.Roots, r => r.Name == "FocusRing" && r.ActiveSelf);
     }
+
+    [Fact]
+    public void The_undo_key_takes_back_a_piece_laid_by_keys_in_a_relaxed_round_and_means_nothing_in_a_normal_one()
+    {
+        _t.Board().Tray(1001, 2001, 0);
+        Press(InputActions.PickSlot1);
+        Press(ENTER);
+        _t.Settle();
+        Press(InputActions.Undo);
+        _t.Settle();
+        Assert.Equal("#.......", _t.Picture()[0]);
+
+        PlayerSettings.Relaxed = true;
+        Messenger.Broadcast(GameDef.MSG_GAME_REPLAY);
+        Host.RunFor(1f);
+        Assert.Equal(RoundKind.Relaxed, _t.Presenter.Kind);
+        _t.Board().Tray(1001, 2001, 0);
+        Press(InputActions.PickSlot2);
+        Press(ENTER);
+        _t.Settle();
+        Assert.Equal("##......", _t.Picture()[0]);
+        Press(InputActions.Undo);
+        _t.Settle();
+        Assert.All(_t.Picture(), row => Assert.Equal("........", row));
+        Assert.NotNull(_t.Piece(1));
+    }
 }
