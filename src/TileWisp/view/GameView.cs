@@ -135,6 +135,10 @@ public class GameView : BaseUIForm
         RigisterButtonObjectEvent("pausebt", PauseBtFuc, true, Vector3.Zero, EventTriggerType.ONCLICK);
         RigisterButtonObjectEvent("undobt", UndoBtFunc, true, Vector3.Zero, EventTriggerType.ONCLICK);
         if (NodeHelper.FindTheChildNode(Node, "undoStr")?.GetComponent<Text>() is { } undoCaption) undoCaption.Content = GetText("Game_undo") ?? "";
+        // On the board the keys play the pieces, Escape pauses and undo has keys of its own:
+        // the focus ring has no business here.
+        foreach (var button in new[] { "pausebt", "undobt" })
+            if (NodeHelper.FindTheChildNode(Node, button)?.GetComponent<Focusable>() is { } focus) focus.Enabled = false;
     }
 
     private void BuildCells(GameDef def)

@@ -22,6 +22,7 @@ public sealed class LocalisationTests : IDisposable
         "Home_daily", "Home_stats", "Board_daily", "Mode_relaxed", "Game_undo", "Stats_title", "Stats_classic", "Stats_daily",
         "Stats_relaxed", "Stats_played", "Stats_finished", "Stats_best", "Stats_mean", "Stats_lines", "Stats_biggest", "Stats_streak",
         "Stats_streak_best", "Stats_time", "Stats_chart", "Stats_none",
+        "Keys_tip",
     ];
 
     private static readonly HashSet<string> FormatKeys =
