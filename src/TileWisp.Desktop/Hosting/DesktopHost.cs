@@ -104,8 +104,6 @@ public sealed class DesktopHost
             _frameStep = 1f / fps;
 
             renderer = new SceneRenderer(fonts);
-            // Every picture of the game is read now and uploaded while the name and the loading bar show.
-            renderer.Textures.Preload(Path.Combine(_platform.AssetsFolder, "multi"));
 
             World.MakeCurrent();
             UpdateViewport();
@@ -209,6 +207,9 @@ public sealed class DesktopHost
             {
                 // Every run says once how soon it showed something; the periodic report puts it with its figures.
                 var startUp = StartUpLine(_windowOpenAt, workEnd - start);
+                // Every other picture of the game is read now, once the first frame is out, and
+                // uploaded one a frame while the name and the loading bar show.
+                renderer.Textures.Preload(Path.Combine(_platform.AssetsFolder, "multi"));
                 if (_options.FrameReport && Session == null) Console.Out.WriteLine(startUp);
                 else Log.Write(startUp);
             }
