@@ -13,8 +13,10 @@ public static class ViewAssets
 {
     private static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
 
-    // The cell pictures by colour number, named once so a preview never builds a string.
+    // The cell pictures by colour number, plain and with the colour's symbol, named once so a
+    // preview never builds a string.
     private static readonly string[] ItemSpriteNames = ["Item_0", "Item_1", "Item_2", "Item_3", "Item_4", "Item_5", "Item_6", "Item_7", "Item_8", "Item_9"];
+    private static readonly string[] PatternSpriteNames = ItemSpriteNames.Select(name => name + "_pattern").ToArray();
 
     /// <summary>The layout <paramref name="name"/> of the loaded bundle <paramref name="bundle"/>, or none (logged once).</summary>
     public static NodeTemplate? Template(string bundle, string name)
@@ -39,18 +41,23 @@ public static class ViewAssets
         return sprite;
     }
 
-    /// <summary>The picture of a block colour: "Item_" and the colour's number.</summary>
+    /// <summary>
+    /// The picture of a block colour: "Item_" and the colour's number, or with the player's
+    /// block patterns on, the same block carrying its colour's symbol ("Item_3_pattern").
+    /// </summary>
     public static Sprite? CellSprite(BlockItemColorType color)
     {
         var n = (int)color;
-        if (n < 0 || n >= ItemSpriteNames.Length) return Sprite(GameDef.BUNDLE_BLOCK_TEX, "Item_" + n);
+        var patterned = PlayerSettings.BlockPatterns;
+        if (n < 0 || n >= ItemSpriteNames.Length) return Sprite(GameDef.BUNDLE_BLOCK_TEX, "Item_" + n + (patterned ? "_pattern" : ""));
+        var names = patterned ? PatternSpriteNames : ItemSpriteNames;
         // Every preview and every laid block asks for one of these: they are looked up once for
         // the loaded sheet, and again only when the sheet is loaded anew.
         ABManagerDepend.GetInstance().mABDictionary.TryGetValue(BlockTexKeyPath, out var sheet);
         var cache = _cellSprites;
-        if (cache == null || cache.Sheet != sheet) _cellSprites = cache = new CellSpriteCache(sheet, ItemSpriteNames.Length);
-        if (sheet == null) return Sprite(GameDef.BUNDLE_BLOCK_TEX, ItemSpriteNames[n]);
-        return cache.Sprites[n] ??= Sprite(GameDef.BUNDLE_BLOCK_TEX, ItemSpriteNames[n]);
+        if (cache == null || cache.Sheet != sheet) _cellSprites = cache = new CellSpriteCache(sheet, ItemSpriteNames.Length * 2);
+        if (sheet == null) return Sprite(GameDef.BUNDLE_BLOCK_TEX, names[n]);
+        return cache.Sprites[patterned ? n + ItemSpriteNames.Length : n] ??= Sprite(GameDef.BUNDLE_BLOCK_TEX, names[n]);
     }
 
     private static readonly string BlockTexKeyPath = ABManagerDepend.MulAssetBundleRootPath + GameDef.BUNDLE_BLOCK_TEX;
