@@ -30,18 +30,20 @@ public class EngineFrameBenchmarks
         // The board: 8 × 8 background tiles, each with a cell view on top.
         var board = new Node("board", canvas);
         for (var r = 0; r < 8; r++)
-        for (var c = 0; c < 8; c++)
         {
-            var tile = new Node($"tile_{r}_{c}", board) { LocalPosition = new Vector3(c * 120 - 420, 420 - r * 120, 0), Size = new Vector2(116, 116) };
-            tile.AddComponent<Image>();
-            var cell = new Node("cell", tile) { Size = new Vector2(116, 116) };
-            cell.AddComponent<Image>();
-            var overlay = new Node("overlay", cell) { Size = new Vector2(116, 116) };
-            overlay.AddComponent<Image>().Color = new Color(1, 1, 1, 0);
-            if ((r * 8 + c) % 3 == 0 && tweens < 20)
+            for (var c = 0; c < 8; c++)
             {
-                overlay.GetComponent<Image>()!.TweenFade(0.8f, 0.5f).SetLoops(-1, LoopType.Yoyo);
-                tweens++;
+                var tile = new Node($"tile_{r}_{c}", board) { LocalPosition = new Vector3(c * 120 - 420, 420 - r * 120, 0), Size = new Vector2(116, 116) };
+                tile.AddComponent<Image>();
+                var cell = new Node("cell", tile) { Size = new Vector2(116, 116) };
+                cell.AddComponent<Image>();
+                var overlay = new Node("overlay", cell) { Size = new Vector2(116, 116) };
+                overlay.AddComponent<Image>().Color = new Color(1, 1, 1, 0);
+                if ((r * 8 + c) % 3 == 0 && tweens < 20)
+                {
+                    overlay.GetComponent<Image>()!.TweenFade(0.8f, 0.5f).SetLoops(-1, LoopType.Yoyo);
+                    tweens++;
+                }
             }
         }
 

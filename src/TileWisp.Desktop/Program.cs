@@ -72,7 +72,11 @@ public static class Program
             {
                 return host.Run(world =>
                 {
-                    if (trace.Enabled) world.Input.Trace = trace;
+                    if (trace.Enabled)
+                    {
+                        world.Input.Trace = trace;
+                        world.Keys.Trace = trace;
+                    }
                     // The scripted player plays real rounds, not the tutorial.
                     if (scripted) GameProject.UserFileData.GetInstance().SetIntForKey(GameProject.GameDef.GUIDE_INDEX_I, 4);
                     GameProject.GameStartScene.Build(world);

@@ -167,7 +167,11 @@ public sealed class FilePreferencesTests : IDisposable
     {
         var good = FilePreferences.Encode(new Dictionary<string, object>
         {
-            ["score"] = 12, ["volume"] = 0.5f, ["far"] = float.PositiveInfinity, ["name"] = "Zoë 方块", ["round"] = "1,2^3",
+            ["score"] = 12,
+            ["volume"] = 0.5f,
+            ["far"] = float.PositiveInfinity,
+            ["name"] = "Zoë 方块",
+            ["round"] = "1,2^3",
         });
         var oddGroups = Gen.Select(DamagedInputs.OddObject(DamagedInputs.OddValue(1), "score", "volume", "name"), Gen.OneOf("int", "float", "string", "other"))
             .Array[0, 4].Select(groups => Encoding.UTF8.GetBytes(HEAD + string.Join(", ", groups.Select(g => $"\"{g.Item2}\": {g.Item1}").Append("\"end\": 0")) + "}"));

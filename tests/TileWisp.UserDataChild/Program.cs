@@ -8,10 +8,11 @@ namespace TileWisp.UserDataChild;
 /// given and sets keys as fast as it can until it is killed. The crash test kills it at
 /// random moments and then looks at what it left on the disk.
 ///
-/// Usage: TileWisp.UserDataChild folder run [--lock]
+/// Usage: TileWisp.UserDataChild folder run [--lock | --rounds]
 /// Prints "loaded run n" (what the previous run left, 0 0 when nothing) and then "ready".
 /// With --lock it first claims the folder as the game does; when another process holds
 /// it, it prints "in use" on standard error and exits with status 1 before touching anything.
+/// With --rounds it plays the whole game instead (<see cref="RoundPlayer"/>).
 /// </summary>
 public static class Program
 {
@@ -22,10 +23,11 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args is [var folder, _, "--rounds"]) return RoundPlayer.Run(folder);
         var locking = args.Length == 3 && args[2] == "--lock";
         if (args.Length is not (2 or 3) || (args.Length == 3 && !locking) || !int.TryParse(args[1], out var run) || run < 1)
         {
-            Console.Error.WriteLine("usage: TileWisp.UserDataChild folder run [--lock]");
+            Console.Error.WriteLine("usage: TileWisp.UserDataChild folder run [--lock | --rounds]");
             return 2;
         }
         if (locking)

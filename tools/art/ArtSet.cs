@@ -77,6 +77,7 @@ public sealed class ArtSet(string assets, TrueTypeFont font)
         atlas.Add("btn_close", CloseButton());
         atlas.Add("btn_round_purple", ScreenPictures.RoundButton(170, 178, Palette.ButtonViolet, 12f));
         atlas.Add("btn_replay", ScreenPictures.RoundButton(260, 270, Palette.Blocks[6].Lighten(0.05f), 16f));
+        atlas.Add("btn_skip", TutorialPictures.SkipButton());
         atlas.Add("icon_home", ControlPictures.Icon(96, IconShapes.Home));
         atlas.Add("icon_help", ControlPictures.Icon(96, s => IconShapes.Help(s, font)));
         atlas.Add("icon_rank", ControlPictures.Icon(96, IconShapes.Trophy));
@@ -105,6 +106,7 @@ public sealed class ArtSet(string assets, TrueTypeFont font)
         var atlas = new AtlasBuilder("screens_panels");
         atlas.Add("panel_big", ScreenPictures.Panel(920, 1240));
         atlas.Add("panel_mid", ScreenPictures.Panel(920, 960));
+        atlas.Add("panel_consent", ScreenPictures.Panel(920, 1040));
         atlas.Add("panel_small", ScreenPictures.Panel(880, 800));
         atlas.Add("panel_card", ScreenPictures.Card(860, 560));
         atlas.Add("panel_notice", ScreenPictures.Panel(820, 520));

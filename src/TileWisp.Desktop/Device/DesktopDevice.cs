@@ -28,6 +28,10 @@ public sealed class DesktopDevice : INativeObjectRuntime, IDisposable
     public const string STORE_PAGE = "https://play.google.com/store/apps/details?id=";
     public const string SOCIAL_PAGE = "https://www.facebook.com/";
 
+    /// <summary>What the policy's node hears of a service the desktop lacks.</summary>
+    public const string NO_LEADERBOARD_METHOD = nameof(MySdkTool.LeaderboardUnavailableCallBack);
+    public const string URL_NOT_OPENED_METHOD = nameof(MySdkTool.UrlNotOpenedCallBack);
+
     private readonly object _gate = new();
     private readonly DeviceSettings _settings;
     private readonly string _internalPath;
@@ -76,6 +80,7 @@ public sealed class DesktopDevice : INativeObjectRuntime, IDisposable
         var settings = DeviceSettings.FromEnvironment(Environment.GetEnvironmentVariable, problems);
         foreach (var problem in problems) Log.Write("Device: " + problem);
         var device = new DesktopDevice(settings, dataFolder, platform.OpenUrl, internalPath: internalPath);
+        if (platform is DesktopPlatform desktop) desktop.UrlNotOpened += device.ReportUrlNotOpened;
         NativeRuntime.Installed = device;
         return device;
     }
@@ -83,11 +88,18 @@ public sealed class DesktopDevice : INativeObjectRuntime, IDisposable
     /// <summary>Answers go to the host's world, minimising the window is the home button, and the adverts and the privacy page are drawn over the game.</summary>
     public void ConnectTo(DesktopHost host)
     {
-        Connect(host.World);
+        ConnectWithOverlay(host.World);
         host.Background.HomeButtonExit += ReportHomeButton;
-        var overlay = DeviceOverlay.Build(host.World, _settings);
+    }
+
+    /// <summary>Answers go to <paramref name="world"/>, and the adverts and the privacy page are drawn over it.</summary>
+    public (SceneAdverts Adverts, ScenePrivacyPage PrivacyPage) ConnectWithOverlay(World world)
+    {
+        Connect(world);
+        var overlay = DeviceOverlay.Build(world, _settings);
         Adverts = overlay.Adverts;
         PrivacyPage = overlay.PrivacyPage;
+        return overlay;
     }
 
     public DeviceSettings Settings => _settings;
@@ -119,6 +131,9 @@ public sealed class DesktopDevice : INativeObjectRuntime, IDisposable
 
     /// <summary>The player left with the home button: the policy's node hears it by name, as on a phone.</summary>
     public void ReportHomeButton() => _replies.Send(_settings.HomeReceiverName, "HomeCallBack", "");
+
+    /// <summary>An address given to the desktop's opener was not opened: the game hears of it by name, to tell the player.</summary>
+    public void ReportUrlNotOpened(string url) => _replies.Send(_settings.HomeReceiverName, URL_NOT_OPENED_METHOD, url);
 
     /// <summary>Waits until the stand-in's files are written.</summary>
     public void Flush() => _disk.Flush();
@@ -243,13 +258,20 @@ public sealed class DesktopDevice : INativeObjectRuntime, IDisposable
             case "sRaAp": _openUrl(STORE_PAGE + Uri.EscapeDataString(call.Text(0))); return null;
             case "ZBFB": _openUrl(SOCIAL_PAGE + Uri.EscapeDataString(call.Text(1))); return null;
             case "saAAU": Log.Write("Device: this desktop has no share sheet; the game would share: " + call.Text(0)); return null;
-            case "shGC": Log.Write("Device: this desktop has no leaderboard to show."); return null;
+            case "shGC": NoLeaderboard(); return null;
 
             // ---- The player deletes their data ----
             case "crAlDt": ClearAll(); return null;
 
             default: return Missing(ZBSDK.ANDROID_CLASS_NAME, call.Method);
         }
+    }
+
+    /// <summary>What a phone without its game service would say, here told to the game to show.</summary>
+    private void NoLeaderboard()
+    {
+        Log.Write("Device: this desktop has no leaderboard to show.");
+        _replies.Send(_settings.HomeReceiverName, NO_LEADERBOARD_METHOD, "");
     }
 
     private object? Missing(string className, string method)

@@ -37,6 +37,13 @@ public sealed class DesktopPlatform : IPlatformServices
 
     public void OpenUrl(string url) => _urlOpener.Open(url);
 
+    /// <summary>An address the opener could not open (see <see cref="UrlOpener.NotOpened"/>).</summary>
+    public event Action<string>? UrlNotOpened
+    {
+        add => _urlOpener.NotOpened += value;
+        remove => _urlOpener.NotOpened -= value;
+    }
+
     public void Quit() => QuitRequested = true;
 
     /// <summary>

@@ -5,7 +5,7 @@ namespace TileWisp.Desktop;
 /// <summary>
 /// The layer the stand-in device draws in, over everything the game shows and first to be
 /// touched: a root of its own with a camera far above the game's. It carries the adverts and
-/// the privacy page and lives for the whole run.
+/// the privacy page, which answer the back key before the game, and lives for the whole run.
 /// </summary>
 public static class DeviceOverlay
 {
@@ -22,6 +22,10 @@ public static class DeviceOverlay
         root.AddComponent<Camera>().Depth = CAMERA_DEPTH;
         var adverts = root.AddComponent<SceneAdverts>();
         adverts.CloseAfterSeconds = settings.InterstitialCloseAfterSeconds;
-        return (adverts, root.AddComponent<ScenePrivacyPage>());
+        var page = root.AddComponent<ScenePrivacyPage>();
+        // What the device shows over the game hears the back key first.
+        world.Input.AddBackKeyTaker(adverts);
+        world.Input.AddBackKeyTaker(page);
+        return (adverts, page);
     }
 }

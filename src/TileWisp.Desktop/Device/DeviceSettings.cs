@@ -44,7 +44,7 @@ public sealed class DeviceSettings
 
     public string SdkVersion { get; init; } = DEFAULT_SDK_VERSION;
 
-    /// <summary>The node that carries the advert and analytics policy, told of the home button by name.</summary>
+    /// <summary>The node that carries the advert and analytics policy, told by name of the home button and of what the desktop cannot do.</summary>
     public string HomeReceiverName { get; init; } = GameProject.MySdkTool.NODE_NAME;
 
     /// <summary>The pages the consent decision names (the game does not open them).</summary>

@@ -11,7 +11,7 @@ namespace TileWisp.Desktop;
 /// closed). The device may ask from any thread; the adverts are built and shown on the
 /// main thread at the next frame.
 /// </summary>
-public sealed class SceneAdverts : Component, IAdvertDisplay
+public sealed class SceneAdverts : Component, IAdvertDisplay, IBackKeyTaker
 {
     public const string BANNER_NODE = "DeviceBanner";
     public const string INTERSTITIAL_NODE = "DeviceInterstitial";
@@ -19,12 +19,18 @@ public sealed class SceneAdverts : Component, IAdvertDisplay
     public const string CLOSE_NODE = "DeviceInterstitialClose";
     public const string COUNTDOWN_NODE = "DeviceInterstitialCountdown";
 
-    /// <summary>The banner's height on the canvas: a phone banner's 50 points on a 1080-wide screen, a little slimmer.</summary>
-    public const float BANNER_HEIGHT = 96f;
+    /// <summary>The banner's height on the canvas: exactly the strip the game keeps clear for it.</summary>
+    public const float BANNER_HEIGHT = GameProject.GameDef.BANNER_ROOM;
+
+    /// <summary>Air between the banner's edges and what it holds, and between its badge and its text.</summary>
+    public const float BANNER_MARGIN = 20f;
+    public const float BANNER_BADGE_GAP = 16f;
+    private const float BADGE_WIDTH = 72f;
 
     private readonly ConcurrentQueue<(bool Interstitial, AdvertReports Reports)> _asked = new();
     private string[] _countdownTexts = [];
     private Node? _banner;
+    private float _bannerLaidFor;
     private AdvertReports? _bannerReports;
     private Node? _interstitial;
     private Node? _closeButton;
@@ -57,6 +63,18 @@ public sealed class SceneAdverts : Component, IAdvertDisplay
         reports?.InterstitialClosed();
     }
 
+    /// <summary>
+    /// The back key under the interstitial is the advert's, as on a phone: it closes the
+    /// advert once the advert may be closed, and before that it does nothing. The game under
+    /// it never hears it.
+    /// </summary>
+    public bool TakeBackKey()
+    {
+        if (!InterstitialShown) return false;
+        CloseInterstitial();
+        return true;
+    }
+
     protected internal override void Update()
     {
         while (_asked.TryDequeue(out var ask))
@@ -65,6 +83,7 @@ public sealed class SceneAdverts : Component, IAdvertDisplay
             else OpenBanner(ask.Reports);
         }
         if (InterstitialShown) Count();
+        if (BannerShown) KeepBannerInside();
     }
 
     private void OpenBanner(AdvertReports reports)
@@ -118,15 +137,39 @@ public sealed class SceneAdverts : Component, IAdvertDisplay
     private Node BuildBanner()
     {
         var y = -CanvasSpace.HEIGHT / 2f + BANNER_HEIGHT / 2f;
-        var banner = OverlayParts.Panel(Node, BANNER_NODE, 0f, y, 4000f, BANNER_HEIGHT, OverlayParts.Hex("#F4F1E8"));
+        var banner = OverlayParts.Panel(Node, BANNER_NODE, 0f, y, CanvasSpace.REFERENCE_WIDTH, BANNER_HEIGHT, OverlayParts.Hex("#F4F1E8"));
         banner.AddComponent<DeviceButton>().Clicked = () => _bannerReports?.BannerClicked();
-        OverlayParts.Panel(banner, "Badge", -480f, 0f, 72f, 44f, OverlayParts.Hex("#E0A526"), touchable: false);
-        OverlayParts.Label(banner.Find("Badge")!, "BadgeText", 0f, 0f, 72f, 44f, "Ad", 28f, Color.White);
-        OverlayParts.Label(banner, "Title", -10f, 16f, 860f, 44f, "Test advert: Pebble Garden, a calm stone-stacking game", 30f,
+        OverlayParts.Panel(banner, "Badge", 0f, 0f, BADGE_WIDTH, 44f, OverlayParts.Hex("#E0A526"), touchable: false);
+        OverlayParts.Label(banner.Find("Badge")!, "BadgeText", 0f, 0f, BADGE_WIDTH, 44f, "Ad", 28f, Color.White);
+        OverlayParts.Label(banner, "Title", 0f, 16f, 0f, 44f, "Pebble Garden, a calm stone-stacking game", 30f,
             OverlayParts.Hex("#2B2F45"), TextAlignment.Left);
-        OverlayParts.Label(banner, "Line", -10f, -22f, 860f, 36f, "Drawn by this desktop in place of an ad network", 24f,
+        OverlayParts.Label(banner, "Line", 0f, -22f, 0f, 36f, "A test advert, drawn in place of an ad network", 24f,
             OverlayParts.Hex("#6B7086"), TextAlignment.Left);
+        _bannerLaidFor = 0f;
         return banner;
+    }
+
+    /// <summary>
+    /// The banner spans the width the window shows (1080 units at 9:16, 823 at 9:21), with
+    /// its badge at the left edge and its text in the rest: laid again when the window's shape changes.
+    /// </summary>
+    private void KeepBannerInside()
+    {
+        var width = CanvasSpace.Width(World.Platform.ScreenSize);
+        if (width == _bannerLaidFor) return;
+        _bannerLaidFor = width;
+        var banner = _banner!;
+        banner.Size = new System.Numerics.Vector2(width, BANNER_HEIGHT);
+        var left = -width / 2f + BANNER_MARGIN;
+        if (banner.Find("Badge") is { } badge) badge.LocalPosition = badge.LocalPosition with { X = left + BADGE_WIDTH / 2f };
+        var textLeft = left + BADGE_WIDTH + BANNER_BADGE_GAP;
+        var textWidth = width / 2f - BANNER_MARGIN - textLeft;
+        foreach (var name in (ReadOnlySpan<string>)["Title", "Line"])
+        {
+            if (banner.Find(name) is not { } label) continue;
+            label.LocalPosition = label.LocalPosition with { X = textLeft + textWidth / 2f };
+            label.Size = label.Size with { X = textWidth };
+        }
     }
 
     private Node BuildInterstitial()

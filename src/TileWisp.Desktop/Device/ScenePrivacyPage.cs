@@ -10,7 +10,7 @@ namespace TileWisp.Desktop;
 /// their messages the way the page's script would. The device may open and close it from
 /// any thread; it changes on the main thread at the next frame.
 /// </summary>
-public sealed class ScenePrivacyPage : Component, IPrivacyPageDisplay
+public sealed class ScenePrivacyPage : Component, IPrivacyPageDisplay, IBackKeyTaker
 {
     public const string PAGE_NODE = "DevicePrivacyPage";
     public const string BODY_NODE = "DevicePrivacyBody";
@@ -40,6 +40,14 @@ public sealed class ScenePrivacyPage : Component, IPrivacyPageDisplay
         _asked.Enqueue((true, inConsentRegion, messages ?? throw new ArgumentNullException(nameof(messages))));
 
     public void Close() => _asked.Enqueue((false, false, null));
+
+    /// <summary>The back key closes the page, as a phone's back button closes a web view; the screen under it stays.</summary>
+    public bool TakeBackKey()
+    {
+        if (!IsOpen) return false;
+        Hide();
+        return true;
+    }
 
     protected internal override void Update()
     {

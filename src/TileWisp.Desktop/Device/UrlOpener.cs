@@ -29,12 +29,20 @@ public sealed class UrlOpener
         return uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeMailto;
     }
 
-    /// <summary>Opens the address without waiting; a refusal or a failure is logged and the game goes on.</summary>
+    /// <summary>
+    /// An address that was not opened: refused, no opener to start, or an opener that gave
+    /// up (no browser or mail program behind it). From the caller's thread, or from the
+    /// thread that saw the opener end.
+    /// </summary>
+    public event Action<string>? NotOpened;
+
+    /// <summary>Opens the address without waiting; a refusal or a failure is logged, told to <see cref="NotOpened"/>, and the game goes on.</summary>
     public void Open(string url)
     {
         if (!IsOpenable(url))
         {
             Log.Write($"OpenUrl: not opening '{url}': only http, https and mailto addresses are opened.");
+            NotOpened?.Invoke(url ?? "");
             return;
         }
         var info = new ProcessStartInfo(_opener)
@@ -45,14 +53,37 @@ public sealed class UrlOpener
             RedirectStandardError = false,
         };
         info.ArgumentList.Add(url);
+        Process? process;
         try
         {
-            using var process = _start(info);
-            if (process == null) Log.Write($"OpenUrl: {_opener} did not start for {url}.");
+            process = _start(info);
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
             Log.Write($"OpenUrl: could not start {_opener} for {url}: {e.Message}");
+            NotOpened?.Invoke(url);
+            return;
         }
+        if (process == null)
+        {
+            Log.Write($"OpenUrl: {_opener} did not start for {url}.");
+            NotOpened?.Invoke(url);
+            return;
+        }
+        WatchExit(process, url);
+    }
+
+    /// <summary>The opener hands the address on and ends; one that ends with an error found nothing to open it with.</summary>
+    private void WatchExit(Process process, string url)
+    {
+        process.Exited += (_, _) =>
+        {
+            var code = process.ExitCode;
+            process.Dispose();
+            if (code == 0) return;
+            Log.Write($"OpenUrl: {_opener} could not open {url} (exit status {code}).");
+            NotOpened?.Invoke(url);
+        };
+        process.EnableRaisingEvents = true;
     }
 }

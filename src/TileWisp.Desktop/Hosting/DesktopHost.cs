@@ -8,7 +8,7 @@ namespace TileWisp.Desktop;
 
 /// <summary>
 /// The game in a desktop window: opens a resizable 9:16 window, and every frame feeds the
-/// mouse, Escape and the window's focus to the world, runs the world's frame and draws
+/// mouse, the keys and the window's focus to the world, runs the world's frame and draws
 /// its scene, at the display's pace (vsync, or a frame-rate cap where vsync does nothing).
 /// </summary>
 public sealed class DesktopHost
@@ -33,6 +33,8 @@ public sealed class DesktopHost
     private readonly DesktopPlatform _platform;
     private readonly CanvasViewport _viewport = new();
     private readonly InputPump _input = new();
+    private readonly KeyboardReader _keyboard = new();
+    private readonly RaylibKeys _keys = new();
     private readonly List<MouseEvent> _mouseEvents = new();
     private IMouseSource? _mouse;
     private float _frameStep = 1f / FALLBACK_FPS;
@@ -145,7 +147,7 @@ public sealed class DesktopHost
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
 
             UpdateViewport();
-            var state = ReadWindow();
+            var state = ReadWindow(_keyboard.Read(_keys, World.Keys));
             _mouseEvents.Clear();
             _mouse!.ReadInto(_mouseEvents);
             if (state.FullscreenPressed)
@@ -168,7 +170,8 @@ public sealed class DesktopHost
             }
             var resumed = wasMinimised;
             wasMinimised = false;
-            _input.Feed(_mouseEvents, state.BackPressed, World.Input, _viewport);
+            // Escape reaches the game through the key table, with the other keys.
+            _input.Feed(_mouseEvents, false, World.Input, _viewport);
             Session?.BeforeFrame(World);
             // Back from the background the game goes on from where it was, one frame later, not
             // from as long ago as it was away.
@@ -261,21 +264,11 @@ public sealed class DesktopHost
         _platform.ScreenSize = _viewport.SurfaceSize;
     }
 
-    private static WindowInputState ReadWindow()
-    {
-        // Keys come from the queue of pressed keys, so a tap that goes down and up between
-        // two frames still counts.
-        bool back = false, fullscreen = false;
-        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
-        {
-            if (key == (int)KeyboardKey.Escape) back = true;
-            else if (key == (int)KeyboardKey.F11) fullscreen = true;
-        }
-        return new WindowInputState(back, fullscreen, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
-    }
+    private static WindowInputState ReadWindow(bool fullscreenPressed) =>
+        new(fullscreenPressed, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
 
     /// <summary>
-    /// F11: the window fills its monitor without a frame, at the monitor's own resolution (a
+    /// F11 or Alt+Enter: the window fills its monitor without a frame, at the monitor's own resolution (a
     /// real video-mode change would stretch a 9:16 picture across a wide screen), and the
     /// canvas is letterboxed into it as into any window; F11 again brings back the window
     /// as it was. The new size reaches the viewport at the next frame's start.

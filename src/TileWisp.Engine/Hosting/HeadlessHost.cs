@@ -90,6 +90,27 @@ public sealed class HeadlessHost
 
     public void PressBack() { World.Input.PressBack(); Step(); }
 
+    // ---------------- Keys, by what they mean ----------------
+
+    /// <summary>A key goes down and comes up again a frame later, as a quick tap does.</summary>
+    public void PressKey(InputActions key)
+    {
+        World.Keys.KeyDown(key);
+        Step();
+        World.Keys.KeyUp(key);
+        Step();
+    }
+
+    /// <summary>A key held down for <paramref name="seconds"/>, then let go.</summary>
+    public void HoldKey(InputActions key, float seconds)
+    {
+        World.Keys.KeyDown(key);
+        Step();
+        RunFor(seconds);
+        World.Keys.KeyUp(key);
+        Step();
+    }
+
     /// <summary>The application goes to the background (true) or comes back (false).</summary>
     public void SetBackground(bool inBackground)
     {

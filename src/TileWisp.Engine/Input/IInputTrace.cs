@@ -13,6 +13,6 @@ public interface IInputTrace
     /// </summary>
     void Pointer(string kind, Node node, PointerEventData data);
 
-    /// <summary>"back-key", "background" or "foreground".</summary>
+    /// <summary>"back-key", "back-key taken" (answered by something over the game, see <see cref="IBackKeyTaker"/>), "background" or "foreground".</summary>
     void Line(string text);
 }

@@ -62,6 +62,7 @@ public sealed class InputRouter
     /// <summary>True during the frame in which the back key went down.</summary>
     public bool BackKeyDown { get; private set; }
     private bool _backQueued;
+    private readonly List<IBackKeyTaker> _backKeyTakers = new();
 
     /// <summary>Where the pointer was last seen, in screen pixels (origin lower left).</summary>
     public Vector2 PointerScreenPosition { get; private set; }
@@ -83,14 +84,38 @@ public sealed class InputRouter
     public void PointerUp(Vector2 screenPixels) { PointerScreenPosition = screenPixels; _queue.Enqueue(new RawInput(RawInputKind.Up, screenPixels)); }
     public void PressBack() => _backQueued = true;
 
+    /// <summary>From now on <paramref name="taker"/> is asked for the back key before the game; the one added last is asked first.</summary>
+    public void AddBackKeyTaker(IBackKeyTaker taker)
+    {
+        ArgumentNullException.ThrowIfNull(taker);
+        if (!_backKeyTakers.Contains(taker)) _backKeyTakers.Add(taker);
+    }
+
+    public void RemoveBackKeyTaker(IBackKeyTaker taker) => _backKeyTakers.Remove(taker);
+
+    private bool BackKeyTaken()
+    {
+        for (var i = _backKeyTakers.Count - 1; i >= 0; i--)
+            if (_backKeyTakers[i].TakeBackKey()) return true;
+        return false;
+    }
+
     /// <summary>The window lost focus: a press under way is cancelled with the next frame.</summary>
     internal void FocusLost() => _queue.Enqueue(new RawInput(RawInputKind.Cancel, PointerScreenPosition));
 
     internal void Dispatch()
     {
-        BackKeyDown = _backQueued;
-        _backQueued = false;
-        if (BackKeyDown) Trace?.Line("back-key");
+        BackKeyDown = false;
+        if (_backQueued)
+        {
+            _backQueued = false;
+            if (BackKeyTaken()) Trace?.Line("back-key taken");
+            else
+            {
+                BackKeyDown = true;
+                Trace?.Line("back-key");
+            }
+        }
         CancelIfPressedNodeGone();
 
         if (_queue.Count == 0)
@@ -137,6 +162,8 @@ public sealed class InputRouter
         if (_pressed) CancelPress();
 
         var hit = TrackPointer(screen);
+        // The keys' side hears of every press first (a piece picked by key goes back), and may keep it.
+        if (_world.Keys.PointerPressed(_data)) return;
         _pressed = true;
         _dragging = false;
         _pressedNode = hit;
@@ -156,6 +183,7 @@ public sealed class InputRouter
     private void RouteMove(Vector2 screen)
     {
         TrackPointer(screen);
+        if (_data.Delta != Vector2.Zero) _world.Keys.PointerMoved();
         // A host may report the pointer every frame; standing still is not a drag.
         if (!_pressed || _dragTarget == null || _data.Delta == Vector2.Zero) return;
 
@@ -235,6 +263,30 @@ public sealed class InputRouter
         var hit = HitTest(screen);
         UpdateHover(hit);
         return hit;
+    }
+
+    // ---------------- Presses by key ----------------
+
+    /// <summary>The topmost touchable node at a canvas point, as a press there would find it; none over nothing.</summary>
+    public Node? NodeAt(Vector2 canvas) => HitTest(CanvasSpace.CanvasToScreen(canvas, _world.Platform.ScreenSize));
+
+    /// <summary>The node whose click handler a pointer pressing this canvas point would reach, if any.</summary>
+    internal Node? ClickTargetAt(Vector2 canvas) =>
+        FindHandlerNode(HitTest(CanvasSpace.CanvasToScreen(canvas, _world.Platform.ScreenSize)), PointerEventKind.Click);
+
+    /// <summary>A key presses a button: its down handlers hear the press a pointer would give it.</summary>
+    internal void SendKeyPress(Node button) => Send(FindHandlerNode(button, PointerEventKind.Down), PointerEventKind.Down);
+
+    /// <summary>The key comes up: up, then the click (or, for a button gone meanwhile, the cancel).</summary>
+    internal void SendKeyRelease(Node button, bool click)
+    {
+        if (!click)
+        {
+            Send(FindHandlerNode(button, PointerEventKind.Cancel), PointerEventKind.Cancel, includeInactive: true);
+            return;
+        }
+        Send(FindHandlerNode(button, PointerEventKind.Up), PointerEventKind.Up);
+        Send(FindHandlerNode(button, PointerEventKind.Click), PointerEventKind.Click);
     }
 
     // ---------------- Finding nodes ----------------

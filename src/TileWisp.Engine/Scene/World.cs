@@ -8,7 +8,7 @@ namespace TileWisp.Engine;
 /// tweens, pointer routing and the platform services. A host creates one world and
 /// steps it; one frame is
 ///
-///   messages from other threads → input → Start/Update → timers → coroutines
+///   messages from other threads → keys → pointer → Start/Update → timers → coroutines
 ///   → tweens → audio → end-of-frame coroutines → deferred destroys
 ///   → Start of the components enabled during the frame (and the destroys they ask for)
 ///
@@ -35,6 +35,7 @@ public sealed class World
         Coroutines = new CoroutineRunner(this);
         Tweens = new TweenEngine(this);
         Input = new InputRouter(this);
+        Keys = new KeyRouter(this);
     }
 
     /// <summary>The world the calling thread is running.</summary>
@@ -50,6 +51,7 @@ public sealed class World
     public CoroutineRunner Coroutines { get; }
     public TweenEngine Tweens { get; }
     public InputRouter Input { get; }
+    public KeyRouter Keys { get; }
     public IPlatformServices Platform { get; }
     public IPreferences Preferences { get; }
     public IAudioDevice Audio { get; }
@@ -90,6 +92,7 @@ public sealed class World
         {
             Clock.BeginFrame(deltaSeconds);
             DeliverMessages();
+            Keys.Dispatch();
             Input.Dispatch();
             UpdateComponents();
             Scheduler.Tick(this);
@@ -100,6 +103,7 @@ public sealed class World
             RunDestroys();
             if (StartLateComponents()) RunDestroys();
             Input.EndFrame();
+            Keys.EndFrame();
         }
         finally
         {

@@ -34,6 +34,12 @@ public class EventTriggerListener : Component,
 
     private float _resetTime;
 
+    /// <summary>Every button can be reached by the keyboard's focus ring as well as by the pointer.</summary>
+    protected override void Awake()
+    {
+        if (GetComponent<Focusable>() == null) AddComponent<Focusable>();
+    }
+
     /// <summary>The node's listener, added when it has none.</summary>
     public static EventTriggerListener Get(Node go)
     {

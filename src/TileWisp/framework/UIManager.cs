@@ -6,7 +6,7 @@ namespace GameFrameWork;
 /// Opens, caches, hides and closes the game's screens by form name. A screen's layout
 /// is loaded from its bundle the first time it is shown and parented under the canvas
 /// layer its <see cref="UIType"/> names. The back key goes, as the message
-/// form name + "_backMsg", to the back-key form shown last.
+/// form name + "_backMsg", to the back-key form shown last on the topmost layer.
 /// </summary>
 public class UIManager : Component
 {
@@ -19,6 +19,7 @@ public class UIManager : Component
     private readonly Dictionary<string, BaseUIForm> _DicCurrentShowUIForms = new(StringComparer.Ordinal);
     private readonly Stack<BaseUIForm> _StaCurrentUIForms = new();
     private readonly List<string> _BackMsgList = new();
+    private readonly List<UIFormType> _BackMsgLayers = new();
 
     private Node? _TraCanvasTransfrom;
     private Node? _TraNormal;
@@ -144,9 +145,27 @@ public class UIManager : Component
             _ => _TraNormal,
         };
         clone.SetParent(layer ?? _TraCanvasTransfrom, false);
+        if (form.CurrentUIType.FillsWindow) PutUnderOtherForms(clone);
         clone.SetActive(false);
         _DicALLUIForms[uiFormName] = form;
         return form;
+    }
+
+    /// <summary>Moves a whole-window form below the first form of its layer that does not fill the window.</summary>
+    private static void PutUnderOtherForms(Node form)
+    {
+        var siblings = form.Parent?.Children;
+        if (siblings == null) return;
+        for (var i = 0; i < siblings.Count; i++)
+        {
+            var sibling = siblings[i];
+            if (sibling == form) return;
+            if (sibling.GetComponent<BaseUIForm>() is not { CurrentUIType.FillsWindow: true })
+            {
+                form.SetSiblingIndex(i);
+                return;
+            }
+        }
     }
 
     private bool LoadUIToCurrentCache(string uiFormName)
@@ -297,17 +316,47 @@ public class UIManager : Component
     {
         if (!form.CurrentUIType.UI_IsCanBack) return;
         var msg = uiFormName + SysDefine.BACK_LAYER_MSG;
-        if (_BackMsgList.Remove(msg)) Messenger.OnListenerRemovedAll(msg);
+        if (DropBackMsg(msg)) Messenger.OnListenerRemovedAll(msg);
         Messenger.AddListener(msg, form.BackMsg);
         _BackMsgList.Add(msg);
+        _BackMsgLayers.Add(form.CurrentUIType.UIForms_Type);
     }
 
     private void RemoveBackMsg(string uiFormName, BaseUIForm form)
     {
         if (!form.CurrentUIType.UI_IsCanBack) return;
         var msg = uiFormName + SysDefine.BACK_LAYER_MSG;
-        _BackMsgList.Remove(msg);
+        DropBackMsg(msg);
         Messenger.OnListenerRemovedAll(msg);
+    }
+
+    private bool DropBackMsg(string msg)
+    {
+        var at = _BackMsgList.IndexOf(msg);
+        if (at < 0) return false;
+        _BackMsgList.RemoveAt(at);
+        _BackMsgLayers.RemoveAt(at);
+        return true;
+    }
+
+    /// <summary>
+    /// The back key goes to the form on top: the one shown last of the highest layer that has
+    /// one. A pop-up is drawn over every screen of the layers below, so a screen shown later
+    /// under it (the pause screen when the app comes back behind the consent dialog) does not
+    /// take the key from it.
+    /// </summary>
+    private string? TopBackMsg()
+    {
+        string? top = null;
+        var topLayer = -1;
+        for (var i = _BackMsgList.Count - 1; i >= 0; i--)
+        {
+            var layer = (int)_BackMsgLayers[i];
+            if (layer <= topLayer) continue;
+            topLayer = layer;
+            top = _BackMsgList[i];
+        }
+        return top;
     }
 
     protected override void Update()
@@ -319,7 +368,7 @@ public class UIManager : Component
             overlay.OnPushAdClose("", "");
             return;
         }
-        if (_BackMsgList.Count > 0) Messenger.Broadcast(_BackMsgList[^1]);
+        if (TopBackMsg() is { } msg) Messenger.Broadcast(msg);
     }
 
     // ---------------- Counts ----------------

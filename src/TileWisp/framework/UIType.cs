@@ -8,4 +8,11 @@ public class UIType
     public UIFormShowMode UIForms_ShowMode = UIFormShowMode.Normal;
     public UIFormLucenyType UIForm_LucencyType = UIFormLucenyType.Lucency;
     public bool UI_IsCanBack;
+
+    /// <summary>
+    /// A screen that fills the whole window (the sky, loading, the board, home). It goes in
+    /// under the other forms of its layer, so the foreground lies over it and every dialog
+    /// over the foreground.
+    /// </summary>
+    public bool FillsWindow;
 }

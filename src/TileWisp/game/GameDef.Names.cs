@@ -33,6 +33,8 @@ public sealed partial class GameDef
     public const string UILAYER_GAMEQUIT = "GameQuit";
     public const string UILAYER_ADBREAK = "GameAdBreak";
     public const string UILAYER_GAMERESUME = "GameResume";
+    public const string UILAYER_GAMELEAVE = "GameLeave";
+    public const string UILAYER_GAMENOTICE = "GameNotice";
 
     // ---------------- Bundles ----------------
     public const string UILAYER_PATH_HOME = "block_ui_1";

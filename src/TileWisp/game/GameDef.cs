@@ -18,6 +18,16 @@ public sealed partial class GameDef : FrameSingleton<GameDef>
     public const float FULL_SCREEN_RATIO = 1.9f;
     public const float FULL_SCREEN_SCALE = 0.84f;
 
+    /// <summary>
+    /// The strip along the bottom of the screen that a banner advert takes (a phone's
+    /// 50-point banner on a 1080-wide screen, a little slimmer): the tray stays clear of it.
+    /// </summary>
+    public const float BANNER_ROOM = 96f;
+
+    /// <summary>The tray's backing panel is this high at full size, and keeps this much air above the banner.</summary>
+    public const float TRAY_HEIGHT = 300f;
+    public const float TRAY_BANNER_GAP = 8f;
+
     /// <summary>The canvas width the screen shows: the canvas is always 1920 units high.</summary>
     public static float VisibleWidth = ResolutionWidth;
 
@@ -71,9 +81,17 @@ public sealed partial class GameDef : FrameSingleton<GameDef>
             BlockCellDisH *= FULL_SCREEN_SCALE;
             BlockCellDisW *= FULL_SCREEN_SCALE;
         }
-        RandItemPosY = MapBgSizeH * -6.1f;
+        RandItemPosY = TrayRowY(MapBgSizeH, FullScreenScale);
         AllItemTypeID = BuildLevel(1);
     }
+
+    /// <summary>
+    /// The tray row sits 6.1 board cells under the middle of the screen, unless that would put
+    /// the bottom of its panel into the banner's strip: then it moves up just clear of it. On a
+    /// tall screen the smaller board leaves room enough; on a 9:16 one the tray moves up 32 units.
+    /// </summary>
+    public static float TrayRowY(float mapBgSizeH, float fullScreenScale) =>
+        MathF.Max(mapBgSizeH * -6.1f, -ResolutionHeight / 2f + BANNER_ROOM + TRAY_BANNER_GAP + TRAY_HEIGHT * fullScreenScale / 2f);
 
     /// <summary>Replaces the catalogue by the table of level 1, 2 or 3; any other value changes nothing.</summary>
     public void ChangeGamePlayLevel(int level)

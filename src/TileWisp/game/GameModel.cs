@@ -33,6 +33,15 @@ public sealed class GameModel
         ];
     }
 
+    /// <summary>True when a block stands anywhere on the board.</summary>
+    public bool AnyFilled()
+    {
+        foreach (var row in MapData)
+            foreach (var cell in row)
+                if (cell.CurMapCellType == MapCellState.FILL) return true;
+        return false;
+    }
+
     /// <summary>The cell of a cell index (row × 8 + column).</summary>
     public MapCellData Cell(int index) => MapData[index / GameDef.MapW][index % GameDef.MapW];
 }

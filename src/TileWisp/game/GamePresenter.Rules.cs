@@ -140,6 +140,12 @@ public partial class GamePresenter
 
     private void SettlePlacement(PendingPlacement p)
     {
+        // What the move adds to the statistics and the round saved after it reach the disk in one write.
+        lock (Data.SaveLock) Settle(p);
+    }
+
+    private void Settle(PendingPlacement p)
+    {
         try
         {
             if (p.Round != _roundSerial || gameModel == null)
@@ -150,6 +156,7 @@ public partial class GamePresenter
             }
             FillMap(p.Model, p.Cells);
             var bonus = CheckClear(p.Model.CurColorType, out var rows, out var columns);
+            if (_guideIndex > 3) PlayerStatistics.Placed(Kind, rows.Count + columns.Count);
             if (bonus > 0) PlaySound(GameDef.SOUND_CLEAR);
             gameModel.CurScore += bonus;
             gameView?.ShakeView(bonus);

@@ -25,6 +25,9 @@ public partial class GamePresenter : Component
     /// <summary>Counts rounds, so a placement still settling when a new round starts leaves the new board alone.</summary>
     private int _roundSerial;
 
+    /// <summary>The round has been counted in the statistics as finished or given up.</summary>
+    private bool _roundEndCounted;
+
     /// <summary>For people who tune the tables: play every round on this level (1–3); 0 chooses as the game does.</summary>
     internal int ForcedLevel;
 
@@ -47,8 +50,18 @@ public partial class GamePresenter : Component
     /// <summary>A round is being played (between its start and its game over).</summary>
     internal bool IsRoundRunning => _ifGamePlay;
 
+    /// <summary>
+    /// The round in play holds something the player would lose by leaving it: a score, or
+    /// blocks they laid (a continued round's board). A fresh round holds nothing, and neither
+    /// does the tutorial, whose boards are its own.
+    /// </summary>
+    internal bool HasProgressToLose => _ifGamePlay && _guideIndex > 3 && gameModel != null && (gameModel.CurScore > 0 || gameModel.AnyFilled());
+
     /// <summary>The difficulty level the current round was started on.</summary>
     internal int RoundLevel { get; private set; }
+
+    /// <summary>The kind of the round on the board: classic unless the player chose another.</summary>
+    public RoundKind Kind { get; private set; } = RoundKind.Classic;
 
     // ---------------- Lifecycle ----------------
 
@@ -102,6 +115,7 @@ public partial class GamePresenter : Component
         _gamePlayTimeTga += World.Clock.DeltaTime;
         if (_gamePlayTimeTga < PLAY_TIME_REPORT) return;
         _gamePlayTimeTga = 0f;
+        PlayerStatistics.AddTime(Kind, (int)PLAY_TIME_REPORT);
         var n = Data.GetIntForKey(GameDef.GAME_PLAY_NUM, 0);
         if (n >= 20) return;
         var units = Data.GetIntForKey(GameDef.GAME_PALY_TIME_5SEC, 0) + 1;
@@ -126,6 +140,7 @@ public partial class GamePresenter : Component
         if (_guideIndex > 2) ChooseLevel();
 
         _roundSerial++;
+        _roundEndCounted = false;
         // A game over still waiting behind a new-best screen belongs to the round that just ended.
         CancelInvoke(nameof(GameOver));
         _curDrag = -1;
@@ -194,6 +209,13 @@ public partial class GamePresenter : Component
     public void Replay()
     {
         if (gameModel == null) return;
+        // The round given up and the fresh round's record reach the disk together.
+        lock (Data.SaveLock) ReplayRound(gameModel);
+    }
+
+    private void ReplayRound(GameModel gameModel)
+    {
+        CountGivenUp();
         if (_guideIndex > 3)
         {
             var n = Data.GetIntForKey(GameDef.GAME_PLAY_NUM, 0);
@@ -255,7 +277,14 @@ public partial class GamePresenter : Component
                 if (cell.CurMapCellType == MapCellState.FILL) cell.MapCellView?.MapCellOverFade((r * GameDef.MapW + c) * 0.03f);
             }
 
-        ForgetSavedRound();
+        // The round counted and its record forgotten reach the disk in the same write, so a
+        // crash in between can never bring back a round that was counted already.
+        lock (Data.SaveLock)
+        {
+            if (_guideIndex > 3 && !_roundEndCounted) PlayerStatistics.Finished(Kind, score);
+            _roundEndCounted = true;
+            ForgetSavedRound();
+        }
         Global.GamePlayNum++;
         var round = _roundSerial;
         World.Scheduler.After(GAME_OVER_SCREEN_DELAY, () => ShowGameOverScreen(round), this);
@@ -283,8 +312,20 @@ public partial class GamePresenter : Component
     {
         var ui = UIManager.GetInstance();
         ui.CloseUIForms(GameDef.UILAYER_GAMEVIEW);
-        ForgetSavedRound();
+        lock (Data.SaveLock)
+        {
+            CountGivenUp();
+            ForgetSavedRound();
+        }
         ui.ShowUIForms(GameDef.UILAYER_GAMEHOME, GameDef.UILAYER_PATH_HOME);
+    }
+
+    /// <summary>A round left before its end counts as played once a piece was laid in it.</summary>
+    private void CountGivenUp()
+    {
+        if (_roundEndCounted || !_ifGamePlay || _guideIndex < 4 || gameModel is not { CurScore: > 0 }) return;
+        PlayerStatistics.GivenUp(Kind);
+        _roundEndCounted = true;
     }
 
     private static void ForgetSavedRound()

@@ -11,9 +11,15 @@ public class GameHome : GameScreen
 {
     private bool _listening;
 
+    protected override void Awake()
+    {
+        base.Awake();
+        CurrentUIType.FillsWindow = true;
+    }
+
     protected override void FirstShown()
     {
-        Wire("playBt", PlayFunc);
+        Wire("playBt", PlayFunc, main: true);
         Wire("setBt", SetFunc);
         PopIn("playBt", 0.6f, 0f, unlocks: true);
         PopIn("setBt", 0.6f, 0.1f);

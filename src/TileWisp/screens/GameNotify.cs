@@ -7,7 +7,7 @@ public class GameNotify : GameScreen
 {
     protected override void FirstShown()
     {
-        Wire("yesbt", SetNotify);
+        Wire("yesbt", SetNotify, main: true);
         Wire("nobt", CancelNotify);
         Caption("title", "Game_name");
         Caption("yesstr", "Notify_yes");

@@ -34,7 +34,7 @@ public class GameOver : GameScreen, IRoundScoreForm
         // A round can end on the very move that set the best, well before the celebration
         // is over: the game over takes its place rather than opening on top of it.
         GameFrameWork.UIManager.GetInstance().CloseUIFormsAndClearCatch(GameDef.UILAYER_GAMENEWBEST);
-        Wire("replay", RePlay);
+        Wire("replay", RePlay, main: true);
         Wire("facebookbt", FacebookFunc);
         Wire("ratebt", RateFunc);
         Wire("sharebt", ShareFunc);

@@ -26,7 +26,7 @@ public class GamePause : GameScreen
     protected override void FirstShown()
     {
         Wire("closeBt", CloseBt);
-        Wire("continueBt", Continue);
+        Wire("continueBt", Continue, main: true);
         Wire("replayBt", Replay);
         Wire("homeBt", HomeFunc);
         Wire("helpBt", HelpFunc);
@@ -88,6 +88,11 @@ public class GamePause : GameScreen
     public void Replay(Node go)
     {
         if (GateClosed) return;
+        AskBeforeLeaving(Restart);
+    }
+
+    private void Restart()
+    {
         if (ReplayAdvert(_reusmeIndex, TutorialDone(1)) is { } advert) Sdk.MyShowBigAdWithAny(advert);
         Messenger.Broadcast(GameDef.MSG_RESET_GUIDE_INDEX);
         Messenger.Broadcast(GameDef.MSG_GAME_REPLAY);
@@ -98,6 +103,11 @@ public class GamePause : GameScreen
     public void HomeFunc(Node go)
     {
         if (GateClosed) return;
+        AskBeforeLeaving(GoHome);
+    }
+
+    private void GoHome()
+    {
         Global.IfCanClick = false;
         Sdk.MyShowBigAdWithAny(INTERSTITIAL_INDEX.BackHome);
         Messenger.Broadcast(GameDef.MSG_GAME_RETURN_HOME);
@@ -108,7 +118,35 @@ public class GamePause : GameScreen
     public void HelpFunc(Node go)
     {
         if (GateClosed) return;
+        AskBeforeLeaving(StartTutorial);
+    }
+
+    private void StartTutorial()
+    {
         Messenger.Broadcast(GameDef.MSG_START_GUIDE);
+        CloseFunc();
+        PlayButtonSound();
+    }
+
+    /// <summary>
+    /// A round with something in it is not thrown away without asking: the prompt shows its
+    /// score, and only "Leave" goes on to <paramref name="leave"/>. An empty round goes at once.
+    /// </summary>
+    private void AskBeforeLeaving(Action leave)
+    {
+        var presenter = Global.GamePresenterInstance;
+        if (presenter is not { HasProgressToLose: true })
+        {
+            leave();
+            return;
+        }
+        PlayButtonSound();
+        GameLeave.Ask(presenter.CurScore, KeepPlaying, leave);
+    }
+
+    /// <summary>"Keep playing": back to the round as the screen's close button goes, with no advert.</summary>
+    private void KeepPlaying()
+    {
         CloseFunc();
         PlayButtonSound();
     }

@@ -7,7 +7,7 @@ public class GameQuit : GameScreen
 {
     protected override void FirstShown()
     {
-        Wire("yesbt", PlayFunc);
+        Wire("yesbt", PlayFunc, main: true);
         Wire("nobt", QuitFunc);
         Caption("title", "quit_game");
         Caption("yesstr", "quit_play");

@@ -55,9 +55,15 @@ public abstract class GameScreen : BaseUIForm
         return node;
     }
 
-    /// <summary>Wires a button's click, with the press animation, resting at the scale it has now.</summary>
-    protected void Wire(string buttonName, EventTriggerListener.eventFunc handler) =>
+    /// <summary>
+    /// Wires a button's click, with the press animation, resting at the scale it has now. The
+    /// keyboard's focus ring reaches every wired button; it starts on the <paramref name="main"/> one.
+    /// </summary>
+    protected void Wire(string buttonName, EventTriggerListener.eventFunc handler, bool main = false)
+    {
         RigisterButtonObjectEvent(buttonName, handler, true, Vector3.Zero, EventTriggerType.ONCLICK);
+        if (main && NodeHelper.FindTheChildNode(Node, buttonName)?.GetComponent<Focusable>() is { } focusable) focusable.Main = true;
+    }
 
     /// <summary>A tap anywhere on <paramref name="node"/>, without the press animation.</summary>
     protected static void WireTap(Node? node, EventTriggerListener.eventFunc handler)

@@ -4,8 +4,8 @@ namespace GameProject;
 
 /// <summary>
 /// The settings, opened from the home screen: rate the game, the social page, support
-/// e-mail, sound, the tutorial, a restore button that has nothing to restore, and the
-/// player's own switches below them.
+/// e-mail, sound, the tutorial, a restore button that says there is nothing to restore,
+/// and the player's own switches below them.
 /// </summary>
 public class GameSetting : GameScreen
 {
@@ -109,7 +109,12 @@ public class GameSetting : GameScreen
         SetSoundState();
     }
 
-    public void RestoreFunc(Node go) => PlayButtonSound();
+    /// <summary>The game sells nothing, and this computer has no store to restore from: the player is told so.</summary>
+    public void RestoreFunc(Node go)
+    {
+        PlayButtonSound();
+        GameNotice.Show(GameNotice.NO_RESTORE);
+    }
 
     public void CloseFunc() => Close();
 

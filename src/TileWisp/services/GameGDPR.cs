@@ -17,7 +17,7 @@ public class GameGDPR : GameScreen
 
     protected override void FirstShown()
     {
-        Wire("yesbt", Accept);
+        Wire("yesbt", Accept, main: true);
         Wire("ser", Terms);
         Wire("policy", Privacy);
         Caption("tip1", "policy_tip");

@@ -54,6 +54,20 @@ public sealed partial class MySdkTool
         ZBSDK.showGameCenter();
     }
 
+    /// <summary>The device has no leaderboard to show (a desktop): the player is told so in the window.</summary>
+    public void LeaderboardUnavailableCallBack(string unused)
+    {
+        Note("LeaderboardUnavailableCallBack");
+        GameNotice.Show(GameNotice.NO_LEADERBOARD);
+    }
+
+    /// <summary>The device could not open an address the game gave it (a page, a mail): the player is told which.</summary>
+    public void UrlNotOpenedCallBack(string url)
+    {
+        Note("UrlNotOpenedCallBack " + url);
+        GameNotice.CouldNotOpen(url);
+    }
+
     public void MySubmitScore(int score)
     {
         Note("MySubmitScore " + score.ToString(CultureInfo.InvariantCulture));

@@ -32,6 +32,7 @@ public partial class BlockItem : Component, IPointerDownHandler, IPointerUpHandl
     private bool _canClick = true;
     private bool _ifDrag;
     private bool _dragMoved;
+    private bool _lostPress;
     private Vector2 _startTouchPos;
     private float _curMoveDis_x;
     private float _curMoveDis;
@@ -105,15 +106,18 @@ public partial class BlockItem : Component, IPointerDownHandler, IPointerUpHandl
 
     /// <summary>Board position of the shape's upper-left matrix cell, at board size, under the finger.</summary>
     public Vector3 GetLeftUpperCornerCellPos() =>
-        BlockItemModelData.ShapePosDef[0][0] + Node.LocalPosition + new Vector3(_curMoveDis_x, _curMoveDis, 0f);
+        _keyHeld ? _keyCorner : BlockItemModelData.ShapePosDef[0][0] + Node.LocalPosition + new Vector3(_curMoveDis_x, _curMoveDis, 0f);
 
     private bool Touchable => _itemView != null && _canClick;
+
+    /// <summary>Where a tap goes instead of sending the piece home, with click-to-pick on; none off the board screen.</summary>
+    private KeyboardPlay? ClickPicker => PlayerSettings.ClickToPick ? Node.GetComponentInParent<KeyboardPlay>() : null;
 
     // ---------------- The pointer ----------------
 
     public void OnPointerDown(PointerEventData eventData)
     {
-        if (!Touchable) return;
+        if (!Touchable || _keyHeld) return;
         _ifDrag = true;
         _dragMoved = false;
 
@@ -174,7 +178,9 @@ public partial class BlockItem : Component, IPointerDownHandler, IPointerUpHandl
     public void OnPointerCancel(PointerEventData eventData)
     {
         if (!Touchable || !_ifDrag) return;
-        EndHold(cancelled: true);
+        _lostPress = true;
+        try { EndHold(cancelled: true); }
+        finally { _lostPress = false; }
     }
 
     /// <summary>Back from the background with the piece still held: the drag ends as if the finger had lifted.</summary>
@@ -196,6 +202,8 @@ public partial class BlockItem : Component, IPointerDownHandler, IPointerUpHandl
         // preview and sends the piece home; without it the piece goes home by itself.
         if (_cancelDrag != null) _cancelDrag(_curIndex);
         else ResetPos();
+        // With click-to-pick on, a tap picks the piece up as its number key would.
+        if (!_dragMoved && !_lostPress) ClickPicker?.PickByClick(_curIndex);
     }
 
     /// <summary>A canvas point in the tray root's space (the board screen may be scaled to fit the window).</summary>
@@ -211,6 +219,11 @@ public partial class BlockItem : Component, IPointerDownHandler, IPointerUpHandl
         _canClick = false;
         _ifDrag = false;
         if (_touchArea != null) _touchArea.Enabled = false;
+        if (_keyHeld)
+        {
+            KeyFillInMap(pos);
+            return;
+        }
         Node.KillTweens();
         Node.TweenLocalMove(Node.LocalPosition + pos, MOVE_SECONDS).OnComplete(_grow ??= GrowToBoardSize);
     }
@@ -225,16 +238,27 @@ public partial class BlockItem : Component, IPointerDownHandler, IPointerUpHandl
     /// <summary>Refused: the shape shrinks back to tray size and the piece flies home.</summary>
     public void ResetPos()
     {
+        var fromKeys = _keyHeld;
+        if (fromKeys) KeyResetPos();
         _curMoveDis_x = 0f;
         _curMoveDis = 0f;
         _itemView?.ResetAction();
         Node.KillTweens();
         Node.TweenLocalMove(_defPos, MOVE_SECONDS);
+        // The lift in the slot settles too.
+        if (fromKeys) _rootView?.TweenScale(1f, MOVE_SECONDS);
     }
 
-    public void TipFillScale(int y, int x) => _itemView?.TipFillScale(y, x);
+    // A piece picked by key stays at tray size in its slot: its ghost on the board shows the preview.
+    public void TipFillScale(int y, int x)
+    {
+        if (!_keyHeld) _itemView?.TipFillScale(y, x);
+    }
 
-    public void CancelFillScale(int y, int x) => _itemView?.CancelFillScale(y, x);
+    public void CancelFillScale(int y, int x)
+    {
+        if (!_keyHeld) _itemView?.CancelFillScale(y, x);
+    }
 
     /// <summary>The piece fits nowhere on the board: it dims (it can still be picked up).</summary>
     public void TipCanNotFill()

@@ -132,6 +132,15 @@ public class BlockItemCellView : Component
 
     public void ClickAction(Vector3 pos) => MoveAndScale(pos, PREVIEW_SCALE * FullScreenScale);
 
+    /// <summary>Where <see cref="ClickAction"/> would take the cell, at once.</summary>
+    public void SnapLifted(Vector3 pos)
+    {
+        Node.KillTweens();
+        Node.LocalPosition = pos;
+        var scale = PREVIEW_SCALE * FullScreenScale;
+        Node.LocalScale = new Vector3(scale, scale, 1f);
+    }
+
     public void ResetAction(Vector3 pos) => MoveAndScale(pos, GameDef.GetInstance().BlockCellScale * FullScreenScale);
 
     public void FillAction()

@@ -85,6 +85,15 @@ public class BlockItemView : Component
         ForEachCell(static (cell, data, r, c) => cell.ClickAction(data.ShapePosDef[r][c]));
     }
 
+    /// <summary>At once at board places, as a lifted piece's cells stand (the start of a flight home).</summary>
+    public void SnapToBoardPlaces()
+    {
+        if (_root == null || _data == null) return;
+        _root.KillTweens();
+        _root.LocalPosition = Vector3.Zero;
+        ForEachCell(static (cell, data, r, c) => cell.SnapLifted(data.ShapePosDef[r][c]));
+    }
+
     /// <summary>Refused: the shape and its cells go back to tray size.</summary>
     public void ResetAction()
     {
@@ -105,7 +114,9 @@ public class BlockItemView : Component
     {
         if (_data == null) return;
         for (var r = 0; r < _cellView.Count; r++)
-        for (var c = 0; c < _cellView[r].Count; c++)
-            if (_cellView[r][c] is { IsAlive: true } cell) step(cell, _data, r, c);
+        {
+            for (var c = 0; c < _cellView[r].Count; c++)
+                if (_cellView[r][c] is { IsAlive: true } cell) step(cell, _data, r, c);
+        }
     }
 }

@@ -9,5 +9,6 @@ public class GameBackground : BaseUIForm
     {
         CurrentUIType.UIForms_Type = UIFormType.Normal;
         CurrentUIType.UIForms_ShowMode = UIFormShowMode.Normal;
+        CurrentUIType.FillsWindow = true;
     }
 }

@@ -33,9 +33,14 @@ public class GameFrontground : BaseUIForm
     /// <summary>Makes the streaks' starting places repeat exactly.</summary>
     internal void SetSeed(int seed) => _random = new Random(seed);
 
+    /// <summary>
+    /// A form of the normal layer: the screens that fill the window go in under it and the
+    /// dialogs over it, so the streaks fall over the board and home but never across a dialog.
+    /// (In the fixed layer it would lie over every dialog of the normal one.)
+    /// </summary>
     protected override void Awake()
     {
-        CurrentUIType.UIForms_Type = UIFormType.Fixed;
+        CurrentUIType.UIForms_Type = UIFormType.Normal;
         CurrentUIType.UIForms_ShowMode = UIFormShowMode.Normal;
     }
 

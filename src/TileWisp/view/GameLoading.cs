@@ -45,6 +45,7 @@ public class GameLoading : BaseUIForm
     {
         CurrentUIType.UIForms_Type = UIFormType.Normal;
         CurrentUIType.UIForms_ShowMode = UIFormShowMode.Normal;
+        CurrentUIType.FillsWindow = true;
     }
 
     protected override void Start()

@@ -90,10 +90,12 @@ public class GameView : BaseUIForm
         CurrentUIType.UIForms_Type = UIFormType.Normal;
         CurrentUIType.UIForms_ShowMode = UIFormShowMode.Normal;
         CurrentUIType.UI_IsCanBack = true;
+        CurrentUIType.FillsWindow = true;
         _bestScore = NodeHelper.FindTheChildNode(Node, "bestscore")?.GetComponent<Text>();
         _curScore = NodeHelper.FindTheChildNode(Node, "curscore")?.GetComponent<Text>();
         _curCounter = new ScoreCounter(_curScore);
         _bestCounter = new ScoreCounter(_bestScore);
+        Keys = Node.GetComponent<KeyboardPlay>() ?? Node.AddComponent<KeyboardPlay>();
     }
 
     // ---------------- Building the board ----------------
@@ -157,6 +159,19 @@ public class GameView : BaseUIForm
         }
     }
 
+    /// <summary>The board's cells as the controller handed them over; none before the first round.</summary>
+    public List<List<MapCellData>>? MapData => _mapData;
+
+    /// <summary>The tray ("gamerandroot"): the space the board cells, the tray places and a dragged piece share.</summary>
+    public Node RandRootNode => RandRoot;
+
+    /// <summary>The tray's background panel, and where it rests.</summary>
+    public Node? TrayBackground => RandRoot.Find("bg");
+    public Vector3 TrayBackgroundRest => new(0f, Def.RandItemPosY, 0f);
+
+    /// <summary>The board played by keys (and by clicks, with click-to-pick on).</summary>
+    public KeyboardPlay? Keys { get; private set; }
+
     private Node RandRoot => _randRoot ??= NodeHelper.FindTheChildNode(Node, "gamerandroot") ?? new Node("gamerandroot", Node);
 
     private void RememberRests()
@@ -195,17 +210,20 @@ public class GameView : BaseUIForm
     /// <summary>The tiles pop in at random, filled cells with them; the score panel drops in; the tray rises and settles.</summary>
     public void EnterGameAction()
     {
+        Keys?.NewRound();
         var def = Def;
         for (var r = 0; r < _mapBgItem.Count; r++)
-        for (var c = 0; c < _mapBgItem[r].Count; c++)
         {
-            var tile = _mapBgItem[r][c];
-            tile.KillTweens();
-            tile.LocalScale = Vector3.Zero;
-            var delay = Random.Shared.Next(0, 50) / 100f + 0.2f;
-            tile.TweenScale(def.FullScreenScale, TILE_POP_SECONDS).SetDelay(delay).SetEase(Ease.OutBack);
-            var cell = _mapData?[r][c];
-            if (cell is { CurMapCellType: MapCellState.FILL }) cell.MapCellView?.MapCellShow(delay);
+            for (var c = 0; c < _mapBgItem[r].Count; c++)
+            {
+                var tile = _mapBgItem[r][c];
+                tile.KillTweens();
+                tile.LocalScale = Vector3.Zero;
+                var delay = Random.Shared.Next(0, 50) / 100f + 0.2f;
+                tile.TweenScale(def.FullScreenScale, TILE_POP_SECONDS).SetDelay(delay).SetEase(Ease.OutBack);
+                var cell = _mapData?[r][c];
+                if (cell is { CurMapCellType: MapCellState.FILL }) cell.MapCellView?.MapCellShow(delay);
+            }
         }
 
         RememberRests();
@@ -271,18 +289,20 @@ public class GameView : BaseUIForm
         var template = ViewAssets.Template(GameDef.BUNDLE_GAMERES, PREFAB_TIP);
         var scale = Def.FullScreenScale;
         for (var r = 0; r < itemData.CellH; r++)
-        for (var c = 0; c < itemData.CellW; c++)
         {
-            if (itemData.ShapeData[r][c] == 0) continue;
-            int row = index_y + r, column = index_x + c;
-            if (row < 0 || row >= GameDef.MapH || column < 0 || column >= GameDef.MapW) continue;
-            var tile = template?.Instantiate(bgRoot) ?? new Node(PREFAB_TIP, bgRoot);
-            tile.LocalPosition = _mapData[row][column].Pos;
-            tile.LocalScale = new Vector3(scale, scale, 1f);
-            tile.LocalEulerAngles = Vector3.Zero;
-            // With calmer motion the place is shown steady instead of blinking.
-            if (!PlayerSettings.ReduceMotion) tile.GetComponent<Image>()?.TweenFade(0f, TIP_BLINK_SECONDS).SetLoops(-1, LoopType.Yoyo);
-            _onlyOneWayTip.Add(tile);
+            for (var c = 0; c < itemData.CellW; c++)
+            {
+                if (itemData.ShapeData[r][c] == 0) continue;
+                int row = index_y + r, column = index_x + c;
+                if (row < 0 || row >= GameDef.MapH || column < 0 || column >= GameDef.MapW) continue;
+                var tile = template?.Instantiate(bgRoot) ?? new Node(PREFAB_TIP, bgRoot);
+                tile.LocalPosition = _mapData[row][column].Pos;
+                tile.LocalScale = new Vector3(scale, scale, 1f);
+                tile.LocalEulerAngles = Vector3.Zero;
+                // With calmer motion the place is shown steady instead of blinking.
+                if (!PlayerSettings.ReduceMotion) tile.GetComponent<Image>()?.TweenFade(0f, TIP_BLINK_SECONDS).SetLoops(-1, LoopType.Yoyo);
+                _onlyOneWayTip.Add(tile);
+            }
         }
     }
 

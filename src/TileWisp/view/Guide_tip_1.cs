@@ -48,7 +48,7 @@ public class Guide_tip_1 : Component
 
         _tipHand = NodeHelper.FindTheChildNode(Node, "hand");
         _handImage = _tipHand?.GetComponent<Image>();
-        if (_tipHand != null) _handPos = _tipHand.LocalPosition;
+        if (_tipHand != null) _handPos = _tipHand.LocalPosition with { Y = TrayRowInMask() };
         var target = NodeHelper.FindTheChildNode(Node, "mask_1");
         _handTargetPos = (target?.LocalPosition ?? _handPos) + HandTargetShift;
 
@@ -57,6 +57,16 @@ public class Guide_tip_1 : Component
         if (label != null && text != null) label.Content = text;
 
         StartTipHand();
+    }
+
+    /// <summary>
+    /// The hand starts on the tray's middle piece: the tray row, in the mask's own units (the
+    /// board view lays the mask at the board's scale).
+    /// </summary>
+    private float TrayRowInMask()
+    {
+        var scale = Node.LocalScale.Y;
+        return GameDef.GetInstance().RandItemPosY / (scale > 0f ? scale : 1f);
     }
 
     /// <summary>Shows the hand at its start and plays press, hold, drag to the hole, jump back — for ever.</summary>

@@ -78,7 +78,7 @@ public sealed class DeviceFixture : IDisposable
         try { Directory.Delete(DataFolder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
-    private static void ResetSdk()
+    internal static void ResetSdk()
     {
         NativeRuntime.Installed = null;
         ZBSDK.ResetForTests();

@@ -73,12 +73,35 @@ public class DeviceTests
     }
 
     [Fact]
-    public void A_missing_opener_is_logged_and_the_game_goes_on()
+    public void A_refused_address_and_a_missing_opener_are_logged_told_and_the_game_goes_on()
     {
         var opener = new UrlOpener("tile-wisp-no-such-opener-" + Guid.NewGuid().ToString("N"));
+        var notOpened = new List<string>();
+        opener.NotOpened += notOpened.Add;
         using var log = Log.Capture();
         opener.Open("https://example.com");
+        opener.Open("file:///etc/passwd");
         Assert.True(log.Contains("OpenUrl: could not start"));
+        Assert.Equal(["https://example.com", "file:///etc/passwd"], notOpened);
+    }
+
+    [Theory]
+    [InlineData("false", true)]
+    [InlineData("true", false)]
+    public void An_opener_that_ends_with_an_error_could_not_open_the_address(string opener, bool told)
+    {
+        using var heard = new ManualResetEventSlim();
+        var notOpened = new List<string>();
+        var urls = new UrlOpener(opener);
+        urls.NotOpened += url =>
+        {
+            lock (notOpened) notOpened.Add(url);
+            heard.Set();
+        };
+        urls.Open("https://example.com/rate");
+        // An opener that ends well says nothing: give it the same time the failing one needs.
+        Assert.Equal(told, heard.Wait(TimeSpan.FromSeconds(told ? 10 : 1)));
+        lock (notOpened) Assert.Equal(told ? ["https://example.com/rate"] : [], notOpened);
     }
 
     [Fact]

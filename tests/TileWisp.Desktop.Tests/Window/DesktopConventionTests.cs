@@ -10,7 +10,7 @@ public class DesktopConventionTests
 
     /// <summary>The middle of the upper-left cell of the tutorial's square in the middle tray slot, in canvas units.</summary>
     private const float PIECE_CELL_X = -13.75f;
-    private const float PIECE_CELL_Y = -738.1f + 13.75f;
+    private static readonly float PIECE_CELL_Y = GameProject.GameDef.TrayRowY(121f, 1f) + 13.75f;
 
     /// <summary>Waits until the game has drawn with its font: it is up and playing.</summary>
     private static void WaitReady(DesktopProcess game) =>

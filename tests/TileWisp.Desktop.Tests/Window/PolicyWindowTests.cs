@@ -46,8 +46,8 @@ public sealed class PolicyWindowTests : IDisposable
     private static readonly (int, int, int) BannerColour = (0xF4, 0xF1, 0xE8);
     private static readonly (int, int, int) AdvertPicture = (0x9E, 0xD6, 0xC1);
 
-    private static readonly Vector2 Accept = new(0, -480);
-    private static readonly Vector2 AcceptButtonFace = new(-240, -480); // beside its caption
+    private static readonly Vector2 Accept = new(0, -379);
+    private static readonly Vector2 AcceptButtonFace = new(-240, -379); // beside its caption
     private static readonly Vector2 Banner = new(200, -CanvasSpace.HEIGHT / 2f + 30f);
     private static readonly Vector2 AdvertPictureAt = new(0, 450);
     private static readonly Vector2 AdvertClose = new(340, 640);

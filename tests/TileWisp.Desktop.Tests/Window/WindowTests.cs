@@ -19,10 +19,13 @@ public class WindowTests
     private static (int X, int Y) CellAt(int row, int column) => At((column - 3.5f) * 125f, (3.5f - row) * 125f);
 
     /// <summary>The middle tray slot, where the tutorial offers its 2 × 2 piece.</summary>
-    private static readonly (int X, int Y) MiddleSlot = At(0f, -738.1f);
+    private static readonly (int X, int Y) MiddleSlot = At(0f, TrayRow);
 
     /// <summary>The middle of that piece's upper-left cell in the tray (its centre is the gap between four cells).</summary>
-    private static readonly (int X, int Y) MiddlePieceCell = At(-13.75f, -738.1f + 13.75f);
+    private static readonly (int X, int Y) MiddlePieceCell = At(-13.75f, TrayRow + 13.75f);
+
+    /// <summary>The tray row of a 9:16 window.</summary>
+    private static float TrayRow => GameProject.GameDef.TrayRowY(121f, 1f);
 
     /// <summary>Waits until the game has drawn its first frame (its texts' characters are ready), so X has a picture to give.</summary>
     private static GameWindow Open(DesktopProcess game)

@@ -150,4 +150,42 @@ public class PointerTargetTests
         host.Step();
         Assert.False(host.World.Input.BackKeyDown);
     }
+
+    private sealed class Taker(string name, List<string> asked, bool takes) : IBackKeyTaker
+    {
+        public bool TakeBackKey()
+        {
+            asked.Add(name);
+            return takes;
+        }
+    }
+
+    [Theory]
+    [InlineData(false, false, true, "late,early")]
+    [InlineData(false, true, false, "late,early")]
+    [InlineData(true, true, false, "late")]
+    public void Something_over_the_game_may_take_the_back_key_before_the_game_sees_it(bool lateTakes, bool earlyTakes, bool gameSeesIt, string askedInOrder)
+    {
+        var host = new HeadlessHost();
+        var asked = new List<string>();
+        var trace = new List<string>();
+        host.World.Input.Trace = new LineTrace(trace);
+        host.World.Input.AddBackKeyTaker(new Taker("early", asked, earlyTakes));
+        host.World.Input.AddBackKeyTaker(new Taker("late", asked, lateTakes));
+        host.Step();
+        Assert.Empty(asked); // asked only when the key goes down
+
+        host.PressBack();
+
+        Assert.Equal(gameSeesIt, host.World.Input.BackKeyDown);
+        Assert.Equal(askedInOrder.Split(','), asked);
+        Assert.Equal([gameSeesIt ? "back-key" : "back-key taken"], trace);
+    }
+
+    private sealed class LineTrace(List<string> lines) : IInputTrace
+    {
+        public void Pointer(string kind, Node node, PointerEventData data) { }
+
+        public void Line(string text) => lines.Add(text);
+    }
 }

@@ -6,7 +6,7 @@ namespace TileWisp.Tests.Data;
 /// <summary>Starts the user-data child (tests/TileWisp.UserDataChild), built next to these tests, on a folder.</summary>
 internal static class UserDataChildProcess
 {
-    public static Process Start(string folder, int run, bool claimFolder = false)
+    public static Process Start(string folder, int run, bool claimFolder = false, bool playRounds = false)
     {
         var appHost = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "TileWisp.UserDataChild.exe" : "TileWisp.UserDataChild");
         var info = File.Exists(appHost)
@@ -15,6 +15,7 @@ internal static class UserDataChildProcess
         info.ArgumentList.Add(folder);
         info.ArgumentList.Add(run.ToString(CultureInfo.InvariantCulture));
         if (claimFolder) info.ArgumentList.Add("--lock");
+        else if (playRounds) info.ArgumentList.Add("--rounds");
         info.RedirectStandardOutput = true;
         info.RedirectStandardError = claimFolder;
         info.UseShellExecute = false;

@@ -151,6 +151,28 @@ public sealed class UIManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_pop_up_keeps_the_back_key_from_the_screens_shown_later_under_it()
+    {
+        Show("FormA");
+        Show("Pop1");
+        Show("FormB");
+        Show("FixedForm");
+
+        PressBack();
+        Assert.Equal(["Pop1:BackMsg"], ProbeForm.Journal.Where(j => j.EndsWith("BackMsg")));
+
+        // Without the pop-up the layers below answer as before: the fixed layer over the normal one.
+        Manager.CloseUIForms("Pop1");
+        ProbeForm.Journal.Clear();
+        PressBack();
+        Assert.Equal(["FixedForm:BackMsg"], ProbeForm.Journal);
+        Manager.CloseUIForms("FixedForm");
+        ProbeForm.Journal.Clear();
+        PressBack();
+        Assert.Equal(["FormB:BackMsg"], ProbeForm.Journal);
+    }
+
+    [Fact]
     public void A_form_that_does_nothing_on_back_swallows_the_key()
     {
         Show("FormA");

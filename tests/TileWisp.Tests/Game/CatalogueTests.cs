@@ -74,7 +74,7 @@ public sealed class CatalogueTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1080f, 1920f, false, 125f, -738.1f)]
+    [InlineData(1080f, 1920f, false, 125f, -706f)]   // 6.1 cells down would reach into the banner's strip
     [InlineData(1080f, 2400f, true, 105f, -620.0f)]
     public void Tall_screens_shrink_the_board(float width, float height, bool tall, float pitch, float trayY)
     {

@@ -156,7 +156,13 @@ public sealed class CelebrationAndPromptTests : IDisposable
         _stage.Tap(settings, "emailBt");
         _stage.Tap(settings, "restoreBt");
         Assert.Equal(["MyRate", "MyFacebook", "MyEmail"], SdkCalls);
-        Assert.Equal(5, _stage.ButtonSounds); // restore only plays its sound
+        Assert.Equal(5, _stage.ButtonSounds);
+        // Nothing to restore on this computer, and the player is told so.
+        var notice = Shown<GameNotice>()!;
+        _stage.Host.Step();
+        Assert.Equal(Texts.En("notice_restore"), Part(notice, "tip1").GetComponent<Text>()!.Content);
+        _stage.Host.PressBack();
+        Assert.Null(Shown<GameNotice>());
         _stage.Tap(settings, "closeBt"); // still landing: the gate is shut
         Assert.Same(settings, Shown<GameSetting>());
 

@@ -21,7 +21,8 @@ public sealed class ScreenLayoutTests
     [
         GameDef.UILAYER_GAMEHOME, GameDef.UILAYER_GAMEPAUSE, GameDef.UILAYER_GAMESETTING, GameDef.UILAYER_GAMEOVER,
         GameDef.UILAYER_GAMENEWBEST, GameDef.UILAYER_GAMEQUIT, GameDef.UILAYER_GAMENOTIFY, GameDef.UILAYER_ADBREAK,
-        GameDef.UILAYER_GAMERESUME, GameDef.UILAYER_GAMEGDPR, GameDef.UILAYER_GAMEATTLAYER,
+        GameDef.UILAYER_GAMERESUME, GameDef.UILAYER_GAMEGDPR, GameDef.UILAYER_GAMEATTLAYER, GameDef.UILAYER_GAMELEAVE,
+        GameDef.UILAYER_GAMENOTICE,
     ];
 
     public static TheoryData<SystemLanguage, int, int> Phones() => new()
@@ -43,6 +44,8 @@ public sealed class ScreenLayoutTests
         {
             var node = UIManager.GetInstance().ShowUIForms(screen, GameDef.UILAYER_PATH_HOME)!;
             node.GetComponent<GameOver>()?.SetScore(123456, 9876543, true);
+            // The notice's longest text: an address cut to the longest it shows.
+            if (node.GetComponent<GameNotice>() != null) GameNotice.CouldNotOpen("https://tilewisp.example/a-long-page-name/of-the-privacy-policy");
             stage.Host.RunFor(1.2f); // first shown, and every button landed
             Check(node, screen, visibleHalfWidth, problems);
             UIManager.GetInstance().CloseUIFormsAndClearCatch(screen);

@@ -30,7 +30,7 @@ public sealed class BackgroundLayerTests : IDisposable
         var fg = OpenLayers();
         var bg = UIManager.GetInstance().CanvasRoot!;
         Assert.Equal("Normal", _stage.Named("GameBg").Single().Parent!.Name);
-        Assert.Equal("Fixed", fg.Node.Parent!.Name);
+        Assert.Equal(["GameBg", "GameFg"], fg.Node.Parent!.Children.Select(c => c.Name));
         Assert.Equal(UIFormShowMode.Normal, fg.CurrentUIType.UIForms_ShowMode);
         Assert.Equal(2, UIManager.GetInstance().ShowCurrentUIFormsCount());
 

@@ -57,8 +57,8 @@ public sealed class StartUpTests : IDisposable
         Assert.Empty(_stage.Named(GameStartScene.CAMERA_NAME));
 
         var normal = NodeHelper.FindTheChildNode(UI.CanvasRoot!, "Normal")!;
-        Assert.Equal(["GameBg", "GameLoading"], normal.Children.Select(c => c.Name));
-        Assert.Equal("Fixed", _stage.Named("GameFg").Single().Parent!.Name);
+        // The loading screen fills the window: it goes in under the foreground.
+        Assert.Equal(["GameBg", "GameLoading", "GameFg"], normal.Children.Select(c => c.Name));
         Assert.Equal(3, UI.ShowCurrentUIFormsCount());
     }
 

@@ -56,8 +56,10 @@ public sealed class BoardFitTests
     private static void AssertCellsInside(BlockItem piece, Vector2 half)
     {
         for (var r = 0; r < piece.BlockItemModelData.CellH; r++)
-        for (var c = 0; c < piece.BlockItemModelData.CellW; c++)
-            if (piece.ItemView!.Cell(r, c) is { } cell) AssertInside(cell.Node, half);
+        {
+            for (var c = 0; c < piece.BlockItemModelData.CellW; c++)
+                if (piece.ItemView!.Cell(r, c) is { } cell) AssertInside(cell.Node, half);
+        }
     }
 
     private static void AssertInside(Node node, Vector2 half)

@@ -48,6 +48,22 @@ public sealed class GuideMaskTests : IDisposable
         Assert.Null(_stage.View.guideMask);
     }
 
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1080, 2400)]
+    public void The_hand_starts_on_the_tray_row_wherever_the_tray_lies(int w, int h)
+    {
+        _stage.Dispose();
+        _stage = new BoardStage(new Vector2(w, h));
+        _stage.Host.RunFor(1f); // the tray has risen into its place
+        var tray = NodeHelper.FindTheChildNode(_stage.View.Node, "gamerandroot")!.Find("bg")!;
+        foreach (var step in new[] { 1, 2 })
+        {
+            var hand = Mask(step).TipHand!;
+            Assert.Equal(tray.Position.Y, hand.Position.Y, 0.5f);
+        }
+    }
+
     [Fact]
     public void The_hand_presses_holds_drags_to_the_hole_and_jumps_back_for_ever()
     {

@@ -90,6 +90,7 @@ public static class SkyPictures
             var r = 1.6f + random.NextSingle() * 1.6f;
             canvas.Glow(new Circle(at, r), Rgba.White.WithAlpha(0.42f * twinkle), r * 5f, 2f, inside: true, blend: Blend.Add);
         }
+        FadeSides(canvas);
         return canvas;
     }
 
@@ -120,6 +121,18 @@ public static class SkyPictures
             var r = 1.2f + random.NextSingle() * 1.4f;
             canvas.Glow(new Circle(at, r), Palette.Wisp.WithAlpha(a), r * 4.5f, 2f, inside: true, blend: Blend.Add);
         }
+        FadeSides(canvas);
         return canvas;
+    }
+
+    /// <summary>
+    /// Fades a foreground layer out toward its left and right ends: the layers are narrower
+    /// than some screens (and squeezed on tall ones), and must never end in a hard vertical edge.
+    /// </summary>
+    private static void FadeSides(Canvas canvas, float share = 0.22f)
+    {
+        var ramp = canvas.Width * share;
+        var width = canvas.Width;
+        canvas.Shade(canvas.Area, p => Rgba.White.WithAlpha(Smooth.Step(0f, ramp, p.X) * Smooth.Step(0f, ramp, width - p.X)), Blend.Mask);
     }
 }

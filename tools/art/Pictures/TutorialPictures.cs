@@ -16,6 +16,9 @@ public static class TutorialPictures
     private const float SCALE = 0.62f;
     private const float LEAN = -24f;
 
+    /// <summary>The tutorial's skip button: a small violet pill like the board's pause button, made as every screen's buttons are.</summary>
+    public static Canvas SkipButton() => ScreenPictures.Button(220, 96, Palette.ButtonViolet, 44f, 8f);
+
     public static Canvas Hand(bool pressing)
     {
         var canvas = new Canvas(WIDTH, HEIGHT);

@@ -1,0 +1,47 @@
+namespace GameProject;
+
+/// <summary>
+/// The player's statistics, one <see cref="RoundStatistics"/> per kind of round, kept in the
+/// user data store under names of our own (so they are written as safely as the best
+/// score, and "delete my data" takes them). The round controller reports to it at the
+/// moments it counts rounds and play time.
+/// </summary>
+public static class PlayerStatistics
+{
+    public const string CLASSIC_KEY = "tilewisp.stats.classic";
+    public const string DAILY_KEY = "tilewisp.stats.daily";
+    public const string RELAXED_KEY = "tilewisp.stats.relaxed";
+
+    public static string KeyOf(RoundKind kind) => kind switch
+    {
+        RoundKind.Daily => DAILY_KEY,
+        RoundKind.Relaxed => RELAXED_KEY,
+        _ => CLASSIC_KEY,
+    };
+
+    public static RoundStatistics Of(RoundKind kind) =>
+        RoundStatistics.Parse(UserFileData.GetInstance().GetStringForKey(KeyOf(kind), ""));
+
+    /// <summary>Today as a day number of the local calendar.</summary>
+    public static int Today => DateOnly.FromDateTime(GameGlobalData.LocalNow()).DayNumber;
+
+    /// <summary>A piece was laid and settled, clearing <paramref name="lines"/> rows and columns.</summary>
+    public static void Placed(RoundKind kind, int lines) => Change(kind, s =>
+    {
+        s.PlayedOn(Today);
+        s.Cleared(lines);
+    });
+
+    public static void AddTime(RoundKind kind, int seconds) => Change(kind, s => s.SecondsPlayed += seconds);
+
+    public static void Finished(RoundKind kind, int score) => Change(kind, s => s.RoundFinished(score));
+
+    public static void GivenUp(RoundKind kind) => Change(kind, s => s.RoundGivenUp());
+
+    private static void Change(RoundKind kind, Action<RoundStatistics> change)
+    {
+        var stats = Of(kind);
+        change(stats);
+        UserFileData.GetInstance().SetStringForKey(KeyOf(kind), stats.ToText());
+    }
+}
