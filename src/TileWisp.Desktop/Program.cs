@@ -4,6 +4,9 @@ namespace TileWisp.Desktop;
 
 public static class Program
 {
+    /// <summary>"on" starts without the name and the loading screen's shortest stay: for tests about what comes after.</summary>
+    public const string QUICK_START_VARIABLE = "TILEWISP_QUICK_START";
+
     public static int Main(string[] args)
     {
         // A maintainer's check, kept out of the help: can this machine play sound?
@@ -51,9 +54,12 @@ public static class Program
         }
         var saving = claim.Access == DataFolderAccess.Exclusive;
         if (!saving) Console.Error.WriteLine(DataFolder.UnwritableMessage(dataFolder, claim.Reason));
+        // From here on the developer's lines go to the log file; the terminal gets the notices.
+        using var log = GameLog.Install(saving ? dataFolder : null, Console.Error, options.Verbose);
 
+        GameProject.StartUpPace.Quick = Environment.GetEnvironmentVariable(QUICK_START_VARIABLE) == "on";
         var language = options.Language ?? DeviceLanguage.FromSystem();
-        var platform = new DesktopPlatform(language, dataFolder, DesktopPlatform.DefaultAssetsFolder);
+        var platform = new DesktopPlatform(language, dataFolder, DesktopPlatform.DefaultAssetsFolder) { GameLog = log };
         var audio = AudioDeviceChoice.Create();
         if (options.TraceSound && audio is RaylibAudioDevice heard) heard.Heard += clip => Console.Out.WriteLine("sound " + clip.Name);
         try
@@ -61,11 +67,15 @@ public static class Program
             // The device's own SDK, as the desktop stands in for it. What it keeps about the player,
             // and the app's internal storage it reports (the share picture goes there), lie in
             // the device folder, which "delete my data" removes.
-            using var device = DesktopDevice.Install(platform.DeviceFolder, platform);
+            using var device = scripted ? DesktopDevice.Install(platform.DeviceFolder, platform, MeasuredStart.Device) : DesktopDevice.Install(platform.DeviceFolder, platform);
             // Preferences reach the disk before the process ends, however the window closed.
             using var preferences = new FilePreferences(dataFolder);
             var host = new DesktopHost(options, platform, preferences, audio);
-            if (scripted) host.Session = new ScriptedSession(options.Frames!.Value, Console.Out);
+            if (scripted)
+            {
+                host.Session = new ScriptedSession(options.Frames!.Value, Console.Out);
+                platform.FollowClock(host.World.Clock, MeasuredStart.LocalTimeAtStart);
+            }
             device.ConnectTo(host);
             var trace = new InputTrace(options.TraceInput ? Console.Out : null);
             try
@@ -78,7 +88,7 @@ public static class Program
                         world.Keys.Trace = trace;
                     }
                     // The scripted player plays real rounds, not the tutorial.
-                    if (scripted) GameProject.UserFileData.GetInstance().SetIntForKey(GameProject.GameDef.GUIDE_INDEX_I, 4);
+                    if (scripted) MeasuredStart.Prepare();
                     GameProject.GameStartScene.Build(world);
                     if (console) ScreenConsole.Install(world, Console.In, Console.Out);
                 });

@@ -4,8 +4,9 @@
 The game shows English, Portuguese and Simplified Chinese. The font is cut down to
 what those need, so it stays small:
 
-  * every character of the three language tables (assets/Resources/JsonConfig/LauguageJSONConfig_*.json)
-    and of the "Content" texts written into layouts (assets/**/*.layout.json);
+  * every character of the three language tables (assets/Resources/JsonConfig/LauguageJSONConfig_*.json),
+    of the "Content" texts written into layouts (assets/**/*.layout.json) and of the desktop
+    device's own texts (src/TileWisp.Desktop/Device/DeviceTexts.json);
   * printable ASCII, Latin-1 and Latin Extended-A, so names and numbers always draw,
     and the everyday punctuation of General Punctuation (dashes, curly quotes, bullet, ellipsis).
 
@@ -16,7 +17,7 @@ are turned into TrueType quadratic outlines here. Both fonts are under the SIL O
 Font License; the result is renamed "Tile Wisp Sans" as the licence asks of a modified
 font, and assets/fonts/OFL.txt goes beside it.
 
-Run it after changing a language table (a test fails when a character is missing):
+Run it after changing a language table or the device's texts (a test fails when a character is missing):
 
     python3 tools/fonts/make_font.py            # or /usr/bin/python3 if python3 lacks fontTools
 
@@ -41,6 +42,7 @@ except ImportError:
 
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
 ASSETS = os.path.join(ROOT, "assets")
+DEVICE_TEXTS = os.path.join(ROOT, "src", "TileWisp.Desktop", "Device", "DeviceTexts.json")
 OUTPUT = os.path.join(ASSETS, "fonts", "TileWisp.ttf")
 
 LATIN_SOURCE = "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf"
@@ -68,6 +70,10 @@ def wanted_characters():
         with open(path, encoding="utf-8") as f:
             for entry in json.load(f)["ConfigInfo"]:
                 chars.update(entry["Value"])
+    with open(DEVICE_TEXTS, encoding="utf-8") as f:
+        for texts in json.load(f).values():
+            for text in texts.values():
+                chars.update(text)
     for path in sorted(glob.glob(os.path.join(ASSETS, "**", "*.layout.json"), recursive=True)):
         with open(path, encoding="utf-8") as f:
             collect_contents(json.load(f), chars)

@@ -12,6 +12,7 @@ public static class CommandLine
 {
     public const string USAGE = """
         Usage: TileWisp.Desktop [options]
+               TileWisp.Desktop simulate --games N [--level 1|2|3] [--seed S]
 
         Options:
           --data-dir DIR      keep the player's data in DIR (default: $XDG_DATA_HOME/tile-wisp,
@@ -27,8 +28,14 @@ public static class CommandLine
           --bare              with --frames N --frame-report: draw as many pictures and texts
                               through plain Raylib calls, no game, to compare the two reports
           --screenshot PATH   save a PNG of the game after its first second
+          --verbose           show the game's log (kept in game.log in the data folder)
+                              on the terminal as well
           --version           print the game's version and quit
           -h, --help          show this help and quit
+
+        simulate plays N whole rounds headless with a greedy player and prints the score
+        spread, to tune the difficulty: --level plays every round on level 1 (hard), 2 or
+        3 (easy); the same --seed gives the same figures.
 
         Controls: drag with the mouse; Escape is the back key; F11 switches fullscreen;
         close the window to quit.
@@ -52,6 +59,7 @@ public static class CommandLine
         var traceInput = false;
         var traceSound = false;
         var bare = false;
+        var verbose = false;
         string? dataDir = null, screenshot = null;
         SystemLanguage? language = null;
         int? width = null, height = null, frames = null;
@@ -105,6 +113,10 @@ public static class CommandLine
                 case "--bare":
                     if (!NoValue(name, hasInlineValue, ref error)) return false;
                     bare = true;
+                    break;
+                case "--verbose":
+                    if (!NoValue(name, hasInlineValue, ref error)) return false;
+                    verbose = true;
                     break;
                 case "--data-dir":
                 {
@@ -170,6 +182,7 @@ public static class CommandLine
             TraceInput = traceInput,
             TraceSound = traceSound,
             Bare = bare,
+            Verbose = verbose,
             ScreenshotPath = screenshot,
         };
         return true;

@@ -39,6 +39,9 @@ public sealed class DesktopOptions
     /// <summary>Save a PNG of the canvas after the first second.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Show every line of the game's log on the terminal, not only in its file.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>The frame report's yardstick: the same drawing through plain Raylib calls, no scene.</summary>
     public bool Bare { get; init; }
 }

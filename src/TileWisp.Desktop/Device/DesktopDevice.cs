@@ -79,6 +79,12 @@ public sealed class DesktopDevice : INativeObjectRuntime, IDisposable
         var problems = new List<string>();
         var settings = DeviceSettings.FromEnvironment(Environment.GetEnvironmentVariable, problems);
         foreach (var problem in problems) Log.Write("Device: " + problem);
+        return Install(dataFolder, platform, settings, internalPath);
+    }
+
+    /// <summary>The stand-in with the settings given, installed as the process's device runtime.</summary>
+    public static DesktopDevice Install(string dataFolder, IPlatformServices platform, DeviceSettings settings, string? internalPath = null)
+    {
         var device = new DesktopDevice(settings, dataFolder, platform.OpenUrl, internalPath: internalPath);
         if (platform is DesktopPlatform desktop) desktop.UrlNotOpened += device.ReportUrlNotOpened;
         NativeRuntime.Installed = device;

@@ -7,6 +7,8 @@ namespace TileWisp.Desktop;
 public sealed class DesktopPlatform : IPlatformServices
 {
     private readonly UrlOpener _urlOpener;
+    private Clock? _clock;
+    private DateTime _localTimeAtStart;
 
     public DesktopPlatform(SystemLanguage language, string dataFolder, string assetsFolder, UrlOpener? urlOpener = null)
     {
@@ -21,6 +23,16 @@ public sealed class DesktopPlatform : IPlatformServices
 
     public SystemLanguage Language { get; }
 
+    /// <summary>The machine's local time, or, for a measured run, a fixed start running on with the world's clock.</summary>
+    public DateTime LocalNow => _clock == null ? DateTime.Now : _localTimeAtStart + TimeSpan.FromSeconds(_clock.Now(realTime: true));
+
+    /// <summary>Local time from now on starts at <paramref name="start"/> and runs with <paramref name="clock"/>'s real time.</summary>
+    internal void FollowClock(Clock clock, DateTime start)
+    {
+        _clock = clock;
+        _localTimeAtStart = start;
+    }
+
     /// <summary>The letterboxed drawing surface in pixels; the host sets it every frame.</summary>
     public Vector2 ScreenSize { get; set; } = new(CanvasSpace.REFERENCE_WIDTH, CanvasSpace.HEIGHT);
 
@@ -31,6 +43,9 @@ public sealed class DesktopPlatform : IPlatformServices
     public string DeviceFolder => Path.Combine(DataFolder, DEVICE_FOLDER_NAME);
 
     public const string DEVICE_FOLDER_NAME = "device";
+
+    /// <summary>The log this run writes in the data folder, closed when the player's data is deleted.</summary>
+    public GameLog? GameLog { get; init; }
 
     /// <summary>True once the game asked to quit; the loop ends after the frame.</summary>
     public bool QuitRequested { get; private set; }
@@ -47,18 +62,21 @@ public sealed class DesktopPlatform : IPlatformServices
     public void Quit() => QuitRequested = true;
 
     /// <summary>
-    /// Deletes the device services' folder. Only that folder: the data folder may be one the
-    /// player named, with files of their own beside the game's.
+    /// Deletes the device services' folder and the game's logs. Only those: the data folder
+    /// may be one the player named, with files of their own beside the game's.
     /// </summary>
     public void ErasePlayerData()
     {
+        GameLog?.Close();
         try
         {
             if (Directory.Exists(DeviceFolder)) Directory.Delete(DeviceFolder, recursive: true);
+            File.Delete(GameLog.PathIn(DataFolder));
+            File.Delete(GameLog.PreviousPathIn(DataFolder));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Write($"Tile Wisp could not delete {DeviceFolder}: {e.Message}");
+            Log.Notice($"Tile Wisp could not delete {DeviceFolder}: {e.Message}");
         }
     }
 }

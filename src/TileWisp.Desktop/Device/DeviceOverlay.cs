@@ -20,9 +20,12 @@ public static class DeviceOverlay
         var root = new Node(world, ROOT_NAME);
         root.DontDestroyOnLoad();
         root.AddComponent<Camera>().Depth = CAMERA_DEPTH;
+        var texts = DeviceTexts.For(world.Platform.Language);
         var adverts = root.AddComponent<SceneAdverts>();
         adverts.CloseAfterSeconds = settings.InterstitialCloseAfterSeconds;
+        adverts.Texts = texts;
         var page = root.AddComponent<ScenePrivacyPage>();
+        page.Texts = texts;
         // What the device shows over the game hears the back key first.
         world.Input.AddBackKeyTaker(adverts);
         world.Input.AddBackKeyTaker(page);

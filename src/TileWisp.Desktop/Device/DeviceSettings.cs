@@ -14,6 +14,7 @@ public sealed class DeviceSettings
     public const string REGION_VARIABLE = "TILEWISP_DEVICE_REGION";
     public const string ADVERTS_VARIABLE = "TILEWISP_DEVICE_ADVERTS";
     public const string ADVERT_SPACING_VARIABLE = "TILEWISP_DEVICE_ADVERT_SPACING";
+    public const string NOTIFICATIONS_VARIABLE = "TILEWISP_DEVICE_NOTIFICATIONS";
 
     /// <summary>The longest spacing the environment may ask for, in seconds (an hour).</summary>
     public const float LONGEST_SPACING_SECONDS = 3600f;
@@ -39,7 +40,7 @@ public sealed class DeviceSettings
     /// <summary>How long after the game subscribes the consent decision arrives.</summary>
     public float ConsentReportDelaySeconds { get; init; } = 0.5f;
 
-    /// <summary>Whether the player allows the game's notifications.</summary>
+    /// <summary>Whether the player allows the game's notifications; with them off the game offers its reminder prompt.</summary>
     public bool NotificationsEnabled { get; init; } = true;
 
     public string SdkVersion { get; init; } = DEFAULT_SDK_VERSION;
@@ -53,9 +54,9 @@ public sealed class DeviceSettings
 
     /// <summary>
     /// The defaults, changed by TILEWISP_DEVICE_REGION ("consent" or "other"),
-    /// TILEWISP_DEVICE_ADVERTS ("on" or "off") and TILEWISP_DEVICE_ADVERT_SPACING (seconds
-    /// between interstitials, 0 to an hour). A value it does not know is reported in
-    /// <paramref name="problems"/> and the default stays.
+    /// TILEWISP_DEVICE_ADVERTS ("on" or "off"), TILEWISP_DEVICE_ADVERT_SPACING (seconds
+    /// between interstitials, 0 to an hour) and TILEWISP_DEVICE_NOTIFICATIONS ("on" or "off").
+    /// A value it does not know is reported in <paramref name="problems"/> and the default stays.
     /// </summary>
     public static DeviceSettings FromEnvironment(Func<string, string?> environment, List<string>? problems = null)
     {
@@ -67,6 +68,7 @@ public sealed class DeviceSettings
             InConsentRegion = Choice(REGION_VARIABLE, region, "consent", "other", defaults.InConsentRegion, problems),
             AdvertsOn = Choice(ADVERTS_VARIABLE, adverts, "on", "off", defaults.AdvertsOn, problems),
             InterstitialSpacingSeconds = Seconds(ADVERT_SPACING_VARIABLE, environment(ADVERT_SPACING_VARIABLE), defaults.InterstitialSpacingSeconds, problems),
+            NotificationsEnabled = Choice(NOTIFICATIONS_VARIABLE, environment(NOTIFICATIONS_VARIABLE), "on", "off", defaults.NotificationsEnabled, problems),
         };
     }
 

@@ -2,61 +2,97 @@ using System.Text;
 
 namespace TileWisp.Desktop;
 
-/// <summary>What the desktop's privacy page says, laid out in lines that fit the page.</summary>
+/// <summary>What the desktop's privacy page says, in the player's language, laid out in lines that fit the page.</summary>
 public static class PrivacyPageText
 {
-    public const string TITLE = "Privacy";
-
-    /// <summary>Characters a line of the page's body holds at its size, with room to spare for wide letters.</summary>
+    /// <summary>How wide a line of the page's body may be, in Latin letters at its size, with room to spare for wide ones.</summary>
     public const int LINE_LENGTH = 56;
 
-    private static readonly string[] Paragraphs =
-    [
-        "Tile Wisp keeps your best score, the round you are playing, how far you got in the tutorial and your sound setting in its data folder on this computer, so that you can carry on where you left off.",
-        "This desktop build has no advertising or analytics network. The adverts you see are stand-ins that the game draws itself, and the analytics it would send are written to a file in the same folder (device/analytics.jsonl), where you can read them. Nothing leaves your computer.",
-        "The reminders the game schedules are kept in that folder as well; this computer does not show them.",
-    ];
+    /// <summary>A Chinese character (or full-width sign) is about as wide as two Latin letters.</summary>
+    public const float WIDE_LETTERS = 2f;
 
-    private const string CONSENT_REGION_PARAGRAPH =
-        "Where the GDPR applies to you, you may ask us for a copy of your data, or for it to be corrected or deleted. You can also delete all of it yourself with the button below.";
+    private static readonly string[] Paragraphs = ["privacy_kept", "privacy_network", "privacy_reminders"];
 
-    private const string ELSEWHERE_PARAGRAPH = "You can delete all of it yourself with the button below.";
-
-    public const string CONFIRM =
-        "This deletes your scores, your saved round and everything the game keeps about you on this computer. The game then closes.";
-
-    public static string Body(bool inConsentRegion)
+    public static string Body(DeviceTexts texts, bool inConsentRegion)
     {
+        ArgumentNullException.ThrowIfNull(texts);
         var text = new StringBuilder();
-        foreach (var paragraph in Paragraphs) text.Append(Wrap(paragraph, LINE_LENGTH)).Append("\n\n");
-        text.Append(Wrap(inConsentRegion ? CONSENT_REGION_PARAGRAPH : ELSEWHERE_PARAGRAPH, LINE_LENGTH));
+        foreach (var paragraph in Paragraphs) text.Append(Wrap(texts[paragraph], LINE_LENGTH)).Append("\n\n");
+        text.Append(Wrap(texts[inConsentRegion ? "privacy_consent_region" : "privacy_elsewhere"], LINE_LENGTH));
         return text.ToString();
     }
 
-    /// <summary>Breaks <paramref name="text"/> between words into lines of at most <paramref name="length"/> characters (a longer word keeps a line of its own).</summary>
+    /// <summary>
+    /// Breaks <paramref name="text"/> into lines at most <paramref name="length"/> Latin letters
+    /// wide: between words, and between any two Chinese characters (an opening sign stays with
+    /// what follows it, a closing one with what comes before). A longer word keeps a line of
+    /// its own; line breaks in the text stay.
+    /// </summary>
     public static string Wrap(string text, int length)
     {
         ArgumentNullException.ThrowIfNull(text);
         var lines = new StringBuilder();
-        var line = 0;
-        foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        var width = 0f;
+        var spaceBefore = false;
+        var i = 0;
+        while (i < text.Length)
         {
-            if (line > 0 && line + 1 + word.Length > length)
+            var c = text[i];
+            if (c == ' ')
+            {
+                spaceBefore = true;
+                i++;
+                continue;
+            }
+            if (c == '\n')
             {
                 lines.Append('\n');
-                line = 0;
+                width = 0f;
+                spaceBefore = false;
+                i++;
+                continue;
             }
-            else if (line > 0)
+            // The next piece no line breaks: opening signs, then one wide character or a run of
+            // narrow ones, then closing signs.
+            var start = i;
+            while (i < text.Length && IsOpening(text[i])) i++;
+            if (i < text.Length && IsWide(text[i])) i++;
+            else while (i < text.Length && text[i] != ' ' && text[i] != '\n' && !IsWide(text[i])) i++;
+            while (i < text.Length && IsClosing(text[i])) i++;
+            var piece = text.AsSpan(start, i - start);
+            var pieceWidth = Width(piece);
+            var gap = width > 0f && spaceBefore ? 1f : 0f;
+            if (width > 0f && width + gap + pieceWidth > length)
             {
-                lines.Append(' ');
-                line++;
+                lines.Append('\n');
+                width = 0f;
+                gap = 0f;
             }
-            lines.Append(word);
-            line += word.Length;
+            if (gap > 0f) lines.Append(' ');
+            lines.Append(piece);
+            width += gap + pieceWidth;
+            spaceBefore = false;
         }
         return lines.ToString();
     }
 
+    /// <summary>How wide a line is, in Latin letters.</summary>
+    public static float Width(ReadOnlySpan<char> line)
+    {
+        var width = 0f;
+        foreach (var c in line) width += IsWide(c) ? WIDE_LETTERS : 1f;
+        return width;
+    }
+
     /// <summary>Lines in a text, as the renderer lays them out.</summary>
     public static int LineCount(string text) => text.Count(c => c == '\n') + 1;
+
+    /// <summary>The Chinese characters, their punctuation and the full-width forms.</summary>
+    private static bool IsWide(char c) => c is >= '\u2E80' and <= '\u9FFF' or >= '\uF900' and <= '\uFAFF' or >= '\uFF00' and <= '\uFFEF';
+
+    /// <summary>Signs that never end a line.</summary>
+    private static bool IsOpening(char c) => c is '（' or '「' or '『' or '《';
+
+    /// <summary>Signs that never begin a line.</summary>
+    private static bool IsClosing(char c) => c is '，' or '。' or '、' or '；' or '：' or '！' or '？' or '）' or '」' or '』' or '》';
 }

@@ -5,7 +5,7 @@ using TileWisp.Engine;
 namespace TileWisp.Desktop;
 
 /// <summary>
-/// The stand-in's adverts, drawn over the game: a banner strip along the bottom of the
+/// The stand-in's adverts, drawn over the game in the player's language: a banner strip along the bottom of the
 /// window, and an interstitial that covers the whole window and can be closed once a few
 /// seconds have passed. Both report what the player sees and does (shown, clicked,
 /// closed). The device may ask from any thread; the adverts are built and shown on the
@@ -38,6 +38,9 @@ public sealed class SceneAdverts : Component, IAdvertDisplay, IBackKeyTaker
     private AdvertReports? _interstitialReports;
     private float _closableAt;
     private int _shownCountdown = -1;
+
+    /// <summary>The adverts' words, in the player's language; set before the first advert shows.</summary>
+    public DeviceTexts Texts { get; set; } = DeviceTexts.For(SystemLanguage.English);
 
     /// <summary>Seconds an interstitial stays before it can be closed.</summary>
     public float CloseAfterSeconds { get; set; } = 3f;
@@ -140,10 +143,10 @@ public sealed class SceneAdverts : Component, IAdvertDisplay, IBackKeyTaker
         var banner = OverlayParts.Panel(Node, BANNER_NODE, 0f, y, CanvasSpace.REFERENCE_WIDTH, BANNER_HEIGHT, OverlayParts.Hex("#F4F1E8"));
         banner.AddComponent<DeviceButton>().Clicked = () => _bannerReports?.BannerClicked();
         OverlayParts.Panel(banner, "Badge", 0f, 0f, BADGE_WIDTH, 44f, OverlayParts.Hex("#E0A526"), touchable: false);
-        OverlayParts.Label(banner.Find("Badge")!, "BadgeText", 0f, 0f, BADGE_WIDTH, 44f, "Ad", 28f, Color.White);
-        OverlayParts.Label(banner, "Title", 0f, 16f, 0f, 44f, "Pebble Garden, a calm stone-stacking game", 30f,
+        OverlayParts.Label(banner.Find("Badge")!, "BadgeText", 0f, 0f, BADGE_WIDTH, 44f, Texts["advert_badge"], 28f, Color.White);
+        OverlayParts.Label(banner, "Title", 0f, 16f, 0f, 44f, Texts["banner_title"], 30f,
             OverlayParts.Hex("#2B2F45"), TextAlignment.Left);
-        OverlayParts.Label(banner, "Line", 0f, -22f, 0f, 36f, "A test advert, drawn in place of an ad network", 24f,
+        OverlayParts.Label(banner, "Line", 0f, -22f, 0f, 36f, Texts["banner_line"], 24f,
             OverlayParts.Hex("#6B7086"), TextAlignment.Left);
         _bannerLaidFor = 0f;
         return banner;
@@ -179,7 +182,7 @@ public sealed class SceneAdverts : Component, IAdvertDisplay, IBackKeyTaker
         card.AddComponent<DeviceButton>().Clicked = () => _interstitialReports?.InterstitialClicked();
 
         OverlayParts.Panel(card, "Badge", -380f, 640f, 90f, 50f, OverlayParts.Hex("#E0A526"), touchable: false);
-        OverlayParts.Label(card.Find("Badge")!, "BadgeText", 0f, 0f, 90f, 50f, "Ad", 32f, Color.White);
+        OverlayParts.Label(card.Find("Badge")!, "BadgeText", 0f, 0f, 90f, 50f, Texts["advert_badge"], 32f, Color.White);
 
         // A small garden of stacked stones: the advert's picture.
         var picture = OverlayParts.Panel(card, "Picture", 0f, 250f, 780f, 640f, OverlayParts.Hex("#9ED6C1"), touchable: false);
@@ -190,13 +193,13 @@ public sealed class SceneAdverts : Component, IAdvertDisplay, IBackKeyTaker
         OverlayParts.Panel(picture, "Stone4", 5f, 85f, 90f, 50f, OverlayParts.Hex("#D5D8DF"), touchable: false);
         OverlayParts.Panel(picture, "Sun", 250f, 210f, 110f, 110f, OverlayParts.Hex("#FFE9A8"), touchable: false);
 
-        OverlayParts.Label(card, "Title", 0f, -150f, 820f, 90f, "Pebble Garden", 68f, Color.White);
-        OverlayParts.Label(card, "Line", 0f, -250f, 820f, 110f, "Stack the stones, keep your calm.\nA test advert drawn by this desktop.", 36f,
+        OverlayParts.Label(card, "Title", 0f, -150f, 820f, 90f, Texts["advert_name"], 68f, Color.White);
+        OverlayParts.Label(card, "Line", 0f, -250f, 820f, 110f, Texts["advert_line"], 36f,
             OverlayParts.Hex("#CFE7DE"));
-        OverlayParts.Button(card, "Install", 0f, -450f, 560f, 130f, OverlayParts.Hex("#2E9E6B"), "Learn more", 50f,
+        OverlayParts.Button(card, "Install", 0f, -450f, 560f, 130f, OverlayParts.Hex("#2E9E6B"), Texts["advert_more"], 50f,
             () => _interstitialReports?.InterstitialClicked());
 
-        _closeButton = OverlayParts.Button(card, CLOSE_NODE, 340f, 640f, 170f, 80f, OverlayParts.Hex("#3A4152"), "Close", 38f, CloseInterstitial);
+        _closeButton = OverlayParts.Button(card, CLOSE_NODE, 340f, 640f, 170f, 80f, OverlayParts.Hex("#3A4152"), Texts["advert_close"], 38f, CloseInterstitial);
         _countdown = OverlayParts.Label(card, COUNTDOWN_NODE, 380f, 640f, 90f, 80f, "", 44f, OverlayParts.Hex("#CFE7DE"));
         return cover;
     }

@@ -4,7 +4,7 @@ using TileWisp.Engine;
 namespace TileWisp.Desktop;
 
 /// <summary>
-/// The stand-in's privacy page, drawn over the game like a phone's web view: what the game
+/// The stand-in's privacy page, drawn over the game like a phone's web view, in the player's language: what the game
 /// keeps about the player, a link to the full policy, a button that writes to the privacy
 /// address and one that deletes the player's data after asking once more. Its buttons send
 /// their messages the way the page's script would. The device may open and close it from
@@ -28,6 +28,9 @@ public sealed class ScenePrivacyPage : Component, IPrivacyPageDisplay, IBackKeyT
     private Node? _confirm;
     private Node? _actions;
     private PrivacyPageMessages? _messages;
+
+    /// <summary>The page's words, in the player's language; set before the page is first shown.</summary>
+    public DeviceTexts Texts { get; set; } = DeviceTexts.For(SystemLanguage.English);
 
     public bool IsOpen => _page is { ActiveSelf: true };
 
@@ -62,7 +65,7 @@ public sealed class ScenePrivacyPage : Component, IPrivacyPageDisplay, IBackKeyT
     {
         _messages = messages;
         _page ??= Build();
-        _body!.Content = PrivacyPageText.Body(inConsentRegion);
+        _body!.Content = PrivacyPageText.Body(Texts, inConsentRegion);
         Ask(false);
         _page.SetActive(true);
         _page.SetAsLastSibling();
@@ -86,24 +89,24 @@ public sealed class ScenePrivacyPage : Component, IPrivacyPageDisplay, IBackKeyT
         var sheet = OverlayParts.Panel(page, "Sheet", 0f, 0f, 1000f, 1800f, OverlayParts.Hex("#F7F5EF"));
 
         OverlayParts.Panel(sheet, "Header", 0f, 830f, 1000f, 140f, OverlayParts.Hex("#2A3366"), touchable: false);
-        OverlayParts.Label(sheet, "Title", -120f, 830f, 700f, 100f, PrivacyPageText.TITLE, 60f, Color.White, TextAlignment.Left);
-        OverlayParts.Button(sheet, CLOSE_NODE, 380f, 830f, 180f, 90f, OverlayParts.Hex("#4A5590"), "Close", 40f, Hide);
+        OverlayParts.Label(sheet, "Title", -120f, 830f, 700f, 100f, Texts["privacy_title"], 60f, Color.White, TextAlignment.Left);
+        OverlayParts.Button(sheet, CLOSE_NODE, 380f, 830f, 180f, 90f, OverlayParts.Hex("#4A5590"), Texts["privacy_close"], 40f, Hide);
 
         _body = OverlayParts.Label(sheet, BODY_NODE, 0f, 260f, 900f, 960f, "", 38f, OverlayParts.Hex("#2B2F45"), TextAlignment.Left);
-        OverlayParts.Button(sheet, LINK_NODE, 0f, -300f, 900f, 90f, OverlayParts.Hex("#3C7BD9"), "Read the full privacy policy online", 36f,
+        OverlayParts.Button(sheet, LINK_NODE, 0f, -300f, 900f, 90f, OverlayParts.Hex("#3C7BD9"), Texts["privacy_link"], 36f,
             () => _messages?.OpenFullPolicy());
 
         _actions = new Node(World, "Actions", sheet);
-        OverlayParts.Button(_actions, EMAIL_NODE, 0f, -470f, 900f, 120f, OverlayParts.Hex("#2E9E6B"), "E-mail us about privacy", 44f,
+        OverlayParts.Button(_actions, EMAIL_NODE, 0f, -470f, 900f, 120f, OverlayParts.Hex("#2E9E6B"), Texts["privacy_email"], 44f,
             () => _messages?.SendEmail());
-        OverlayParts.Button(_actions, DELETE_NODE, 0f, -640f, 900f, 120f, OverlayParts.Hex("#C8493A"), "Delete my data", 44f, () => Ask(true));
+        OverlayParts.Button(_actions, DELETE_NODE, 0f, -640f, 900f, 120f, OverlayParts.Hex("#C8493A"), Texts["privacy_delete"], 44f, () => Ask(true));
 
         _confirm = new Node(World, CONFIRM_NODE, sheet);
-        OverlayParts.Label(_confirm, "Question", 0f, -450f, 900f, 170f, PrivacyPageText.Wrap(PrivacyPageText.CONFIRM, 50), 36f,
+        OverlayParts.Label(_confirm, "Question", 0f, -450f, 900f, 170f, PrivacyPageText.Wrap(Texts["privacy_confirm"], 50), 36f,
             OverlayParts.Hex("#8A2E24"));
-        OverlayParts.Button(_confirm, CONFIRM_DELETE_NODE, -230f, -660f, 430f, 120f, OverlayParts.Hex("#C8493A"), "Delete everything", 40f,
+        OverlayParts.Button(_confirm, CONFIRM_DELETE_NODE, -230f, -660f, 430f, 120f, OverlayParts.Hex("#C8493A"), Texts["privacy_delete_all"], 40f,
             () => _messages?.DeleteData());
-        OverlayParts.Button(_confirm, KEEP_NODE, 230f, -660f, 430f, 120f, OverlayParts.Hex("#6B7086"), "Keep my data", 40f, () => Ask(false));
+        OverlayParts.Button(_confirm, KEEP_NODE, 230f, -660f, 430f, 120f, OverlayParts.Hex("#6B7086"), Texts["privacy_keep"], 40f, () => Ask(false));
         return page;
     }
 }

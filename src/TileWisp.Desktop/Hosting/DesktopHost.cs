@@ -162,6 +162,9 @@ public sealed class DesktopHost
                 // and no frame runs or draws until it is back. The window is asked about
                 // itself a few times a second, which costs next to nothing; a frame loop
                 // would spin here, since a hidden window does not wait for the display.
+                // The sound device rests too: its mixer would otherwise keep a core busy on a
+                // sound card that never waits.
+                if (!wasMinimised && World.Audio is RaylibAudioDevice resting) resting.Rest();
                 wasMinimised = true;
                 Raylib.PollInputEvents();
                 Thread.Sleep(MINIMISED_POLL_MS);
@@ -170,12 +173,13 @@ public sealed class DesktopHost
             }
             var resumed = wasMinimised;
             wasMinimised = false;
+            if (resumed && World.Audio is RaylibAudioDevice waking) waking.WakeIfHeard();
             // Escape reaches the game through the key table, with the other keys.
             _input.Feed(_mouseEvents, false, World.Input, _viewport);
             Session?.BeforeFrame(World);
             // Back from the background the game goes on from where it was, one frame later, not
             // from as long ago as it was away.
-            World.RunFrame(resumed ? _frameStep : Raylib.GetFrameTime());
+            World.RunFrame(Session?.Step ?? (resumed ? _frameStep : Raylib.GetFrameTime()));
             var updateEnd = ThreadCpuClock.Now();
             FollowTargetFrameRate();
 
@@ -183,7 +187,8 @@ public sealed class DesktopHost
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             renderer.Draw(World, _viewport);
             var drawEnd = ThreadCpuClock.Now();
-            if (screenshotPending && clock.Elapsed.TotalSeconds >= SCREENSHOT_AT)
+            // A measured run's picture is of a measured frame, so it shows what the figures are of.
+            if (screenshotPending && (Session?.ScreenshotDue ?? clock.Elapsed.TotalSeconds >= SCREENSHOT_AT))
             {
                 screenshotPending = false;
                 if (SaveScreenshot(_options.ScreenshotPath!) is { } failure)
@@ -225,6 +230,11 @@ public sealed class DesktopHost
             // A scripted session counts its own frames, from the end of loading.
             if (Session == null && _options.Frames is { } maxFrames && frames >= maxFrames) break;
             if (_options.Seconds is { } maxSeconds && clock.Elapsed.TotalSeconds >= maxSeconds) break;
+        }
+        if (Session is { Passed: false })
+        {
+            Console.Error.WriteLine(Session.FailureLine());
+            return 1;
         }
         // Asked for and never taken: say so, rather than leave a maintainer looking for the file.
         if (!screenshotPending) return 0;
@@ -374,7 +384,7 @@ public sealed class DesktopHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.UnloadImage(image);
         if (!saved) return "the picture could not be written there";
-        Log.Write($"Screenshot saved to {path}");
+        Log.Notice($"Screenshot saved to {path}");
         return null;
     }
 }

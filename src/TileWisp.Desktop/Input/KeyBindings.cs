@@ -6,8 +6,8 @@ namespace TileWisp.Desktop;
 /// <summary>
 /// Every key the game knows and what it means, in one table: a remapping touches only
 /// this. A key that means one thing on the board and another on a screen lists both; the
-/// game takes whichever fits. Modifiers must match exactly, so Ctrl with a key (and any
-/// key not listed, Backspace among them) means nothing here.
+/// game takes whichever fits. Modifiers must match exactly, so Ctrl with a key not listed
+/// (and any key not listed) means nothing here.
 /// </summary>
 public static class KeyBindings
 {
@@ -34,6 +34,8 @@ public static class KeyBindings
         new(KeyboardKey.F11, KeyModifiers.None, InputActions.Fullscreen),
         new(KeyboardKey.Enter, KeyModifiers.Alt, InputActions.Fullscreen),
         new(KeyboardKey.KpEnter, KeyModifiers.Alt, InputActions.Fullscreen),
+        new(KeyboardKey.Z, KeyModifiers.Control, InputActions.Undo),
+        new(KeyboardKey.Backspace, KeyModifiers.None, InputActions.Undo),
     ];
 
     /// <summary>What a key pressed with these modifiers means; none for a key the game does not know.</summary>

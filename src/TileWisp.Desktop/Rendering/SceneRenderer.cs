@@ -54,6 +54,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         FillSurface(viewport, ClearColor(world));
         DrawItems(toWindow);
+        QuadWriter.Flush();
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -105,6 +106,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.ClearBackground(ToRaylib(camera.Background ?? Engine.Color.Black.WithAlpha(0f), camera.Background?.A ?? 0f));
             Rlgl.DisableBackfaceCulling();
             DrawItems(toTarget);
+            QuadWriter.Flush();
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableBackfaceCulling();
             Raylib.EndTextureMode();

@@ -72,6 +72,6 @@ public sealed class SilentAudioDevice : IAudioDevice
     {
         if (_announced) return;
         _announced = true;
-        Log.Write(SILENT_LINE);
+        Log.Notice(SILENT_LINE);
     }
 }

@@ -27,6 +27,9 @@ public enum InputActions
     /// <summary>The host's own: the window fills the monitor or comes back. Never reaches the game.</summary>
     Fullscreen = 1 << 14,
 
+    /// <summary>Takes back the last move, where the game allows it.</summary>
+    Undo = 1 << 15,
+
     /// <summary>The meanings a held key repeats.</summary>
     Repeating = MoveUp | MoveDown | MoveLeft | MoveRight,
 }

@@ -2,19 +2,38 @@ namespace TileWisp.Engine;
 
 /// <summary>
 /// The debug log: plain lines, no levels. Lines go to the installed sink (the desktop
-/// host writes them to stderr) and to every capture open on the calling flow, which is
-/// how a test reads what the game said.
+/// host writes them to its log file) and to every capture open on the calling flow, which
+/// is how a test reads what the game said. A notice is a log line the person at the
+/// terminal needs as well (no sound card, say): it also goes to the notice sink.
 /// </summary>
 public static class Log
 {
     private static readonly AsyncLocal<List<string>?> CaptureSlot = new();
     private static Action<string>? _sink = Console.Error.WriteLine;
+    private static Action<string>? _noticeSink;
 
     /// <summary>Where lines go; null silences the log.</summary>
     public static Action<string>? Sink
     {
         get => _sink;
         set => _sink = value;
+    }
+
+    /// <summary>
+    /// Where notices go besides the sink; null (the default) when the sink is the terminal
+    /// already, so a notice is not printed twice.
+    /// </summary>
+    public static Action<string>? NoticeSink
+    {
+        get => _noticeSink;
+        set => _noticeSink = value;
+    }
+
+    /// <summary>A line for the log and for the player's terminal: a problem worth telling, said once.</summary>
+    public static void Notice(string line)
+    {
+        Write(line);
+        _noticeSink?.Invoke(line);
     }
 
     public static void Write(string line)

@@ -111,6 +111,7 @@ public abstract class Component
             if (_enabled == value) return;
             ThrowIfDestroyed();
             _enabled = value;
+            _node?.World.SceneChanged();
             _node?.RefreshComponent(this);
         }
     }
@@ -124,6 +125,8 @@ public abstract class Component
     public string Name => Node.Name;
 
     internal void Attach(Node node) => _node = node;
+
+    internal bool IsAttached => _node != null;
 
     internal void ThrowIfDestroyed()
     {

@@ -35,6 +35,7 @@ public sealed class Node
             _parent = parent;
             parent._children.Add(this);
             _activeInHierarchy = parent._activeInHierarchy;
+            world.SceneChanged();
         }
         else
         {
@@ -87,6 +88,7 @@ public sealed class Node
         var siblings = Siblings;
         RemoveFrom(siblings, this);
         siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+        World.SceneChanged();
     }
 
     /// <summary>
@@ -139,6 +141,7 @@ public sealed class Node
         _parent = parent;
         _detached = false;
         if (parent != null) parent._children.Add(this); else World.AddRoot(this);
+        World.SceneChanged();
 
         if (worldPositionStays)
         {
@@ -147,6 +150,9 @@ public sealed class Node
             _localScale = new Vector3(SafeDivide(worldScale.X, parentScale.X), SafeDivide(worldScale.Y, parentScale.Y), SafeDivide(worldScale.Z, parentScale.Z));
             _localEulerAngles.Z = worldRotation - (parent?.WorldRotation ?? 0f);
         }
+        // A new parent moves the node whether or not it keeps its place on the canvas.
+        _transformDirty = false;
+        MarkMoved();
 
         RefreshHierarchyActivity();
     }
@@ -164,6 +170,9 @@ public sealed class Node
         if (_parent != null) RemoveFrom(_parent._children, this); else World.RemoveRoot(this);
         _parent = null;
         _detached = true;
+        World.SceneChanged();
+        _transformDirty = false;
+        MarkMoved();
         RefreshHierarchyActivity();
     }
 
@@ -222,6 +231,7 @@ public sealed class Node
         var now = IsAlive && _activeSelf && (_parent?._activeInHierarchy ?? !_detached);
         if (now == _activeInHierarchy) return;
         _activeInHierarchy = now;
+        World.SceneChanged();
         // Components first, then the children: a parent's OnEnable sees its children still as they were.
         for (var i = 0; i < _components.Count; i++) RefreshComponent(_components[i]);
         for (var i = 0; i < _children.Count; i++) _children[i].RefreshHierarchyActivity();
@@ -247,21 +257,62 @@ public sealed class Node
 
     // ---------------- Transform ----------------
 
-    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
-    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            MarkMoved();
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            _localScale = value;
+            MarkMoved();
+        }
+    }
 
     /// <summary>Rotation in degrees; on a flat canvas only Z turns the picture.</summary>
-    public Vector3 LocalEulerAngles { get => _localEulerAngles; set => _localEulerAngles = value; }
+    public Vector3 LocalEulerAngles
+    {
+        get => _localEulerAngles;
+        set
+        {
+            _localEulerAngles = value;
+            MarkMoved();
+        }
+    }
+
+    // The local-to-canvas matrix, worked out when first asked for after this node or a parent
+    // moved. A moved node marks its whole subtree; a node already marked has its subtree
+    // marked too (a node is only worked out after its parent), so the marking stops there.
+    private Matrix3x2 _localToWorld;
+    private bool _transformDirty = true;
+
+    private void MarkMoved()
+    {
+        if (_transformDirty) return;
+        _transformDirty = true;
+        for (var i = 0; i < _children.Count; i++) _children[i].MarkMoved();
+    }
 
     /// <summary>Local-to-canvas transform of this node (scale, then rotation about Z, then translation, up the parents).</summary>
     public Matrix3x2 LocalToWorld
     {
         get
         {
+            if (!_transformDirty) return _localToWorld;
             var m = Matrix3x2.CreateScale(_localScale.X, _localScale.Y)
                     * Matrix3x2.CreateRotation(_localEulerAngles.Z * MathF.PI / 180f)
                     * Matrix3x2.CreateTranslation(_localPosition.X, _localPosition.Y);
-            return _parent == null ? m : m * _parent.LocalToWorld;
+            _localToWorld = _parent == null ? m : m * _parent.LocalToWorld;
+            _transformDirty = false;
+            return _localToWorld;
         }
     }
 
@@ -276,13 +327,13 @@ public sealed class Node
         }
         set
         {
-            if (_parent == null) { _localPosition = value; return; }
+            if (_parent == null) { LocalPosition = value; return; }
             var toParent = _parent.LocalToWorld;
             var point = new Vector2(value.X, value.Y);
             // A parent shrunk to nothing cannot say where a point lies inside it: the node keeps
             // its offset from the parent, as if the parent stood at full size.
             var p = Matrix3x2.Invert(toParent, out var inv) ? Vector2.Transform(point, inv) : point - toParent.Translation;
-            _localPosition = new Vector3(p, value.Z);
+            LocalPosition = new Vector3(p, value.Z);
         }
     }
 
@@ -342,6 +393,7 @@ public sealed class Node
             throw new InvalidOperationException($"{component.GetType().Name} already belongs to a node.");
         component.Attach(this);
         _components.Add(component);
+        World.SceneChanged();
     }
 
     internal void WakeComponent(Component component)
@@ -427,6 +479,7 @@ public sealed class Node
         TearDown();
         if (_parent != null) { RemoveFrom(_parent._children, this); _parent = null; }
         else if (!_detached) World.RemoveRoot(this);
+        World.SceneChanged();
     }
 
     private void TearDown()
@@ -455,6 +508,7 @@ public sealed class Node
         World.Forget(component);
         if (wasAwake) World.Guard(component, static c => c.OnDestroy());
         _components.Remove(component);
+        World.SceneChanged();
     }
 
     // ---------------- Finding in the world ----------------

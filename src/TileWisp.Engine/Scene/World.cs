@@ -78,8 +78,27 @@ public sealed class World
         Platform.ErasePlayerData();
     }
 
-    internal void AddRoot(Node node) => _roots.Add(node);
-    internal void RemoveRoot(Node node) => Node.RemoveFrom(_roots, node);
+    internal void AddRoot(Node node)
+    {
+        _roots.Add(node);
+        SceneChanged();
+    }
+
+    internal void RemoveRoot(Node node)
+    {
+        Node.RemoveFrom(_roots, node);
+        SceneChanged();
+    }
+
+    /// <summary>
+    /// Counts the changes to what is drawn and in what order: nodes added, removed, moved in
+    /// the tree or reordered, switched on or off; components added, removed, enabled or
+    /// disabled; cameras' depths and targets. Not positions, colours or alphas. The draw order
+    /// is kept while it stands still.
+    /// </summary>
+    public int SceneVersion { get; private set; }
+
+    internal void SceneChanged() => SceneVersion++;
 
     // ---------------- The frame ----------------
 

@@ -6,13 +6,38 @@ namespace TileWisp.Engine;
 /// </summary>
 public sealed class Camera : Component
 {
-    public float Depth { get; set; }
+    private float _depth;
+    private RenderTexture? _targetTexture;
+
+    public float Depth
+    {
+        get => _depth;
+        set
+        {
+            _depth = value;
+            SceneChanged();
+        }
+    }
 
     /// <summary>Colour the screen is cleared to before the deepest camera draws; null keeps what is below.</summary>
     public Color? Background { get; set; }
 
     /// <summary>Where the camera's tree is rendered instead of the screen; while set, the tree is not drawn on screen.</summary>
-    public RenderTexture? TargetTexture { get; set; }
+    public RenderTexture? TargetTexture
+    {
+        get => _targetTexture;
+        set
+        {
+            _targetTexture = value;
+            SceneChanged();
+        }
+    }
+
+    // A camera may be set up before it is added to a node.
+    private void SceneChanged()
+    {
+        if (IsAttached) World.SceneChanged();
+    }
 
     /// <summary>Asks the host to render the camera's tree into <see cref="TargetTexture"/> once, after this frame.</summary>
     public void Render()

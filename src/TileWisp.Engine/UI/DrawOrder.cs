@@ -6,15 +6,56 @@ namespace TileWisp.Engine;
 /// order, a parent before its children. Inactive subtrees are left out; a fully
 /// transparent group stays in at alpha 0, since an invisible panel still catches
 /// touches, and the renderer skips what has no alpha.
+///
+/// The walk of the tree is kept between frames as a list of steps (a group begins, a
+/// graphic, a group ends) and walked again only when the world's scene changed; the
+/// alphas and touch flags, which change without the tree changing, are read anew from
+/// the steps every time.
 /// </summary>
 public sealed class DrawOrder
 {
+    private enum StepKind : byte { Group, Graphic, EndGroup }
+
+    private readonly record struct Step(StepKind Kind, Component Component);
+
     private readonly List<(float Depth, int Index, Node Root)> _roots = new();
+    private readonly List<Step> _steps = new();
+    private readonly Stack<(float Alpha, bool Touchable)> _groups = new();
+    private World? _world;
+    private int _version;
 
     /// <summary>Fills <paramref name="items"/> (cleared first) with the world's graphics in drawing order.</summary>
     public void Collect(World world, List<DrawItem> items)
     {
-        items.Clear();
+        if (!ReferenceEquals(world, _world) || world.SceneVersion != _version)
+        {
+            Walk(world);
+            _world = world;
+            _version = world.SceneVersion;
+        }
+        Replay(items);
+    }
+
+    /// <summary>Forgets the kept order (and the graphics it holds); the next collection walks the tree.</summary>
+    public void Forget()
+    {
+        _steps.Clear();
+        _world = null;
+    }
+
+    /// <summary>Fills <paramref name="items"/> (cleared first) with one tree's graphics in drawing order: what its camera sees.</summary>
+    public void CollectTree(Node root, List<DrawItem> items)
+    {
+        _steps.Clear();
+        _world = null;
+        Visit(root);
+        Replay(items);
+        _steps.Clear();
+    }
+
+    private void Walk(World world)
+    {
+        _steps.Clear();
         _roots.Clear();
         var roots = world.Roots;
         for (var i = 0; i < roots.Count; i++)
@@ -30,35 +71,58 @@ public sealed class DrawOrder
             while (at > 0 && _roots[at - 1].Depth > depth) at--;
             _roots.Insert(at, (depth, i, root));
         }
-        foreach (var (_, _, root) in _roots) Visit(root, 1f, true, items);
+        foreach (var (_, _, root) in _roots) Visit(root);
         _roots.Clear();
     }
 
-    /// <summary>Fills <paramref name="items"/> (cleared first) with one tree's graphics in drawing order: what its camera sees.</summary>
-    public void CollectTree(Node root, List<DrawItem> items)
-    {
-        items.Clear();
-        Visit(root, 1f, true, items);
-    }
-
-    private static void Visit(Node node, float alpha, bool touchable, List<DrawItem> items)
+    private void Visit(Node node)
     {
         if (!node.ActiveInHierarchy) return;
         var components = node.Components;
+        var groups = 0;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is CanvasGroup { Enabled: true } group)
             {
-                alpha *= group.Alpha;
-                touchable &= group.BlocksTouches;
+                _steps.Add(new Step(StepKind.Group, group));
+                groups++;
             }
         }
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is Graphic { Enabled: true } graphic && graphic.IsAlive)
-                items.Add(new DrawItem(graphic, alpha * graphic.Color.A, touchable && graphic.Touchable));
+                _steps.Add(new Step(StepKind.Graphic, graphic));
         }
         var children = node.Children;
-        for (var i = 0; i < children.Count; i++) Visit(children[i], alpha, touchable, items);
+        for (var i = 0; i < children.Count; i++) Visit(children[i]);
+        for (var i = 0; i < groups; i++) _steps.Add(new Step(StepKind.EndGroup, null!));
+    }
+
+    private void Replay(List<DrawItem> items)
+    {
+        items.Clear();
+        _groups.Clear();
+        var alpha = 1f;
+        var touchable = true;
+        for (var i = 0; i < _steps.Count; i++)
+        {
+            var step = _steps[i];
+            switch (step.Kind)
+            {
+                case StepKind.Group:
+                    var group = (CanvasGroup)step.Component;
+                    _groups.Push((alpha, touchable));
+                    alpha *= group.Alpha;
+                    touchable &= group.BlocksTouches;
+                    break;
+                case StepKind.EndGroup:
+                    (alpha, touchable) = _groups.Pop();
+                    break;
+                default:
+                    var graphic = (Graphic)step.Component;
+                    items.Add(new DrawItem(graphic, alpha * graphic.Color.A, touchable && graphic.Touchable));
+                    break;
+            }
+        }
     }
 }

@@ -40,7 +40,7 @@ public sealed class ParticleEffect : Graphic
 
     private Particle[] _particles = new Particle[DEFAULT_MAX_PARTICLES];
     private int _live;
-    private Random _random = new();
+    private Random _random = LooksRandom.NewGenerator();
     private float _lifetime = 0.6f;
     private int _burstCount = 12;
 

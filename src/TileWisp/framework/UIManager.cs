@@ -99,7 +99,12 @@ public class UIManager : Component
             UIFormShowMode.HideOther => EnterUIFormsAndHideOther(uiFormName),
             _ => false,
         };
-        if (shown) AddBackMsg(uiFormName, form);
+        if (shown)
+        {
+            AddBackMsg(uiFormName, form);
+            // A test driving the real window waits for this line instead of for a picture.
+            World.Input.Trace?.Line("screen " + uiFormName);
+        }
         return form.Node;
     }
 

@@ -35,6 +35,7 @@ public sealed partial class GameDef
     public const string UILAYER_GAMERESUME = "GameResume";
     public const string UILAYER_GAMELEAVE = "GameLeave";
     public const string UILAYER_GAMENOTICE = "GameNotice";
+    public const string UILAYER_GAMESTATISTICS = "GameStatistics";
 
     // ---------------- Bundles ----------------
     public const string UILAYER_PATH_HOME = "block_ui_1";

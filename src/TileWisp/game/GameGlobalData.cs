@@ -13,7 +13,22 @@ public sealed class GameGlobalData : FrameSingleton<GameGlobalData>
     private static readonly DateTime Epoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Unspecified);
 
     public bool IFfirstEnterPlay;
-    public bool IfCanClick;
+    private bool _ifCanClick;
+
+    /// <summary>
+    /// The gate on the board's and the screens' buttons: shut while a screen flies in or a
+    /// move is settling. Its opening is traced, so a test driving the real window can wait for it.
+    /// </summary>
+    public bool IfCanClick
+    {
+        get => _ifCanClick;
+        set
+        {
+            if (value && !_ifCanClick && World.HasCurrent) World.Current.Input.Trace?.Line("gate open");
+            _ifCanClick = value;
+        }
+    }
+
     public bool IFInGuide;
     public CSVTable? GameConfig;
     public int GameDay;

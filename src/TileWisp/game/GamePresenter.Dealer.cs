@@ -24,6 +24,10 @@ public partial class GamePresenter
     private int _randColorIndex;
     private bool _testConfig;
 
+    /// <summary>The generator the deals draw from: the game's shared one, or the daily deal's own.</summary>
+    private RandomSource _dealRandom = GameRandom.Shared;
+    private readonly RandomSource _dailyRandom = new();
+
     // The eligible kinds as running weight sums, for the walk of every draw without touching the dictionary.
     private readonly int[] _drawIds = new int[32];
     private readonly int[] _drawSums = new int[32];
@@ -49,6 +53,9 @@ public partial class GamePresenter
     internal IReadOnlyList<BlockItemColorType> RoundColorOrder => _curRandColor;
     internal int RoundColorIndex => _randColorIndex;
 
+    /// <summary>The tray slots marked as fitting nowhere.</summary>
+    internal IReadOnlyList<int> NotPlaceable => _notFill;
+
     /// <summary>How many pieces of the current tray have been laid (0–3).</summary>
     internal int PiecesLaid => _clearItem;
 
@@ -62,7 +69,7 @@ public partial class GamePresenter
         var length = left.Length;
         while (length > 0)
         {
-            var k = GameRandom.Range(0, length);
+            var k = _dealRandom.Range(0, length);
             _curRandColor.Add(left[k]);
             left[(k + 1)..length].CopyTo(left[k..]);
             length--;
@@ -148,12 +155,12 @@ public partial class GamePresenter
                     _testConfig = true;
                     Def.ChangeGamePlayLevel(1);
                 }
-                large = GameRandom.Range(0, 5) == 0;
+                large = _dealRandom.Range(0, 5) == 0;
             }
         }
         else
         {
-            large = score >= 1000 && GameRandom.Range(0, 5) == 0;
+            large = score >= 1000 && _dealRandom.Range(0, 5) == 0;
         }
         if (large) LargeDealCount++;
 
@@ -229,7 +236,7 @@ public partial class GamePresenter
                 var same = 0;
                 for (var i = 0; i < count; i++)
                     if (ids[i] == candidate) same++;
-                accept = same == 0 || (same == 1 && GameRandom.Range(0, 100) > 80);
+                accept = same == 0 || (same == 1 && _dealRandom.Range(0, 100) > 80);
             }
             if (accept) ids[count++] = candidate;
             if (attempts >= FORCED_DRAW_ATTEMPTS) ForcedDraw(ids, ref count, GameDef.TGA_RAND_ERROR_1);
@@ -314,9 +321,15 @@ public partial class GamePresenter
     /// <summary>Stirs the local clock into the generator and walks the running weights to the kind at a random point.</summary>
     private int DrawCandidate()
     {
-        var now = GameGlobalData.LocalNow();
-        GameRandom.Stir(now.Second * 100 + now.Millisecond + GameRandom.Range(0, 1000));
-        return KindAt(GameRandom.Range(0, _randIitenWeight + 1));
+        // The daily deal leaves the clock out: its trays come from the date alone.
+        var clock = 0;
+        if (Kind != RoundKind.Daily)
+        {
+            var now = GameGlobalData.LocalNow();
+            clock = now.Second * 100 + now.Millisecond;
+        }
+        _dealRandom.Stir(clock + _dealRandom.Range(0, 1000));
+        return KindAt(_dealRandom.Range(0, _randIitenWeight + 1));
     }
 
     /// <summary>The first eligible kind whose running weight reaches <paramref name="d"/>.</summary>
@@ -335,7 +348,7 @@ public partial class GamePresenter
     private void ForcedDraw(int[] ids, ref int count, string errorEvent)
     {
         var slot = Math.Min(count, 2);
-        ids[slot] = KindAt(GameRandom.Range(0, _randIitenWeight + 1));
+        ids[slot] = KindAt(_dealRandom.Range(0, _randIitenWeight + 1));
         count = slot + 1;
         MySdkTool.GetInstance().MyTGAEvent(errorEvent, null, null);
     }

@@ -113,6 +113,7 @@ public partial class GamePresenter
         pending.Round = _roundSerial;
         pending.Cells.Clear();
         pending.Cells.AddRange(_curFillIndex);
+        _settling++;
         World.Scheduler.After(SETTLE_DELAY, () => SettlePlacement(pending), this);
     }
 
@@ -141,6 +142,7 @@ public partial class GamePresenter
     private void SettlePlacement(PendingPlacement p)
     {
         // What the move adds to the statistics and the round saved after it reach the disk in one write.
+        _settling--;
         lock (Data.SaveLock) Settle(p);
     }
 
@@ -519,6 +521,13 @@ public partial class GamePresenter
         ifShowBest = false;
         if (gameModel == null) return;
         var score = gameModel.CurScore;
+        if (Kind != RoundKind.Classic)
+        {
+            // Daily and relaxed rounds keep bests of their own and never touch the game's best score.
+            if (Kind == RoundKind.Daily) DailyDeal.OfferBest(DailyDate, score);
+            gameView?.RefreshScore(score, RoundBest, true);
+            return;
+        }
         if (BestScore < score)
         {
             if (Data.GetIntForKey(GameDef.GUIDE_INDEX_I, 0) > 3) SetUserProperty(GameDef.TGA_BEST_SCORE, score);

@@ -51,11 +51,35 @@ public partial class GamePresenter
 
         sb.Append('^').Append(SavedRound.SCORE).Append(gameModel.CurScore);
         sb.Append('^').Append(SavedRound.NEW_BEST).Append(_ifShowNewBest ? '1' : '0');
+        AppendKind(sb);
 
-        Data.SetStringForKey(GameDef.GAMEPLAY_DATA_S, sb.ToString());
+        var record = sb.ToString();
+        Data.SetStringForKey(GameDef.GAMEPLAY_DATA_S, record);
+        if (Kind == RoundKind.Relaxed) KeepUndoStep(record);
     }
 
     private static char Digit(int value) => (char)('0' + value);
+
+    /// <summary>A round that is not classic says so in a section of its own after the six.</summary>
+    private void AppendKind(StringBuilder sb)
+    {
+        if (Kind == RoundKind.Classic) return;
+        sb.Append('^').Append(SavedRound.KIND);
+        if (Kind == RoundKind.Relaxed)
+        {
+            sb.Append(SavedRound.KIND_RELAXED);
+            return;
+        }
+        sb.Append(SavedRound.KIND_DAILY).Append('*').Append(DailyDeal.Number(DailyDate)).Append('*').Append(_dailyRandom.State);
+    }
+
+    /// <summary>Start-up begins the round as the kind the saved round was, so its level and deals are that kind's.</summary>
+    private void PlanSavedRoundKind()
+    {
+        var kind = SavedRound.KindOf(Data.GetStringForKey(GameDef.GAMEPLAY_DATA_S, ""), out var date);
+        _nextKind = kind;
+        _nextDailyDate = date;
+    }
 
     /// <summary>
     /// The round's catalogue as saved. It changes only when a kind is given its colour, so
@@ -89,12 +113,29 @@ public partial class GamePresenter
             return false;
         }
 
+        RestoreRound(saved);
+        if (_clearItem == 2)
+        {
+            var round = _roundSerial;
+            World.Scheduler.After(ONE_WAY_HINT_DELAY, () =>
+            {
+                if (round == _roundSerial) CheckOnlyOneWayToFill();
+            }, this);
+        }
+        TipItemCanNotFill();
+        if (Kind == RoundKind.Relaxed) RestoreUndoSteps(text);
+        return true;
+    }
+
+    /// <summary>Puts a record's board, catalogue state, tray, colour order, score and new-best flag into the running round.</summary>
+    private void RestoreRound(SavedRound saved)
+    {
         if (saved.Board != null)
             for (var i = 0; i < saved.Board.Length; i++)
             {
                 var color = saved.Board[i];
                 if (color == 0) continue;
-                var cell = gameModel.Cell(i);
+                var cell = gameModel!.Cell(i);
                 cell.CurMapCellType = MapCellState.FILL;
                 cell.ColorType = color;
                 cell.MapCellView?.SetColor(color);
@@ -117,19 +158,10 @@ public partial class GamePresenter
             _curRandColor.Clear();
             _curRandColor.AddRange(saved.ColorOrder);
         }
-        if (saved.Score >= 0) gameModel.CurScore = saved.Score;
+        if (saved.Score >= 0) gameModel!.CurScore = saved.Score;
         if (saved.NewBestShown.HasValue) _ifShowNewBest = saved.NewBestShown.Value;
-
-        if (_clearItem == 2)
-        {
-            var round = _roundSerial;
-            World.Scheduler.After(ONE_WAY_HINT_DELAY, () =>
-            {
-                if (round == _roundSerial) CheckOnlyOneWayToFill();
-            }, this);
-        }
-        TipItemCanNotFill();
-        return true;
+        // The daily deal goes on from where its generator was, so the next trays are the ones everyone gets.
+        if (Kind == RoundKind.Daily && saved.Kind == RoundKind.Daily) _dailyRandom.State = saved.DealState;
     }
 
     /// <summary>Replaces the tray by these kinds (0 for an empty slot), wired to the drag entry points.</summary>

@@ -28,6 +28,9 @@ public partial class GamePresenter : Component
     /// <summary>The round has been counted in the statistics as finished or given up.</summary>
     private bool _roundEndCounted;
 
+    /// <summary>The round ended in a game over, which counted it in "id37" already.</summary>
+    private bool _roundOverCounted;
+
     /// <summary>For people who tune the tables: play every round on this level (1–3); 0 chooses as the game does.</summary>
     internal int ForcedLevel;
 
@@ -63,6 +66,16 @@ public partial class GamePresenter : Component
     /// <summary>The kind of the round on the board: classic unless the player chose another.</summary>
     public RoundKind Kind { get; private set; } = RoundKind.Classic;
 
+    /// <summary>The date whose deal a daily round plays.</summary>
+    public DateOnly DailyDate { get; private set; }
+
+    /// <summary>The kind the next round starts as, when it is not left to the settings.</summary>
+    private RoundKind? _nextKind;
+    private DateOnly _nextDailyDate;
+
+    /// <summary>For the simulator: every round is the daily deal of this date.</summary>
+    internal DateOnly? ForcedDaily;
+
     // ---------------- Lifecycle ----------------
 
     /// <summary>The messages the controller answers, and by what.</summary>
@@ -75,6 +88,8 @@ public partial class GamePresenter : Component
         (GameDef.MSG_START_GUIDE, StartGuide),
         (GameDef.MSG_HOME_START_GUIDE_FIRST, FirstStartGuide),
         (GameDef.MSG_RESET_GUIDE_INDEX, ResetGuideIndex),
+        (DailyDeal.MSG_PLAY_DAILY, PlayDaily),
+        (RelaxedUndo.MSG_UNDO, Undo),
     ];
 
     protected override void Awake()
@@ -99,13 +114,17 @@ public partial class GamePresenter : Component
         if (gameView == null) Log.Write("------GamePresenter----no GameView--------");
         CreateGuide(_guideIndex);
         gameView?.RefreshWithData(gameModel.MapData);
+        // A daily asked for before the board was built plays at once; otherwise the saved round says what kind it was.
+        var dailyAsked = _nextKind == RoundKind.Daily;
+        if (_guideIndex > 3 && !dailyAsked) PlanSavedRoundKind();
         ResetGame();
         if (_guideIndex > 3)
         {
-            LoadGamePlayData();
+            // A fresh relaxed round is saved at once, so undo can take it back to its start.
+            if ((dailyAsked || !LoadGamePlayData()) && Kind != RoundKind.Classic) SaveGame();
             Messenger.Broadcast(GameDef.MSG_GAME_RESUME_START);
         }
-        gameView?.RefreshScore(gameModel.CurScore, BestScore, false);
+        gameView?.RefreshScore(gameModel.CurScore, RoundBest, false);
         Global.GamePresenterInstance = this;
     }
 
@@ -131,16 +150,27 @@ public partial class GamePresenter : Component
         Global.IfCanClick = true;
     }
 
+    /// <summary>Today's deal, as a new round (the home screen's "Daily").</summary>
+    public void PlayDaily()
+    {
+        _nextKind = RoundKind.Daily;
+        _nextDailyDate = DailyDeal.Today;
+        if (gameModel == null) FirstStartGame();
+        else Replay();
+    }
+
     // ---------------- Rounds ----------------
 
     /// <summary>Starts a round on the board as it is: level, move state, the round's catalogue, colours and the first tray.</summary>
     public void ResetGame()
     {
         MySdkTool.GetInstance().MyAddDayStartLevel();
+        ChooseKind();
         if (_guideIndex > 2) ChooseLevel();
 
         _roundSerial++;
         _roundEndCounted = false;
+        _roundOverCounted = false;
         // A game over still waiting behind a new-best screen belongs to the round that just ended.
         CancelInvoke(nameof(GameOver));
         _curDrag = -1;
@@ -169,16 +199,44 @@ public partial class GamePresenter : Component
     }
 
     /// <summary>
+    /// The kind of the round starting: the one asked for (a daily, or the saved round's at
+    /// start-up), else relaxed or classic by the settings. The tutorial is always classic.
+    /// </summary>
+    private void ChooseKind()
+    {
+        var kind = _nextKind ?? (PlayerSettings.Relaxed ? RoundKind.Relaxed : RoundKind.Classic);
+        var date = _nextDailyDate;
+        if (ForcedDaily.HasValue)
+        {
+            kind = RoundKind.Daily;
+            date = ForcedDaily.Value;
+        }
+        _nextKind = null;
+        Kind = _guideIndex < 4 ? RoundKind.Classic : kind;
+        _undo.Clear();
+        _dealRandom = GameRandom.Shared;
+        if (Kind == RoundKind.Daily)
+        {
+            DailyDate = date;
+            _dealRandom = _dailyRandom;
+            DailyDeal.SeedFor(_dailyRandom, date);
+        }
+        ShowKindOnBoard();
+    }
+
+    /// <summary>
     /// The round's level: the very first round is normal, the second hard after a big score,
     /// and from then on 1 or 2 at random, never four alike in a row.
     /// </summary>
     private void ChooseLevel()
     {
         int level;
-        if (ForcedLevel is >= 1 and <= 3)
+        var forced = Kind == RoundKind.Daily ? DailyDeal.LEVEL : ForcedLevel;
+        if (forced is >= 1 and <= 3)
         {
-            Def.TestModel_Cinfig = ForcedLevel;
-            level = ForcedLevel;
+            // A daily round is dealt on the normal level and leaves the classic rounds' level history alone.
+            Def.TestModel_Cinfig = forced;
+            level = forced;
         }
         else
         {
@@ -205,7 +263,10 @@ public partial class GamePresenter : Component
         _testScore = 0;
     }
 
-    /// <summary>A new round on the same board and screen.</summary>
+    /// <summary>
+    /// A new round on the same board and screen. A round given up while it ran is counted
+    /// here; one that ended in a game over was counted there, and is not counted again.
+    /// </summary>
     public void Replay()
     {
         if (gameModel == null) return;
@@ -216,12 +277,17 @@ public partial class GamePresenter : Component
     private void ReplayRound(GameModel gameModel)
     {
         CountGivenUp();
+        ForgetUndoSteps();
         if (_guideIndex > 3)
         {
-            var n = Data.GetIntForKey(GameDef.GAME_PLAY_NUM, 0);
-            if (n < 3) SetUserProperty(GameDef.TGA_ROUND_REAL + (1000 + n), gameModel.CurScore);
-            if (n < 20) SetUserProperty(GameDef.TGA_ROUND_SCORE + (1000 + n), gameModel.CurScore);
-            Data.SetIntForKey(GameDef.GAME_PLAY_NUM, n + 1);
+            if (!_roundOverCounted)
+            {
+                var n = Data.GetIntForKey(GameDef.GAME_PLAY_NUM, 0);
+                if (n < 3) SetUserProperty(GameDef.TGA_ROUND_REAL + (1000 + n), gameModel.CurScore);
+                if (n < 20) SetUserProperty(GameDef.TGA_ROUND_SCORE + (1000 + n), gameModel.CurScore);
+                Data.SetIntForKey(GameDef.GAME_PLAY_NUM, n + 1);
+            }
+            // The new round's play time starts from nothing, after whatever the last one was.
             Data.SetIntForKey(GameDef.GAME_PALY_TIME_5SEC, 0);
             _gamePlayTimeTga = 0f;
         }
@@ -232,7 +298,6 @@ public partial class GamePresenter : Component
         DestroyTray();
 
         gameModel.CurScore = 0;
-        gameView?.RefreshScore(0, BestScore, false);
         foreach (var row in gameModel.MapData)
             foreach (var cell in row)
             {
@@ -241,6 +306,7 @@ public partial class GamePresenter : Component
             }
         CreateGuide(_guideIndex);
         ResetGame();
+        gameView?.RefreshScore(0, RoundBest, false);
         gameView?.EnterGameAction();
         SaveGame();
     }
@@ -255,6 +321,7 @@ public partial class GamePresenter : Component
             var n = Data.GetIntForKey(GameDef.GAME_PLAY_NUM, 0);
             if (n < 20) SetUserProperty(GameDef.TGA_ROUND_SCORE + (1000 + n), score);
             Data.SetIntForKey(GameDef.GAME_PLAY_NUM, n + 1);
+            _roundOverCounted = true;
             Data.SetIntForKey(GameDef.GAME_PALY_TIME_5SEC, 0);
             _gamePlayTimeTga = 0f;
         }
@@ -284,11 +351,13 @@ public partial class GamePresenter : Component
             if (_guideIndex > 3 && !_roundEndCounted) PlayerStatistics.Finished(Kind, score);
             _roundEndCounted = true;
             ForgetSavedRound();
+            ForgetUndoSteps();
         }
         Global.GamePlayNum++;
         var round = _roundSerial;
         World.Scheduler.After(GAME_OVER_SCREEN_DELAY, () => ShowGameOverScreen(round), this);
-        MySdkTool.GetInstance().MySubmitScore(score);
+        // Only classic rounds go to the leaderboard: a relaxed one could be undone to any score.
+        if (Kind == RoundKind.Classic) MySdkTool.GetInstance().MySubmitScore(score);
         MySdkTool.GetInstance().MyAddDayCompleteLevel();
     }
 
@@ -304,10 +373,10 @@ public partial class GamePresenter : Component
         var ui = UIManager.GetInstance();
         ui.CloseUIForms(GameDef.UILAYER_GAMEVIEW);
         var form = ui.ShowUIForms(GameDef.UILAYER_GAMEOVER, GameDef.UILAYER_PATH_HOME);
-        form?.GetComponent<IRoundScoreForm>()?.SetScore(gameModel.CurScore, BestScore, _ifShowNewBest);
+        form?.GetComponent<IRoundScoreForm>()?.SetScore(gameModel.CurScore, RoundBest, _ifShowNewBest);
     }
 
-    /// <summary>Back to the home screen; the abandoned round is not counted.</summary>
+    /// <summary>Back to the home screen; the abandoned round is not counted, and its play time stops.</summary>
     public void ReGameHome()
     {
         var ui = UIManager.GetInstance();
@@ -316,7 +385,9 @@ public partial class GamePresenter : Component
         {
             CountGivenUp();
             ForgetSavedRound();
+            ForgetUndoSteps();
         }
+        _ifGamePlay = false;
         ui.ShowUIForms(GameDef.UILAYER_GAMEHOME, GameDef.UILAYER_PATH_HOME);
     }
 
@@ -348,6 +419,17 @@ public partial class GamePresenter : Component
     // ---------------- Sounds and analytics ----------------
 
     private static int BestScore => Data.GetIntForKey(GameDef.BEST_SCORE_I, 0);
+
+    /// <summary>
+    /// The best the board shows beside the score: "id_1" in a classic round, the day's best in
+    /// a daily one, and in a relaxed round the best of the relaxed rounds (or this one's score).
+    /// </summary>
+    internal int RoundBest => Kind switch
+    {
+        RoundKind.Daily => DailyDeal.BestOf(DailyDate),
+        RoundKind.Relaxed => Math.Max(PlayerStatistics.Of(RoundKind.Relaxed).Best, CurScore),
+        _ => BestScore,
+    };
 
     private static void PlaySound(string name) => ABAudioManagerDepend.m_Instance.AddSound(name, 1f);
 

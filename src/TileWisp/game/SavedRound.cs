@@ -16,6 +16,15 @@ internal sealed class SavedRound
     internal const string SCORE = "curScore_";
     internal const string NEW_BEST = "ifShowNewBest_";
 
+    /// <summary>
+    /// A seventh section, written only for a round that is not classic, so a classic round's
+    /// record reads exactly as it always has: "kind_relaxed", or "kind_daily*yyyyMMdd*S" with
+    /// S the state of the daily deal's generator.
+    /// </summary>
+    internal const string KIND = "kind_";
+    internal const string KIND_DAILY = "daily";
+    internal const string KIND_RELAXED = "relaxed";
+
     private const int SECTIONS = 6;
     private const int COLOURS = 7;
 
@@ -27,16 +36,22 @@ internal sealed class SavedRound
     public BlockItemColorType[]? ColorOrder;
     public int Score = -1;
     public bool? NewBestShown;
+    public RoundKind Kind = RoundKind.Classic;
+    public DateOnly DailyDate;
+    public ulong DealState;
 
     private static readonly char[] Caret = ['^'];
 
-    /// <summary>The record's sections, or null when there is no saved round (none, "null", or not six sections).</summary>
+    /// <summary>
+    /// The record's sections, or null when there is no saved round (none, "null", or not six
+    /// sections and a seventh that names the round's kind).
+    /// </summary>
     public static SavedRound? Parse(string? text, IReadOnlyDictionary<int, ItemTypeID> catalogue)
     {
         if (string.IsNullOrEmpty(text)) return null;
         var sections = text.Split(Caret, StringSplitOptions.RemoveEmptyEntries);
-        if (sections.Length != SECTIONS) return null;
         var saved = new SavedRound();
+        if (sections.Length != SECTIONS && !(sections.Length == SECTIONS + 1 && saved.ReadKind(sections[SECTIONS]))) return null;
         saved.ReadBoard(sections[0]);
         saved.ReadCatalogue(sections[1], catalogue);
         saved.ReadTray(sections[2], catalogue);
@@ -44,6 +59,38 @@ internal sealed class SavedRound
         if (Data(sections[4]) is { } score && Number(score, out var s)) saved.Score = s;
         if (Data(sections[5]) is { } flag) saved.NewBestShown = flag == "1";
         return saved;
+    }
+
+    /// <summary>
+    /// The kind of round a record holds, for start-up to begin the round as that kind; null
+    /// when the text is no record at all (the round then starts as the settings say).
+    /// </summary>
+    public static RoundKind? KindOf(string? text, out DateOnly dailyDate)
+    {
+        dailyDate = default;
+        if (string.IsNullOrEmpty(text)) return null;
+        var sections = text.Split(Caret, StringSplitOptions.RemoveEmptyEntries);
+        if (sections.Length == SECTIONS) return RoundKind.Classic;
+        var saved = new SavedRound();
+        if (sections.Length != SECTIONS + 1 || !saved.ReadKind(sections[SECTIONS])) return null;
+        dailyDate = saved.DailyDate;
+        return saved.Kind;
+    }
+
+    private bool ReadKind(string section)
+    {
+        if (!section.StartsWith(KIND, StringComparison.Ordinal) || Data(section) is not { } data) return false;
+        var f = data.Split('*');
+        if (f is [KIND_RELAXED])
+        {
+            Kind = RoundKind.Relaxed;
+            return true;
+        }
+        if (f is not [KIND_DAILY, var day, var state] || !Number(day, out var number) || !DailyDeal.TryDate(number, out DailyDate)
+            || !ulong.TryParse(state, NumberStyles.None, CultureInfo.InvariantCulture, out DealState))
+            return false;
+        Kind = RoundKind.Daily;
+        return true;
     }
 
     /// <summary>

@@ -5,7 +5,7 @@ namespace GameProject;
 
 /// <summary>
 /// A short notice with one button, for a button whose service this computer does not have
-/// (the leaderboard, restoring purchases) or a link it could not open. A notice asked for
+/// (restoring purchases) or a link it could not open. A notice asked for
 /// while one shows takes its place.
 /// </summary>
 public class GameNotice : GameScreen
@@ -13,7 +13,6 @@ public class GameNotice : GameScreen
     public const string OK_BUTTON = "okBt";
 
     /// <summary>The texts of what the notice can tell.</summary>
-    public const string NO_LEADERBOARD = "notice_leaderboard";
     public const string NO_RESTORE = "notice_restore";
     public const string LINK_NOT_OPENED = "notice_link";
 

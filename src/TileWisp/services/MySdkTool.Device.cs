@@ -54,11 +54,14 @@ public sealed partial class MySdkTool
         ZBSDK.showGameCenter();
     }
 
-    /// <summary>The device has no leaderboard to show (a desktop): the player is told so in the window.</summary>
+    /// <summary>
+    /// The device has no leaderboard to show (a desktop): the game's own statistics open in
+    /// its place, on the kind of the round being played.
+    /// </summary>
     public void LeaderboardUnavailableCallBack(string unused)
     {
         Note("LeaderboardUnavailableCallBack");
-        GameNotice.Show(GameNotice.NO_LEADERBOARD);
+        GameStatistics.Open(GameGlobalData.GetInstance().GamePresenterInstance?.Kind ?? RoundKind.Classic);
     }
 
     /// <summary>The device could not open an address the game gave it (a page, a mail): the player is told which.</summary>

@@ -28,6 +28,12 @@ public class BlockItemCellView : Component
     public float defSc = 1f;
     public BlockItemColorType _curType;
 
+    /// <summary>
+    /// False from a reset until the cell is coloured: a block the tutorial lays a moment
+    /// later shows nothing until its colour comes, even after a preview passed over it.
+    /// </summary>
+    private bool _colored;
+
     // The colour the square shows now, a preview's included, so a change of the block
     // patterns can draw it again in the new style.
     private BlockItemColorType _shownType;
@@ -92,9 +98,10 @@ public class BlockItemCellView : Component
         // A clear that is still on its way out would hide the new colour 0.05 s from now.
         CancelClearEnd();
         _curType = colorType;
+        _colored = ViewAssets.IsBlockColor(colorType);
         if (_showImage == null) return;
-        _showImage.Enabled = true;
-        ShowBlock(colorType);
+        _showImage.Enabled = _colored;
+        if (_colored) ShowBlock(colorType);
     }
 
     private void ShowBlock(BlockItemColorType colorType)
@@ -112,6 +119,7 @@ public class BlockItemCellView : Component
     public void ResetMapCell()
     {
         CancelClearEnd();
+        _colored = false;
         Node.KillTweens();
         Node.LocalScale = new Vector3(defSc, defSc, 1f);
         if (_showImage != null)
@@ -207,7 +215,9 @@ public class BlockItemCellView : Component
         SetScale(defSc);
         if (_showImage == null) return;
         _showImage.Color = Color.White;
-        ShowBlock(_curType);
+        // A cell not coloured since its reset goes back to showing nothing.
+        if (_colored) ShowBlock(_curType);
+        else _showImage.Enabled = false;
     }
 
     // ---------------- Clearing ----------------
@@ -272,7 +282,7 @@ public class BlockItemCellView : Component
     {
         if (_overImage == null) return;
         _overImage.Enabled = true;
-        var k = Random.Shared.Next(-50, 0);
+        var k = LooksRandom.Next(-50, 0);
         _overImage.TweenFade(OVER_ALPHA, OVER_FADE_SECONDS).SetDelay(1f + k / 100f);
     }
 

@@ -28,7 +28,7 @@ public class GameFrontground : BaseUIForm
     public float mMetorTimer = STREAK_INTERVAL;
     public float allTime;
 
-    private Random _random = new();
+    private Random _random = LooksRandom.NewGenerator();
 
     /// <summary>Makes the streaks' starting places repeat exactly.</summary>
     internal void SetSeed(int seed) => _random = new Random(seed);

@@ -74,10 +74,12 @@ public class GameLoading : BaseUIForm
             ABAudioManagerDepend.BeginLocalLoad();
             audio.LoadSoundClip(sound);
         }
-        yield return new WaitForSeconds(SETTLE_TIME);
+        // The quick pace leaves as soon as the queued loads have had their frame.
+        if (StartUpPace.Quick) yield return null;
+        else yield return new WaitForSeconds(SETTLE_TIME);
 
         NodeHelper.FindTheChildNode(Node, "titleEffect")?.SetActive(true);
-        if (_LoadingTime < _loadingMaxTime) yield return new WaitForSeconds(_loadingMaxTime - _LoadingTime);
+        if (!StartUpPace.Quick && _LoadingTime < _loadingMaxTime) yield return new WaitForSeconds(_loadingMaxTime - _LoadingTime);
 
         if (_loadingProg != null)
         {

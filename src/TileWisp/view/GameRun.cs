@@ -66,6 +66,13 @@ public class GameRun : Component
     private void GameNameShow()
     {
         if (_logoLayer is { IsAlive: true }) _logoLayer.Destroy();
+        // The quick pace shows no name: the loading screen comes on the first frame, once the
+        // scene (and its temporary camera) is built.
+        if (StartUpPace.Quick)
+        {
+            Invoke(nameof(GameLoadingShow), 0f);
+            return;
+        }
         var layer = ResourcesMgr.GetInstance().LoadResource<NodeTemplate>(GameDef.UILAYER_PATH_LOAD, NAME_LAYER, false, true, false);
         _logoLayer = layer?.Instantiate(World, null);
         Invoke(nameof(GameLoadingShow), NAME_LAYER_TIME);

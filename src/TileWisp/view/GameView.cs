@@ -53,6 +53,8 @@ public class GameView : BaseUIForm
     private Node? _randRoot;
     private Text? _bestScore;
     private Text? _curScore;
+    private Text? _roundKind;
+    private Node? _undoButton;
     private ScoreCounter _curCounter = new(null);
     private ScoreCounter _bestCounter = new(null);
     private readonly TrayPiecePool _piecePool = new();
@@ -93,6 +95,8 @@ public class GameView : BaseUIForm
         CurrentUIType.FillsWindow = true;
         _bestScore = NodeHelper.FindTheChildNode(Node, "bestscore")?.GetComponent<Text>();
         _curScore = NodeHelper.FindTheChildNode(Node, "curscore")?.GetComponent<Text>();
+        _roundKind = NodeHelper.FindTheChildNode(Node, "roundkind")?.GetComponent<Text>();
+        _undoButton = NodeHelper.FindTheChildNode(Node, "undobt");
         _curCounter = new ScoreCounter(_curScore);
         _bestCounter = new ScoreCounter(_bestScore);
         Keys = Node.GetComponent<KeyboardPlay>() ?? Node.AddComponent<KeyboardPlay>();
@@ -130,6 +134,8 @@ public class GameView : BaseUIForm
         if (_mapData != null) BuildCells(def);
         EnterGameAction();
         RigisterButtonObjectEvent("pausebt", PauseBtFuc, true, Vector3.Zero, EventTriggerType.ONCLICK);
+        RigisterButtonObjectEvent("undobt", UndoBtFunc, true, Vector3.Zero, EventTriggerType.ONCLICK);
+        if (NodeHelper.FindTheChildNode(Node, "undoStr")?.GetComponent<Text>() is { } undoCaption) undoCaption.Content = GetText("Game_undo") ?? "";
     }
 
     private void BuildCells(GameDef def)
@@ -219,7 +225,7 @@ public class GameView : BaseUIForm
                 var tile = _mapBgItem[r][c];
                 tile.KillTweens();
                 tile.LocalScale = Vector3.Zero;
-                var delay = Random.Shared.Next(0, 50) / 100f + 0.2f;
+                var delay = LooksRandom.Next(0, 50) / 100f + 0.2f;
                 tile.TweenScale(def.FullScreenScale, TILE_POP_SECONDS).SetDelay(delay).SetEase(Ease.OutBack);
                 var cell = _mapData?[r][c];
                 if (cell is { CurMapCellType: MapCellState.FILL }) cell.MapCellView?.MapCellShow(delay);
@@ -256,6 +262,31 @@ public class GameView : BaseUIForm
         }
         _curCounter.Show(curScore);
         if (bestScore >= 0) _bestCounter.Show(bestScore);
+    }
+
+    // ---------------- The kind of round ----------------
+
+    /// <summary>The line under the score that names a round that is not classic; an empty text leaves it blank.</summary>
+    public void ShowRoundKind(string text)
+    {
+        if (_roundKind != null) _roundKind.Content = text;
+    }
+
+    /// <summary>The text of the line under the score.</summary>
+    public string RoundKindText => _roundKind?.Content ?? "";
+
+    /// <summary>The undo button beside the score, shown in relaxed rounds only.</summary>
+    public void ShowUndo(bool shown) => _undoButton?.SetActive(shown);
+
+    public bool UndoShown => _undoButton is { ActiveSelf: true };
+
+    /// <summary>The undo button asks the round to take back its last placement.</summary>
+    public void UndoBtFunc(Node go)
+    {
+        var global = GameGlobalData.GetInstance();
+        if (global.IFInGuide || !global.IfCanClick) return;
+        Messenger.Broadcast(RelaxedUndo.MSG_UNDO);
+        ABAudioManagerDepend.m_Instance.AddSound(GameDef.SOUND_BUTTON, 1f);
     }
 
     // ---------------- The tray ----------------

@@ -87,6 +87,12 @@ public class KeyboardPlay : Component, IKeyActionHandler, IPointerPressWatcher
             case InputActions.MoveLeft: Move(0, -1); break;
             case InputActions.MoveRight: Move(0, +1); break;
             case InputActions.Place: Place(); break;
+            case InputActions.Undo:
+                // Only a relaxed round takes moves back; a picked piece goes home first.
+                if (GameGlobalData.GetInstance().GamePresenterInstance is not { Kind: RoundKind.Relaxed }) return false;
+                PutBack();
+                Messenger.Broadcast(RelaxedUndo.MSG_UNDO);
+                return true;
             case InputActions.PutBack:
                 // With nothing picked, Escape is the back key, as it always was.
                 if (_picked < 0) return false;

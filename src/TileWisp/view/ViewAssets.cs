@@ -13,9 +13,9 @@ public static class ViewAssets
 {
     private static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
 
-    // The cell pictures by colour number, plain and with the colour's symbol, named once so a
-    // preview never builds a string.
-    private static readonly string[] ItemSpriteNames = ["Item_0", "Item_1", "Item_2", "Item_3", "Item_4", "Item_5", "Item_6", "Item_7", "Item_8", "Item_9"];
+    // The pictures of the seven block colours, plain and with the colour's symbol, named once
+    // so a preview never builds a string.
+    private static readonly string[] ItemSpriteNames = ["Item_1", "Item_2", "Item_3", "Item_4", "Item_5", "Item_6", "Item_7"];
     private static readonly string[] PatternSpriteNames = ItemSpriteNames.Select(name => name + "_pattern").ToArray();
 
     /// <summary>The layout <paramref name="name"/> of the loaded bundle <paramref name="bundle"/>, or none (logged once).</summary>
@@ -41,16 +41,20 @@ public static class ViewAssets
         return sprite;
     }
 
+    /// <summary>True for the seven colours a block can show; the rest (none yet, "null", "rand") have no picture.</summary>
+    public static bool IsBlockColor(BlockItemColorType color) => color is >= BlockItemColorType.Color_1 and <= BlockItemColorType.Color_7;
+
     /// <summary>
     /// The picture of a block colour: "Item_" and the colour's number, or with the player's
-    /// block patterns on, the same block carrying its colour's symbol ("Item_3_pattern").
+    /// block patterns on, the same block carrying its colour's symbol ("Item_3_pattern"); none,
+    /// and nothing looked up, for a colour outside the seven.
     /// </summary>
     public static Sprite? CellSprite(BlockItemColorType color)
     {
-        var n = (int)color;
+        if (!IsBlockColor(color)) return null;
         var patterned = PlayerSettings.BlockPatterns;
-        if (n < 0 || n >= ItemSpriteNames.Length) return Sprite(GameDef.BUNDLE_BLOCK_TEX, "Item_" + n + (patterned ? "_pattern" : ""));
         var names = patterned ? PatternSpriteNames : ItemSpriteNames;
+        var n = (int)color - 1;
         // Every preview and every laid block asks for one of these: they are looked up once for
         // the loaded sheet, and again only when the sheet is loaded anew.
         ABManagerDepend.GetInstance().mABDictionary.TryGetValue(BlockTexKeyPath, out var sheet);

@@ -99,7 +99,7 @@ public sealed class DeviceOverlayTests : IDisposable
         _f.Host.Step();
         Assert.True(_page.IsOpen);
         Assert.Contains("GDPR", _page.BodyText);
-        Assert.All(_page.BodyText.Split('\n'), line => Assert.InRange(line.Length, 0, PrivacyPageText.LINE_LENGTH));
+        Assert.All(_page.BodyText.Split('\n'), line => Assert.InRange(PrivacyPageText.Width(line), 0, PrivacyPageText.LINE_LENGTH));
 
         Tap(ScenePrivacyPage.EMAIL_NODE);
         Assert.True(_f.StepUntil(() => heard.Count == 1));

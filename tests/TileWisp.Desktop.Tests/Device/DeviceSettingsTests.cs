@@ -5,18 +5,24 @@ namespace TileWisp.Desktop.Tests;
 public sealed class DeviceSettingsTests
 {
     [Theory]
-    [InlineData(null, null, true, true, 0)]
-    [InlineData("other", "off", false, false, 0)]
-    [InlineData(" Consent ", "ON", true, true, 0)]
-    [InlineData("mars", "maybe", true, true, 2)]
-    public void The_environment_chooses_the_region_and_the_adverts(string? region, string? adverts, bool inRegion, bool advertsOn, int problems)
+    [InlineData(null, null, null, true, true, true, 0)]
+    [InlineData("other", "off", "off", false, false, false, 0)]
+    [InlineData(" Consent ", "ON", " On", true, true, true, 0)]
+    [InlineData("mars", "maybe", "never", true, true, true, 3)]
+    public void The_environment_chooses_the_region_the_adverts_and_the_notifications(
+        string? region, string? adverts, string? notifications, bool inRegion, bool advertsOn, bool notificationsOn, int problems)
     {
-        var env = new Dictionary<string, string?> { [DeviceSettings.REGION_VARIABLE] = region, [DeviceSettings.ADVERTS_VARIABLE] = adverts };
+        var env = new Dictionary<string, string?>
+        {
+            [DeviceSettings.REGION_VARIABLE] = region,
+            [DeviceSettings.ADVERTS_VARIABLE] = adverts,
+            [DeviceSettings.NOTIFICATIONS_VARIABLE] = notifications,
+        };
         var said = new List<string>();
 
         var settings = DeviceSettings.FromEnvironment(name => env.GetValueOrDefault(name), said);
 
-        Assert.Equal((inRegion, advertsOn), (settings.InConsentRegion, settings.AdvertsOn));
+        Assert.Equal((inRegion, advertsOn, notificationsOn), (settings.InConsentRegion, settings.AdvertsOn, settings.NotificationsEnabled));
         Assert.Equal(problems, said.Count);
     }
 

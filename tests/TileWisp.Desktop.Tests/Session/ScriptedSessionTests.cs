@@ -14,8 +14,21 @@ public sealed class ScriptedSessionTests
         var stats = new FrameStats(values.Length);
         foreach (var v in values) stats.Record(v / 1000, 2 * v / 1000, 0);
         var line = stats.Line("test");
-        Assert.Contains($"update median {median:0.000} ms p99 {p99:0.000} ms", line.Replace(',', '.'));
-        Assert.Contains($"draw median {2 * median:0.000} ms p99 {2 * p99:0.000} ms", line.Replace(',', '.'));
+        Assert.Contains($"update median {median:0.000} ms p99 {p99:0.000} ms", line);
+        Assert.Contains($"draw median {2 * median:0.000} ms p99 {2 * p99:0.000} ms", line);
+    }
+
+    [Fact]
+    public void The_work_figures_are_of_whole_frames_not_the_sum_of_two_medians()
+    {
+        // A frame heavy in its update is light in its draw and the other way round: the
+        // medians of the parts add up to more than any frame's whole work.
+        var stats = new FrameStats(3);
+        stats.Record(0.001, 0.009, 0);
+        stats.Record(0.005, 0.005, 0);
+        stats.Record(0.009, 0.001, 0);
+        Assert.Contains("work median 10.000 ms p99 10.000 ms", stats.Line("test"));
+        Assert.Equal((0.010, 0.010), (Math.Round(stats.Work().Median, 6), Math.Round(stats.Work().P99, 6)));
     }
 
     [Fact]
@@ -30,23 +43,71 @@ public sealed class ScriptedSessionTests
     }
 
     [Fact]
-    public void The_scripted_player_goes_on_with_the_offered_round_and_plays_moves_that_clear_lines_through_the_pointer()
+    public void The_scripted_player_goes_on_with_the_offered_round_and_lands_enough_moves_that_clear_lines_through_the_pointer()
     {
         using var run = new HeadlessRun(540f, 960f, tutorialDone: true);
-        var session = new ScriptedSession(900, TextWriter.Null);
+        var output = new StringWriter();
+        var session = new ScriptedSession(600, output);
+        Assert.False(session.Passed);
+        var frames = 0;
+        var shots = 0;
+        while (!session.Finished && frames++ < 3000)
+        {
+            session.BeforeFrame(run.World);
+            run.Host.Step(session.Step);
+            if (session.ScreenshotDue) shots++;
+            session.AfterFrame(0.001, 0.001, 0);
+        }
+        Assert.True(session.Finished);
+        Assert.InRange(frames, 600, 600 + (int)(HeadlessRun.LOADING_LIMIT * 60));
+        Assert.True(session.Player.Landed >= ScriptedSession.MOVES_PER_600_FRAMES, $"{session.Player.Landed} of {session.Player.Moves} moves landed");
+        Assert.True(session.Player.Clears > 0);
+        Assert.True(session.Passed);
+        Assert.Equal(1, shots);
+        Assert.Contains($"{session.Player.Landed} landed, {session.Player.Clears} lines cleared", output.ToString());
+        // The pause screen it was offered is gone, and points were scored by the pointer's moves.
+        Assert.Null(Node.FindNamed("continueBt"));
+        Assert.True(run.Model.CurScore > 0 || session.Player.Rounds > 0);
+    }
+
+    [Fact]
+    public void Moves_let_go_where_the_board_refuses_them_do_not_count_as_landed_and_the_session_fails()
+    {
+        using var run = new HeadlessRun(540f, 960f, tutorialDone: true);
+        var session = new ScriptedSession(600, TextWriter.Null);
         var frames = 0;
         while (!session.Finished && frames++ < 3000)
         {
             session.BeforeFrame(run.World);
-            run.Host.Step();
+            // While a piece is held the board fills up under it: no piece can be laid.
+            if (GameProject.GameGlobalData.GetInstance().GamePresenterInstance?.gameModel is { } model && run.World.Input.IsPressed)
+                foreach (var row in model.MapData)
+                    foreach (var cell in row)
+                        if (cell.CurMapCellType == GameProject.MapCellState.Empty) cell.CurMapCellType = GameProject.MapCellState.FILL;
+            run.Host.Step(session.Step);
             session.AfterFrame(0.001, 0.001, 0);
         }
         Assert.True(session.Finished);
-        Assert.InRange(frames, 900, 900 + (int)(HeadlessRun.LOADING_LIMIT * 60));
-        Assert.True(session.Player.Moves >= 10, $"{session.Player.Moves} moves");
-        // The pause screen it was offered is gone, and points were scored by the pointer's moves.
-        Assert.Null(Node.FindNamed("continueBt"));
-        Assert.True(run.Model.CurScore > 0 || session.Player.Rounds > 0);
+        Assert.True(session.Player.Moves >= 1);
+        Assert.Equal(0, session.Player.Landed);
+        Assert.Equal(0, session.Player.Clears);
+        Assert.False(session.Passed);
+        Assert.Contains("only 0 moves landed in 600 measured frames (30 needed)", session.FailureLine());
+    }
+
+    [Fact]
+    public void The_bare_twin_records_the_same_frames_from_the_same_start_every_time()
+    {
+        var viewport = new CanvasViewport();
+        viewport.Update(540, 960);
+        var first = BareRun.Record(120, viewport, out var firstPlayer);
+        var second = BareRun.Record(120, viewport, out var secondPlayer);
+        Assert.Equal(120, first.FrameCount);
+        Assert.True(firstPlayer.Moves > 0);
+        Assert.Equal((firstPlayer.Moves, firstPlayer.Landed, firstPlayer.Clears), (secondPlayer.Moves, secondPlayer.Landed, secondPlayer.Clears));
+        Assert.Equal(first.Frames, second.Frames);
+        Assert.Equal(first.Quads, second.Quads);
+        Assert.Equal(first.Labels, second.Labels);
     }
 
     [Fact]

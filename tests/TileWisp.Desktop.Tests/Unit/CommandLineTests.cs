@@ -19,6 +19,7 @@ public class CommandLineTests
         Assert.False(options.TraceInput);
         Assert.False(options.TraceSound);
         Assert.False(options.Bare);
+        Assert.False(options.Verbose);
         Assert.Null(options.ScreenshotPath);
     }
 
@@ -26,9 +27,9 @@ public class CommandLineTests
     public void Every_flag_is_read_in_both_spellings()
     {
         string[] spaced = ["--data-dir", "/tmp/tw data", "--lang", "pt", "--size", "720x1280", "--frames", "30", "--seconds", "2.5",
-                           "--frame-report", "--trace-input", "--trace-sound", "--bare", "--screenshot", "out/shot.png"];
+                           "--frame-report", "--trace-input", "--trace-sound", "--bare", "--verbose", "--screenshot", "out/shot.png"];
         string[] joined = ["--data-dir=/tmp/tw data", "--lang=pt", "--size=720x1280", "--frames=30", "--seconds=2.5",
-                           "--frame-report", "--trace-input", "--trace-sound", "--bare", "--screenshot=out/shot.png"];
+                           "--frame-report", "--trace-input", "--trace-sound", "--bare", "--verbose", "--screenshot=out/shot.png"];
         foreach (var args in new[] { spaced, joined })
         {
             Assert.True(CommandLine.TryParse(args, out var o, out var error), error);
@@ -41,6 +42,7 @@ public class CommandLineTests
             Assert.True(o.TraceInput);
             Assert.True(o.TraceSound);
             Assert.True(o.Bare);
+            Assert.True(o.Verbose);
             Assert.Equal("out/shot.png", o.ScreenshotPath);
         }
     }
@@ -54,6 +56,8 @@ public class CommandLineTests
         Assert.True(options.ShowHelp);
         Assert.Contains("--data-dir", CommandLine.USAGE);
         Assert.Contains("--trace-input", CommandLine.USAGE);
+        Assert.Contains("--verbose", CommandLine.USAGE);
+        Assert.Contains("TileWisp.Desktop simulate --games N", CommandLine.USAGE);
     }
 
     [Fact]

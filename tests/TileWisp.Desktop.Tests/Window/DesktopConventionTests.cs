@@ -32,7 +32,7 @@ public class DesktopConventionTests
         // _NET_WM_ICON starts with the picture's width and height.
         var icon = Tools.Run("xprop", "-id", window.Id, "-notype", "32c", "_NET_WM_ICON");
         Assert.StartsWith("_NET_WM_ICON = 256, 256, ", icon);
-        Assert.DoesNotContain(game.Errors, l => l.StartsWith("Window: no icon", StringComparison.Ordinal));
+        Assert.DoesNotContain(game.LogLines, l => l.StartsWith("Window: no icon", StringComparison.Ordinal));
     }
 
     [DisplayFact]

@@ -7,7 +7,7 @@ namespace TileWisp.Desktop.Tests;
 public class MinimisedTests
 {
     /// <summary>CPU time the process has used so far, in clock ticks (user and system), from /proc.</summary>
-    private static long CpuTicks(int pid)
+    internal static long CpuTicks(int pid)
     {
         var stat = File.ReadAllText($"/proc/{pid}/stat");
         // The command name in parentheses may hold spaces; the fields after it are plain.

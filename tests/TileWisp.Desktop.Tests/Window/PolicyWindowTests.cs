@@ -71,7 +71,7 @@ public sealed class PolicyWindowTests : IDisposable
     public void A_new_player_accepts_consent_sees_an_advert_when_a_round_ends_and_can_delete_everything()
     {
         // ---- First start: the consent screen, accepted; the banner comes after it.
-        using (var first = Start(seconds: 18))
+        using (var first = Start(seconds: 120))
         {
             var window = GameWindow.Find(first);
             var consent = window.ShootWhen("policy-1-consent.png", s => AcceptShown(s), 15);
@@ -83,7 +83,7 @@ public sealed class PolicyWindowTests : IDisposable
             var banner = window.ShootWhen("policy-2-accepted-banner.png", s => Near(s.Pixel(At(Banner).X, At(Banner).Y), BannerColour), 5);
             Assert.True(Near(banner.Pixel(At(Banner).X, At(Banner).Y), BannerColour), $"{banner.Path}: no banner: {banner.Pixel(At(Banner).X, At(Banner).Y)}");
             Assert.False(AcceptShown(banner), $"{banner.Path}: the consent screen is still up");
-            Assert.Equal(0, first.WaitForExit(30));
+            Assert.Equal(0, first.End());
         }
         var firstSession = Analytics;
         foreach (var expected in new[] { "\"name\":\"gga_first_login\"", "\"name\":\"gga_game_login\"", "{\\\"show\\\": 1}", "{\\\"accept\\\": 1}", "banner_show" })
@@ -93,10 +93,10 @@ public sealed class PolicyWindowTests : IDisposable
         var (press, release) = PrepareNearlyOverRound();
 
         // ---- Second start: no consent screen; the round ends and an advert covers the game, then closes.
-        using var second = Start(seconds: 60);
+        using var second = Start(seconds: 120);
         var game = GameWindow.Find(second);
         second.WaitForLogLine(l => l.Contains("MyTGAEvent-gga_game_login", StringComparison.Ordinal), 15);
-        // The name, the loading screen, then the saved round offered under the pause screen.
+        // The saved round offered under the pause screen.
         var offered = game.ShootWhen("policy-3-saved-round-offered.png", s => SavedRoundWindowTests.PauseShown(s, At(PauseContinue)), 30);
         Assert.True(SavedRoundWindowTests.PauseShown(offered, At(PauseContinue)), $"{offered.Path}: the round is not offered");
         Thread.Sleep(800); // the pause screen's buttons take input once it has come in

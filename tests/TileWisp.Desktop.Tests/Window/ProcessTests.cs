@@ -11,7 +11,7 @@ public class ProcessTests
         using var game = DesktopProcess.Start(["--help"], NoDisplay);
         Assert.Equal(0, game.WaitForExit());
         var help = string.Join('\n', game.Output);
-        foreach (var flag in new[] { "--data-dir", "--lang", "--size", "--frames", "--seconds", "--frame-report", "--trace-input", "--screenshot", "--version", "--help" })
+        foreach (var flag in new[] { "--data-dir", "--lang", "--size", "--frames", "--seconds", "--frame-report", "--trace-input", "--screenshot", "--verbose", "--version", "--help", "simulate" })
             Assert.Contains(flag, help);
         Assert.Empty(game.Errors);
     }

@@ -90,8 +90,8 @@ public sealed class SavedRoundWindowTests : IDisposable
         return c.G > 120 && c.G > c.R + 40 && c.G > c.B + 20;
     }
 
-    /// <summary>The first run ends by itself when its time is up, as a player closing the game would: its data flushed.</summary>
-    private const string FIRST_RUN_SECONDS = "24";
+    /// <summary>A safety net: each run is ended by the test, as the session ending ends it.</summary>
+    private const string LONGEST_SECONDS = "120";
 
     [DisplayFact]
     public void A_second_start_offers_the_saved_round_and_lays_out_the_board_as_it_was()
@@ -116,7 +116,7 @@ public sealed class SavedRoundWindowTests : IDisposable
 
         // First start in the window: the round is offered; the player goes on and makes a move.
         (int R, int G, int B)[] leftWith;
-        using (var game = DesktopProcess.StartBare(["--data-dir", _data, "--size", $"{WIDTH}x{HEIGHT}", "--seconds", FIRST_RUN_SECONDS]))
+        using (var game = DesktopProcess.StartBare(["--data-dir", _data, "--size", $"{WIDTH}x{HEIGHT}", "--seconds", LONGEST_SECONDS]))
         {
             var window = StartUpWindowTests.Open(game);
             var offered = window.ShootWhen("saved-1-offered.png", s => PauseShown(s, plan.Continue), 15);
@@ -134,11 +134,13 @@ public sealed class SavedRoundWindowTests : IDisposable
             Thread.Sleep(2500);
             var moved = Settled(window, "saved-3-before-closing.png", plan.Cells);
             leftWith = CellColours(moved, plan.Cells);
-            Assert.Equal(0, game.WaitForExit());
+            // Closed as a player closes it (the session ending does the same as the window's
+            // close button): the round is written on the way out.
+            Assert.Equal(0, game.End());
         }
 
         // Second start: offered again, and once the player goes on, every cell is as it was left.
-        using (var again = DesktopProcess.StartBare(["--data-dir", _data, "--size", $"{WIDTH}x{HEIGHT}", "--seconds", "60"]))
+        using (var again = DesktopProcess.StartBare(["--data-dir", _data, "--size", $"{WIDTH}x{HEIGHT}", "--seconds", LONGEST_SECONDS]))
         {
             var window = StartUpWindowTests.Open(again);
             var offered = window.ShootWhen("saved-4-offered-again.png", s => PauseShown(s, plan.Continue), 15);

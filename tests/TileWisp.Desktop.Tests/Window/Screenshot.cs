@@ -2,9 +2,16 @@ using System.Globalization;
 
 namespace TileWisp.Desktop.Tests;
 
-/// <summary>A PNG read through ImageMagick: its size, its number of colours, the colour of a pixel.</summary>
+/// <summary>
+/// A PNG read through ImageMagick: its size, its number of colours, the colour of a pixel.
+/// Its pixels are read once, on the first look, so a test may look at as many as it likes.
+/// </summary>
 public sealed class Screenshot
 {
+    private byte[]? _rgb;
+    private int _width;
+    private int _height;
+
     private Screenshot(string path) => Path = path;
 
     public string Path { get; }
@@ -22,21 +29,55 @@ public sealed class Screenshot
     {
         get
         {
-            var parts = Tools.Run("identify", "-format", "%w %h", Path).Trim().Split(' ');
-            return (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
+            Load();
+            return (_width, _height);
         }
     }
 
-    public int DistinctColors => int.Parse(Tools.Run("convert", Path, "-format", "%k", "info:").Trim(), CultureInfo.InvariantCulture);
+    public int DistinctColors
+    {
+        get
+        {
+            var rgb = Load();
+            var colours = new HashSet<int>();
+            for (var i = 0; i + 2 < rgb.Length; i += 3) colours.Add(rgb[i] << 16 | rgb[i + 1] << 8 | rgb[i + 2]);
+            return colours.Count;
+        }
+    }
 
     public (int R, int G, int B) Pixel(int x, int y)
     {
-        var at = $"p{{{x},{y}}}";
-        var text = Tools.Run("convert", Path, "-format",
-            $"%[fx:round(255*{at}.r)] %[fx:round(255*{at}.g)] %[fx:round(255*{at}.b)]", "info:").Trim();
-        var parts = text.Split(' ');
-        if (parts.Length != 3) throw new FormatException($"unexpected pixel text '{text}'");
-        return (Channel(parts[0]), Channel(parts[1]), Channel(parts[2]));
+        var rgb = Load();
+        if (x < 0 || y < 0 || x >= _width || y >= _height)
+            throw new ArgumentOutOfRangeException(nameof(x), $"({x}, {y}) is outside the {_width} × {_height} picture {Path}");
+        var at = (y * _width + x) * 3;
+        return (rgb[at], rgb[at + 1], rgb[at + 2]);
+    }
+
+    /// <summary>
+    /// The colour of a small patch around a point: the middle value, channel by channel, of a
+    /// 3 × 3 grid of pixels <paramref name="spacing"/> apart. A thin line drawn across the
+    /// patch (a falling streak in front of the board) touches at most three of them and does
+    /// not change it.
+    /// </summary>
+    public (int R, int G, int B) Patch(int x, int y, int spacing = 6)
+    {
+        Load();
+        Span<int> r = stackalloc int[9], g = stackalloc int[9], b = stackalloc int[9];
+        var n = 0;
+        for (var dy = -1; dy <= 1; dy++)
+        {
+            for (var dx = -1; dx <= 1; dx++)
+            {
+                var p = Pixel(Math.Clamp(x + dx * spacing, 0, _width - 1), Math.Clamp(y + dy * spacing, 0, _height - 1));
+                (r[n], g[n], b[n]) = (p.R, p.G, p.B);
+                n++;
+            }
+        }
+        r.Sort();
+        g.Sort();
+        b.Sort();
+        return (r[4], g[4], b[4]);
     }
 
     /// <summary>True when the pixel is within a few steps of the colour on every channel.</summary>
@@ -46,5 +87,26 @@ public sealed class Screenshot
         return Math.Abs(p.R - expected.R) <= tolerance && Math.Abs(p.G - expected.G) <= tolerance && Math.Abs(p.B - expected.B) <= tolerance;
     }
 
-    private static int Channel(string value) => (int)Math.Round(double.Parse(value, CultureInfo.InvariantCulture));
+    /// <summary>The picture as 8-bit RGB, through a binary PPM: "P6", width, height, the largest value, then the pixels.</summary>
+    private byte[] Load()
+    {
+        if (_rgb != null) return _rgb;
+        var ppm = Tools.RunForBytes("convert", Path, "-depth", "8", "-alpha", "off", "ppm:-");
+        var at = 0;
+        string Field()
+        {
+            while (at < ppm.Length && char.IsWhiteSpace((char)ppm[at])) at++;
+            var start = at;
+            while (at < ppm.Length && !char.IsWhiteSpace((char)ppm[at])) at++;
+            return System.Text.Encoding.ASCII.GetString(ppm, start, at - start);
+        }
+        if (Field() != "P6") throw new FormatException($"{Path} did not read as a picture");
+        _width = int.Parse(Field(), CultureInfo.InvariantCulture);
+        _height = int.Parse(Field(), CultureInfo.InvariantCulture);
+        if (Field() != "255") throw new FormatException($"{Path} did not read as 8-bit colour");
+        at++; // the one whitespace before the pixels
+        if (ppm.Length - at < _width * _height * 3) throw new FormatException($"{Path} is cut short");
+        _rgb = ppm[at..(at + _width * _height * 3)];
+        return _rgb;
+    }
 }

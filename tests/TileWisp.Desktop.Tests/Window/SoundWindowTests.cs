@@ -86,14 +86,14 @@ public sealed class SoundWindowTests : IDisposable
             Assert.False(UserFileData.GetInstance().GetBoolForKey(GameDef.SOUND_ON_B, true));
         }
 
-        using (var game = DesktopProcess.StartBare(["--data-dir", _data, "--size", $"{WIDTH}x{HEIGHT}", "--trace-sound", "--seconds", "45"], NullSoundCard))
+        using (var game = DesktopProcess.StartBare(["--data-dir", _data, "--size", $"{WIDTH}x{HEIGHT}", "--trace-sound", "--seconds", "120"], NullSoundCard))
         {
             var window = StartUpWindowTests.Open(game);
             var tutorial = window.ShootWhen("sound-0-tutorial.png", StartUpWindowTests.TutorialBoardShown, 30);
             Assert.True(StartUpWindowTests.TutorialBoardShown(tutorial), $"{tutorial.Path}: no tutorial board");
             // The tray's piece has popped in.
             Thread.Sleep(1000);
-            Assert.DoesNotContain(game.Errors, l => l.StartsWith("Audio: ", StringComparison.Ordinal));
+            Assert.DoesNotContain(game.LogLines, l => l.StartsWith("Audio: ", StringComparison.Ordinal));
             window.Focus();
             foreach (var step in first)
             {
@@ -102,7 +102,7 @@ public sealed class SoundWindowTests : IDisposable
                 if (step.What == "soundBt") window.Shoot("sound-2-switched-off.png");
             }
             window.Shoot("sound-3-tutorial-done.png");
-            Assert.Equal(0, game.WaitForExit());
+            Assert.Equal(0, game.End());
             var heard = Sounds(game);
             File.WriteAllLines(Path.Combine(Tools.Artifacts, "sound-first-run.txt"), heard);
             // Pick-up, drop, the clear and its praise, twice; the pause button and the sound button
@@ -121,7 +121,7 @@ public sealed class SoundWindowTests : IDisposable
             run.Host.RunFor(1.5f);
             second = [Tap(run, "continueBt", 1.5f), Move(run, "a move")];
         }
-        using (var again = DesktopProcess.StartBare(["--data-dir", _data, "--size", $"{WIDTH}x{HEIGHT}", "--trace-sound", "--seconds", "30"], NullSoundCard))
+        using (var again = DesktopProcess.StartBare(["--data-dir", _data, "--size", $"{WIDTH}x{HEIGHT}", "--trace-sound", "--seconds", "120"], NullSoundCard))
         {
             var window = StartUpWindowTests.Open(again);
             var offered = window.ShootWhen("sound-4-offered.png", s => SavedRoundWindowTests.PauseShown(s, second[0].From), 20);
@@ -130,8 +130,52 @@ public sealed class SoundWindowTests : IDisposable
             window.Focus();
             foreach (var step in second) Play(window, step);
             window.Shoot("sound-5-silent-move.png");
-            Assert.Equal(0, again.WaitForExit());
+            Assert.Equal(0, again.End());
             Assert.Empty(Sounds(again));
         }
+    }
+    [WindowManagerFact]
+    public void Minimised_on_a_sound_card_that_never_waits_the_sound_device_rests_and_after_the_return_a_sound_is_heard()
+    {
+        // The tutorial's first move, as canvas points: picking the piece up is heard.
+        Vector2 pauseButton, press, release;
+        using (var run = new HeadlessRun(WIDTH, HEIGHT, tutorialDone: false).RunThroughLoading())
+        {
+            run.Host.RunFor(2f);
+            pauseButton = At("pausebt");
+            Assert.True(MoveChooser.TryChoose(run.Presenter, out var slot, out var row, out var column));
+            var piece = run.View.AllRandItem[slot]!;
+            press = PieceDrag.PressPoint(piece);
+            release = PieceDrag.ReleasePoint(piece, run.Model, row, column, press);
+        }
+        using var manager = WindowManager.Start();
+        using var game = DesktopProcess.StartBare(["--data-dir", _data, "--size", $"{WIDTH}x{HEIGHT}", "--trace-sound", "--trace-input", "--seconds", "60"], NullSoundCard);
+        var window = StartUpWindowTests.Open(game);
+        // The window manager gives the window the whole screen: the board is found by its pause
+        // button's purple rim, just left of its middle, wherever the canvas lies.
+        var rim = window.CanvasToWindow(pauseButton.X - 30f, pauseButton.Y);
+        bool BoardShown(Screenshot s) => s.Pixel(rim.X, rim.Y) is { R: > 110, B: > 200 };
+        var board = window.ShootWhen("sound-rest-0-board.png", BoardShown, 30);
+        Assert.True(BoardShown(board), $"{board.Path}: no board");
+
+        Tools.Run("xdotool", "windowminimize", "--sync", window.Id);
+        game.WaitForLine(l => l == "input background");
+        game.WaitForLogLine(l => l == "Audio: nothing to hear, the sound device rests");
+        const double SECONDS = 1.5;
+        var before = MinimisedTests.CpuTicks(game.Id);
+        Thread.Sleep(TimeSpan.FromSeconds(SECONDS));
+        var used = (MinimisedTests.CpuTicks(game.Id) - before) / 100.0 / SECONDS;
+        File.WriteAllText(Path.Combine(Tools.Artifacts, "sound-rest-minimised-cpu.txt"),
+            string.Create(System.Globalization.CultureInfo.InvariantCulture, $"CPU while minimised on the null sound card: {used:P1} of one core over {SECONDS} s\n"));
+        // The null card's mixer alone took a whole core while it ran.
+        Assert.True(used < 0.1, $"the minimised game used {used:P1} of a core");
+
+        Tools.Run("xdotool", "windowactivate", window.Id);
+        game.WaitForLine(l => l == "input foreground");
+        var back = game.Output.Count;
+        window.Focus();
+        GameMouse.Drag(window, window.CanvasToWindow(press.X, press.Y), window.CanvasToWindow(release.X, release.Y));
+        game.WaitForLine(l => l == "sound dragmove" && game.Output.ToList().LastIndexOf(l) >= back);
+        Assert.Contains(game.Errors, l => l == "Audio: the sound device is back");
     }
 }

@@ -60,12 +60,23 @@ public class StartUpWindowTests
             release = PieceDrag.ReleasePoint(piece, plan.Model, 3, 3, press);
         }
 
-        using var game = DesktopProcess.Start(["--size", $"{WIDTH}x{HEIGHT}", "--seconds", "60"]);
+        // The one game that starts at a player's pace: the name and the loading screen are what it looks at.
+        var canvasShot = Path.Combine(Tools.Artifacts, "startup-canvas.png");
+        using var game = DesktopProcess.Start(["--size", $"{WIDTH}x{HEIGHT}", "--screenshot", canvasShot, "--seconds", "120"],
+            new Dictionary<string, string?> { [Program.QUICK_START_VARIABLE] = null });
         var window = Open(game);
 
         var name = window.ShootWhen("startup-1-name-layer.png", s => Sum(s.Pixel(300, 450)) > 600);
         Assert.True(Sum(name.Pixel(300, 450)) > 600, $"{name.Path}: no logo at (300, 450): {name.Pixel(300, 450)}");
         Assert.False(BarPartlyFilled(name));
+
+        // The game's own picture of its first second: the name layer, its title lit (the
+        // brightest pixel across the middle of its letters), before the fade is far along.
+        game.WaitForLogLine(l => l.StartsWith("Screenshot saved to", StringComparison.Ordinal), 10);
+        var own = Screenshot.Open(canvasShot);
+        Assert.Equal((WIDTH, HEIGHT), own.Size);
+        var title = Enumerable.Range(60, 420).Select(x => own.Pixel(x, 490)).MaxBy(Sum);
+        Assert.True(Math.Max(title.R, Math.Max(title.G, title.B)) > 150, $"{canvasShot}: the brightest of the title is {title}");
 
         var loading = window.ShootWhen("startup-2-loading.png", BarPartlyFilled, 10);
         Assert.True(BarPartlyFilled(loading), $"{loading.Path}: the bar is {loading.Pixel(100, 760)} … {loading.Pixel(440, 760)}");

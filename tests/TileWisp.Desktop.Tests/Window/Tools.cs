@@ -13,7 +13,10 @@ public static class Tools
     }
 
     /// <summary>Runs a tool to the end and returns what it printed; throws when it fails.</summary>
-    public static string Run(string tool, params string[] args)
+    public static string Run(string tool, params string[] args) => System.Text.Encoding.UTF8.GetString(RunForBytes(tool, args));
+
+    /// <summary>The same, for a tool that prints bytes (a picture).</summary>
+    public static byte[] RunForBytes(string tool, params string[] args)
     {
         var info = new ProcessStartInfo(tool)
         {
@@ -23,16 +26,18 @@ public static class Tools
         };
         foreach (var arg in args) info.ArgumentList.Add(arg);
         using var process = Process.Start(info)!;
-        var output = process.StandardOutput.ReadToEndAsync();
+        var bytes = new MemoryStream();
+        var output = process.StandardOutput.BaseStream.CopyToAsync(bytes);
         var error = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(20_000))
         {
             process.Kill(true);
             throw new TimeoutException($"{tool} {string.Join(' ', args)} did not finish");
         }
+        output.Wait();
         if (process.ExitCode != 0)
-            throw new InvalidOperationException($"{tool} {string.Join(' ', args)} failed ({process.ExitCode}): {error.Result}{output.Result}");
-        return output.Result;
+            throw new InvalidOperationException($"{tool} {string.Join(' ', args)} failed ({process.ExitCode}): {error.Result}{System.Text.Encoding.UTF8.GetString(bytes.ToArray())}");
+        return bytes.ToArray();
     }
 
     /// <summary>The repository's root: the folder that holds TileWisp.sln.</summary>
@@ -46,15 +51,32 @@ public static class Tools
         }
     }
 
-    /// <summary>artifacts/ at the repository root, where screenshots are kept for people to look at.</summary>
-    public static string Artifacts
+    private static readonly Lazy<string> RunFolder = new(MakeRunFolder);
+
+    /// <summary>
+    /// This run's folder under artifacts/ at the repository root, where screenshots are kept
+    /// for people to look at: one per test run, named for when it began, so a run never
+    /// mixes its pictures with an earlier one's. artifacts/latest points at the newest.
+    /// </summary>
+    public static string Artifacts => RunFolder.Value;
+
+    private static string MakeRunFolder()
     {
-        get
+        var root = Path.Combine(RepositoryRoot, "artifacts");
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var folder = Path.Combine(root, $"{stamp}-{Environment.ProcessId}");
+        Directory.CreateDirectory(folder);
+        var latest = Path.Combine(root, "latest");
+        try
         {
-            var folder = Path.Combine(RepositoryRoot, "artifacts");
-            Directory.CreateDirectory(folder);
-            return folder;
+            if (File.Exists(latest) || Directory.Exists(latest)) File.Delete(latest);
+            File.CreateSymbolicLink(latest, Path.GetFileName(folder));
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or PlatformNotSupportedException)
+        {
+            // Only a convenience; another run may have made it a moment ago.
+        }
+        return folder;
     }
 
     /// <summary>The desktop game as built next to these tests.</summary>

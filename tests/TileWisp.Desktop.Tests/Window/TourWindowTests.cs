@@ -381,7 +381,7 @@ public sealed class TourWindowTests : IDisposable
         window.Shoot(Shot(language, n, "play"));
 
         // Nothing the screens name went missing on the way.
-        var log = game.Errors;
+        var log = game.LogLines;
         File.WriteAllLines(Path.Combine(Tools.Artifacts, $"tour-{language}-log.txt"), log);
         Assert.DoesNotContain(log, MissingPart);
     }

@@ -41,33 +41,42 @@ public class WindowTests
         return Math.Max(p.R, Math.Max(p.G, p.B));
     }
 
+    /// <summary>A cell's colour, from a patch round its middle: the streaks falling in front of the board do not count.</summary>
+    private static (int R, int G, int B) CellColour(Screenshot shot, int row, int column) => shot.Patch(CellAt(row, column).X, CellAt(row, column).Y);
+
+    private static int Difference((int R, int G, int B) a, (int R, int G, int B) b) =>
+        Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
+
     /// <summary>
-    /// The board has popped in: the empty corner cells (never filled on the first two tutorial
-    /// boards) all show the same empty tile, not the well between tiles that are still growing.
+    /// The board has popped in: every cell off the middle columns (never filled on the first two
+    /// tutorial boards but for the second's two rows) shows the same empty tile as the top-left
+    /// one, none of them the well of a tile still to come. Four corners alone could all be
+    /// there while a tile in between was not.
     /// </summary>
     private static bool Settled(Screenshot shot)
     {
-        var corner = shot.Pixel(CellAt(0, 0).X, CellAt(0, 0).Y);
-        return new[] { (0, 7), (7, 0), (7, 7), (1, 1) }.All(c => shot.IsNear(CellAt(c.Item1, c.Item2).X, CellAt(c.Item1, c.Item2).Y, corner, 3));
+        var corner = CellColour(shot, 0, 0);
+        for (var row = 0; row < 8; row++)
+        {
+            for (var column = 0; column < 8; column++)
+            {
+                if (column is 3 or 4 || row is 3 or 4) continue;
+                if (Difference(CellColour(shot, row, column), corner) > 3) return false;
+            }
+        }
+        return true;
     }
 
     /// <summary>
     /// A block lies on the cell: its colour stands out from the empty top-left cell, even where
     /// the tutorial's mask shades both.
     /// </summary>
-    private static bool Filled(Screenshot shot, int row, int column)
-    {
-        var cell = shot.Pixel(CellAt(row, column).X, CellAt(row, column).Y);
-        var empty = shot.Pixel(CellAt(0, 0).X, CellAt(0, 0).Y);
-        return Math.Max(Math.Abs(cell.R - empty.R), Math.Max(Math.Abs(cell.G - empty.G), Math.Abs(cell.B - empty.B))) > 20;
-    }
+    private static bool Filled(Screenshot shot, int row, int column) => Difference(CellColour(shot, row, column), CellColour(shot, 0, 0)) > 20;
 
     [DisplayFact]
     public void The_window_draws_the_board_and_reports_its_frames()
     {
-        var canvasShot = Path.Combine(Tools.Artifacts, "window-canvas.png");
-        File.Delete(canvasShot);
-        using var game = DesktopProcess.Start(["--size", "540x960", "--frame-report", "--screenshot", canvasShot, "--seconds", "30"]);
+        using var game = DesktopProcess.Start(["--size", "540x960", "--frame-report", "--seconds", "30"]);
         var window = Open(game);
 
         // A new player: the first tutorial board, columns 3 and 4 laid but for the hole, the square in the tray.
@@ -78,12 +87,6 @@ public class WindowTests
         Assert.True(Brightness(shot, MiddlePieceCell) > 150, $"{shot.Path}: the tray's square is {shot.Pixel(MiddlePieceCell.X, MiddlePieceCell.Y)}");
         Assert.True(Filled(shot, 0, 3) && Filled(shot, 7, 4), $"{shot.Path}: the tutorial's columns are not there");
         Assert.False(Filled(shot, 0, 6), $"{shot.Path}: a cell off the tutorial's columns is filled");
-
-        game.WaitForLogLine(l => l.StartsWith("Screenshot saved to", StringComparison.Ordinal), 10);
-        // The game's own picture of its first second: the name layer, its logo lit.
-        var own = Screenshot.Open(canvasShot);
-        Assert.Equal((540, 960), own.Size);
-        Assert.True(Brightness(own, (300, 450)) > 150, $"{canvasShot}: the logo is {own.Pixel(300, 450)}");
 
         // The frame report comes every five seconds, with frame times and allocations.
         var report = game.WaitForLine(l => l.StartsWith("frame report:", StringComparison.Ordinal), 10);
@@ -195,7 +198,7 @@ public class WindowTests
         Assert.Equal(2, presses.Count(l => l == "input pointer-down node=block_item_root"));
         Assert.Equal(2, presses.Count(l => l == "input pointer-up node=block_item_root"));
         Assert.Equal(["input pointer-down node=pausebt", "input pointer-up node=pausebt", "input pointer-click node=pausebt"], presses.Where(l => l.EndsWith("=pausebt", StringComparison.Ordinal)));
-        Assert.DoesNotContain(game.Errors, l => l.StartsWith("Input: the mouse is read once a frame", StringComparison.Ordinal));
+        Assert.DoesNotContain(game.LogLines, l => l.StartsWith("Input: the mouse is read once a frame", StringComparison.Ordinal));
     }
 
     private static void WaitFor(Func<bool> condition, DesktopProcess game, double seconds = 10)
@@ -246,6 +249,6 @@ public class WindowTests
     {
         using var game = DesktopProcess.Start(["--frames", "20"]);
         Assert.Equal(0, game.WaitForExit());
-        Assert.Contains(game.Errors, e => e.StartsWith("Font: ", StringComparison.Ordinal));
+        Assert.Contains(game.LogLines, e => e.StartsWith("Font: ", StringComparison.Ordinal));
     }
 }

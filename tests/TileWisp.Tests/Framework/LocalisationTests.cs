@@ -18,11 +18,14 @@ public sealed class LocalisationTests : IDisposable
         "push_notifytion_0", "push_notifytion_1", "push_notifytion_2", "push_notifytion_3", "push_notifytion_4",
         "push_notifytion_5", "push_notifytion_6", "push_notifytion_7", "push_notifytion_8",
         "Over_new", "NewBest_title", "AdBreak_tip",
-        "leave_title", "leave_tip", "leave_keep", "leave_go", "notice_title", "notice_leaderboard", "notice_restore", "notice_link", "notice_ok",
+        "leave_title", "leave_tip", "leave_keep", "leave_go", "notice_title", "notice_restore", "notice_link", "notice_ok",
+        "Home_daily", "Home_stats", "Board_daily", "Mode_relaxed", "Game_undo", "Stats_title", "Stats_classic", "Stats_daily",
+        "Stats_relaxed", "Stats_played", "Stats_finished", "Stats_best", "Stats_mean", "Stats_lines", "Stats_biggest", "Stats_streak",
+        "Stats_streak_best", "Stats_time", "Stats_chart", "Stats_none",
     ];
 
     private static readonly HashSet<string> FormatKeys =
-        ["att_warmup_1", "att_warmup_2", "share_str_1", "notice_link", .. GameKeys.Where(k => k.StartsWith("push_notifytion_"))];
+        ["att_warmup_1", "att_warmup_2", "share_str_1", "notice_link", "Board_daily", .. GameKeys.Where(k => k.StartsWith("push_notifytion_"))];
 
     public static readonly string[] Tables = [LauguageMgr.ENGLISH_TABLE, LauguageMgr.PORTUGUESE_TABLE, LauguageMgr.CHINESE_TABLE];
 

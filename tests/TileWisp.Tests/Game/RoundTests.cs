@@ -118,13 +118,46 @@ public sealed class RoundTests : IDisposable
     }
 
     [Fact]
-    public void Going_home_forgets_the_round_without_counting_it()
+    public void A_replay_after_a_game_over_counts_the_finished_round_once()
+    {
+        _t.Board(Crowded).Tray(1001, 2002, 0);
+        _t.Drop(0, 0, 0);
+        _t.Host.RunUntil(() => !_t.Presenter.IsRoundRunning, 200);
+        Assert.Equal(1, _t.Data.GetIntForKey(GameDef.GAME_PLAY_NUM, 0));
+        var sentAtGameOver = _t.Sdk.Count(l => l.Contains("\"round_", StringComparison.Ordinal));
+
+        Messenger.Broadcast(GameDef.MSG_GAME_REPLAY);
+        _t.Host.Step();
+        Assert.True(_t.Presenter.IsRoundRunning);
+        Assert.Equal(1, _t.Data.GetIntForKey(GameDef.GAME_PLAY_NUM, 0));
+        Assert.Equal(sentAtGameOver, _t.Sdk.Count(l => l.Contains("\"round_", StringComparison.Ordinal)));
+
+        // The round after it, given up from the pause screen, counts as the second.
+        Messenger.Broadcast(GameDef.MSG_GAME_REPLAY);
+        Assert.Equal(2, _t.Data.GetIntForKey(GameDef.GAME_PLAY_NUM, 0));
+    }
+
+    [Fact]
+    public void Going_home_forgets_the_round_without_counting_it_and_its_play_time_stops()
     {
         _t.Data.SetStringForKey(GameDef.GAMEPLAY_DATA_S, "x");
+        _t.Host.RunFor(5.05f, 0.25f);
+        Assert.Equal(1, _t.Data.GetIntForKey(GameDef.GAME_PALY_TIME_5SEC, 0));
         Messenger.Broadcast(GameDef.MSG_GAME_RETURN_HOME);
         Assert.Equal("null", _t.Data.GetStringForKey(GameDef.GAMEPLAY_DATA_S, ""));
         Assert.False(_t.Data.GetBoolForKey(GameDef.IF_FIRSTPLAY_B, true));
         Assert.Equal(0, _t.Data.GetIntForKey(GameDef.GAME_PLAY_NUM, 0));
+
+        _t.Host.RunFor(10.05f, 0.25f);
+        Assert.Equal(1, _t.Data.GetIntForKey(GameDef.GAME_PALY_TIME_5SEC, 0));
+        Assert.DoesNotContain("setTGAUserProperties {\"round_time_1000\": 2}", _t.Sdk);
+
+        // Play from the home screen is a replay, and every replay counts the round before it;
+        // the new round's clock starts.
+        Messenger.Broadcast(GameDef.MSG_GAME_REPLAY);
+        Assert.Equal(1, _t.Data.GetIntForKey(GameDef.GAME_PLAY_NUM, 0));
+        _t.Host.RunFor(5.05f, 0.25f);
+        Assert.Equal(1, _t.Data.GetIntForKey(GameDef.GAME_PALY_TIME_5SEC, 0));
     }
 
     [Fact]

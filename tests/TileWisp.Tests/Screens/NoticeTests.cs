@@ -25,10 +25,10 @@ public sealed class NoticeTests
         using var stage = new ScreenStage(SystemLanguage.ChineseSimplified);
         var sdk = MySdkTool.GetInstance();
 
-        sdk.LeaderboardUnavailableCallBack("");
+        GameNotice.Show(GameNotice.NO_RESTORE);
         stage.Host.Step();
         var notice = Shown<GameNotice>()!;
-        Assert.Equal(Texts.Of("Cn", "notice_leaderboard"), Part(notice, "tip1").GetComponent<Text>()!.Content);
+        Assert.Equal(Texts.Of("Cn", "notice_restore"), Part(notice, "tip1").GetComponent<Text>()!.Content);
         Assert.Equal(Texts.Of("Cn", "notice_title"), Part(notice, "title").GetComponent<Text>()!.Content);
 
         sdk.UrlNotOpenedCallBack("mailto:support@tilewisp.example?subject=x");

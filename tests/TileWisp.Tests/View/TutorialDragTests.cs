@@ -45,6 +45,41 @@ public sealed class TutorialDragTests : IDisposable
     }
 
     [Fact]
+    public void A_preview_passing_over_cells_not_yet_coloured_leaves_them_blank_until_their_colour_comes()
+    {
+        // Step 1's hole has never held a block: a clear preview over it and away asks for no
+        // picture of "no colour" and leaves the hole as empty as it was.
+        StepReady();
+        _t.DragOver(1, 3, 3);
+        Assert.True(_t.CellView(4, 4).ShowImage!.Enabled);
+        _t.Host.DragTo(_t.FingerOver(1, 0, 0), 4);
+        foreach (var (r, c) in new[] { (3, 3), (3, 4), (4, 3), (4, 4) })
+        {
+            var hole = _t.CellView(r, c).ShowImage!;
+            Assert.False(hole.Enabled);
+            Assert.NotNull(hole.Sprite);
+        }
+        _t.Host.DragTo(_t.FingerOver(1, 3, 3), 4);
+        _t.Host.Release();
+        _t.Settle();
+
+        // Step 2 lays its block at (4, 4) at once and colours it half a second later; a preview
+        // over its row in that half second shows it, and when the finger moves on it is blank again.
+        Assert.Equal(2, _t.Presenter.GetGuideIndex());
+        var late = _t.CellView(4, 4);
+        Assert.False(late.ShowImage!.Enabled);
+        _t.DragOver(1, 3, 3, steps: 2);
+        Assert.True(late.ShowImage.Enabled);
+        _t.Host.DragTo(_t.FingerOver(1, 0, 0), 2);
+        Assert.False(late.ShowImage.Enabled);
+        _t.Host.Release();
+        _t.Host.RunFor(0.5f);
+        Assert.True(late.ShowImage.Enabled);
+        Assert.Equal("Item_" + (int)_t.Cell(4, 4).ColorType, late.ShowImage.Sprite?.Name);
+        Assert.Equal(Color.White, late.ShowImage.Color);
+    }
+
+    [Fact]
     public void The_three_steps_played_by_finger_lead_into_a_normal_game_and_step_three_takes_the_top_right_corner()
     {
         StepReady();

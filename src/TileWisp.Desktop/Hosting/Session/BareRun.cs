@@ -22,7 +22,8 @@ public static unsafe class BareRun
         var viewport = new CanvasViewport();
         viewport.Update(width, height);
         var measure = options.FrameReport && options.Frames is not null;
-        var list = measure ? Record(options.Frames!.Value, viewport) : new DisplayList();
+        ScriptedPlayer? player = null;
+        var list = measure ? Record(options.Frames!.Value, viewport, out player) : new DisplayList();
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -55,7 +56,7 @@ public static unsafe class BareRun
                 if (i == 0) Log.Write(DesktopHost.StartUpLine(windowOpenAt, drawn - start));
                 stats.Record(0, drawn - start, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
             }
-            if (measure) output.WriteLine(stats.Line(WHAT) + $", {list.Quads.Count / (double)frames:0} quads and {list.Labels.Count / (double)frames:0} texts per frame");
+            if (measure) output.WriteLine(stats.Line(WHAT) + ScriptedSession.PlayLine(player!) + $", {list.Quads.Count / (double)frames:0} quads and {list.Labels.Count / (double)frames:0} texts per frame");
             return 0;
         }
         finally
@@ -67,25 +68,47 @@ public static unsafe class BareRun
         }
     }
 
-    /// <summary>Plays the scripted session without a window and keeps what each measured frame would have drawn.</summary>
-    private static DisplayList Record(int frames, CanvasViewport viewport)
+    /// <summary>
+    /// Plays the scripted session without a window, from the same start as the game's measured
+    /// run (the same device stand-in, the same local time, the same fixed step), and keeps what
+    /// each measured frame would have drawn.
+    /// </summary>
+    internal static DisplayList Record(int frames, CanvasViewport viewport, out ScriptedPlayer player)
     {
         var list = new DisplayList();
-        var player = new ScriptedPlayer();
-        using var run = new HeadlessRun(viewport.SurfaceSize.X, viewport.SurfaceSize.Y, tutorialDone: true);
-        var limit = (int)(HeadlessRun.LOADING_LIMIT * 60);
-        for (var i = 0; i < limit && !player.Playing; i++)
+        player = new ScriptedPlayer();
+        using var deviceFolder = new ScratchFolder("tilewisp-bare-device-");
+        DesktopDevice? device = null;
+        var runtimeBefore = NativeRuntime.Installed;
+        try
         {
-            player.BeforeFrame(run.World);
-            run.Host.Step();
+            using var run = new HeadlessRun(viewport.SurfaceSize.X, viewport.SurfaceSize.Y, tutorialDone: true, beforeScene: world =>
+            {
+                ((HeadlessPlatform)world.Platform).LocalTimeAtStart = MeasuredStart.LocalTimeAtStart;
+                MeasuredStart.Prepare();
+                device = DesktopDevice.Install(deviceFolder.Path, world.Platform, MeasuredStart.Device);
+                device.Connect(world);
+                DeviceOverlay.Build(world, MeasuredStart.Device);
+            });
+            var limit = (int)(HeadlessRun.LOADING_LIMIT * 60);
+            for (var i = 0; i < limit && !player.Playing; i++)
+            {
+                player.BeforeFrame(run.World);
+                run.Host.Step(MeasuredStart.STEP);
+            }
+            while (list.FrameCount < frames)
+            {
+                player.BeforeFrame(run.World);
+                run.Host.Step(MeasuredStart.STEP);
+                list.Capture(run.World, viewport);
+            }
+            return list;
         }
-        while (list.FrameCount < frames)
+        finally
         {
-            player.BeforeFrame(run.World);
-            run.Host.Step();
-            list.Capture(run.World, viewport);
+            device?.Dispose();
+            NativeRuntime.Installed = runtimeBefore;
         }
-        return list;
     }
 
     private static Texture2D[] LoadTextures(DisplayList list)

@@ -49,11 +49,28 @@ public sealed class FrameStats
         return (Percentile(sorted, count, 0.5), Percentile(sorted, count, 0.99));
     }
 
-    /// <summary>One line: "frame report (what): N frames, update median … p99 … ms, draw median … p99 … ms, B bytes allocated per frame (F frames allocated)".</summary>
+    /// <summary>The median and 99th percentile of the whole work of a frame, update and draw together, in seconds.</summary>
+    public (double Median, double P99) Work()
+    {
+        var work = new double[Count];
+        for (var i = 0; i < Count; i++) work[i] = _update[i] + _draw[i];
+        return Spread(work, Count);
+    }
+
+    /// <summary>The most bytes any one frame allocated.</summary>
+    public long MostAllocated()
+    {
+        long most = 0;
+        for (var i = 0; i < Count; i++) most = Math.Max(most, _allocated[i]);
+        return most;
+    }
+
+    /// <summary>One line: "frame report (what): N frames, update median … p99 … ms, draw median … p99 … ms, work median … p99 … ms, B bytes allocated per frame (F frames allocated)".</summary>
     public string Line(string what)
     {
         var (updateMedian, updateP99) = Spread(_update, Count);
         var (drawMedian, drawP99) = Spread(_draw, Count);
+        var (workMedian, workP99) = Work();
         long total = 0;
         var allocating = 0;
         for (var i = 0; i < Count; i++)
@@ -63,6 +80,6 @@ public sealed class FrameStats
         }
         var perFrame = Count > 0 ? total / (double)Count : 0;
         return string.Create(CultureInfo.InvariantCulture,
-            $"frame report ({what}): {Count} frames, update median {updateMedian * 1000:0.000} ms p99 {updateP99 * 1000:0.000} ms, draw median {drawMedian * 1000:0.000} ms p99 {drawP99 * 1000:0.000} ms, work median {(updateMedian + drawMedian) * 1000:0.000} ms, {perFrame:0} bytes allocated per frame ({allocating} frames allocated)");
+            $"frame report ({what}): {Count} frames, update median {updateMedian * 1000:0.000} ms p99 {updateP99 * 1000:0.000} ms, draw median {drawMedian * 1000:0.000} ms p99 {drawP99 * 1000:0.000} ms, work median {workMedian * 1000:0.000} ms p99 {workP99 * 1000:0.000} ms, {perFrame:0} bytes allocated per frame ({allocating} frames allocated)");
     }
 }

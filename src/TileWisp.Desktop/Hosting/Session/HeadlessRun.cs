@@ -22,7 +22,8 @@ public sealed class HeadlessRun : IDisposable
 
     /// <param name="tutorialDone">Start as a player past the tutorial: a normal round, offered under the pause screen.</param>
     /// <param name="dataFolder">A player's data folder to play on, which stays; none plays on a folder of its own that goes.</param>
-    public HeadlessRun(float screenWidth, float screenHeight, bool tutorialDone, string? assetsFolder = null, string? dataFolder = null)
+    /// <param name="beforeScene">Runs on the new world before the first scene is built (a device stand-in connects here).</param>
+    public HeadlessRun(float screenWidth, float screenHeight, bool tutorialDone, string? assetsFolder = null, string? dataFolder = null, Action<World>? beforeScene = null)
     {
         OneAtATime.Wait();
         _ownsDataFolder = dataFolder == null;
@@ -33,6 +34,7 @@ public sealed class HeadlessRun : IDisposable
             Platform = new HeadlessPlatform(_dataFolder, assetsFolder) { ScreenSize = new(screenWidth, screenHeight) };
             Host = new HeadlessHost(Platform);
             if (tutorialDone) UserFileData.GetInstance().SetIntForKey(GameDef.GUIDE_INDEX_I, 4);
+            beforeScene?.Invoke(Host.World);
             GameStartScene.Build(Host.World);
         }
         catch

@@ -20,4 +20,16 @@ public interface IFrameSession
     void AfterFrame(double updateSeconds, double drawSeconds, long allocatedBytes);
 
     bool Finished { get; }
+
+    /// <summary>The game time every frame covers: fixed, so every run plays the same frames.</summary>
+    float Step { get; }
+
+    /// <summary>False when the session's figures do not count; the run then ends with exit status 1.</summary>
+    bool Passed { get; }
+
+    /// <summary>True in the frame a screenshot asked for is to be taken: the middle measured one.</summary>
+    bool ScreenshotDue { get; }
+
+    /// <summary>Why it did not pass, in one line.</summary>
+    string FailureLine();
 }

@@ -37,7 +37,8 @@ public static class MoveChooser
         return slot >= 0;
     }
 
-    private static int LinesCompleted(GameModel model, BlockItem.BlockItemModel shape, int row, int column)
+    /// <summary>Rows and columns full once the piece is laid with its upper-left cell at (row, column).</summary>
+    internal static int LinesCompleted(GameModel model, BlockItem.BlockItemModel shape, int row, int column)
     {
         var lines = 0;
         for (var r = 0; r < GameDef.MapH; r++)

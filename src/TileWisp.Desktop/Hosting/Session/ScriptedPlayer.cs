@@ -8,17 +8,19 @@ namespace TileWisp.Desktop;
 /// <summary>
 /// A player made of script, for measuring: once loading is over it goes on with the round
 /// it is offered, then, move after move, presses a tray piece, drags it over the board in
-/// ten steps, lets it go where it fits best (clearing lines whenever it can) and waits for
-/// the board to settle. When nothing fits it waits for the round to end and starts the next.
-/// It works through the world's pointer, as the mouse does, and allocates nothing while it plays.
+/// a few steps, lets it go where it fits best (clearing lines whenever it can) and waits for
+/// the board to settle, about three moves a second. When nothing fits it waits for the round
+/// to end and starts the next. It works through the world's pointer, as the mouse does,
+/// counts the moves that landed and the lines they cleared, and allocates nothing while it plays.
 /// </summary>
 public sealed class ScriptedPlayer
 {
-    private const int DRAG_STEPS = 10;
+    private const int DRAG_STEPS = 5;
     private const int LIFT_FRAMES = 2;
-    private const int SETTLE_FRAMES = 40;
+    /// <summary>Past the piece's glide and the 0.1 s before its lines clear.</summary>
+    private const int SETTLE_FRAMES = 8;
     private const int GAME_OVER_FRAMES = 150;
-    private const int OFFER_FRAMES = 60;
+    private const int OFFER_FRAMES = 30;
 
     private enum Phase { Loading, Offered, Choose, Lift, Drag, Settle, RoundOver }
 
@@ -27,11 +29,21 @@ public sealed class ScriptedPlayer
     private int _step;
     private int _slot, _row, _column;
     private Vector2 _press, _release;
+    private bool _released;
+    private int _laidBefore, _dealsBefore, _linesAhead;
 
     /// <summary>True once loading is over and the first round has begun: the frames worth measuring start here.</summary>
     public bool Playing => _phase != Phase.Loading;
 
+    /// <summary>Pieces let go over the board.</summary>
     public int Moves { get; private set; }
+
+    /// <summary>Pieces the board took: laid where they were let go.</summary>
+    public int Landed { get; private set; }
+
+    /// <summary>Rows and columns the landed pieces cleared.</summary>
+    public int Clears { get; private set; }
+
     public int Rounds { get; private set; }
 
     /// <summary>Puts this frame's pointer events into the world, before it runs the frame.</summary>
@@ -53,6 +65,7 @@ public sealed class ScriptedPlayer
                 return;
             case Phase.Settle:
                 if (--_wait > 0) return;
+                CountLanding(global.GamePresenterInstance);
                 _phase = Phase.Choose;
                 return;
             case Phase.Choose:
@@ -78,6 +91,7 @@ public sealed class ScriptedPlayer
                 if (_step < DRAG_STEPS) return;
                 world.Input.PointerUp(Screen(world, _release));
                 Moves++;
+                _released = true;
                 Wait(Phase.Settle, SETTLE_FRAMES);
                 return;
             case Phase.RoundOver:
@@ -100,9 +114,25 @@ public sealed class ScriptedPlayer
             Wait(Phase.RoundOver, GAME_OVER_FRAMES);
             return;
         }
+        _linesAhead = MoveChooser.LinesCompleted(presenter.gameModel!, presenter.gameView!.AllRandItem[_slot]!.BlockItemModelData, _row, _column);
+        _laidBefore = presenter.PiecesLaid;
+        _dealsBefore = presenter.DealCount;
         _press = PieceDrag.PressPoint(presenter.gameView!.AllRandItem[_slot]!);
         world.Input.PointerDown(Screen(world, _press));
         Wait(Phase.Lift, LIFT_FRAMES);
+    }
+
+    /// <summary>
+    /// A piece let go has landed when the tray counts one more laid (or a new tray came), and
+    /// then the board cleared the lines it completed: the rules clear every full line.
+    /// </summary>
+    private void CountLanding(GamePresenter? presenter)
+    {
+        if (!_released || presenter == null) return;
+        _released = false;
+        if (presenter.PiecesLaid == _laidBefore && presenter.DealCount == _dealsBefore) return;
+        Landed++;
+        Clears += _linesAhead;
     }
 
     private void Wait(Phase next, int frames)

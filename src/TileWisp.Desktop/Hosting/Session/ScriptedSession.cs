@@ -1,14 +1,19 @@
+using System.Globalization;
 using TileWisp.Engine;
 
 namespace TileWisp.Desktop;
 
 /// <summary>
 /// The honest frame report: the scripted player plays the game in the window, and once
-/// loading is over the next N frames are measured; then the run ends with one line.
+/// loading is over the next N frames are measured; then the run ends with one line. A run
+/// in which too few moves landed measured something other than play, and fails.
 /// </summary>
 public sealed class ScriptedSession : IFrameSession
 {
     public const string WHAT = "game";
+
+    /// <summary>Moves that must land in every 600 measured frames (ten seconds of play) for the figures to count.</summary>
+    public const int MOVES_PER_600_FRAMES = 30;
 
     private readonly ScriptedPlayer _player = new();
     private readonly FrameStats _stats;
@@ -24,6 +29,15 @@ public sealed class ScriptedSession : IFrameSession
     public ScriptedPlayer Player => _player;
     public FrameStats Stats => _stats;
     public bool Finished { get; private set; }
+    public float Step => MeasuredStart.STEP;
+
+    public bool ScreenshotDue => _measuring && !Finished && _stats.Count == _stats.Capacity / 2;
+
+    /// <summary>The moves that must land in this many measured frames.</summary>
+    public static int MovesNeeded(int frames) => (int)Math.Ceiling(frames * (double)MOVES_PER_600_FRAMES / 600);
+
+    /// <summary>True once the frames are measured and enough moves landed in them.</summary>
+    public bool Passed => Finished && _player.Landed >= MovesNeeded(_stats.Capacity);
 
     public void BeforeFrame(World world)
     {
@@ -38,6 +52,14 @@ public sealed class ScriptedSession : IFrameSession
         _stats.Record(updateSeconds, drawSeconds, allocatedBytes);
         if (!_stats.Full) return;
         Finished = true;
-        _output.WriteLine(_stats.Line(WHAT) + $", {_player.Moves} moves, {_player.Rounds} rounds ended");
+        _output.WriteLine(_stats.Line(WHAT) + PlayLine(_player));
     }
+
+    /// <summary>What was played in the measured frames, as the line's tail.</summary>
+    public static string PlayLine(ScriptedPlayer player) => string.Create(CultureInfo.InvariantCulture,
+        $", {player.Moves} moves, {player.Landed} landed, {player.Clears} lines cleared, {player.Rounds} rounds ended");
+
+    /// <summary>Why the run failed, in one line.</summary>
+    public string FailureLine() => string.Create(CultureInfo.InvariantCulture,
+        $"Tile Wisp: only {_player.Landed} moves landed in {_stats.Count} measured frames ({MovesNeeded(_stats.Capacity)} needed): the frames measured were not play.");
 }

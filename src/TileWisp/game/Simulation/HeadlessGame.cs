@@ -104,5 +104,6 @@ internal sealed class HeadlessGame : IDisposable
         CSVDataManager.ResetForTests();
         LauguageMgr.ResetForTests();
         ABAudioManagerDepend.ResetForTests();
+        StartUpPace.Quick = false;
     }
 }
