@@ -374,7 +374,8 @@ public class GameView : BaseUIForm
         effect.LocalPosition = new Vector3(ex + offset.X, cell.Y + PRAISE_RISE + offset.Y, -200f);
         effect.LocalScale = new Vector3(def.FullScreenScale * PRAISE_SCALE, def.FullScreenScale * PRAISE_SCALE, 1f);
         effect.LocalEulerAngles = Vector3.Zero;
-        PlayParticles(effect);
+        // With calmer motion the words stand without their sparks.
+        if (!PlayerSettings.ReduceMotion) PlayParticles(effect);
         effect.Destroy(PRAISE_SECONDS);
     }
 

@@ -23,8 +23,11 @@ public sealed class PatternsWindowTests : IDisposable
             try { Directory.Delete(folder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
-    /// <summary>One tutorial step's move and what to look at, in canvas units, worked out without a window.</summary>
-    private sealed record Step(Vector2 Press, Vector2 Release, Vector2[] Cells, Vector2[] PieceCells);
+    /// <summary>One tutorial step's move and what to look at, in canvas units, worked out without a window; the praise's place after the move.</summary>
+    private sealed record Step(Vector2 Press, Vector2 Release, Vector2[] Cells, Vector2[] PieceCells)
+    {
+        public Vector2? Praise { get; set; }
+    }
 
     /// <summary>The three tutorial steps played on the headless host at this window size.</summary>
     private static List<Step> PlanTutorial(int width, int height)
@@ -46,6 +49,9 @@ public sealed class PatternsWindowTests : IDisposable
             run.Host.DragTo(release, 8);
             run.Host.Release();
         }
+        run.Host.RunFor(0.3f);
+        var word = Node.FindNamed("Unbelievable")?.Find("word") ?? throw new InvalidOperationException("no praise after the third step");
+        steps[2].Praise = Flat(word.Position);
         return steps;
     }
 
@@ -67,6 +73,15 @@ public sealed class PatternsWindowTests : IDisposable
         DesktopProcess.StartBare(["--data-dir", folder, "--size", $"{width}x{height}", "--trace-input", "--seconds", "90"]);
 
     private static (int X, int Y) Px(GameWindow window, Vector2 canvas) => window.CanvasToWindow(canvas.X, canvas.Y);
+
+    /// <summary>The colours at these points, read in one go.</summary>
+    private static (int R, int G, int B)[] Pixels(Screenshot shot, (int X, int Y)[] points)
+    {
+        var format = string.Join(";", points.Select(p => $"%[fx:round(255*p{{{p.X},{p.Y}}}.r)],%[fx:round(255*p{{{p.X},{p.Y}}}.g)],%[fx:round(255*p{{{p.X},{p.Y}}}.b)]"));
+        return Tools.Run("convert", shot.Path, "-format", format, "info:").Trim().Split(';')
+            .Select(t => t.Split(',').Select(v => int.Parse(v, CultureInfo.InvariantCulture)).ToArray())
+            .Select(c => (c[0], c[1], c[2])).ToArray();
+    }
 
     /// <summary>The darkest and brightest grey in a square of the picture.</summary>
     private static (double Min, double Max) GreyRange(Screenshot shot, (int X, int Y) centre, int half)
@@ -156,10 +171,18 @@ public sealed class PatternsWindowTests : IDisposable
 
         window.Focus();
         HoldOver(game, window, Px(window, step.Press), Px(window, step.Release), 0);
-        // Held over the hole: the four hole cells show the piece half-seen, columns 3 and 4 its colour.
-        var held = window.ShootWhen($"patterns-{size}-2-drag-previews.png", s => Filled(s, cell(3, 3), cell(0, 0)) && Filled(s, cell(4, 4), cell(0, 0)), 10);
-        Assert.True(Carved(held, cell(4, 4), blockHalf), $"{held.Path}: no symbol in the fill preview");
-        Assert.True(Carved(held, cell(6, 3), blockHalf), $"{held.Path}: no symbol in the clear preview");
+        // Held over the hole (under the held piece, the fill preview): every block of columns 3
+        // and 4 shows the held piece's colour and symbol, the preview of the two columns clearing.
+        // Its blocks were dealt their colours at random, so only that preview makes them all alike.
+        (int, int)[] column = [(0, 3), (1, 3), (2, 3), (5, 3), (6, 3), (7, 3), (0, 4), (7, 4)];
+        bool ClearPreviewShown(Screenshot s)
+        {
+            var seen = Pixels(s, column.Select(c => cell(c.Item1, c.Item2)).ToArray());
+            return seen.All(c => Math.Abs(c.R - seen[0].R) <= 8 && Math.Abs(c.G - seen[0].G) <= 8 && Math.Abs(c.B - seen[0].B) <= 8);
+        }
+        var held = window.ShootWhen($"patterns-{size}-2-drag-previews.png", ClearPreviewShown, 10);
+        Assert.True(ClearPreviewShown(held), $"{held.Path}: the columns do not all show the held piece");
+        Assert.True(Carved(held, cell(6, 3), blockHalf) && Carved(held, cell(4, 4), blockHalf), $"{held.Path}: no symbol in the clear preview or on the held piece");
     }
 
     [DisplayFact]
@@ -182,6 +205,7 @@ public sealed class PatternsWindowTests : IDisposable
 
         // Steps two and three; the third's corner fills its hole and clears three rows and three columns at once.
         var cell = (int r, int c) => Px(firstWindow, wide[2].Cells[r * 8 + c]);
+        var burst = new List<Screenshot>();
         for (var s = 1; s <= 2; s++)
         {
             var stepCell = (int r, int c) => Px(firstWindow, wide[s].Cells[r * 8 + c]);
@@ -190,14 +214,32 @@ public sealed class PatternsWindowTests : IDisposable
             firstWindow.ShootWhen($"patterns-540x960-step-{s + 1}.png", p => Filled(p, stepCell(marker.Item1, marker.Item2), stepCell(0, 0)) && Carved(p, piece, 6), 20);
             HoldOver(first, firstWindow, Px(firstWindow, wide[s].Press), Px(firstWindow, wide[s].Release), s);
             firstWindow.Release();
-            WaitCount(first, "input pointer-up node=block_item_root ", s + 1);
+            if (s < 2) continue;
+            // The praise and its label stand over the cleared board for a second and a half; on a
+            // busy machine one look at a picture can take most of that, so the pictures are taken
+            // back to back first and looked at afterwards.
+            var until = DateTime.UtcNow.AddSeconds(3);
+            while (DateTime.UtcNow < until) burst.Add(firstWindow.Shoot($"calm-540x960-burst-{burst.Count}.png"));
         }
-        // The lines gone, the praise and its label stand over the middle of the board for a second and a half.
-        var middle = ((cell(3, 3).X + cell(4, 4).X) / 2, (cell(3, 3).Y + cell(4, 4).Y) / 2);
-        var clear = firstWindow.ShootWhen("calm-540x960-big-clear.png",
-            p => !Filled(p, cell(4, 6), cell(0, 0)) && !Filled(p, cell(7, 3), cell(0, 0)) && GreyRange(p, middle, 60).Max > 0.8, 10);
-        Assert.True(GreyRange(clear, middle, 60).Max > 0.8, $"{clear.Path}: no praise over the cleared lines");
-        Assert.False(Filled(clear, cell(3, 6), cell(0, 0)), $"{clear.Path}: row 3 is not cleared");
+        WaitCount(first, "input pointer-up node=block_item_root ", 3);
+        // A line of points across the praise's word, which is wider than the board's middle four columns.
+        var praise = Px(firstWindow, wide[2].Praise!.Value);
+        var across = Enumerable.Range(0, 24).Select(i => (cell(4, 2).X + (cell(4, 5).X - cell(4, 2).X) * i / 23, praise.Y));
+        // Cleared cells at the top and the foot of the cleared columns, away from the praise's glow.
+        (int X, int Y)[] probes = [cell(0, 0), cell(0, 3), cell(7, 3), cell(1, 4), .. across];
+        bool PraiseOverClearedBoard(Screenshot p)
+        {
+            var seen = Pixels(p, probes);
+            // No block left there: at most the last of the clear's flash fading over the empty tile.
+            bool Empty((int R, int G, int B) c) => Math.Max(Math.Abs(c.R - seen[0].R), Math.Max(Math.Abs(c.G - seen[0].G), Math.Abs(c.B - seen[0].B))) <= 35;
+            return Empty(seen[1]) && Empty(seen[2]) && Empty(seen[3]) && seen.Skip(4).Any(c => Math.Max(c.R, Math.Max(c.G, c.B)) > 220);
+        }
+        var clear = burst.FirstOrDefault(PraiseOverClearedBoard);
+        Assert.True(clear != null, $"no picture shows the praise over the cleared board (the probes: empty tile, three cleared cells, the brightest across the word): "
+                                   + string.Join("; ", burst.Select(b => Pixels(b, probes)).Select(c => $"{c[0]} {c[1]} {c[2]} {c[3]} {c.Skip(4).Max(p => Math.Max(p.R, Math.Max(p.G, p.B)))}")));
+        var kept = Path.Combine(Tools.Artifacts, "calm-540x960-big-clear.png");
+        File.Copy(clear.Path, kept, overwrite: true);
+        foreach (var shot in burst) File.Delete(shot.Path);
 
         ShootFirstStep(second, secondWindow, tall[0], "450x945", blockHalf: 11, pieceHalf: 5);
         secondWindow.Release();

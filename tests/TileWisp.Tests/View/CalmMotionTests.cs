@@ -52,6 +52,7 @@ public sealed class CalmMotionTests : IDisposable
                 var word = praise.Find("word")!;
                 seen.WordSprang |= Math.Abs(word.LocalScale.X - 0.8f) > 1e-4f;
                 seen.BurstTurned |= praise.Find("burst")!.LocalEulerAngles.Z != 0f;
+                seen.SparksFlew |= praise.GetComponent<ParticleEffect>()!.IsPlaying;
             }
             if (mapRoot.Find(GameView.PREFAB_SCORE) is { } label)
             {
