@@ -30,11 +30,10 @@ public static class SimulateCommand
         Log.Sink = null;
         try
         {
-            using var game = new HeadlessGame(tutorialDone: true);
-            game.Presenter.ForcedDaily = options.Daily;
-            var simulation = new Simulation(game, options.Level, options.Seed);
-            var report = Play(simulation, options.Games, errors);
-            Print(report, options, output);
+            if (options.WorkerFrom >= 0) return RunWorker(options, output);
+            var jobs = Math.Min(options.Jobs, options.Games);
+            var report = jobs == 1 ? PlayHere(options, errors) : SimulationWorkers.Play(options, jobs, errors);
+            Print(report, options, jobs, output);
             return report.Clean ? 0 : 1;
         }
         finally
@@ -43,37 +42,76 @@ public static class SimulateCommand
         }
     }
 
-    private static SimulationReport Play(Simulation simulation, int games, TextWriter errors)
+    /// <summary>All the rounds in this process, one after another.</summary>
+    private static SimulationReport PlayHere(SimulateOptions options, TextWriter errors)
     {
+        using var game = new HeadlessGame(tutorialDone: true);
+        game.Presenter.ForcedDaily = options.Daily;
+        var simulation = new Simulation(game, options.Level, options.Seed);
         var report = new SimulationReport();
         var clock = Stopwatch.StartNew();
-        var played = 0;
-        while (played < games && clock.Elapsed < QuietStart)
+        WithProgress(options.Games, errors, clock, () =>
         {
             simulation.PlayRound(report);
-            played++;
-        }
-        if (played < games)
-        {
-            var console = AnsiConsole.Create(new AnsiConsoleSettings { Out = new AnsiConsoleOutput(errors) });
-            console.Progress().AutoClear(true).Start(ctx =>
-            {
-                var task = ctx.AddTask("rounds", maxValue: games);
-                task.Value = played;
-                for (; played < games; played++)
-                {
-                    simulation.PlayRound(report);
-                    task.Increment(1);
-                }
-            });
-        }
+            return true;
+        });
         report.Elapsed = clock.Elapsed;
-        report.Deals = simulation.Presenter.DealCount;
-        report.LargeDeals = simulation.Presenter.LargeDealCount;
         return report;
     }
 
-    private static void Print(SimulationReport r, SimulateOptions options, TextWriter output)
+    /// <summary>
+    /// A worker's share: round 0 first when its share starts later (what a player's first round
+    /// leaves behind, the level choice after it among them, is the same for every worker),
+    /// then its own rounds, each printed as one line as soon as it ends.
+    /// </summary>
+    private static int RunWorker(SimulateOptions options, TextWriter output)
+    {
+        using var game = new HeadlessGame(tutorialDone: true);
+        game.Presenter.ForcedDaily = options.Daily;
+        var simulation = new Simulation(game, options.Level, options.Seed);
+        if (options.WorkerFrom > 0)
+        {
+            simulation.PlayRound(new SimulationReport());
+            simulation.SkipTo(options.WorkerFrom);
+        }
+        for (var i = 0; i < options.Games; i++)
+        {
+            var round = new SimulationReport();
+            simulation.PlayRound(round);
+            output.WriteLine(SimulationWorkers.RoundLine(round));
+            output.Flush();
+        }
+        return 0;
+    }
+
+    /// <summary>
+    /// Calls <paramref name="next"/> (one round played or heard of; false when none is left)
+    /// <paramref name="games"/> times, with a progress bar on standard error once the run has
+    /// taken longer than a second: short runs show none.
+    /// </summary>
+    internal static void WithProgress(int games, TextWriter errors, Stopwatch clock, Func<bool> next)
+    {
+        var played = 0;
+        while (played < games && clock.Elapsed < QuietStart)
+        {
+            if (!next()) return;
+            played++;
+        }
+        if (played >= games) return;
+        var console = AnsiConsole.Create(new AnsiConsoleSettings { Out = new AnsiConsoleOutput(errors) });
+        console.Progress().AutoClear(true).Start(ctx =>
+        {
+            var task = ctx.AddTask("rounds", maxValue: games);
+            task.Value = played;
+            for (; played < games; played++)
+            {
+                if (!next()) return;
+                task.Increment(1);
+            }
+        });
+    }
+
+    private static void Print(SimulationReport r, SimulateOptions options, int jobs, TextWriter output)
     {
         var c = CultureInfo.InvariantCulture;
         var level = options.Level == 0 ? "chosen by the game" : options.Level.ToString(c);
@@ -86,7 +124,8 @@ public static class SimulateCommand
                     output.WriteLine(string.Format(c, "  level {0}: {1} rounds, mean score {2:F1}", l, r.GamesOnLevel(l), r.MeanScore(l)));
         output.WriteLine(string.Format(c, "moves per round: mean {0:F1}", r.MeanMoves));
         output.WriteLine(string.Format(c, "deals {0}, large-piece deals {1} ({2:P1})", r.Deals, r.LargeDeals, r.Deals == 0 ? 0 : (double)r.LargeDeals / r.Deals));
-        output.WriteLine(string.Format(c, "games per second {0:F0} ({1:F2} s)", r.GamesPerSecond, r.Elapsed.TotalSeconds));
+        output.WriteLine(string.Format(c, "games per second {0:F0} ({1:F2} s on {2} {3}, {4:F2} µs a move per worker)", r.GamesPerSecond, r.Elapsed.TotalSeconds,
+            jobs, jobs == 1 ? "worker" : "workers", r.Moves.Count == 0 ? 0 : r.Elapsed.TotalMilliseconds * 1000 * jobs / r.Moves.Sum(m => (long)m)));
         if (!r.Clean)
             output.WriteLine(string.Format(c, "BROKEN: unfit trays {0}, preview left {1}, node leaks {2}, endless rounds {3}",
                 r.UnfitTrays, r.PreviewLeftovers, r.NodeLeaks, r.EndlessRounds));

@@ -5,7 +5,10 @@ namespace TileWisp.Desktop;
 /// <summary>What "simulate" was asked to do: how many rounds, on which level, from which seed, or which date's daily deal.</summary>
 public sealed class SimulateOptions
 {
-    public const string USAGE = "Usage: TileWisp.Desktop simulate --games N [--level 1|2|3] [--seed S] | --daily YYYY-MM-DD [--games N]";
+    public const string USAGE = "Usage: TileWisp.Desktop simulate --games N [--level 1|2|3] [--seed S] [--jobs N] | --daily YYYY-MM-DD [--games N] [--jobs N]";
+
+    /// <summary>A worker's own flag, kept out of the usage: it plays the rounds from this number on and prints each one.</summary>
+    public const string WORKER_FLAG = "--worker-from";
 
     public int Games { get; private set; }
 
@@ -13,6 +16,12 @@ public sealed class SimulateOptions
     public int Level { get; private set; }
 
     public int Seed { get; private set; } = 1;
+
+    /// <summary>Workers the rounds are shared out to, each a process with a world of its own; the machine's cores unless given.</summary>
+    public int Jobs { get; private set; } = Environment.ProcessorCount;
+
+    /// <summary>For a worker: the number of its first round; -1 for the run a person starts.</summary>
+    public int WorkerFrom { get; private set; } = -1;
 
     /// <summary>Every round is this date's daily deal; none plays the game's own rounds.</summary>
     public DateOnly? Daily { get; private set; }
@@ -26,7 +35,7 @@ public sealed class SimulateOptions
         for (var i = 0; i < args.Count; i++)
         {
             var (flag, inline) = Split(args[i]);
-            if (flag is not ("--games" or "--level" or "--seed" or "--daily"))
+            if (flag is not ("--games" or "--level" or "--seed" or "--daily" or "--jobs" or WORKER_FLAG))
             {
                 error = $"simulate: unknown argument '{args[i]}' ({USAGE})";
                 return false;
@@ -70,6 +79,18 @@ public sealed class SimulateOptions
                     return false;
                 case "--level":
                     options.Level = number;
+                    break;
+                case "--jobs" when number < 1:
+                    error = $"simulate: --jobs wants 1 or more, not {number}";
+                    return false;
+                case "--jobs":
+                    options.Jobs = number;
+                    break;
+                case WORKER_FLAG when number < 0:
+                    error = $"simulate: {WORKER_FLAG} wants 0 or more, not {number}";
+                    return false;
+                case WORKER_FLAG:
+                    options.WorkerFrom = number;
                     break;
                 default:
                     options.Seed = number;

@@ -228,6 +228,9 @@ public partial class GamePresenter : Component
     /// The round's level: the very first round is normal, the second hard after a big score,
     /// and from then on 1 or 2 at random, never four alike in a row.
     /// </summary>
+    /// <summary>The level choice of a round the simulator passes over, so the rounds after it choose as they would.</summary>
+    internal void ChooseLevelWithoutPlaying() => ChooseLevel();
+
     private void ChooseLevel()
     {
         int level;

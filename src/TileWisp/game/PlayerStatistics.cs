@@ -38,10 +38,25 @@ public static class PlayerStatistics
 
     public static void GivenUp(RoundKind kind) => Change(kind, s => s.RoundGivenUp());
 
+    /// <summary>
+    /// The figures last written for each kind, with the text they were written as and the
+    /// store they went to: a change reads them back from the text only when that text is
+    /// no longer the one stored (a new store, a restore, "delete my data"). Every settled
+    /// piece counts, so this saves a parse a move.
+    /// </summary>
+    private static readonly (UserFileData? Store, string? Text, RoundStatistics? Stats)[] LastWritten = new (UserFileData?, string?, RoundStatistics?)[3];
+
     private static void Change(RoundKind kind, Action<RoundStatistics> change)
     {
-        var stats = Of(kind);
+        var store = UserFileData.GetInstance();
+        var key = KeyOf(kind);
+        var slot = kind switch { RoundKind.Daily => 1, RoundKind.Relaxed => 2, _ => 0 };
+        var stored = store.GetStringForKey(key, "");
+        var last = LastWritten[slot];
+        var stats = ReferenceEquals(last.Store, store) && ReferenceEquals(last.Text, stored) && last.Stats != null ? last.Stats : RoundStatistics.Parse(stored);
         change(stats);
-        UserFileData.GetInstance().SetStringForKey(KeyOf(kind), stats.ToText());
+        var text = stats.ToText();
+        store.SetStringForKey(key, text);
+        LastWritten[slot] = (store, store.GetStringForKey(key, ""), stats);
     }
 }

@@ -12,6 +12,7 @@ public sealed class SimulateCommandTests
     [InlineData(new[] { "--games", "0" }, "1 or more")]
     [InlineData(new[] { "--games", "5", "--level", "4" }, "1, 2 or 3")]
     [InlineData(new[] { "--games", "5", "--fast" }, "unknown argument '--fast'")]
+    [InlineData(new[] { "--games", "5", "--jobs", "0" }, "--jobs wants 1 or more")]
     [InlineData(new[] { "--daily", "26-12-2026" }, "as YYYY-MM-DD")]
     [InlineData(new[] { "--daily", "2026-02-30" }, "as YYYY-MM-DD")]
     [InlineData(new[] { "--daily", "2026-12-26", "--level", "1" }, "normal level")]
@@ -31,6 +32,26 @@ public sealed class SimulateCommandTests
     {
         Assert.True(SimulateOptions.TryParse(["--games=3", "--level=2", "--seed=-5"], out var o, out _));
         Assert.Equal((3, 2, -5), (o.Games, o.Level, o.Seed));
+    }
+
+    /// <summary>The figures of a run, without the last line: the speed is the machine's, not the game's.</summary>
+    private static string Figures(params string[] args)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        Assert.True(SimulateCommand.Run(args, output, errors) == 0, errors.ToString() + output);
+        return string.Join("\n", output.ToString().Split('\n').Where(l => !l.StartsWith("games per second", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData("0", 7, new[] { 2, 3, 7 })]
+    [InlineData("2", 5, new[] { 4 })]
+    public void The_same_seed_gives_the_same_figures_however_many_workers_share_the_rounds(string level, int games, int[] jobs)
+    {
+        string[] Args(int j) => ["--games", games.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", "5", "--jobs", j.ToString(System.Globalization.CultureInfo.InvariantCulture), .. level == "0" ? Array.Empty<string>() : ["--level", level]];
+        var alone = Figures(Args(1));
+        Assert.Contains($"rounds {games},", alone);
+        foreach (var j in jobs) Assert.Equal(alone, Figures(Args(j)));
     }
 
     [Fact]

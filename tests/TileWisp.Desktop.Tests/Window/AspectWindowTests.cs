@@ -6,8 +6,8 @@ using GameProject;
 namespace TileWisp.Desktop.Tests;
 
 /// <summary>The first board in windows of the shapes players have: the whole board, the tray and the score are on screen.</summary>
-[Collection("Window")]
-public class AspectWindowTests
+[Collection(DisplayLane.LANE_4)]
+public class AspectWindowTests(DisplayLane lane)
 {
     /// <summary>Where the things that must show lie on the canvas, for a surface of this size, worked out without a window.</summary>
     private static (Vector2[] Corners, Vector2 Piece, Vector2 Score, Vector2 ScoreSize, float Cell) Layout(Vector2 surface)
@@ -32,10 +32,10 @@ public class AspectWindowTests
         return int.Parse(text.Trim(), CultureInfo.InvariantCulture);
     }
 
-    [DisplayFact]
+    [LaneFact]
     public void In_a_9_by_16_window_and_after_widening_it_to_16_by_9_the_board_the_tray_and_the_score_are_on_screen()
     {
-        using var game = DesktopProcess.Start(["--size", "540x960", "--seconds", "40"]);
+        using var game = DesktopProcess.Start(["--size", "540x960", "--seconds", "40"], lane.Environment());
         var window = StartUpWindowTests.Open(game);
         Check(AfterLoading(window, "9x16"), "9x16");
         // A wide window keeps the 9:16 picture between bars: the same board, smaller.
@@ -46,12 +46,12 @@ public class AspectWindowTests
         Check(window.Shoot("aspect-16x9.png"), "16x9");
     }
 
-    [DisplayTheory]
+    [LaneTheory]
     [InlineData("9x19.5", 540, 1170)]
     [InlineData("9x21", 480, 1120)]
     public void In_a_tall_window_the_board_the_tray_and_the_score_are_on_screen(string name, int width, int height)
     {
-        using var game = DesktopProcess.Start(["--size", $"{width}x{height}", "--seconds", "40"]);
+        using var game = DesktopProcess.Start(["--size", $"{width}x{height}", "--seconds", "40"], lane.Environment());
         Check(AfterLoading(StartUpWindowTests.Open(game), name), name);
     }
 
@@ -64,7 +64,9 @@ public class AspectWindowTests
             try
             {
                 var shot = window.Shoot($"aspect-{name}.png");
-                if (Brightest(shot, new Vector2(shot.Size.Width / 2f, shot.Size.Height * 0.9f), new Vector2(shot.Size.Width / 3f, shot.Size.Height / 10f)) > 200) break;
+                // The tray's piece, somewhere in the band above the bottom: a tall window (or one
+                // shrunk to fit the screen) has its tray higher up than a 9:16 one.
+                if (Brightest(shot, new Vector2(shot.Size.Width / 2f, shot.Size.Height * 0.85f), new Vector2(shot.Size.Width / 3f, shot.Size.Height / 5f)) > 200) break;
             }
             catch (InvalidOperationException)
             {

@@ -79,7 +79,10 @@ public sealed class DesktopProcess : IDisposable
         var given = info.ArgumentList.IndexOf("--data-dir");
         var logFolder = given >= 0 && given + 1 < info.ArgumentList.Count ? info.ArgumentList[given + 1] : null;
         var process = new Process { StartInfo = info };
-        var running = new DesktopProcess(process, dataDir, logFolder);
+        var running = new DesktopProcess(process, dataDir, logFolder)
+        {
+            Display = environment != null && environment.TryGetValue("DISPLAY", out var display) ? display : null,
+        };
         process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (running._output) running._output.Add(e.Data); };
         process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (running._errors) running._errors.Add(e.Data); };
         process.Start();
@@ -117,6 +120,9 @@ public sealed class DesktopProcess : IDisposable
     }
 
     public int Id => _process.Id;
+
+    /// <summary>The X display the game was started on, where its environment named one; null for the one these tests were given.</summary>
+    public string? Display { get; private init; }
 
     public IReadOnlyList<string> Output { get { lock (_output) return _output.ToArray(); } }
     public IReadOnlyList<string> Errors { get { lock (_errors) return _errors.ToArray(); } }

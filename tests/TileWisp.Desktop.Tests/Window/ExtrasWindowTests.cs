@@ -290,7 +290,7 @@ public sealed class ExtrasWindowTests : IDisposable
 
         Assert.NotEqual("", plan.DailyText);
 
-        var log = game.Errors;
+        var log = game.LogLines;
         File.WriteAllLines(Path.Combine(Tools.Artifacts, $"extras-{language}-log.txt"), log);
         Assert.DoesNotContain(log, l => l.Contains("has no node", StringComparison.Ordinal) || l.Contains("no sprite", StringComparison.Ordinal));
     }

@@ -5,9 +5,18 @@ namespace TileWisp.Desktop.Tests;
 /// <summary>The game's X window, driven through the real input path with xdotool.</summary>
 public sealed class GameWindow
 {
-    private GameWindow(string id) => Id = id;
+    private GameWindow(string id, string? display)
+    {
+        Id = id;
+        Display = display;
+    }
 
     public string Id { get; }
+
+    /// <summary>The X display the window is on; null for the one these tests were given.</summary>
+    public string? Display { get; }
+
+    private string Run(params string[] args) => Tools.RunOn(Display, "xdotool", args);
 
     /// <summary>Finds the window titled "Tile Wisp" that belongs to the process.</summary>
     public static GameWindow Find(DesktopProcess process, double timeoutSeconds = 15)
@@ -18,14 +27,14 @@ public sealed class GameWindow
             string found;
             try
             {
-                found = Tools.Run("xdotool", "search", "--all", "--pid", process.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Tile Wisp$");
+                found = Tools.RunOn(process.Display, "xdotool", "search", "--all", "--pid", process.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Tile Wisp$");
             }
             catch (InvalidOperationException)
             {
                 found = ""; // xdotool fails while nothing matches yet
             }
             var id = found.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault();
-            if (id != null) return new GameWindow(id);
+            if (id != null) return new GameWindow(id, process.Display);
             Thread.Sleep(100);
         }
         throw new TimeoutException($"no window titled \"Tile Wisp\" appeared\n{process.Transcript}");
@@ -34,31 +43,31 @@ public sealed class GameWindow
     /// <summary>Gives the window the keyboard (without a window manager, activating is not on offer).</summary>
     public void Focus()
     {
-        try { Tools.Run("xdotool", "windowactivate", "--sync", Id); }
-        catch (InvalidOperationException) { Tools.Run("xdotool", "windowfocus", "--sync", Id); }
+        try { Run("windowactivate", "--sync", Id); }
+        catch (InvalidOperationException) { Run("windowfocus", "--sync", Id); }
     }
 
     /// <summary>Moves the mouse to a point in the window, in pixels from its top left.</summary>
     public void MoveMouse(int x, int y) =>
-        Tools.Run("xdotool", "mousemove", "--window", Id, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+        Run("mousemove", "--window", Id, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
 
-    public void Press() => Tools.Run("xdotool", "mousedown", "1");
-    public void Release() => Tools.Run("xdotool", "mouseup", "1");
+    public void Press() => Run("mousedown", "1");
+    public void Release() => Run("mouseup", "1");
 
     /// <summary>Press and release at once, with no pause between them: both reach the game within one frame.</summary>
-    public void Click() => Tools.Run("xdotool", "click", "1");
-    public void Key(string name) => Tools.Run("xdotool", "key", "--window", Id, name);
+    public void Click() => Run("click", "1");
+    public void Key(string name) => Run("key", "--window", Id, name);
 
     public void Resize(int width, int height) =>
-        Tools.Run("xdotool", "windowsize", "--sync", Id, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
+        Run("windowsize", "--sync", Id, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
 
     public void Move(int x, int y) =>
-        Tools.Run("xdotool", "windowmove", "--sync", Id, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+        Run("windowmove", "--sync", Id, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>The window's size now, as X has it (a window manager or F11 may have changed it).</summary>
     public (int Width, int Height) Size()
     {
-        var fields = Tools.Run("xdotool", "getwindowgeometry", "--shell", Id).Split('\n')
+        var fields = Run("getwindowgeometry", "--shell", Id).Split('\n')
             .Select(l => l.Split('=')).Where(kv => kv.Length == 2).ToDictionary(kv => kv[0], kv => kv[1].Trim());
         return (int.Parse(fields["WIDTH"], CultureInfo.InvariantCulture), int.Parse(fields["HEIGHT"], CultureInfo.InvariantCulture));
     }
@@ -73,7 +82,7 @@ public sealed class GameWindow
         return ((int)MathF.Round(at.X), (int)MathF.Round(at.Y));
     }
 
-    public Screenshot Shoot(string name) => Screenshot.OfWindow(Id, Path.Combine(Tools.Artifacts, name));
+    public Screenshot Shoot(string name) => Screenshot.OfWindow(Id, Path.Combine(Tools.Artifacts, name), Display);
 
     /// <summary>
     /// Shoots the window again and again until the picture shows what <paramref name="ready"/>

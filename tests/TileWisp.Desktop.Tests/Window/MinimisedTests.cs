@@ -21,7 +21,16 @@ public class MinimisedTests
         using var manager = WindowManager.Start();
         using var game = DesktopProcess.Start(["--size", "540x960", "--trace-input", "--frame-report", "--seconds", "60"]);
         var window = GameWindow.Find(game);
-        game.WaitForLogLine(l => l.StartsWith("Font: ", StringComparison.Ordinal) && l.EndsWith(" characters ready", StringComparison.Ordinal));
+        // Idle is measured once start-up's work is done: the board is up and drawn, every
+        // picture it shows read and uploaded (a quick start would otherwise still be reading
+        // them on its workers when the window goes).
+        // The window manager gives the window the whole screen: the board is found by its pause
+        // button's purple rim, wherever the canvas lies.
+        game.WaitForTrace("gate open");
+        var rim = window.CanvasToWindow(-450f, 840f);
+        bool BoardShown(Screenshot s) => s.Pixel(rim.X, rim.Y) is { R: > 110, B: > 200 };
+        var board = window.ShootWhen("window-before-minimising.png", BoardShown, 20);
+        Assert.True(BoardShown(board), $"{board.Path}: no board, ({rim.X}, {rim.Y}) is {board.Pixel(rim.X, rim.Y)}");
 
         Tools.Run("xdotool", "windowminimize", "--sync", window.Id);
         game.WaitForLine(l => l == "input background");

@@ -10,8 +10,8 @@ namespace TileWisp.Desktop.Tests;
 /// screen on the first start and accepting it, the banner, an advert when a round ends,
 /// the analytics file of those sessions, and the privacy page deleting everything.
 /// </summary>
-[Collection("Window")]
-public sealed class PolicyWindowTests : IDisposable
+[Collection(DisplayLane.LANE_2)]
+public sealed class PolicyWindowTests(DisplayLane lane) : IDisposable
 {
     private const int WIDTH = 540;
     private const int HEIGHT = 960;
@@ -33,12 +33,12 @@ public sealed class PolicyWindowTests : IDisposable
     /// <summary>The game on the test's data folder, in the consent region, with adverts, not spaced, so the one of a game over follows the one of continuing.</summary>
     private DesktopProcess Start(int seconds) =>
         DesktopProcess.StartBare(["--data-dir", _folder, "--size", $"{WIDTH}x{HEIGHT}", "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)],
-            new Dictionary<string, string?>
+            lane.Environment(new Dictionary<string, string?>
             {
                 [DeviceSettings.REGION_VARIABLE] = "consent",
                 [DeviceSettings.ADVERTS_VARIABLE] = "on",
                 [DeviceSettings.ADVERT_SPACING_VARIABLE] = "0",
-            });
+            }));
 
     private static bool Near((int R, int G, int B) pixel, (int R, int G, int B) colour, int tolerance = 24) =>
         Math.Abs(pixel.R - colour.R) <= tolerance && Math.Abs(pixel.G - colour.G) <= tolerance && Math.Abs(pixel.B - colour.B) <= tolerance;
@@ -67,7 +67,7 @@ public sealed class PolicyWindowTests : IDisposable
 
     private string Analytics => File.ReadAllText(Path.Combine(_folder, DesktopPlatform.DEVICE_FOLDER_NAME, AnalyticsLog.FILE_NAME));
 
-    [DisplayFact]
+    [LaneFact]
     public void A_new_player_accepts_consent_sees_an_advert_when_a_round_ends_and_can_delete_everything()
     {
         // ---- First start: the consent screen, accepted; the banner comes after it.

@@ -9,8 +9,8 @@ namespace TileWisp.Desktop.Tests;
 /// A round played past the tutorial, the game closed, and started again on the same data
 /// folder: the round is offered under the pause screen and comes back cell for cell.
 /// </summary>
-[Collection("Window")]
-public sealed class SavedRoundWindowTests : IDisposable
+[Collection(DisplayLane.LANE_3)]
+public sealed class SavedRoundWindowTests(DisplayLane lane) : IDisposable
 {
     private const int WIDTH = 540;
     private const int HEIGHT = 960;
@@ -93,7 +93,7 @@ public sealed class SavedRoundWindowTests : IDisposable
     /// <summary>A safety net: each run is ended by the test, as the session ending ends it.</summary>
     private const string LONGEST_SECONDS = "120";
 
-    [DisplayFact]
+    [LaneFact]
     public void A_second_start_offers_the_saved_round_and_lays_out_the_board_as_it_was()
     {
         // A round past the tutorial, two moves in, saved as a player leaves it.
@@ -116,7 +116,7 @@ public sealed class SavedRoundWindowTests : IDisposable
 
         // First start in the window: the round is offered; the player goes on and makes a move.
         (int R, int G, int B)[] leftWith;
-        using (var game = DesktopProcess.StartBare(["--data-dir", _data, "--size", $"{WIDTH}x{HEIGHT}", "--seconds", LONGEST_SECONDS]))
+        using (var game = DesktopProcess.StartBare(["--data-dir", _data, "--size", $"{WIDTH}x{HEIGHT}", "--seconds", LONGEST_SECONDS], lane.Environment()))
         {
             var window = StartUpWindowTests.Open(game);
             var offered = window.ShootWhen("saved-1-offered.png", s => PauseShown(s, plan.Continue), 15);
@@ -140,7 +140,7 @@ public sealed class SavedRoundWindowTests : IDisposable
         }
 
         // Second start: offered again, and once the player goes on, every cell is as it was left.
-        using (var again = DesktopProcess.StartBare(["--data-dir", _data, "--size", $"{WIDTH}x{HEIGHT}", "--seconds", LONGEST_SECONDS]))
+        using (var again = DesktopProcess.StartBare(["--data-dir", _data, "--size", $"{WIDTH}x{HEIGHT}", "--seconds", LONGEST_SECONDS], lane.Environment()))
         {
             var window = StartUpWindowTests.Open(again);
             var offered = window.ShootWhen("saved-4-offered-again.png", s => PauseShown(s, plan.Continue), 15);

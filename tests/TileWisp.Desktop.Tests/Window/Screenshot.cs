@@ -17,9 +17,9 @@ public sealed class Screenshot
     public string Path { get; }
 
     /// <summary>Grabs what an X window shows into a PNG.</summary>
-    public static Screenshot OfWindow(string windowId, string path)
+    public static Screenshot OfWindow(string windowId, string path, string? display = null)
     {
-        Tools.Run("import", "-window", windowId, path);
+        Tools.RunOn(display, "import", "-window", windowId, path);
         return new Screenshot(path);
     }
 
@@ -91,7 +91,7 @@ public sealed class Screenshot
     private byte[] Load()
     {
         if (_rgb != null) return _rgb;
-        var ppm = Tools.RunForBytes("convert", Path, "-depth", "8", "-alpha", "off", "ppm:-");
+        var ppm = Tools.RunForBytes(null, "convert", Path, "-depth", "8", "-alpha", "off", "ppm:-");
         var at = 0;
         string Field()
         {

@@ -9,9 +9,11 @@ namespace TileWisp.Desktop.Tests;
 /// every sound it starts loud enough to hear. Switched off on the pause screen, it stays
 /// off when the game starts again.
 /// </summary>
-[Collection("Window")]
+[Collection(DisplayLane.LANE_1)]
 public sealed class SoundWindowTests : IDisposable
 {
+    private readonly DisplayLane _lane;
+
     private const int WIDTH = 540;
     private const int HEIGHT = 960;
 
@@ -19,7 +21,11 @@ public sealed class SoundWindowTests : IDisposable
     private readonly string _planData = Path.Combine(Path.GetTempPath(), "tw-sound-plan-" + Guid.NewGuid().ToString("N"));
     private readonly string _alsaConfig = Path.Combine(Path.GetTempPath(), "tw-alsa-" + Guid.NewGuid().ToString("N") + ".conf");
 
-    public SoundWindowTests() => File.WriteAllText(_alsaConfig, "pcm.!default { type null }\n");
+    public SoundWindowTests(DisplayLane lane)
+    {
+        _lane = lane;
+        File.WriteAllText(_alsaConfig, "pcm.!default { type null }\n");
+    }
 
     public void Dispose()
     {
@@ -28,7 +34,7 @@ public sealed class SoundWindowTests : IDisposable
             try { Directory.Delete(folder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
-    private IDictionary<string, string?> NullSoundCard => new Dictionary<string, string?> { ["ALSA_CONFIG_PATH"] = _alsaConfig };
+    private IDictionary<string, string?> NullSoundCard => _lane.Environment(new Dictionary<string, string?> { ["ALSA_CONFIG_PATH"] = _alsaConfig });
 
     private static (int X, int Y) Px(Vector2 canvas) => StartUpWindowTests.ToWindow(canvas);
 
@@ -72,7 +78,7 @@ public sealed class SoundWindowTests : IDisposable
 
     private static List<string> Sounds(DesktopProcess game) => game.Output.Where(l => l.StartsWith("sound ", StringComparison.Ordinal)).ToList();
 
-    [DisplayFact]
+    [LaneFact]
     public void Picking_up_dropping_and_clearing_are_heard_and_after_sound_is_switched_off_and_the_game_restarts_nothing_is()
     {
         // The tutorial's first two moves (each a clear), a pause on the third step with sound
@@ -134,6 +140,7 @@ public sealed class SoundWindowTests : IDisposable
             Assert.Empty(Sounds(again));
         }
     }
+
     [WindowManagerFact]
     public void Minimised_on_a_sound_card_that_never_waits_the_sound_device_rests_and_after_the_return_a_sound_is_heard()
     {
@@ -148,7 +155,7 @@ public sealed class SoundWindowTests : IDisposable
             press = PieceDrag.PressPoint(piece);
             release = PieceDrag.ReleasePoint(piece, run.Model, row, column, press);
         }
-        using var manager = WindowManager.Start();
+        using var manager = WindowManager.Start(_lane.Display);
         using var game = DesktopProcess.StartBare(["--data-dir", _data, "--size", $"{WIDTH}x{HEIGHT}", "--trace-sound", "--trace-input", "--seconds", "60"], NullSoundCard);
         var window = StartUpWindowTests.Open(game);
         // The window manager gives the window the whole screen: the board is found by its pause
@@ -158,7 +165,7 @@ public sealed class SoundWindowTests : IDisposable
         var board = window.ShootWhen("sound-rest-0-board.png", BoardShown, 30);
         Assert.True(BoardShown(board), $"{board.Path}: no board");
 
-        Tools.Run("xdotool", "windowminimize", "--sync", window.Id);
+        Tools.RunOn(window.Display, "xdotool", "windowminimize", "--sync", window.Id);
         game.WaitForLine(l => l == "input background");
         game.WaitForLogLine(l => l == "Sound: nothing to hear, the device rests");
         const double SECONDS = 1.5;
@@ -170,7 +177,7 @@ public sealed class SoundWindowTests : IDisposable
         // The null card's mixer alone took a whole core while it ran.
         Assert.True(used < 0.1, $"the minimised game used {used:P1} of a core");
 
-        Tools.Run("xdotool", "windowactivate", window.Id);
+        Tools.RunOn(window.Display, "xdotool", "windowactivate", window.Id);
         game.WaitForLine(l => l == "input foreground");
         var back = game.Output.Count;
         window.Focus();

@@ -9,8 +9,8 @@ namespace TileWisp.Desktop.Tests;
 /// The game as a player first meets it, in the real window: the name, the loading screen,
 /// the first tutorial board, and its first move made with the mouse through X.
 /// </summary>
-[Collection("Window")]
-public class StartUpWindowTests
+[Collection(DisplayLane.LANE_4)]
+public class StartUpWindowTests(DisplayLane lane)
 {
     private const int WIDTH = 540;
     private const int HEIGHT = 960;
@@ -45,7 +45,7 @@ public class StartUpWindowTests
     /// <summary>The loading bar: bright at its left end, its dark track at the right.</summary>
     private static bool BarPartlyFilled(Screenshot s) => s.Pixel(100, 760).B > 200 && s.Pixel(100, 760).R < 160 && s.Pixel(440, 760).B < 120;
 
-    [DisplayFact]
+    [LaneFact]
     public void From_a_fresh_data_folder_the_name_then_the_loading_bar_then_the_first_tutorial_board_and_its_first_move()
     {
         // Where the mouse goes, worked out on the same game without a window.
@@ -63,7 +63,7 @@ public class StartUpWindowTests
         // The one game that starts at a player's pace: the name and the loading screen are what it looks at.
         var canvasShot = Path.Combine(Tools.Artifacts, "startup-canvas.png");
         using var game = DesktopProcess.Start(["--size", $"{WIDTH}x{HEIGHT}", "--screenshot", canvasShot, "--seconds", "120"],
-            new Dictionary<string, string?> { [Program.QUICK_START_VARIABLE] = null });
+            lane.Environment(new Dictionary<string, string?> { [Program.QUICK_START_VARIABLE] = null }));
         var window = Open(game);
 
         var name = window.ShootWhen("startup-1-name-layer.png", s => Sum(s.Pixel(300, 450)) > 600);

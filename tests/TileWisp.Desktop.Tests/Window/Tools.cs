@@ -13,10 +13,13 @@ public static class Tools
     }
 
     /// <summary>Runs a tool to the end and returns what it printed; throws when it fails.</summary>
-    public static string Run(string tool, params string[] args) => System.Text.Encoding.UTF8.GetString(RunForBytes(tool, args));
+    public static string Run(string tool, params string[] args) => RunOn(null, tool, args);
+
+    /// <summary>The same on the X display <paramref name="display"/> (null: the one these tests were given).</summary>
+    public static string RunOn(string? display, string tool, params string[] args) => System.Text.Encoding.UTF8.GetString(RunForBytes(display, tool, args));
 
     /// <summary>The same, for a tool that prints bytes (a picture).</summary>
-    public static byte[] RunForBytes(string tool, params string[] args)
+    public static byte[] RunForBytes(string? display, string tool, params string[] args)
     {
         var info = new ProcessStartInfo(tool)
         {
@@ -25,6 +28,7 @@ public static class Tools
             RedirectStandardError = true,
         };
         foreach (var arg in args) info.ArgumentList.Add(arg);
+        if (display != null) info.Environment["DISPLAY"] = display;
         using var process = Process.Start(info)!;
         var bytes = new MemoryStream();
         var output = process.StandardOutput.BaseStream.CopyToAsync(bytes);

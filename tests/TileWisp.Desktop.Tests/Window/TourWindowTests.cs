@@ -10,10 +10,10 @@ namespace TileWisp.Desktop.Tests;
 /// played to a praise, a new best and the game over, and the player goes back through the
 /// pause screen to the home screen, its quit prompt and the settings, and plays again. The
 /// screenshots (artifacts/tour-LANG-*.png) are for people to look at; the test checks that
-/// each screen really came up.
+/// each screen really came up. Each language tours in a lane of its own (<see cref="DisplayLane"/>),
+/// the three side by side.
 /// </summary>
-[Collection("Window")]
-public sealed class TourWindowTests : IDisposable
+public abstract class TourWindowTests(DisplayLane lane) : IDisposable
 {
     /// <summary>The window's size in pixels for the case being played.</summary>
     private int _width = 540, _height = 960;
@@ -23,6 +23,7 @@ public sealed class TourWindowTests : IDisposable
     public void Dispose()
     {
         try { Directory.Delete(_data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        GC.SuppressFinalize(this);
     }
 
     // ---------------- The prepared round ----------------
@@ -272,11 +273,8 @@ public sealed class TourWindowTests : IDisposable
     private string Shot(string language, int number, string what) =>
         _width * 16 == _height * 9 ? $"tour-{language}-{number:00}-{what}.png" : $"tour-{language}-{_width}x{_height}-{number:00}-{what}.png";
 
-    [DisplayTheory]
-    [InlineData("en", 540, 960)]
-    [InlineData("pt", 540, 960)]
-    [InlineData("zh", 540, 960)]
-    public void Every_screen_comes_up_in_the_window(string language, int width, int height)
+    /// <summary>The whole tour in <paramref name="language"/>, in a window of that size.</summary>
+    protected void Tour(string language, int width, int height)
     {
         (_width, _height) = (width, height);
         Prepare(_data);
@@ -289,7 +287,7 @@ public sealed class TourWindowTests : IDisposable
 
         using var game = DesktopProcess.StartBare(
             [ScreenConsole.FLAG, "--data-dir", _data, "--size", $"{_width}x{_height}", "--lang", language, "--seconds", "90"],
-            new Dictionary<string, string?> { [DeviceSettings.REGION_VARIABLE] = "other", [DeviceSettings.ADVERTS_VARIABLE] = "off" });
+            lane.Environment(new Dictionary<string, string?> { [DeviceSettings.REGION_VARIABLE] = "other", [DeviceSettings.ADVERTS_VARIABLE] = "off" }));
         var window = StartUpWindowTests.Open(game);
         var n = 0;
         string Next(string what) => Shot(language, ++n, what);

@@ -7,10 +7,16 @@ public sealed class WindowManager : IDisposable
 {
     private readonly Process _process;
 
-    private WindowManager(Process process) => _process = process;
+    private readonly string? _display;
 
-    /// <summary>Starts it and waits until it has taken the screen (it names itself on the root window).</summary>
-    public static WindowManager Start()
+    private WindowManager(Process process, string? display)
+    {
+        _process = process;
+        _display = display;
+    }
+
+    /// <summary>Starts it on <paramref name="display"/> (null: the test display) and waits until it has taken the screen (it names itself on the root window).</summary>
+    public static WindowManager Start(string? display = null)
     {
         var info = new ProcessStartInfo(WindowManagerFactAttribute.MANAGER)
         {
@@ -19,12 +25,13 @@ public sealed class WindowManager : IDisposable
             RedirectStandardError = true,
             ArgumentList = { "-use_titlebar", "no" },
         };
+        if (display != null) info.Environment["DISPLAY"] = display;
         var process = Process.Start(info) ?? throw new InvalidOperationException("the window manager did not start");
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        var manager = new WindowManager(process);
+        var manager = new WindowManager(process, display);
         var until = DateTime.UtcNow.AddSeconds(10);
-        while (!Tools.Run("xprop", "-root", "_NET_SUPPORTING_WM_CHECK").Contains("window id", StringComparison.Ordinal))
+        while (!Tools.RunOn(display, "xprop", "-root", "_NET_SUPPORTING_WM_CHECK").Contains("window id", StringComparison.Ordinal))
         {
             if (process.HasExited || DateTime.UtcNow > until)
             {
@@ -51,7 +58,7 @@ public sealed class WindowManager : IDisposable
         }
         _process.Dispose();
         // The root still names the manager that has gone: the next one to start must not be fooled.
-        try { Tools.Run("xprop", "-root", "-remove", "_NET_SUPPORTING_WM_CHECK"); }
+        try { Tools.RunOn(_display, "xprop", "-root", "-remove", "_NET_SUPPORTING_WM_CHECK"); }
         catch (InvalidOperationException) { }
     }
 }

@@ -23,6 +23,20 @@ internal sealed class SimulationReport
     public int EndlessRounds;
 
     public int Games => Scores.Count;
+
+    /// <summary>Takes in the rounds of another report, after this one's.</summary>
+    public void Add(SimulationReport other)
+    {
+        Scores.AddRange(other.Scores);
+        Levels.AddRange(other.Levels);
+        Moves.AddRange(other.Moves);
+        Deals += other.Deals;
+        LargeDeals += other.LargeDeals;
+        UnfitTrays += other.UnfitTrays;
+        PreviewLeftovers += other.PreviewLeftovers;
+        NodeLeaks += other.NodeLeaks;
+        EndlessRounds += other.EndlessRounds;
+    }
     public bool Clean => UnfitTrays == 0 && PreviewLeftovers == 0 && NodeLeaks == 0 && EndlessRounds == 0;
     public double GamesPerSecond => Elapsed.TotalSeconds > 0 ? Games / Elapsed.TotalSeconds : 0;
 
