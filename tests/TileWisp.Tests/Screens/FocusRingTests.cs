@@ -24,7 +24,7 @@ public sealed class FocusRingTests : IDisposable
         { "GameHome", ["*playBt", "dailyBt", "setBt", "statsBt"] },
         { "GameStatistics", ["*closeBt", "classicBt", "dailyBt", "relaxedBt"] },
         { "GamePause", ["*continueBt", "replayBt", "homeBt", "soundBt", "helpBt", "rankBt", "privacyBt", "terms", "privacy"] },
-        { "GameSetting", ["*closeBt", "rateBt", "facebookBt", "emailBt", "soundBt", "helpBt", "restoreBt"] },
+        { "GameSetting", ["*closeBt", "rateBt", "facebookBt", "emailBt", "soundBt", "helpBt", "restoreBt", "clickPickBt", "patternsBt", "calmBt"] },
         { "GameOver", ["*replay", "facebookbt", "ratebt", "sharebt", "emailbt"] },
         { "GameNewBest", ["*GameNewBest"] },
         { "GameNotify", ["*yesbt", "nobt"] },
@@ -116,5 +116,19 @@ public sealed class FocusRingTests : IDisposable
         _stage.Settle();
         Assert.Null(Shown<GameSetting>());
         Assert.Equal("playBt", Keys.Focused!.Node.Name);
+    }
+
+    [Fact]
+    public void The_click_to_pick_switch_is_reached_and_turned_on_with_the_keys()
+    {
+        Forms.ShowUIForms(GameDef.UILAYER_GAMESETTING, GameDef.UILAYER_PATH_HOME);
+        _stage.Settle();
+        _stage.Host.PressKey(TAB);
+        for (var i = 0; i < 10 && Keys.Focused!.Node.Name != "clickPickBt"; i++) _stage.Host.PressKey(TAB);
+        Assert.Equal("clickPickBt", Keys.Focused!.Node.Name);
+        Assert.False(PlayerSettings.ClickToPick);
+        _stage.Host.PressKey(ENTER);
+        _stage.Host.RunFor(0.3f);
+        Assert.True(PlayerSettings.ClickToPick);
     }
 }
