@@ -39,6 +39,7 @@ public sealed class ArtSet(string assets, TrueTypeFont font)
     {
         var atlas = new AtlasBuilder("block_tex");
         for (var i = 0; i < Palette.Blocks.Length; i++) atlas.Add($"Item_{i + 1}", BoardPictures.Block(Palette.Blocks[i]));
+        foreach (var (name, picture) in PatternPictures.Blocks()) atlas.Add(name, picture);
         atlas.Add("map_item_bg", BoardPictures.EmptySlot());
         atlas.Add("map_item_tip", BoardPictures.HintTile());
         atlas.Add("map_item_over", BoardPictures.OverShade());
@@ -95,6 +96,7 @@ public sealed class ArtSet(string assets, TrueTypeFont font)
         atlas.Add("gameover_ribbon", ScreenPictures.Ribbon(820, 210, Rgba.Hex("#8C6CF0"), Rgba.Hex("#F0609E")));
         atlas.Add("newbest_ribbon", ScreenPictures.Ribbon(820, 200, Rgba.Hex("#FFB72E"), Rgba.Hex("#FF8A1C")));
         atlas.Add("badge_new", ScreenPictures.Badge(170, 80));
+        foreach (var (name, picture) in SwitchPictures.All()) atlas.Add(name, picture);
         return atlas;
     }
 

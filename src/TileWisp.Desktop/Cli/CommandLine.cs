@@ -23,7 +23,7 @@ public static class CommandLine
           --seconds S         quit after S seconds
           --frame-report      print how soon the first frame came, then the mean and worst
                               frame time and the bytes allocated per frame every few seconds
-          --trace-input       print every pointer event and back key the game receives
+          --trace-input       print every pointer event, key and back key the game receives
           --trace-sound       print one line for every sound the game starts loud enough to hear
           --bare              with --frames N --frame-report: draw as many pictures and texts
                               through plain Raylib calls, no game, to compare the two reports
@@ -39,7 +39,9 @@ public static class CommandLine
         spread, to tune the difficulty: --level plays every round on level 1 (hard), 2 or
         3 (easy); the same --seed gives the same figures.
 
-        Controls: drag with the mouse; Escape is the back key; F11 switches fullscreen;
+        Controls: drag with the mouse, or pick a piece with 1, 2, 3 or Tab, move it with
+        the arrow keys and lay it with Enter or Space; Escape puts it back or is the back
+        key; Tab and Enter reach every button; F11 or Alt+Enter switches fullscreen;
         close the window to quit.
         """;
 

@@ -31,12 +31,16 @@ internal static class OverlayParts
         return text;
     }
 
-    /// <summary>A coloured button with a caption; <paramref name="clicked"/> runs on a click.</summary>
+    /// <summary>
+    /// A coloured button with a caption; <paramref name="clicked"/> runs on a click. The
+    /// keyboard's focus ring reaches it too, unless it is an advert's own (<paramref name="focusable"/> false).
+    /// </summary>
     public static Node Button(Node parent, string name, float x, float y, float width, float height, Color color, string caption, float fontSize,
-        Action clicked)
+        Action clicked, bool focusable = true)
     {
         var button = Panel(parent, name, x, y, width, height, color);
         button.AddComponent<DeviceButton>().Clicked = clicked;
+        if (focusable) button.AddComponent<Focusable>();
         Label(button, name + "Text", 0f, 0f, width - 20f, height, caption, fontSize, Color.White);
         return button;
     }

@@ -197,7 +197,7 @@ public sealed class SceneAdverts : Component, IAdvertDisplay, IBackKeyTaker
         OverlayParts.Label(card, "Line", 0f, -250f, 820f, 110f, Texts["advert_line"], 36f,
             OverlayParts.Hex("#CFE7DE"));
         OverlayParts.Button(card, "Install", 0f, -450f, 560f, 130f, OverlayParts.Hex("#2E9E6B"), Texts["advert_more"], 50f,
-            () => _interstitialReports?.InterstitialClicked());
+            () => _interstitialReports?.InterstitialClicked(), focusable: false);
 
         _closeButton = OverlayParts.Button(card, CLOSE_NODE, 340f, 640f, 170f, 80f, OverlayParts.Hex("#3A4152"), Texts["advert_close"], 38f, CloseInterstitial);
         _countdown = OverlayParts.Label(card, COUNTDOWN_NODE, 380f, 640f, 90f, 80f, "", 44f, OverlayParts.Hex("#CFE7DE"));

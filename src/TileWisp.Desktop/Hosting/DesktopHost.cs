@@ -78,7 +78,9 @@ public sealed class DesktopHost
         // the game would never hear it went away, and neither a time limit nor Ctrl+C would
         // get through until the window came back; the frame loop idles there itself instead.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
-        Raylib.InitWindow(_options.Width ?? DEFAULT_WIDTH, _options.Height ?? DEFAULT_HEIGHT, TITLE);
+        // The window of the last game comes back, unless the command line asked for a size.
+        var remembered = WindowMemory.Recall(_options, World.Preferences);
+        Raylib.InitWindow(_options.Width ?? remembered?.Width ?? DEFAULT_WIDTH, _options.Height ?? remembered?.Height ?? DEFAULT_HEIGHT, TITLE);
         _windowOpenAt = SinceProcessStart();
         if (!Raylib.IsWindowReady())
         {
@@ -94,7 +96,8 @@ public sealed class DesktopHost
         {
             _mouse = OpenMouse();
             WindowIcon.Apply(_platform.AssetsFolder);
-            FitToMonitor();
+            if (remembered is { } last) PlaceAsRemembered(last);
+            else FitToMonitor();
             Raylib.SetWindowMinSize(MIN_WIDTH, MIN_HEIGHT);
             // Escape is the game's back key; closing the window is the way out.
             Raylib.SetExitKey(KeyboardKey.Null);
@@ -104,8 +107,6 @@ public sealed class DesktopHost
             _frameStep = 1f / fps;
 
             renderer = new SceneRenderer(fonts);
-            // Every picture of the game is read now and uploaded while the name and the loading bar show.
-            renderer.Textures.Preload(Path.Combine(_platform.AssetsFolder, "multi"));
 
             World.MakeCurrent();
             UpdateViewport();
@@ -117,6 +118,7 @@ public sealed class DesktopHost
             if (renderer != null) renderer.Dispose();
             else fonts.Dispose();
             _mouse?.Dispose();
+            RememberWindow();
             Raylib.CloseWindow();
         }
     }
@@ -209,6 +211,9 @@ public sealed class DesktopHost
             {
                 // Every run says once how soon it showed something; the periodic report puts it with its figures.
                 var startUp = StartUpLine(_windowOpenAt, workEnd - start);
+                // Every other picture of the game is read now, once the first frame is out, and
+                // uploaded one a frame while the name and the loading bar show.
+                renderer.Textures.Preload(Path.Combine(_platform.AssetsFolder, "multi"));
                 if (_options.FrameReport && Session == null) Console.Out.WriteLine(startUp);
                 else Log.Write(startUp);
             }
@@ -281,10 +286,54 @@ public sealed class DesktopHost
     /// canvas is letterboxed into it as into any window; F11 again brings back the window
     /// as it was. The new size reaches the viewport at the next frame's start.
     /// </summary>
-    private static void ToggleFullscreen()
+    private void ToggleFullscreen()
     {
+        if (!IsFullscreen) _windowed = CurrentWindow();
         Raylib.ToggleBorderlessWindowed();
         Log.Write(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "Window: fullscreen" : "Window: back in its window");
+    }
+
+    // The window as it stood before it went fullscreen: what the next start gives back.
+    private WindowPlacement? _windowed;
+
+    private static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    private static WindowPlacement CurrentWindow()
+    {
+        var at = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
+    }
+
+    /// <summary>The last game's window: its size and place (centred when that place is on no monitor now), then fullscreen if it was.</summary>
+    private void PlaceAsRemembered(WindowPlacement remembered)
+    {
+        var monitors = new WindowPlacement.Monitor[Raylib.GetMonitorCount()];
+        for (var i = 0; i < monitors.Length; i++)
+        {
+            var origin = Raylib.GetMonitorPosition(i);
+            monitors[i] = new WindowPlacement.Monitor((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+        }
+        var place = WindowPlacement.Restore(remembered, monitors, Raylib.GetCurrentMonitor());
+        if (place.Width != Raylib.GetScreenWidth() || place.Height != Raylib.GetScreenHeight()) Raylib.SetWindowSize(place.Width, place.Height);
+        Raylib.SetWindowPosition(place.X, place.Y);
+        Log.Write($"Window: as the last game left it, {place.Width} × {place.Height} at {place.X}, {place.Y}{(place.Fullscreen ? ", fullscreen" : "")}");
+        if (!place.Fullscreen) return;
+        ToggleFullscreen();
+        // The desktop may not have moved the window yet: F11 gives back the place asked for.
+        _windowed = place with { Fullscreen = false };
+    }
+
+    /// <summary>
+    /// Keeps the window for the next start: the window it is, or the one it came out of when
+    /// fullscreen. A window opened at a size from the command line is a one-off and keeps nothing;
+    /// a minimised one keeps what was kept before.
+    /// </summary>
+    private void RememberWindow()
+    {
+        if (_options.Width != null || !Raylib.IsWindowReady() || Raylib.IsWindowMinimized()) return;
+        var fullscreen = IsFullscreen;
+        var window = fullscreen ? _windowed : CurrentWindow();
+        if (window is { } kept) WindowMemory.Write(World.Preferences, kept with { Fullscreen = fullscreen });
     }
 
     /// <summary>Shrinks the window, keeping its shape, when the monitor cannot show it whole.</summary>

@@ -10,6 +10,9 @@ public sealed class Focusable : Component
 {
     public bool Main { get; set; }
 
+    /// <summary>What the ring goes round when the button is a whole screen to tap (its middle part, say); none frames the button itself.</summary>
+    public Node? Frame { get; set; }
+
     protected internal override void OnEnable() => World.Keys.AddFocusable(this);
 
     protected internal override void OnDisable() => World.Keys.RemoveFocusable(this);

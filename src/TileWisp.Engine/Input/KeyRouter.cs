@@ -27,6 +27,9 @@ public sealed class KeyRouter
     /// <summary>A button pressed by key stays down at least this long, so its press shows.</summary>
     public const float PRESS_SECONDS = 0.1f;
 
+    /// <summary>How long after the ring was placed on a new screen it still follows that screen's main button as it appears.</summary>
+    public const float SETTLE_SECONDS = 1f;
+
     /// <summary>Buttons whose middles are this close in height read as one row.</summary>
     public const float ROW_TOLERANCE = 40f;
 
@@ -37,6 +40,8 @@ public sealed class KeyRouter
     private readonly List<Focusable> _focusables = new();
     private readonly List<Focusable> _order = new();
     private readonly FocusRing _ring;
+    private float _settling;
+    private Focusable? _traced;
 
     // The arrow held down, and when it repeats next.
     private InputActions _held;
@@ -100,7 +105,7 @@ public sealed class KeyRouter
         _order.Clear();
         for (var i = 0; i < _focusables.Count; i++)
             if (IsReachable(_focusables[i])) _order.Add(_focusables[i]);
-        _order.Sort(ReadingOrder);
+        _order.Sort(ByReadingOrder);
         return _order;
     }
 
@@ -125,10 +130,27 @@ public sealed class KeyRouter
         {
             // Kept, unchecked, for the next key: the mouse's frames cost nothing here.
             _ring.Show(null);
+            _traced = null;
             return;
         }
-        if (Focused == null || !IsReachable(Focused)) Focused = MainOrFirst();
-        _ring.Show(Focused?.Node);
+        if (Focused == null || !IsReachable(Focused))
+        {
+            Focused = MainOrFirst();
+            _settling = SETTLE_SECONDS;
+        }
+        else if (_settling > 0f)
+        {
+            // A screen still popping in may show its main button after another: the ring the
+            // game put there (not one the player moved) goes on to the main button once it shows.
+            _settling -= _world.Clock.UnscaledDeltaTime;
+            Focused = MainOrFirst();
+        }
+        _ring.Show(Focused == null ? null : Focused.Frame is { IsAlive: true, ActiveInHierarchy: true } frame ? frame : Focused.Node);
+        if (Focused != _traced)
+        {
+            _traced = Focused;
+            if (Focused != null) Trace?.Line("focus " + Focused.Node.Name);
+        }
     }
 
     private void Down(InputActions actions)
@@ -170,10 +192,11 @@ public sealed class KeyRouter
     /// <summary>Offers each meaning of a key in turn until one is taken.</summary>
     private void Deliver(InputActions actions, bool repeat)
     {
-        for (var bit = 1; bit <= (int)InputActions.Back; bit <<= 1)
+        // Every meaning the key has, lowest first; the host keeps fullscreen to itself.
+        for (var bit = 1; bit > 0 && bit <= (int)actions; bit <<= 1)
         {
             var action = (InputActions)bit;
-            if ((actions & action) == 0) continue;
+            if ((actions & action) == 0 || action == InputActions.Fullscreen) continue;
             if (Offer(action, actions, repeat))
             {
                 Trace?.Line(repeat ? $"key {action} (held)" : $"key {action}");
@@ -195,7 +218,12 @@ public sealed class KeyRouter
                 _world.Report(c, e);
                 taken = true;
             }
-            if (taken) return true;
+            if (taken)
+            {
+                // The keys went to the game itself (the board): the ring is not what they move.
+                KeyboardInUse = false;
+                return true;
+            }
         }
         switch (action)
         {
@@ -230,10 +258,12 @@ public sealed class KeyRouter
         {
             // The first key shows where the ring starts; the next one moves it.
             Focused = MainOf(order);
+            _settling = SETTLE_SECONDS;
             return true;
         }
         if (!wasShown) return true;
         Focused = order[(at + step + order.Count) % order.Count];
+        _settling = 0f;
         return true;
     }
 
@@ -300,6 +330,8 @@ public sealed class KeyRouter
         var middle = FocusRing.Middle(node);
         return _world.Input.ClickTargetAt(middle) == node;
     }
+
+    private static readonly Comparison<Focusable> ByReadingOrder = ReadingOrder;
 
     private static int ReadingOrder(Focusable a, Focusable b)
     {

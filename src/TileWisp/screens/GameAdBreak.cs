@@ -20,7 +20,7 @@ public class GameAdBreak : GameScreen
     {
         base.Awake();
         var bg = NodeHelper.FindTheChildNode(Node, "bg");
-        WireTap(bg, CloseFunc);
+        WireTap(bg, CloseFunc, ring: bg == null ? null : NodeHelper.FindTheChildNode(bg, "card"));
     }
 
     protected override void FirstShown()

@@ -26,7 +26,7 @@ public class GameNewBest : GameScreen
         cup = Part("cup");
         title = Part("title");
         light = Part("light");
-        WireTap(Node, CloseFunc);
+        WireTap(Node, CloseFunc, ring: Part("cup"));
         Caption("titleStr", "NewBest_title");
         EnterAction();
 

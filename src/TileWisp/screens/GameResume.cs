@@ -15,7 +15,7 @@ public class GameResume : GameScreen
 
     protected override void FirstShown()
     {
-        WireTap(Node, CloseFunc);
+        WireTap(Node, CloseFunc, ring: Part("playicon"));
         Caption("tip1", "resume_tip");
         var tip = Part("tip1");
         if (tip != null)

@@ -65,13 +65,19 @@ public abstract class GameScreen : BaseUIForm
         if (main && NodeHelper.FindTheChildNode(Node, buttonName)?.GetComponent<Focusable>() is { } focusable) focusable.Main = true;
     }
 
-    /// <summary>A tap anywhere on <paramref name="node"/>, without the press animation.</summary>
-    protected static void WireTap(Node? node, EventTriggerListener.eventFunc handler)
+    /// <summary>
+    /// A tap anywhere on <paramref name="node"/>, without the press animation. The focus ring
+    /// goes round <paramref name="ring"/> when the node is a whole screen to tap.
+    /// </summary>
+    protected static void WireTap(Node? node, EventTriggerListener.eventFunc handler, bool main = false, Node? ring = null)
     {
         if (node == null) return;
         var listener = EventTriggerListener.Get(node);
         listener.onClick = handler;
         listener.SetBtObj(node, false, Vector3.Zero);
+        if (node.GetComponent<Focusable>() is not { } focusable) return;
+        focusable.Main |= main;
+        focusable.Frame = ring;
     }
 
     /// <summary>Puts the text of <paramref name="key"/> in the device's language on the text node <paramref name="nodeName"/>.</summary>

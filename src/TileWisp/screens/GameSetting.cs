@@ -4,12 +4,27 @@ namespace GameProject;
 
 /// <summary>
 /// The settings, opened from the home screen: rate the game, the social page, support
-/// e-mail, sound, the tutorial, and a restore button that says there is nothing to restore.
+/// e-mail, sound, the tutorial, a restore button that says there is nothing to restore,
+/// and the player's own switches below them.
 /// </summary>
 public class GameSetting : GameScreen
 {
     public Node? soundBtIcon;
     public Node? soundBt;
+
+    /// <summary>
+    /// The switches, top to bottom. The panel keeps room for one more row under the last,
+    /// 112 units lower, so a new setting needs a line here, a row in the layout and its words.
+    /// </summary>
+    public static readonly SettingSwitch[] Switches =
+    [
+        new("clickPickBt", "clickPickStr", "Set_clickpick", () => PlayerSettings.ClickToPick, on => PlayerSettings.ClickToPick = on),
+        new("patternsBt", "patternsStr", "Set_patterns", () => PlayerSettings.BlockPatterns, BlockPatterns.Set),
+        new("calmBt", "calmStr", "Set_motion", () => PlayerSettings.ReduceMotion, on => PlayerSettings.ReduceMotion = on),
+    ];
+
+    /// <summary>When the first switch row pops in; each next one follows a twentieth of a second later.</summary>
+    private const float SWITCHES_POP_DELAY = 0.4f;
 
     protected override void FirstShown()
     {
@@ -35,6 +50,22 @@ public class GameSetting : GameScreen
         PopIn("helpBt", 0.5f, 0.3f);
         PopIn("restoreBt", 0.5f, 0.35f);
         PopIn("closeBt", 0.5f, 0.4f);
+        for (var i = 0; i < Switches.Length; i++)
+        {
+            var setting = Switches[i];
+            Wire(setting.Button, _ => SwitchFunc(setting));
+            Caption(setting.Caption, setting.TextKey);
+            setting.Show(Part(setting.Button));
+            PopIn(setting.Button, 0.5f, SWITCHES_POP_DELAY + 0.05f * i);
+        }
+    }
+
+    /// <summary>A switch row pressed: no gate, like the sound button.</summary>
+    public void SwitchFunc(SettingSwitch setting)
+    {
+        PlayButtonSound();
+        setting.Flip();
+        setting.Show(Part(setting.Button));
     }
 
     public void CloseBt(Node go)

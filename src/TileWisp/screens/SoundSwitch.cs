@@ -41,7 +41,8 @@ public static class SoundSwitch
         }
     }
 
-    private static void SetSprite(Node? node, string spriteName)
+    /// <summary>Puts the sprite <paramref name="spriteName"/> of the board's sheet on the node's image, at its own size.</summary>
+    internal static void SetSprite(Node? node, string spriteName)
     {
         var image = node?.GetComponent<Image>();
         if (image == null) return;

@@ -33,7 +33,7 @@ public class GameATTLayer : GameScreen
             if (Part("Tip_2") is { } tip2) tip2.LocalPosition = Vector3.Zero;
         }
 
-        WireTap(Part("AcceptBt"), Accept);
+        WireTap(Part("AcceptBt"), Accept, main: true);
         WireTap(Part("Tip"), OpenPublisherSite);
     }
 

@@ -34,6 +34,10 @@ public class BlockItemCellView : Component
     /// </summary>
     private bool _colored;
 
+    // The colour the square shows now, a preview's included, so a change of the block
+    // patterns can draw it again in the new style.
+    private BlockItemColorType _shownType;
+
     private Image? _showImage;
     private Image? _overImage;
     private Node? _clearRoot;
@@ -97,7 +101,19 @@ public class BlockItemCellView : Component
         _colored = ViewAssets.IsBlockColor(colorType);
         if (_showImage == null) return;
         _showImage.Enabled = _colored;
-        if (_colored) _showImage.Sprite = ViewAssets.CellSprite(colorType);
+        if (_colored) ShowBlock(colorType);
+    }
+
+    private void ShowBlock(BlockItemColorType colorType)
+    {
+        _shownType = colorType;
+        _showImage!.Sprite = ViewAssets.CellSprite(colorType);
+    }
+
+    /// <summary>Draws the square again in the present style (with or without its colour's symbol), keeping what it shows.</summary>
+    public void RedrawBlock()
+    {
+        if (_showImage?.Sprite != null) ShowBlock(_shownType);
     }
 
     public void ResetMapCell()
@@ -173,7 +189,7 @@ public class BlockItemCellView : Component
         if (_showImage == null) return;
         _showImage.Enabled = true;
         _showImage.Color = PreviewColor;
-        _showImage.Sprite = ViewAssets.CellSprite(colorType);
+        ShowBlock(colorType);
     }
 
     public void CancelTipFillState()
@@ -191,7 +207,7 @@ public class BlockItemCellView : Component
         if (_showImage == null) return;
         _showImage.Enabled = true;
         if (ifFill) _showImage.Color = PreviewColor;
-        _showImage.Sprite = ViewAssets.CellSprite(colorType);
+        ShowBlock(colorType);
     }
 
     public void CancelTipClear()
@@ -200,7 +216,7 @@ public class BlockItemCellView : Component
         if (_showImage == null) return;
         _showImage.Color = Color.White;
         // A cell not coloured since its reset goes back to showing nothing.
-        if (_colored) _showImage.Sprite = ViewAssets.CellSprite(_curType);
+        if (_colored) ShowBlock(_curType);
         else _showImage.Enabled = false;
     }
 
@@ -217,10 +233,13 @@ public class BlockItemCellView : Component
         if (_clearRoot == null) return;
         _clearRoot.SetActive(true);
         var tint = ViewAssets.Tint(color);
+        Burst(_psMaterial_3, tint);
+        // With calmer motion only the flash in the cell's own place shows, a quarter of a
+        // second; nothing flies off.
+        if (PlayerSettings.ReduceMotion) return;
         Burst(_psMaterial, tint);
         Burst(_psMaterial_1, tint);
         Burst(_psMaterial_2, tint);
-        Burst(_psMaterial_3, tint);
     }
 
     private static void Burst(ParticleEffect? effect, Color tint)

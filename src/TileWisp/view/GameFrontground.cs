@@ -66,6 +66,13 @@ public class GameFrontground : BaseUIForm
         allTime += Time.DeltaTime;
         if (allTime >= CYCLE_TIME) allTime = 0f;
 
+        // With calmer motion there is no shower: the streaks in flight go and no new one starts.
+        if (PlayerSettings.ReduceMotion)
+        {
+            HideStreaks();
+            return;
+        }
+
         MoveStreaks();
 
         if (allTime > SHOWER_TIME) return;
@@ -105,6 +112,12 @@ public class GameFrontground : BaseUIForm
             streak.LocalPosition = position;
             if (position.X >= mMetorSize_x + halfWidth || position.Y <= -halfHeight - mMetorSize_y) streak.SetActive(false);
         }
+    }
+
+    private void HideStreaks()
+    {
+        for (var i = 0; i < mMetorList.Count; i++)
+            if (mMetorList[i] is { IsAlive: true, ActiveSelf: true } streak) streak.SetActive(false);
     }
 
     private void StartStreak()

@@ -38,6 +38,7 @@ public class GameView : BaseUIForm
     public const float PRAISE_SCALE = 1.5f;
     public const float LABEL_SCALE = 1.3f;
     public const float LABEL_FADE_SECONDS = 0.5f;
+    public const float LABEL_BOUNCE_SECONDS = 0.15f + 0.2f + 0.2f + 0.2f;
     public const float LABEL_DESTROY_AFTER_FADE = 0.3f;
     public const float FG_SPEED_BACK_SECONDS = 2f;
 
@@ -135,6 +136,10 @@ public class GameView : BaseUIForm
         RigisterButtonObjectEvent("pausebt", PauseBtFuc, true, Vector3.Zero, EventTriggerType.ONCLICK);
         RigisterButtonObjectEvent("undobt", UndoBtFunc, true, Vector3.Zero, EventTriggerType.ONCLICK);
         if (NodeHelper.FindTheChildNode(Node, "undoStr")?.GetComponent<Text>() is { } undoCaption) undoCaption.Content = GetText("Game_undo") ?? "";
+        // On the board the keys play the pieces, Escape pauses and undo has keys of its own:
+        // the focus ring has no business here.
+        foreach (var button in new[] { "pausebt", "undobt" })
+            if (NodeHelper.FindTheChildNode(Node, button)?.GetComponent<Focusable>() is { } focus) focus.Enabled = false;
     }
 
     private void BuildCells(GameDef def)
@@ -329,7 +334,8 @@ public class GameView : BaseUIForm
                 tile.LocalPosition = _mapData[row][column].Pos;
                 tile.LocalScale = new Vector3(scale, scale, 1f);
                 tile.LocalEulerAngles = Vector3.Zero;
-                tile.GetComponent<Image>()?.TweenFade(0f, TIP_BLINK_SECONDS).SetLoops(-1, LoopType.Yoyo);
+                // With calmer motion the place is shown steady instead of blinking.
+                if (!PlayerSettings.ReduceMotion) tile.GetComponent<Image>()?.TweenFade(0f, TIP_BLINK_SECONDS).SetLoops(-1, LoopType.Yoyo);
                 _onlyOneWayTip.Add(tile);
             }
         }
@@ -372,7 +378,8 @@ public class GameView : BaseUIForm
         effect.LocalPosition = new Vector3(ex + offset.X, cell.Y + PRAISE_RISE + offset.Y, -200f);
         effect.LocalScale = new Vector3(def.FullScreenScale * PRAISE_SCALE, def.FullScreenScale * PRAISE_SCALE, 1f);
         effect.LocalEulerAngles = Vector3.Zero;
-        PlayParticles(effect);
+        // With calmer motion the words stand without their sparks.
+        if (!PlayerSettings.ReduceMotion) PlayParticles(effect);
         effect.Destroy(PRAISE_SECONDS);
     }
 
@@ -397,6 +404,23 @@ public class GameView : BaseUIForm
             image.Sprite = sprite;
             image.SetNativeSize();
         }
+        var fadeOut = () =>
+        {
+            image?.TweenFade(0f, LABEL_FADE_SECONDS);
+            label.Destroy(LABEL_DESTROY_AFTER_FADE);
+        };
+        if (PlayerSettings.ReduceMotion)
+        {
+            // Calmer: the label simply appears at its size when it would have bounced in, and
+            // fades when it would have.
+            Tween.Sequence()
+                .AppendInterval(0.4f)
+                .AppendCallback(() => label.LocalScale = new Vector3(LABEL_SCALE, LABEL_SCALE, 1f))
+                .AppendInterval(LABEL_BOUNCE_SECONDS)
+                .AppendCallback(fadeOut)
+                .SetTarget(label);
+            return;
+        }
         // It bounces up to size, rests, then fades and goes before the fade is quite over.
         Tween.Sequence()
             .AppendInterval(0.4f)
@@ -404,11 +428,7 @@ public class GameView : BaseUIForm
             .Append(label.TweenScale(LABEL_SCALE * 0.9f, 0.2f))
             .Append(label.TweenScale(LABEL_SCALE * 1.05f, 0.2f))
             .Append(label.TweenScale(LABEL_SCALE, 0.2f))
-            .AppendCallback(() =>
-            {
-                image?.TweenFade(0f, LABEL_FADE_SECONDS);
-                label.Destroy(LABEL_DESTROY_AFTER_FADE);
-            })
+            .AppendCallback(fadeOut)
             .SetTarget(label);
     }
 
@@ -424,10 +444,11 @@ public class GameView : BaseUIForm
 
     // ---------------- The shake ----------------
 
-    /// <summary>A light shake for two lines, a strong one for more; big clears also hurry the foreground's animations.</summary>
+    /// <summary>A light shake for two lines, a strong one for more; big clears also hurry the foreground's animations. None of it with calmer motion.</summary>
     public void ShakeView(int score)
     {
-        if (score <= 10) return;
+        // With calmer motion the board stays put and the foreground keeps its pace.
+        if (score <= 10 || PlayerSettings.ReduceMotion) return;
         var strong = score > 30;
         float a = strong ? 20f : 10f, b = strong ? 7f : 3f, t = strong ? 0.15f : 0.13f;
         RememberRests();

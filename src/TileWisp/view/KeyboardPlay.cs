@@ -155,6 +155,16 @@ public class KeyboardPlay : Component, IKeyActionHandler, IPointerPressWatcher
             return;
         }
         ShowGhost(piece);
+        World.Keys.Trace?.Line($"keys picked slot={slot + 1} piece={piece.ItemID} row={_row} column={_column} board={BoardText(map)}");
+    }
+
+    /// <summary>The board as one line for the input trace: '#' a laid block, '.' anything else, row 0 first.</summary>
+    private static string BoardText(List<List<MapCellData>> map)
+    {
+        var text = new char[GameDef.MapW * GameDef.MapH];
+        for (var i = 0; i < text.Length; i++)
+            text[i] = map[i / GameDef.MapW][i % GameDef.MapW].CurMapCellType == MapCellState.FILL ? '#' : '.';
+        return new string(text);
     }
 
     private void Move(int rows, int columns)
@@ -180,9 +190,12 @@ public class KeyboardPlay : Component, IKeyActionHandler, IPointerPressWatcher
     {
         var piece = PickedPiece();
         if (piece == null) return;
+        var slot = _picked;
         Remember();
         Forget();
         piece.KeyPlace();
+        // Laid, the piece takes no more presses; refused, it is on its way home.
+        World.Keys.Trace?.Line($"keys {(piece.CanClick ? "refused" : "placed")} slot={slot + 1} row={_row} column={_column}");
     }
 
     /// <summary>The picked piece goes back into its slot; nothing else happens.</summary>

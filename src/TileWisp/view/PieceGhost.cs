@@ -14,7 +14,12 @@ public class PieceGhost : Component
     private const int MOST_CELLS = 25;
     private static readonly Color Ghostly = new(1f, 1f, 1f, ALPHA);
 
+    /// <summary>The ghost breathes between full and this much of its own alpha, so it never reads as a laid piece.</summary>
+    public const float BREATH_LOW = 0.5f;
+    public const float BREATH_SECONDS = 0.6f;
+
     private readonly List<Image> _cells = new(MOST_CELLS);
+    private CanvasGroup? _group;
 
     /// <summary>The anchor shown, (−1, −1) while hidden.</summary>
     public int Row { get; private set; } = -1;
@@ -24,6 +29,7 @@ public class PieceGhost : Component
 
     public void Show(BlockItem.BlockItemModel piece, int row, int column, List<List<MapCellData>> map)
     {
+        if (!Node.ActiveSelf || _group == null) Breathe();
         Node.SetActive(true);
         Row = row;
         Column = column;
@@ -49,7 +55,18 @@ public class PieceGhost : Component
     public void Hide()
     {
         Row = Column = -1;
+        Node.KillTweens();
         Node.SetActive(false);
+    }
+
+    /// <summary>A slow fade in and out while it is shown; with reduced motion it holds still.</summary>
+    private void Breathe()
+    {
+        _group ??= Node.GetComponent<CanvasGroup>() ?? Node.AddComponent<CanvasGroup>();
+        Node.KillTweens();
+        _group.Alpha = 1f;
+        if (PlayerSettings.ReduceMotion) return;
+        _group.TweenFade(BREATH_LOW, BREATH_SECONDS).SetLoops(-1, LoopType.Yoyo);
     }
 
     private Image CellImage(int i)

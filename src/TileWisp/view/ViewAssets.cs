@@ -13,8 +13,10 @@ public static class ViewAssets
 {
     private static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
 
-    // The pictures of the seven block colours, named once so a preview never builds a string.
+    // The pictures of the seven block colours, plain and with the colour's symbol, named once
+    // so a preview never builds a string.
     private static readonly string[] ItemSpriteNames = ["Item_1", "Item_2", "Item_3", "Item_4", "Item_5", "Item_6", "Item_7"];
+    private static readonly string[] PatternSpriteNames = ItemSpriteNames.Select(name => name + "_pattern").ToArray();
 
     /// <summary>The layout <paramref name="name"/> of the loaded bundle <paramref name="bundle"/>, or none (logged once).</summary>
     public static NodeTemplate? Template(string bundle, string name)
@@ -42,18 +44,24 @@ public static class ViewAssets
     /// <summary>True for the seven colours a block can show; the rest (none yet, "null", "rand") have no picture.</summary>
     public static bool IsBlockColor(BlockItemColorType color) => color is >= BlockItemColorType.Color_1 and <= BlockItemColorType.Color_7;
 
-    /// <summary>The picture of a block colour: "Item_" and the colour's number; none, and nothing looked up, for a colour outside the seven.</summary>
+    /// <summary>
+    /// The picture of a block colour: "Item_" and the colour's number, or with the player's
+    /// block patterns on, the same block carrying its colour's symbol ("Item_3_pattern"); none,
+    /// and nothing looked up, for a colour outside the seven.
+    /// </summary>
     public static Sprite? CellSprite(BlockItemColorType color)
     {
         if (!IsBlockColor(color)) return null;
+        var patterned = PlayerSettings.BlockPatterns;
+        var names = patterned ? PatternSpriteNames : ItemSpriteNames;
         var n = (int)color - 1;
         // Every preview and every laid block asks for one of these: they are looked up once for
         // the loaded sheet, and again only when the sheet is loaded anew.
         ABManagerDepend.GetInstance().mABDictionary.TryGetValue(BlockTexKeyPath, out var sheet);
         var cache = _cellSprites;
-        if (cache == null || cache.Sheet != sheet) _cellSprites = cache = new CellSpriteCache(sheet, ItemSpriteNames.Length);
-        if (sheet == null) return Sprite(GameDef.BUNDLE_BLOCK_TEX, ItemSpriteNames[n]);
-        return cache.Sprites[n] ??= Sprite(GameDef.BUNDLE_BLOCK_TEX, ItemSpriteNames[n]);
+        if (cache == null || cache.Sheet != sheet) _cellSprites = cache = new CellSpriteCache(sheet, ItemSpriteNames.Length * 2);
+        if (sheet == null) return Sprite(GameDef.BUNDLE_BLOCK_TEX, names[n]);
+        return cache.Sprites[patterned ? n + ItemSpriteNames.Length : n] ??= Sprite(GameDef.BUNDLE_BLOCK_TEX, names[n]);
     }
 
     private static readonly string BlockTexKeyPath = ABManagerDepend.MulAssetBundleRootPath + GameDef.BUNDLE_BLOCK_TEX;

@@ -13,20 +13,33 @@ public sealed class BannerFitTests : IDisposable
         new TrueTypeCmap(File.ReadAllBytes(Path.Combine(new HeadlessPlatform().AssetsFolder, "fonts", "TileWisp.ttf"))));
 
     private readonly DeviceFixture _f = new();
+    private readonly SceneAdverts _adverts;
 
     public BannerFitTests()
     {
         var (adverts, page) = DeviceOverlay.Build(_f.Host.World, new DeviceSettings());
+        _adverts = adverts;
         _f.Device.Adverts = adverts;
         _f.Device.PrivacyPage = page;
     }
 
     public void Dispose() => _f.Dispose();
 
-    [Theory]
-    [MemberData(nameof(BannerFit.Windows), MemberType = typeof(BannerFit))]
-    public void The_banner_lies_inside_the_canvas_with_its_badge_and_texts_whole(int width, int height)
+    /// <summary>Every window shape in each of the device's three languages.</summary>
+    public static TheoryData<int, int, SystemLanguage> WindowsAndLanguages()
     {
+        var cases = new TheoryData<int, int, SystemLanguage>();
+        foreach (var window in BannerFit.Windows())
+            foreach (var language in new[] { SystemLanguage.English, SystemLanguage.Portuguese, SystemLanguage.ChineseSimplified })
+                cases.Add((int)window[0], (int)window[1], language);
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(WindowsAndLanguages))]
+    public void The_banner_lies_inside_the_canvas_with_its_badge_and_texts_whole(int width, int height, SystemLanguage language)
+    {
+        _adverts.Texts = DeviceTexts.For(language);
         var surface = BannerFit.Surface(width, height);
         _f.Host.Platform.ScreenSize = surface;
         ZBSDK.showBanner();
@@ -37,7 +50,7 @@ public sealed class BannerFitTests : IDisposable
         var half = new Vector2(CanvasSpace.Width(surface), CanvasSpace.HEIGHT) / 2f;
         var problems = new List<string>();
         Check(banner, half, problems);
-        Assert.True(problems.Count == 0, $"{width} × {height}:\n{string.Join('\n', problems)}");
+        Assert.True(problems.Count == 0, $"{width} × {height}, {language}:\n{string.Join('\n', problems)}");
         Assert.Equal(-half.Y, BannerFit.Rect(banner).Min.Y, 0.01f);
         Assert.Equal(2f * half.X, banner.Size.X, 0.5f);
     }

@@ -266,7 +266,7 @@ public sealed class ExtrasWindowTests(DisplayLane lane) : IDisposable
         Assert.True(plan.TopTiles.All(t => Tile(tiles.Pixel(t.X, t.Y))), $"{tiles.Path}: the daily board's tiles did not all pop in");
 
         Assert.NotEqual("", plan.DailyText);
-        var log = game.Errors;
+        var log = game.LogLines;
         File.WriteAllLines(Path.Combine(Tools.Artifacts, $"extras-{language}-{shape}log.txt"), log);
         Assert.DoesNotContain(log, l => l.Contains("has no node", StringComparison.Ordinal) || l.Contains("no sprite", StringComparison.Ordinal));
     }

@@ -11,7 +11,7 @@ public sealed class LocalisationTests : IDisposable
     public static readonly string[] GameKeys =
     [
         "Loading", "Home_play", "Pause_title", "Pause_con", "Pause_replay", "policy_service", "policy_po",
-        "policy_tip", "policy_accept", "Set_title", "Set_rate", "Set_like", "Over_title", "Over_score",
+        "policy_tip", "policy_accept", "Set_title", "Set_rate", "Set_like", "Set_clickpick", "Set_patterns", "Set_motion", "Over_title", "Over_score",
         "Over_bscore", "Game_name", "Notify_yes", "Notify_no", "Notify_tip_1", "Notify_tip_2", "quit_game",
         "quit_play", "quit", "quit_tip", "resume_tip", "Help_skip", "att_warmup_1", "att_warmup_2",
         "att_warmup_3", "share_str_1",
@@ -22,6 +22,7 @@ public sealed class LocalisationTests : IDisposable
         "Home_daily", "Home_stats", "Board_daily", "Mode_relaxed", "Game_undo", "Stats_title", "Stats_classic", "Stats_daily",
         "Stats_relaxed", "Stats_played", "Stats_finished", "Stats_best", "Stats_mean", "Stats_lines", "Stats_biggest", "Stats_streak",
         "Stats_streak_best", "Stats_time", "Stats_chart", "Stats_none",
+        "Keys_tip",
     ];
 
     private static readonly HashSet<string> FormatKeys =

@@ -18,10 +18,13 @@ public sealed class ScreenStage : IDisposable
 {
     /// <param name="withPresenter">Also the round controller, switched off until the first game is entered, as start-up leaves it.</param>
     /// <param name="tutorialDone">The player has finished the tutorial (the controller reads it when it is made).</param>
-    public ScreenStage(SystemLanguage language = SystemLanguage.English, Vector2? screenSize = null, bool withPresenter = false, bool tutorialDone = true)
+    /// <param name="dataFolder">The data folder of an earlier stage, as the next start of the game finds it; by default a new one.</param>
+    public ScreenStage(SystemLanguage language = SystemLanguage.English, Vector2? screenSize = null, bool withPresenter = false, bool tutorialDone = true,
+        string? dataFolder = null)
     {
         ResetAll();
-        DataFolder = Directory.CreateTempSubdirectory("tilewisp-screens-").FullName;
+        _ownsFolder = dataFolder == null;
+        DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("tilewisp-screens-").FullName;
         Platform = new HeadlessPlatform(dataFolder: DataFolder) { Language = language, ScreenSize = screenSize ?? new Vector2(1080, 1920) };
         Preferences = new FilePreferences(DataFolder, saveDelaySeconds: 0f);
         Host = new HeadlessHost(Platform, Preferences);
@@ -44,6 +47,8 @@ public sealed class ScreenStage : IDisposable
     public ABAudioManagerDepend Audio { get; }
     public GamePresenter? Presenter { get; }
     public string DataFolder { get; }
+
+    private readonly bool _ownsFolder;
 
     public static GameGlobalData Global => GameGlobalData.GetInstance();
     public static UserFileData UserData => UserFileData.GetInstance();
@@ -111,6 +116,7 @@ public sealed class ScreenStage : IDisposable
         ResetAll();
         Native.Dispose();
         Preferences.Dispose();
+        if (!_ownsFolder) return;
         try { Directory.Delete(DataFolder, recursive: true); }
         catch (IOException) { }
     }

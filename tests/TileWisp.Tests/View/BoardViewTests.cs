@@ -223,11 +223,6 @@ public sealed class BoardViewTests : IDisposable
         Assert.Equal(1f, bottom.PlaybackSpeed);
     }
 
-    private sealed class FakeAnimation : Component, IPlaybackSpeed
-    {
-        public float PlaybackSpeed { get; set; } = 1f;
-    }
-
     // ---------------- The single-way hint ----------------
 
     [Fact]

@@ -108,6 +108,21 @@ internal sealed class PlayTable : IDisposable
         Host.Release();
     }
 
+    /// <summary>Sounds started since the last call, oldest first; the first call makes every sound known by name and starts listening.</summary>
+    public List<string> TakeSounds()
+    {
+        var audio = ABAudioManagerDepend.m_Instance;
+        if (audio.SoundRoot == null) audio.Init([]);
+        foreach (var sound in BoardStage.Sounds)
+            audio.mSoundClips.TryAdd(audio.SoundKeyPath + sound, new AudioClip(sound, 0.5f));
+        var names = new List<string>();
+        if (audio.SoundRoot is not { } root) return names;
+        for (var i = 0; i < root.ChildCount; i++) names.Add(root.GetChild(i).Name);
+        for (var i = root.ChildCount - 1; i >= 0; i--) Host.World.DestroyImmediate(root.GetChild(i));
+        audio.mSounds.Clear();
+        return names;
+    }
+
     /// <summary>Runs past the 0.1 s a laid piece takes to settle.</summary>
     public void Settle() => Host.RunFor(0.12f);
 

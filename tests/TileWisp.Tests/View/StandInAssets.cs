@@ -12,6 +12,8 @@ public sealed class StandInAssets : IDisposable
     public static readonly string[] Pictures =
     [
         "block_tex/Item_1", "block_tex/Item_2", "block_tex/Item_3", "block_tex/Item_4", "block_tex/Item_5", "block_tex/Item_6", "block_tex/Item_7",
+        "block_tex/Item_1_pattern", "block_tex/Item_2_pattern", "block_tex/Item_3_pattern", "block_tex/Item_4_pattern",
+        "block_tex/Item_5_pattern", "block_tex/Item_6_pattern", "block_tex/Item_7_pattern",
         "block_tex/game_score_10", "block_tex/game_score_30", "block_tex/game_score_60", "block_tex/game_score_100",
         "block_tex/game_score_150", "block_tex/game_score_200", "block_tex/hand", "block_tex/hand2",
         "block_tex/game_pause", "block_tex/game_best_icon", "block_tex/board_bg", "block_tex/tray_bg",

@@ -103,7 +103,9 @@ public sealed class DisplayList
         var content = text.Content;
         if (string.IsNullOrEmpty(content) || text.FontSize <= 0f) return;
         var node = text.Node;
-        var topLeft = Vector2.Transform(-node.Pivot * node.Size + new Vector2(0f, node.Size.Y), node.LocalToWorld * toWindow);
+        var m = node.LocalToWorld * toWindow;
+        var corner = -node.Pivot * node.Size + new Vector2(0f, node.Size.Y);
+        var topLeft = Vector2.Transform(corner, m);
         if (!_textIndex.TryGetValue(content, out var index))
         {
             index = Texts.Count;
@@ -118,7 +120,19 @@ public sealed class DisplayList
                 if (c >= 32) Codepoints.Add(c);
             }
         }
-        Labels.Add(new Label(index, topLeft, text.FontSize * MathF.Abs(node.LossyScale.Y) * ppu, SceneRenderer.ToRaylib(text.Color, alpha)));
+        var size = text.FontSize * MathF.Abs(node.LossyScale.Y) * ppu;
+        // An outlined text is drawn eight times round its place in the outline's colour first, as the game draws it.
+        if (text.OutlineColor is { } outline && outline.A > 0f)
+        {
+            var width = text.FontSize * SceneRenderer.OUTLINE_WIDTH;
+            var outlineColor = SceneRenderer.ToRaylib(outline, outline.A * (alpha / MathF.Max(text.Color.A, 1e-4f)));
+            for (var k = 0; k < 8; k++)
+            {
+                var angle = k * MathF.PI / 4f;
+                Labels.Add(new Label(index, Vector2.Transform(corner + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * width, m), size, outlineColor));
+            }
+        }
+        Labels.Add(new Label(index, topLeft, size, SceneRenderer.ToRaylib(text.Color, alpha)));
     }
 
     private (int Texture, Rectangle Source) Source(Sprite? sprite)
