@@ -38,7 +38,8 @@ public sealed class LooksWindowTests(DisplayLane lane) : IDisposable
 
     private static readonly Dialog[] Dialogs =
     [
-        new(GameDef.UILAYER_GAMESETTING, new(-248f, 125f), Gold, new(-380f, 255f), new(330f, 320f)),
+        // The settings' rate button, and the foot of the panel below its switch rows (and below a fourth row's room).
+        new(GameDef.UILAYER_GAMESETTING, new(-248f, 325f), Gold, new(-380f, -590f), new(330f, -550f)),
         new(GameDef.UILAYER_GAMEQUIT, new(-248f, -85f), Green, new(-380f, 45f), new(380f, 110f)),
         new(GameDef.UILAYER_GAMEPAUSE, new(-248f, 275f), Green, new(-380f, 405f), new(380f, 445f)),
     ];
