@@ -13,8 +13,8 @@ namespace TileWisp.Desktop.Tests;
 /// Daily deals today's round. The screenshots (artifacts/extras-LANG-*.png) are for people
 /// to look at; the test checks that each step really showed.
 /// </summary>
-[Collection("Window")]
-public sealed class ExtrasWindowTests : IDisposable
+[Collection(DisplayLane.LANE_4)]
+public sealed class ExtrasWindowTests(DisplayLane lane) : IDisposable
 {
     private const int ROUNDS = 20;
 
@@ -189,11 +189,14 @@ public sealed class ExtrasWindowTests : IDisposable
     /// Clicks until the window shows what the click leads to: a button still growing in with
     /// its screen ignores a press, as the game means it to, so an early click is simply given again.
     /// </summary>
-    private static Screenshot ClickUntil(GameWindow window, (int X, int Y) at, string name, Func<Screenshot, bool> done, string what)
+    private static Screenshot ClickUntil(DesktopProcess game, GameWindow window, (int X, int Y) at, string name, Func<Screenshot, bool> done, string what)
     {
         Screenshot shot = null!;
         for (var tries = 0; tries < 5; tries++)
         {
+            // A click while a screen still flies in is not taken; one a moment later would land
+            // on whatever came next. Each waits for the buttons' gate to open.
+            game.WaitForGateOpen();
             GameMouse.Click(window, at);
             shot = window.ShootWhen(name, done, 1.5);
             if (done(shot)) return shot;
@@ -202,7 +205,7 @@ public sealed class ExtrasWindowTests : IDisposable
         return shot;
     }
 
-    [DisplayTheory]
+    [LaneTheory]
     [InlineData("en", 540, 960)]
     [InlineData("pt", 540, 960)]
     [InlineData("zh", 540, 960)]
@@ -221,8 +224,8 @@ public sealed class ExtrasWindowTests : IDisposable
         string Shot(string what) => $"extras-{language}-{shape}{what}.png";
 
         using var game = DesktopProcess.StartBare(
-            ["--data-dir", _data, "--size", $"{_width}x{_height}", "--lang", language, "--seconds", "90"],
-            new Dictionary<string, string?> { [DeviceSettings.REGION_VARIABLE] = "other", [DeviceSettings.ADVERTS_VARIABLE] = "off" });
+            ["--data-dir", _data, "--size", $"{_width}x{_height}", "--lang", language, "--seconds", "90", "--trace-input"],
+            lane.Environment(new Dictionary<string, string?> { [DeviceSettings.REGION_VARIABLE] = "other", [DeviceSettings.ADVERTS_VARIABLE] = "off" }));
         var window = StartUpWindowTests.Open(game);
         Await(window, Shot("01-pause"), p["continue mark"], Green, "the pause screen over the saved relaxed round");
         window.Focus();
@@ -237,7 +240,7 @@ public sealed class ExtrasWindowTests : IDisposable
 
         // Continue; the three-line clears three rows, and undo brings them back.
         var continueMark = p["continue mark"];
-        ClickUntil(window, p["continue"], Shot("05-relaxed-board"), s => !Green(s.Pixel(continueMark.X, continueMark.Y)), "the board");
+        ClickUntil(game, window, p["continue"], Shot("05-relaxed-board"), s => !Green(s.Pixel(continueMark.X, continueMark.Y)), "the board");
         Await(window, Shot("05-relaxed-board"), plan.ClearedCell, Block, "the saved board");
         GameMouse.Drag(window, p["clear from"], p["clear to"]);
         Await(window, Shot("06-undo-before"), plan.ClearedCell, c => !Block(c), "the cleared rows");
@@ -251,14 +254,14 @@ public sealed class ExtrasWindowTests : IDisposable
         if (p.TryGetValue("leave", out var leave))
         {
             var leaveMark = p["leave mark"];
-            ClickUntil(window, p["home"], Shot("08-leave"), s => Red(s.Pixel(leaveMark.X, leaveMark.Y)), "the leave prompt");
-            ClickUntil(window, leave, Shot("09-home"), s => Green(s.Pixel(homeMark.X, homeMark.Y)), "the home screen");
+            ClickUntil(game, window, p["home"], Shot("08-leave"), s => Red(s.Pixel(leaveMark.X, leaveMark.Y)), "the leave prompt");
+            ClickUntil(game, window, leave, Shot("09-home"), s => Green(s.Pixel(homeMark.X, homeMark.Y)), "the home screen");
         }
         else
         {
-            ClickUntil(window, p["home"], Shot("09-home"), s => Green(s.Pixel(homeMark.X, homeMark.Y)), "the home screen");
+            ClickUntil(game, window, p["home"], Shot("09-home"), s => Green(s.Pixel(homeMark.X, homeMark.Y)), "the home screen");
         }
-        ClickUntil(window, p["daily"], Shot("10-daily"), s => !Green(s.Pixel(homeMark.X, homeMark.Y)), "the daily board");
+        ClickUntil(game, window, p["daily"], Shot("10-daily"), s => !Green(s.Pixel(homeMark.X, homeMark.Y)), "the daily board");
         var tiles = window.ShootWhen(Shot("10-daily"), s => plan.TopTiles.All(t => Tile(s.Pixel(t.X, t.Y))));
         Assert.True(plan.TopTiles.All(t => Tile(tiles.Pixel(t.X, t.Y))), $"{tiles.Path}: the daily board's tiles did not all pop in");
 
