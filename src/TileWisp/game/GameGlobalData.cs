@@ -17,14 +17,14 @@ public sealed class GameGlobalData : FrameSingleton<GameGlobalData>
 
     /// <summary>
     /// The gate on the board's and the screens' buttons: shut while a screen flies in or a
-    /// move is settling. Its opening is traced, so a test driving the real window can wait for it.
+    /// move is settling. Its opening and shutting are traced, so a test driving the real window can wait for it.
     /// </summary>
     public bool IfCanClick
     {
         get => _ifCanClick;
         set
         {
-            if (value && !_ifCanClick && World.HasCurrent) World.Current.Input.Trace?.Line("gate open");
+            if (value != _ifCanClick && World.HasCurrent) World.Current.Input.Trace?.Line(value ? "gate open" : "gate shut");
             _ifCanClick = value;
         }
     }

@@ -169,6 +169,16 @@ public sealed class DesktopProcess : IDisposable
         return WaitIn(() => Output.Skip(since).ToList(), l => l.StartsWith(wanted, StringComparison.Ordinal), timeoutSeconds);
     }
 
+    /// <summary>
+    /// Waits until the gate on the game's buttons is open (--trace-input): the last "input gate"
+    /// line says "open", or none came yet since a screen opened with it open. A click then lands.
+    /// </summary>
+    public void WaitForGateOpen(double timeoutSeconds = 20)
+    {
+        static bool Gate(string l) => l.StartsWith(InputTrace.PREFIX + "gate ", StringComparison.Ordinal);
+        WaitIn(() => Output.LastOrDefault(Gate) is { } last && last.EndsWith("open", StringComparison.Ordinal) ? [last] : [], _ => true, timeoutSeconds);
+    }
+
     /// <summary>How many lines the game has printed so far: a mark for <see cref="WaitForTrace"/>.</summary>
     public int Mark => Output.Count;
 

@@ -15,8 +15,8 @@ namespace TileWisp.Desktop.Tests;
 /// its first three seconds, closed after them), and the settings' restore button answers with
 /// a notice. The screenshots (artifacts/device-LANG-*.png) are for people to look at.
 /// </summary>
-[Collection("Window")]
-public sealed class DeviceTextsWindowTests : IDisposable
+[Collection(DisplayLane.LANE_3)]
+public sealed class DeviceTextsWindowTests(DisplayLane lane) : IDisposable
 {
     private const int WIDTH = 540;
     private const int HEIGHT = 960;
@@ -107,7 +107,7 @@ public sealed class DeviceTextsWindowTests : IDisposable
 
     private static int BackKeysToTheGame(DesktopProcess game) => game.Output.Count(l => l == InputTrace.PREFIX + "back-key");
 
-    [DisplayTheory]
+    [LaneTheory]
     [InlineData("pt")]
     [InlineData("zh")]
     public void The_notice_the_privacy_page_the_leave_prompt_and_the_advert_in_the_player_s_language(string language)
@@ -116,12 +116,12 @@ public sealed class DeviceTextsWindowTests : IDisposable
         var plan = MakePlan();
         using var game = DesktopProcess.StartBare(
             ["--data-dir", _data, "--size", $"{WIDTH}x{HEIGHT}", "--lang", language, "--seconds", "60", "--trace-input"],
-            new Dictionary<string, string?>
+            lane.Environment(new Dictionary<string, string?>
             {
                 [DeviceSettings.REGION_VARIABLE] = "other",
                 [DeviceSettings.ADVERTS_VARIABLE] = "on",
                 [DeviceSettings.ADVERT_SPACING_VARIABLE] = "0",
-            });
+            }));
         var window = StartUpWindowTests.Open(game);
         string Name(int n, string what) => $"device-{language}-{n}-{what}.png";
 

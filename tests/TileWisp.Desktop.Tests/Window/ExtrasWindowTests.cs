@@ -14,8 +14,8 @@ namespace TileWisp.Desktop.Tests;
 /// (artifacts/extras-LANG-*.png) are for people to look at; the test checks that each step
 /// really showed.
 /// </summary>
-[Collection("Window")]
-public sealed class ExtrasWindowTests : IDisposable
+[Collection(DisplayLane.LANE_4)]
+public sealed class ExtrasWindowTests(DisplayLane lane) : IDisposable
 {
     private const int ROUNDS = 20;
 
@@ -220,11 +220,14 @@ public sealed class ExtrasWindowTests : IDisposable
     /// Clicks until the window shows what the click leads to: a button still growing in with
     /// its screen ignores a press, as the game means it to, so an early click is simply given again.
     /// </summary>
-    private static Screenshot ClickUntil(GameWindow window, (int X, int Y) at, string name, Func<Screenshot, bool> done, string what)
+    private static Screenshot ClickUntil(DesktopProcess game, GameWindow window, (int X, int Y) at, string name, Func<Screenshot, bool> done, string what)
     {
         Screenshot shot = null!;
         for (var tries = 0; tries < 5; tries++)
         {
+            // A click while a screen still flies in is not taken; one a moment later would land
+            // on whatever came next. Each waits for the buttons' gate to open.
+            game.WaitForGateOpen();
             GameMouse.Click(window, at);
             shot = window.ShootWhen(name, done, 1.5);
             if (done(shot)) return shot;
@@ -233,7 +236,7 @@ public sealed class ExtrasWindowTests : IDisposable
         return shot;
     }
 
-    [DisplayTheory]
+    [LaneTheory]
     // English in a tall window (9:21), the others at the phone's 9:16.
     [InlineData("en", 432, 1008)]
     [InlineData("pt", 540, 960)]
@@ -247,8 +250,8 @@ public sealed class ExtrasWindowTests : IDisposable
         string Shot(string what) => $"extras-{language}-{what}.png";
 
         using var game = DesktopProcess.StartBare(
-            ["--data-dir", _data, "--size", $"{_width}x{_height}", "--lang", language, "--seconds", "90"],
-            new Dictionary<string, string?> { [DeviceSettings.REGION_VARIABLE] = "other", [DeviceSettings.ADVERTS_VARIABLE] = "off" });
+            ["--data-dir", _data, "--size", $"{_width}x{_height}", "--lang", language, "--seconds", "90", "--trace-input"],
+            lane.Environment(new Dictionary<string, string?> { [DeviceSettings.REGION_VARIABLE] = "other", [DeviceSettings.ADVERTS_VARIABLE] = "off" }));
         var window = StartUpWindowTests.Open(game);
         Await(window, Shot("01-pause"), p["continue mark"], Green, "the pause screen over the saved relaxed round");
         window.Focus();
@@ -263,7 +266,7 @@ public sealed class ExtrasWindowTests : IDisposable
 
         // Continue; the three-line clears three rows, and undo brings them back.
         var continueMark = p["continue mark"];
-        ClickUntil(window, p["continue"], Shot("05-relaxed-board"), s => !Green(s.Pixel(continueMark.X, continueMark.Y)), "the board");
+        ClickUntil(game, window, p["continue"], Shot("05-relaxed-board"), s => !Green(s.Pixel(continueMark.X, continueMark.Y)), "the board");
         Await(window, Shot("05-relaxed-board"), plan.ClearedCell, Block, "the saved board");
         GameMouse.Drag(window, p["clear from"], p["clear to"]);
         Await(window, Shot("06-undo-before"), plan.ClearedCell, c => !Block(c), "the cleared rows");
@@ -277,14 +280,14 @@ public sealed class ExtrasWindowTests : IDisposable
         if (p.TryGetValue("leave", out var leave))
         {
             var leaveMark = p["leave mark"];
-            ClickUntil(window, p["home"], Shot("08-leave"), s => Red(s.Pixel(leaveMark.X, leaveMark.Y)), "the leave prompt");
-            ClickUntil(window, leave, Shot("09-home"), s => Green(s.Pixel(homeMark.X, homeMark.Y)), "the home screen");
+            ClickUntil(game, window, p["home"], Shot("08-leave"), s => Red(s.Pixel(leaveMark.X, leaveMark.Y)), "the leave prompt");
+            ClickUntil(game, window, leave, Shot("09-home"), s => Green(s.Pixel(homeMark.X, homeMark.Y)), "the home screen");
         }
         else
         {
-            ClickUntil(window, p["home"], Shot("09-home"), s => Green(s.Pixel(homeMark.X, homeMark.Y)), "the home screen");
+            ClickUntil(game, window, p["home"], Shot("09-home"), s => Green(s.Pixel(homeMark.X, homeMark.Y)), "the home screen");
         }
-        ClickUntil(window, p["daily"], Shot("10-daily"), s => !Green(s.Pixel(homeMark.X, homeMark.Y)), "the daily board");
+        ClickUntil(game, window, p["daily"], Shot("10-daily"), s => !Green(s.Pixel(homeMark.X, homeMark.Y)), "the daily board");
         var tiles = window.ShootWhen(Shot("10-daily"), s => plan.TopTiles.All(t => Tile(s.Pixel(t.X, t.Y))));
         Assert.True(plan.TopTiles.All(t => Tile(tiles.Pixel(t.X, t.Y))), $"{tiles.Path}: the daily board's tiles did not all pop in");
 

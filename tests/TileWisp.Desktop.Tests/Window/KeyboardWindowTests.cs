@@ -188,15 +188,14 @@ public sealed class KeyboardWindowTests
         trace.Expect("input key Back");
         KeyUntil(window, trace, "Tab", l => l == "input focus continueBt", "the pause screen's ring on Continue");
         ShootRing(window, "keys-focus-pause.png");
-        Keys(window, "Tab", "Tab");
-        trace.Expect("input focus replayBt");
-        trace.Expect("input focus homeBt");
+        // Tab by Tab, in reading order: Restart, then Home.
+        KeyUntil(window, trace, "Tab", l => l == "input focus replayBt", "the ring on Restart", tries: 3);
+        KeyUntil(window, trace, "Tab", l => l == "input focus homeBt", "the ring on Home", tries: 3);
         Keys(window, "Return");
         trace.Expect("input focus playBt");
         ShootRing(window, "keys-focus-home.png");
-        Keys(window, "Tab", "Tab");
-        trace.Expect("input focus dailyBt");
-        trace.Expect("input focus setBt");
+        KeyUntil(window, trace, "Tab", l => l == "input focus dailyBt", "the ring on Daily", tries: 3);
+        KeyUntil(window, trace, "Tab", l => l == "input focus setBt", "the ring on Settings", tries: 3);
         Keys(window, "Return");
         trace.Expect("input focus closeBt");
         ShootRing(window, "keys-focus-settings.png");

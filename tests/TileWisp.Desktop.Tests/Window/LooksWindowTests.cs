@@ -11,8 +11,8 @@ namespace TileWisp.Desktop.Tests;
 /// (its badge and text whole, the tray clear of it). The screenshots (artifacts/looks-*.png)
 /// are for people to look at as well.
 /// </summary>
-[Collection("Window")]
-public sealed class LooksWindowTests : IDisposable
+[Collection(DisplayLane.LANE_2)]
+public sealed class LooksWindowTests(DisplayLane lane) : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "tw-looks-" + Guid.NewGuid().ToString("N"));
 
@@ -38,17 +38,18 @@ public sealed class LooksWindowTests : IDisposable
 
     private static readonly Dialog[] Dialogs =
     [
-        new(GameDef.UILAYER_GAMESETTING, new(-248f, 125f), Gold, new(-380f, 255f), new(330f, 320f)),
+        // The settings' rate button, and the foot of the panel below its switch rows (and below a fourth row's room).
+        new(GameDef.UILAYER_GAMESETTING, new(-248f, 325f), Gold, new(-380f, -590f), new(330f, -550f)),
         new(GameDef.UILAYER_GAMEQUIT, new(-248f, -85f), Green, new(-380f, 45f), new(380f, 110f)),
         new(GameDef.UILAYER_GAMEPAUSE, new(-248f, 275f), Green, new(-380f, 405f), new(380f, 445f)),
     ];
 
-    [DisplayFact]
+    [LaneFact]
     public void Streaks_stay_under_the_dialogs_and_the_banner_fits_every_window_without_covering_the_tray()
     {
         using var game = DesktopProcess.StartBare(
             [ScreenConsole.FLAG, "--data-dir", _folder, "--size", "540x960", "--seconds", "90"],
-            new Dictionary<string, string?> { [DeviceSettings.REGION_VARIABLE] = "other", [DeviceSettings.ADVERTS_VARIABLE] = "on" });
+            lane.Environment(new Dictionary<string, string?> { [DeviceSettings.REGION_VARIABLE] = "other", [DeviceSettings.ADVERTS_VARIABLE] = "on" }));
         var window = StartUpWindowTests.Open(game);
         // Loading has ended when the consent flow starts; the board then drops in.
         game.WaitForLogLine(l => l.StartsWith("CallGDPR+++++", StringComparison.Ordinal), 20);

@@ -57,6 +57,9 @@ public sealed class TestGame : IDisposable
     /// <summary>Waits for a trace line "input TEXT…" ("screen GamePause", "gate open", "pointer-up node=pausebt"); the line.</summary>
     public string WaitForTrace(string text, int since = 0, double timeoutSeconds = 20) => Process.WaitForTrace(text, since, timeoutSeconds);
 
+    /// <summary>Waits until the gate on the game's buttons is open, so a click lands.</summary>
+    public void WaitForGateOpen(double timeoutSeconds = 20) => Process.WaitForGateOpen(timeoutSeconds);
+
     /// <summary>Waits for a line of the game's log that starts with <paramref name="start"/>; the line.</summary>
     public string WaitForLog(string start, double timeoutSeconds = 20) =>
         Process.WaitForLogLine(l => l.StartsWith(start, StringComparison.Ordinal), timeoutSeconds);

@@ -117,4 +117,18 @@ public sealed class FocusRingTests : IDisposable
         Assert.Null(Shown<GameSetting>());
         Assert.Equal("playBt", Keys.Focused!.Node.Name);
     }
+
+    [Fact]
+    public void The_click_to_pick_switch_is_reached_and_turned_on_with_the_keys()
+    {
+        Forms.ShowUIForms(GameDef.UILAYER_GAMESETTING, GameDef.UILAYER_PATH_HOME);
+        _stage.Settle();
+        _stage.Host.PressKey(TAB);
+        for (var i = 0; i < 10 && Keys.Focused!.Node.Name != "clickPickBt"; i++) _stage.Host.PressKey(TAB);
+        Assert.Equal("clickPickBt", Keys.Focused!.Node.Name);
+        Assert.False(PlayerSettings.ClickToPick);
+        _stage.Host.PressKey(ENTER);
+        _stage.Host.RunFor(0.3f);
+        Assert.True(PlayerSettings.ClickToPick);
+    }
 }
