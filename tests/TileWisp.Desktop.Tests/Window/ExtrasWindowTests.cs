@@ -79,6 +79,8 @@ public sealed class ExtrasWindowTests(DisplayLane lane) : IDisposable
     /// <summary>Twenty classic rounds played by the greedy player on the folder itself, then the relaxed round saved to continue.</summary>
     private static void Prepare(string folder)
     {
+        // The game's singletons are the process's: no other test's headless run may start or end meanwhile.
+        using var hold = HeadlessRun.HoldProcessState();
         using (var game = new HeadlessGame(dataFolder: folder).Enter())
         {
             var player = new GreedyPlayer();

@@ -178,6 +178,10 @@ public sealed class PolicyWindowTests(DisplayLane lane) : IDisposable
     {
         private readonly FilePreferences _preferences;
 
+        // The game's singletons are the process's: no headless run of another test may start
+        // or end while this one holds them.
+        private readonly IDisposable _hold = HeadlessRun.HoldProcessState();
+
         public PlayerDataEditor(string folder)
         {
             HeadlessGame.ResetProcessState();
@@ -192,6 +196,7 @@ public sealed class PolicyWindowTests(DisplayLane lane) : IDisposable
             UserFileData.FlushIfCreated();
             _preferences.Dispose();
             HeadlessGame.ResetProcessState();
+            _hold.Dispose();
         }
     }
 }
