@@ -414,6 +414,8 @@ public class GameView : BaseUIForm
         {
             image?.TweenFade(0f, LABEL_FADE_SECONDS);
             label.Destroy(LABEL_DESTROY_AFTER_FADE);
+            // A test of the real window waits for the board to show without the label on it.
+            if (World.Input.Trace != null) World.Scheduler.After(LABEL_DESTROY_AFTER_FADE, static () => World.Current.Input.Trace?.Line("score label gone"));
         };
         if (PlayerSettings.ReduceMotion)
         {
