@@ -134,16 +134,15 @@ public sealed class DeviceTextsWindowTests(DisplayLane lane) : IDisposable
         }
 
         Await(0, "offered", s => SavedRoundWindowTests.PauseShown(s, plan.Continue), "the round is not offered", 20);
-        Thread.Sleep(800); // the pause screen's buttons land
+        game.WaitForGateOpen(); // the pause screen's buttons land
         window.Focus();
 
         // The trophy: this computer has no leaderboard, so the game's own statistics open in its
         // place, and the back key takes them away again.
+        var trophy = game.Mark;
         GameMouse.Click(window, plan.Trophy);
-        game.WaitForLine(l => l == InputTrace.PREFIX + "screen " + GameDef.UILAYER_GAMESTATISTICS, 10);
+        game.WaitForScreenReady(GameDef.UILAYER_GAMESTATISTICS, trophy, 10);
         window.ShootWhen(Name(1, "statistics"), s => !SavedRoundWindowTests.PauseShown(s, plan.Continue), 10);
-        Thread.Sleep(700); // its panel lands
-        window.Shoot(Name(1, "statistics"));
         window.Key("Escape");
         var statisticsGone = window.ShootWhen(Name(2, "statistics-closed"), s => SavedRoundWindowTests.PauseShown(s, plan.Continue), 10);
         Assert.True(SavedRoundWindowTests.PauseShown(statisticsGone, plan.Continue), $"{statisticsGone.Path}: the statistics stayed\n{game.Transcript}");
@@ -155,9 +154,10 @@ public sealed class DeviceTextsWindowTests(DisplayLane lane) : IDisposable
         Await(4, "privacy-closed", s => !PrivacyPageShown(s) && SavedRoundWindowTests.PauseShown(s, plan.Continue), "the back key left the page up, or took the pause screen with it");
 
         // Home asks first; leaving goes home by way of its advert.
+        var home = game.Mark;
         GameMouse.Click(window, plan.Home);
         Await(5, "leave", s => GreenAt(s, plan.Keep), "home did not ask");
-        Thread.Sleep(700);
+        game.WaitForScreenReady(GameDef.UILAYER_GAMELEAVE, home);
         window.Shoot(Name(5, "leave"));
         GameMouse.Click(window, plan.Leave);
         Await(6, "advert", AdvertShown, "no advert");
@@ -174,13 +174,12 @@ public sealed class DeviceTextsWindowTests(DisplayLane lane) : IDisposable
         Await(9, "home", s => !AdvertShown(s) && GreenAt(s, plan.Play), "not home after the advert");
 
         // The settings' restore button: nothing to restore on this computer, and a notice says so.
-        Thread.Sleep(800); // the home screen's buttons land
+        game.WaitForScreenReady(GameDef.UILAYER_GAMEHOME, home); // the home screen's buttons land
+        var settings = game.Mark;
         GameMouse.Click(window, plan.Settings);
-        Thread.Sleep(1000);
+        game.WaitForScreenReady(GameDef.UILAYER_GAMESETTING, settings);
         GameMouse.Click(window, plan.Restore);
         Await(10, "notice-restore", s => GreenAt(s, plan.NoticeOk), "no notice");
-        Thread.Sleep(500);
-        window.Shoot(Name(10, "notice-restore"));
         GameMouse.Click(window, plan.NoticeOk);
         Await(11, "notice-closed", s => !GreenAt(s, plan.NoticeOk), "the notice stayed");
         Assert.Equal(3, BackKeysTaken(game));
