@@ -116,37 +116,39 @@ public sealed class SavedRoundWindowTests(DisplayLane lane) : IDisposable
 
         // First start in the window: the round is offered; the player goes on and makes a move.
         (int R, int G, int B)[] leftWith;
-        using (var game = DesktopProcess.StartBare(["--data-dir", _data, "--size", $"{WIDTH}x{HEIGHT}", "--seconds", LONGEST_SECONDS], lane.Environment()))
+        using (var game = DesktopProcess.StartBare(["--data-dir", _data, "--size", $"{WIDTH}x{HEIGHT}", "--trace-input", "--seconds", LONGEST_SECONDS], lane.Environment()))
         {
             var window = StartUpWindowTests.Open(game);
             var offered = window.ShootWhen("saved-1-offered.png", s => PauseShown(s, plan.Continue), 15);
             Assert.True(PauseShown(offered, plan.Continue), $"{offered.Path}: no pause screen, {offered.Pixel(plan.Continue.X - 90, plan.Continue.Y)}");
-            Thread.Sleep(800);
+            game.WaitForGateOpen();
             window.Shoot("saved-1-offered.png");
             window.Focus();
             GameMouse.Click(window, plan.Continue);
             window.ShootWhen("saved-2-playing.png", s => !PauseShown(s, plan.Continue), 10);
-            Thread.Sleep(500);
+            // The board came in under the pause screen; its pieces have landed.
+            game.WaitForTrace("board in");
 
+            var moved = game.Mark;
             GameMouse.Drag(window, plan.Press, plan.Release);
-            // The move clears a line: its floating score label lives about two seconds and
-            // can hold still long enough to pass for the board, so it is waited out first.
-            Thread.Sleep(2500);
-            var moved = Settled(window, "saved-3-before-closing.png", plan.Cells);
-            leftWith = CellColours(moved, plan.Cells);
+            // The move clears a line: its floating score label can hold still long enough to
+            // pass for the board, so it is waited out first.
+            game.WaitForTrace("score label gone", moved);
+            var settled = Settled(window, "saved-3-before-closing.png", plan.Cells);
+            leftWith = CellColours(settled, plan.Cells);
             // Closed as a player closes it (the session ending does the same as the window's
             // close button): the round is written on the way out.
             Assert.Equal(0, game.End());
         }
 
         // Second start: offered again, and once the player goes on, every cell is as it was left.
-        using (var again = DesktopProcess.StartBare(["--data-dir", _data, "--size", $"{WIDTH}x{HEIGHT}", "--seconds", LONGEST_SECONDS], lane.Environment()))
+        using (var again = DesktopProcess.StartBare(["--data-dir", _data, "--size", $"{WIDTH}x{HEIGHT}", "--trace-input", "--seconds", LONGEST_SECONDS], lane.Environment()))
         {
             var window = StartUpWindowTests.Open(again);
             var offered = window.ShootWhen("saved-4-offered-again.png", s => PauseShown(s, plan.Continue), 15);
             Assert.True(PauseShown(offered, plan.Continue), $"{offered.Path}: no pause screen");
             // Kept once the screen has popped in and written its captions.
-            Thread.Sleep(800);
+            again.WaitForGateOpen();
             window.Shoot("saved-4-offered-again.png");
             window.Focus();
             GameMouse.Click(window, plan.Continue);
