@@ -62,7 +62,7 @@ public class StartUpWindowTests(DisplayLane lane)
 
         // The one game that starts at a player's pace: the name and the loading screen are what it looks at.
         var canvasShot = Path.Combine(Tools.Artifacts, "startup-canvas.png");
-        using var game = DesktopProcess.Start(["--size", $"{WIDTH}x{HEIGHT}", "--screenshot", canvasShot, "--seconds", "120"],
+        using var game = DesktopProcess.Start(["--size", $"{WIDTH}x{HEIGHT}", "--screenshot", canvasShot, "--trace-input", "--seconds", "120"],
             lane.Environment(new Dictionary<string, string?> { [Program.QUICK_START_VARIABLE] = null }));
         var window = Open(game);
 
@@ -87,14 +87,15 @@ public class StartUpWindowTests(DisplayLane lane)
         Assert.True(Sum(board.Pixel(300, 450)) > 180, $"{board.Path}: the gap is {board.Pixel(300, 450)}");
 
         // The tray's piece has popped in.
-        Thread.Sleep(1000);
+        game.WaitForTrace("board in");
         window.Focus();
+        var moved = game.Mark;
         GameMouse.Drag(window, ToWindow(press), ToWindow(release));
 
         // Step 2: the middle rows are filled but for the gap; the first cell of row 3 is a block now.
         var next = window.ShootWhen("startup-4-tutorial-step-2.png", s => Sum(s.Pixel(51, 449)) > 130, 10);
         Assert.True(Sum(next.Pixel(51, 449)) > 130, $"{next.Path}: cell (3, 0) is {next.Pixel(51, 449)}");
-        Thread.Sleep(1500);
+        game.WaitForTrace("board in", moved);
         window.Shoot("startup-5-tutorial-step-2-settled.png");
     }
 }
