@@ -108,7 +108,7 @@ public sealed class ReminderWindowTests : IDisposable
         GameMouse.CopyData(_data, _data + "-plan");
         var plan = MakePlan(_data + "-plan");
 
-        using var game = DesktopProcess.StartBare(["--data-dir", _data, "--size", $"{WIDTH}x{HEIGHT}", "--seconds", "60"],
+        using var game = DesktopProcess.StartBare(["--data-dir", _data, "--size", $"{WIDTH}x{HEIGHT}", "--trace-input", "--seconds", "60"],
             new Dictionary<string, string?>
             {
                 [DeviceSettings.REGION_VARIABLE] = "other",
@@ -124,7 +124,7 @@ public sealed class ReminderWindowTests : IDisposable
         var board = window.ShootWhen("reminder-2-board.png", s => !Green(s, plan.ContinueFace));
         Assert.False(Green(board, plan.ContinueFace), $"{board.Path}: the pause screen stays");
         // The board's pieces land before they can be picked up.
-        Thread.Sleep(500);
+        game.WaitForTrace("board in");
 
         GameMouse.Drag(window, plan.From, plan.To);
         var prompt = window.ShootWhen("reminder-3-prompt.png", s => Green(s, plan.YesFace), 15);
