@@ -35,15 +35,15 @@ public class AspectWindowTests(DisplayLane lane)
     [LaneFact]
     public void In_a_9_by_16_window_and_after_widening_it_to_16_by_9_the_board_the_tray_and_the_score_are_on_screen()
     {
-        using var game = DesktopProcess.Start(["--size", "540x960", "--seconds", "40"], lane.Environment());
+        using var game = DesktopProcess.Start(["--size", "540x960", "--trace-input", "--seconds", "40"], lane.Environment());
         var window = StartUpWindowTests.Open(game);
-        Check(AfterLoading(window, "9x16"), "9x16");
+        Check(AfterLoading(game, window, "9x16"), "9x16");
         // A wide window keeps the 9:16 picture between bars: the same board, smaller.
         window.Move(0, 0);
         window.Resize(960, 540);
-        window.ShootWhen("aspect-16x9.png", s => s.Size == (960, 540), 10);
-        Thread.Sleep(500);
-        Check(window.Shoot("aspect-16x9.png"), "16x9");
+        var wide = window.ShootWhen("aspect-16x9.png", s => s.Size == (960, 540) && Problems(s, "16x9").Count == 0, 10);
+        Assert.Equal((960, 540), wide.Size);
+        Check(wide, "16x9");
     }
 
     [LaneTheory]
@@ -51,35 +51,34 @@ public class AspectWindowTests(DisplayLane lane)
     [InlineData("9x21", 480, 1120)]
     public void In_a_tall_window_the_board_the_tray_and_the_score_are_on_screen(string name, int width, int height)
     {
-        using var game = DesktopProcess.Start(["--size", $"{width}x{height}", "--seconds", "40"], lane.Environment());
-        Check(AfterLoading(StartUpWindowTests.Open(game), name), name);
+        using var game = DesktopProcess.Start(["--size", $"{width}x{height}", "--trace-input", "--seconds", "40"], lane.Environment());
+        Check(AfterLoading(game, StartUpWindowTests.Open(game), name), name);
     }
 
-    /// <summary>The tutorial board, under its mask, once the loading screen has gone and the board has settled.</summary>
-    private static Screenshot AfterLoading(GameWindow window, string name)
+    /// <summary>The tutorial board, once the loading screen has gone and the board, the tray and the score have all come in.</summary>
+    private static Screenshot AfterLoading(DesktopProcess game, GameWindow window, string name)
     {
-        var until = DateTime.UtcNow.AddSeconds(20);
-        while (DateTime.UtcNow < until)
-        {
-            try
-            {
-                var shot = window.Shoot($"aspect-{name}.png");
-                // The tray's piece, somewhere in the band above the bottom: a tall window (or one
-                // shrunk to fit the screen) has its tray higher up than a 9:16 one.
-                if (Brightest(shot, new Vector2(shot.Size.Width / 2f, shot.Size.Height * 0.85f), new Vector2(shot.Size.Width / 3f, shot.Size.Height / 5f)) > 200) break;
-            }
-            catch (InvalidOperationException)
-            {
-                // The window is there but not drawn yet: X cannot read it.
-            }
-            Thread.Sleep(100);
-        }
-        Thread.Sleep(1500);
-        return window.Shoot($"aspect-{name}.png");
+        game.WaitForTrace("board in");
+        return window.ShootWhen($"aspect-{name}.png", s => Problems(s, name).Count == 0, 20);
     }
 
     private static void Check(Screenshot shot, string name)
     {
+        var problems = Problems(shot, name);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    /// <summary>What is wrong with the picture: a corner cell, the tray's piece or the score off the picture or not drawn.</summary>
+    private static List<string> Problems(Screenshot shot, string name)
+    {
+        var problems = new List<string>();
+        // Each false check is one problem; a point off the picture is not looked at.
+        bool Expect(bool holds, string problem)
+        {
+            if (!holds) problems.Add(problem);
+            return holds;
+        }
+
         // The window may have been made smaller to fit the screen; its shape is what counts.
         var viewport = new CanvasViewport();
         viewport.Update(shot.Size.Width, shot.Size.Height);
@@ -92,18 +91,19 @@ public class AspectWindowTests(DisplayLane lane)
         foreach (var corner in layout.Corners)
         {
             var at = viewport.CanvasToWindow(corner);
-            Assert.True(OnSurface(at, layout.Cell * ppu / 2f), $"{name}, {shot.Path}: a corner cell at {at} is off the picture {viewport.Left},{viewport.Top} {viewport.Width}x{viewport.Height}");
+            if (!Expect(OnSurface(at, layout.Cell * ppu / 2f), $"{name}, {shot.Path}: a corner cell at {at} is off the picture {viewport.Left},{viewport.Top} {viewport.Width}x{viewport.Height}")) continue;
             var tile = shot.Pixel((int)at.X, (int)at.Y);
-            Assert.True(tile.R + tile.G + tile.B > 40, $"{name}, {shot.Path}: the corner cell at {at} is {tile}");
+            Expect(tile.R + tile.G + tile.B > 40, $"{name}, {shot.Path}: the corner cell at {at} is {tile}");
         }
 
         var piece = viewport.CanvasToWindow(layout.Piece);
-        Assert.True(OnSurface(piece, 0f), $"{name}, {shot.Path}: the tray piece at {piece} is off the picture");
-        Assert.True(Brightest(shot, piece, new Vector2(layout.Cell * ppu, layout.Cell * ppu)) > 150, $"{name}, {shot.Path}: no piece at {piece}");
+        if (Expect(OnSurface(piece, 0f), $"{name}, {shot.Path}: the tray piece at {piece} is off the picture"))
+            Expect(Brightest(shot, piece, new Vector2(layout.Cell * ppu, layout.Cell * ppu)) > 150, $"{name}, {shot.Path}: no piece at {piece}");
 
         var score = viewport.CanvasToWindow(layout.Score);
         var scoreSize = layout.ScoreSize * ppu;
-        Assert.True(OnSurface(score, scoreSize.Y / 2f), $"{name}, {shot.Path}: the score at {score} is off the picture");
-        Assert.True(Brightest(shot, score, scoreSize) > 200, $"{name}, {shot.Path}: no score digits round {score}");
+        if (Expect(OnSurface(score, scoreSize.Y / 2f), $"{name}, {shot.Path}: the score at {score} is off the picture"))
+            Expect(Brightest(shot, score, scoreSize) > 200, $"{name}, {shot.Path}: no score digits round {score}");
+        return problems;
     }
 }
