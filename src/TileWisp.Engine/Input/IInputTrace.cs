@@ -13,6 +13,10 @@ public interface IInputTrace
     /// </summary>
     void Pointer(string kind, Node node, PointerEventData data);
 
-    /// <summary>"back-key", "back-key taken" (answered by something over the game, see <see cref="IBackKeyTaker"/>), "background" or "foreground".</summary>
+    /// <summary>
+    /// "back-key", "back-key taken" (answered by something over the game, see <see cref="IBackKeyTaker"/>),
+    /// "background" or "foreground"; and what the game says so a test can wait for it: a screen
+    /// opening, the buttons' gate, a board come in, a move settled, an advert closable.
+    /// </summary>
     void Line(string text);
 }
