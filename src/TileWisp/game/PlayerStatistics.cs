@@ -26,11 +26,16 @@ public static class PlayerStatistics
     public static int Today => DateOnly.FromDateTime(GameGlobalData.LocalNow()).DayNumber;
 
     /// <summary>A piece was laid and settled, clearing <paramref name="lines"/> rows and columns.</summary>
-    public static void Placed(RoundKind kind, int lines) => Change(kind, s =>
+    public static void Placed(RoundKind kind, int lines)
     {
-        s.PlayedOn(Today);
-        s.Cleared(lines);
-    });
+        // Most pieces clear nothing on a day already counted: their figures stay as written.
+        if (lines == 0 && LastWrittenDay(kind) == Today) return;
+        Change(kind, s =>
+        {
+            s.PlayedOn(Today);
+            s.Cleared(lines);
+        });
+    }
 
     public static void AddTime(RoundKind kind, int seconds) => Change(kind, s => s.SecondsPlayed += seconds);
 
@@ -46,14 +51,29 @@ public static class PlayerStatistics
     /// </summary>
     private static readonly (UserFileData? Store, string? Text, RoundStatistics? Stats)[] LastWritten = new (UserFileData?, string?, RoundStatistics?)[3];
 
+    private static int SlotOf(RoundKind kind) => kind switch { RoundKind.Daily => 1, RoundKind.Relaxed => 2, _ => 0 };
+
+    /// <summary>The figures of <paramref name="kind"/> as last written, when they are still the ones stored; else null.</summary>
+    private static RoundStatistics? Remembered(UserFileData store, RoundKind kind, string stored)
+    {
+        var last = LastWritten[SlotOf(kind)];
+        return ReferenceEquals(last.Store, store) && ReferenceEquals(last.Text, stored) ? last.Stats : null;
+    }
+
+    /// <summary>The last day counted for <paramref name="kind"/>, or -1 when the stored figures are not the ones remembered.</summary>
+    private static int LastWrittenDay(RoundKind kind)
+    {
+        var store = UserFileData.GetInstance();
+        return Remembered(store, kind, store.GetStringForKey(KeyOf(kind), ""))?.LastDay ?? -1;
+    }
+
     private static void Change(RoundKind kind, Action<RoundStatistics> change)
     {
         var store = UserFileData.GetInstance();
         var key = KeyOf(kind);
-        var slot = kind switch { RoundKind.Daily => 1, RoundKind.Relaxed => 2, _ => 0 };
+        var slot = SlotOf(kind);
         var stored = store.GetStringForKey(key, "");
-        var last = LastWritten[slot];
-        var stats = ReferenceEquals(last.Store, store) && ReferenceEquals(last.Text, stored) && last.Stats != null ? last.Stats : RoundStatistics.Parse(stored);
+        var stats = Remembered(store, kind, stored) ?? RoundStatistics.Parse(stored);
         change(stats);
         var text = stats.ToText();
         store.SetStringForKey(key, text);

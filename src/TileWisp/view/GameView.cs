@@ -277,7 +277,13 @@ public class GameView : BaseUIForm
             .Append(tray.TweenLocalMove(_trayRest + new Vector3(0f, TRAY_OVERSHOOT, 0f), TRAY_RISE_SECONDS))
             .Append(tray.TweenLocalMove(_trayRest, TRAY_SETTLE_SECONDS))
             .SetTarget(tray);
+
+        // A test driving the real window waits for this line before it reaches for a piece.
+        if (World.Input.Trace != null) World.Scheduler.After(ENTRY_SECONDS, static () => World.Current.Input.Trace?.Line("board in"), this);
     }
+
+    /// <summary>The whole entry animation: the last tile starts popping 0.7 s in; the tray and the panel land before it.</summary>
+    private const float ENTRY_SECONDS = 0.7f + TILE_POP_SECONDS;
 
     // ---------------- Scores ----------------
 
