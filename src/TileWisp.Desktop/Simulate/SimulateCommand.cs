@@ -32,7 +32,8 @@ public static class SimulateCommand
         {
             if (options.WorkerFrom >= 0) return RunWorker(options, output);
             var jobs = Math.Min(options.Jobs, options.Games);
-            var report = jobs == 1 ? PlayHere(options, errors) : SimulationWorkers.Play(options, jobs, errors);
+            // Even one job plays in a worker process, which starts with the settings a short run wants.
+            var report = SimulationWorkers.Play(options, jobs, errors);
             Print(report, options, jobs, output);
             return report.Clean ? 0 : 1;
         }
@@ -40,23 +41,6 @@ public static class SimulateCommand
         {
             Log.Sink = previousSink;
         }
-    }
-
-    /// <summary>All the rounds in this process, one after another.</summary>
-    private static SimulationReport PlayHere(SimulateOptions options, TextWriter errors)
-    {
-        using var game = new HeadlessGame(tutorialDone: true);
-        game.Presenter.ForcedDaily = options.Daily;
-        var simulation = new Simulation(game, options.Level, options.Seed);
-        var report = new SimulationReport();
-        var clock = Stopwatch.StartNew();
-        WithProgress(options.Games, errors, clock, () =>
-        {
-            simulation.PlayRound(report);
-            return true;
-        });
-        report.Elapsed = clock.Elapsed;
-        return report;
     }
 
     /// <summary>

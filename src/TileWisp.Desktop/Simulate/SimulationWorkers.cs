@@ -12,6 +12,8 @@ namespace TileWisp.Desktop;
 /// </summary>
 internal static class SimulationWorkers
 {
+    private const string TIERING_DELAY = "DOTNET_TC_CallCountingDelayMs";
+
     public static SimulationReport Play(SimulateOptions options, int jobs, TextWriter errors)
     {
         var clock = Stopwatch.StartNew();
@@ -64,6 +66,9 @@ internal static class SimulationWorkers
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
+        // A worker lives a few seconds: its hot methods should reach optimised code at once
+        // rather than after the runtime's quiet spell, which a busy start keeps putting off.
+        if (Environment.GetEnvironmentVariable(TIERING_DELAY) == null) info.Environment[TIERING_DELAY] = "0";
         var c = CultureInfo.InvariantCulture;
         info.ArgumentList.Add(typeof(SimulationWorkers).Assembly.Location);
         foreach (var arg in new[]
