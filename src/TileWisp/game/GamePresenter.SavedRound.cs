@@ -53,9 +53,9 @@ public partial class GamePresenter
         sb.Append('^').Append(SavedRound.NEW_BEST).Append(_ifShowNewBest ? '1' : '0');
         AppendKind(sb);
 
-        var record = sb.ToString();
-        Data.SetStringForKey(GameDef.GAMEPLAY_DATA_S, record);
-        if (Kind == RoundKind.Relaxed) KeepUndoStep(record);
+        // Handed over as characters: the store makes the string off the frame.
+        Data.SetStringForKey(GameDef.GAMEPLAY_DATA_S, sb);
+        if (Kind == RoundKind.Relaxed) KeepUndoStep(sb.ToString());
     }
 
     private static char Digit(int value) => (char)('0' + value);
