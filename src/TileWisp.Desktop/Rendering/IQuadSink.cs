@@ -10,8 +10,8 @@ namespace TileWisp.Desktop;
 /// </summary>
 public interface IQuadSink
 {
-    /// <summary>A frame begins, drawn only inside the given window rectangle.</summary>
-    void BeginFrame(int left, int top, int width, int height);
+    /// <summary>A frame begins: the whole window is cleared to <paramref name="clear"/>, and the shapes are drawn only inside the given window rectangle.</summary>
+    void BeginFrame(Color clear, int left, int top, int width, int height);
 
     void Quad(uint textureId, Color color, Vector2 p0, Vector2 uv0, Vector2 p1, Vector2 uv1, Vector2 p2, Vector2 uv2, Vector2 p3, Vector2 uv3);
 

@@ -22,9 +22,13 @@ public sealed class QuadRecorder : IQuadSink
 
     public ReadOnlySpan<RecordedQuad> Quads => _quads.AsSpan(0, Count);
 
-    public void BeginFrame(int left, int top, int width, int height)
+    /// <summary>The colour the last frame cleared the window to.</summary>
+    public Color Clear { get; private set; }
+
+    public void BeginFrame(Color clear, int left, int top, int width, int height)
     {
         Count = 0;
+        Clear = clear;
         Clip = (left, top, width, height);
     }
 

@@ -14,8 +14,10 @@ public sealed class QuadWriter : IQuadSink
     private uint _texture;
     private bool _open;
 
-    public void BeginFrame(int left, int top, int width, int height)
+    public void BeginFrame(Color clear, int left, int top, int width, int height)
     {
+        // Before the scissor: a clear inside it would leave the bars as they were.
+        Raylib.ClearBackground(clear);
         Raylib.BeginScissorMode(left, top, width, height);
         // Mirrored nodes (a negative scale) turn their shapes over; draw both faces.
         Rlgl.DrawRenderBatchActive();

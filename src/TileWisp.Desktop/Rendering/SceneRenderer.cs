@@ -62,8 +62,13 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         var toWindow = viewport.CanvasToWindowMatrix;
         _target = _quads;
-        _quads.BeginFrame(viewport.Left, viewport.Top, viewport.Width, viewport.Height);
-        FillSurface(viewport, ClearColor(world));
+        // Where the canvas fills the window, clearing it to the camera's colour is the whole
+        // of the canvas's ground; with bars beside or above it the window clears black and
+        // the canvas is filled, so a frame paints each pixel of the ground once.
+        var background = ClearColor(world);
+        var bars = !viewport.FillsWindow;
+        _quads.BeginFrame(bars ? RColor.Black : ToRaylib(background, 1f), viewport.Left, viewport.Top, viewport.Width, viewport.Height);
+        if (bars) FillSurface(viewport, background);
         DrawItems(toWindow);
         _quads.EndFrame();
     }
