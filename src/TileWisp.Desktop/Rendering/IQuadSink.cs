@@ -15,6 +15,13 @@ public interface IQuadSink
 
     void Quad(uint textureId, Color color, Vector2 p0, Vector2 uv0, Vector2 p1, Vector2 uv1, Vector2 p2, Vector2 uv2, Vector2 p3, Vector2 uv3);
 
+    /// <summary>
+    /// Whether the quads that follow blend over what is under them (as every quad does at
+    /// first) or replace it. An opaque picture at full alpha looks the same either way, and
+    /// replacing spares a renderer that fills pixels in software reading what lies beneath.
+    /// </summary>
+    void Blend(bool on);
+
     /// <summary>The frame's shapes are all in: they go to the card.</summary>
     void EndFrame();
 }

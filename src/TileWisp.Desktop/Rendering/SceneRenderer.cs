@@ -191,7 +191,12 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         if (count == 4)
         {
+            // The background's picture covers the canvas at full alpha: it replaces what is
+            // under it instead of blending over it, pixel for pixel the same.
+            var replaces = color.A == 255 && _textures.IsOpaque(texture);
+            if (replaces) _target.Blend(false);
             _target.Quad(texture, color, points[0], uvs[0], points[1], uvs[1], points[2], uvs[2], points[3], uvs[3]);
+            if (replaces) _target.Blend(true);
             return;
         }
         for (var i = 1; i + 1 < count; i++)

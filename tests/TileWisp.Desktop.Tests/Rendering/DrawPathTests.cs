@@ -51,6 +51,11 @@ public sealed class DrawPathTests
         Assert.Equal(bars ? Raylib_cs.Color.Black : ground, offCard.Quads.Clear);
         Assert.Equal(bars, quads.Length > 0 && IsFill(quads[0]) && quads[0].Color.Equals(ground));
         Assert.DoesNotContain(quads.Skip(1), IsFill);
+        // Only the background's opaque picture, over the whole canvas, replaces what is under it.
+        var replacing = Assert.Single(quads, q => !q.Blended);
+        float[] xs = [replacing.P0.X, replacing.P1.X, replacing.P2.X, replacing.P3.X];
+        Assert.True(xs.Max() - xs.Min() >= viewport.Width - 1f, $"the background is {xs.Max() - xs.Min()} px wide");
+        Assert.Equal(255, replacing.Color.A);
     }
 
     [Fact]
