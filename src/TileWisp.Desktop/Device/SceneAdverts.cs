@@ -118,6 +118,8 @@ public sealed class SceneAdverts : Component, IAdvertDisplay, IBackKeyTaker
             if (_closeButton!.ActiveSelf) return;
             _closeButton.SetActive(true);
             _countdown!.Node.SetActive(false);
+            // A test driving the real window waits for this line before it reaches for the button.
+            World.Input.Trace?.Line("advert closable");
             return;
         }
         var seconds = (int)MathF.Ceiling(left);

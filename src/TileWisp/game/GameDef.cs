@@ -28,8 +28,13 @@ public sealed partial class GameDef : FrameSingleton<GameDef>
     public const float TRAY_HEIGHT = 300f;
     public const float TRAY_BANNER_GAP = 8f;
 
-    /// <summary>The canvas width the screen shows: the canvas is always 1920 units high.</summary>
-    public static float VisibleWidth = ResolutionWidth;
+    /// <summary>
+    /// The canvas width the screen shows now: the canvas is always 1920 units high, so a
+    /// window resized taller shows less of it across.
+    /// </summary>
+    public static float VisibleWidth => VisibleWidthOf(World.HasCurrent ? World.Current.Platform.ScreenSize : DesignScreen);
+
+    private static readonly System.Numerics.Vector2 DesignScreen = new(ResolutionWidth, ResolutionHeight);
 
     public Dictionary<int, ItemTypeID> AllItemTypeID;
 
@@ -62,13 +67,7 @@ public sealed partial class GameDef : FrameSingleton<GameDef>
 
     private GameDef()
     {
-        var screen = World.HasCurrent ? World.Current.Platform.ScreenSize : new System.Numerics.Vector2(ResolutionWidth, ResolutionHeight);
-        // A surface of no size (a minimised window) reads as the design canvas.
-        var w = screen.X > 0f ? screen.X : ResolutionWidth;
-        var h = screen.Y > 0f ? screen.Y : ResolutionHeight;
-        VisibleWidth = w / (h / ResolutionHeight);
-
-        if (h / w >= FULL_SCREEN_RATIO)
+        if (IsTallScreen(World.HasCurrent ? World.Current.Platform.ScreenSize : DesignScreen))
         {
             IsFullScreen = true;
             FullScreenScale = FULL_SCREEN_SCALE;
@@ -84,6 +83,28 @@ public sealed partial class GameDef : FrameSingleton<GameDef>
         RandItemPosY = TrayRowY(MapBgSizeH, FullScreenScale);
         AllItemTypeID = BuildLevel(1);
     }
+
+    /// <summary>
+    /// True on a screen at least 1.9 times as high as wide. A surface of no size (a minimised
+    /// window) reads as the design canvas.
+    /// </summary>
+    public static bool IsTallScreen(System.Numerics.Vector2 screen)
+    {
+        var (w, h) = Measured(screen);
+        return h / w >= FULL_SCREEN_RATIO;
+    }
+
+    /// <summary>How much the screens around the board shrink on this screen: 0.84 on a tall one, else 1.</summary>
+    public static float ScreenScale(System.Numerics.Vector2 screen) => IsTallScreen(screen) ? FULL_SCREEN_SCALE : 1f;
+
+    public static float VisibleWidthOf(System.Numerics.Vector2 screen)
+    {
+        var (w, h) = Measured(screen);
+        return w / (h / ResolutionHeight);
+    }
+
+    private static (float Width, float Height) Measured(System.Numerics.Vector2 screen) =>
+        (screen.X > 0f ? screen.X : ResolutionWidth, screen.Y > 0f ? screen.Y : ResolutionHeight);
 
     /// <summary>
     /// The tray row sits 6.1 board cells under the middle of the screen, unless that would put

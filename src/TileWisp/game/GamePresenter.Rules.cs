@@ -188,6 +188,8 @@ public partial class GamePresenter
                 GameOver();
             }
             GuideTipOverNext();
+            // Everything the move leads to has started (its sounds too): a test of the real window waits for this.
+            World.Input.Trace?.Line("move settled");
         }
         finally
         {

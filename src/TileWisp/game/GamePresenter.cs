@@ -277,7 +277,7 @@ public partial class GamePresenter : Component
         lock (Data.SaveLock) ReplayRound(gameModel);
     }
 
-    private void ReplayRound(GameModel gameModel)
+    private void ReplayRound(GameModel model)
     {
         CountGivenUp();
         ForgetUndoSteps();
@@ -286,22 +286,22 @@ public partial class GamePresenter : Component
             if (!_roundOverCounted)
             {
                 var n = Data.GetIntForKey(GameDef.GAME_PLAY_NUM, 0);
-                if (n < 3) SetUserProperty(GameDef.TGA_ROUND_REAL + (1000 + n), gameModel.CurScore);
-                if (n < 20) SetUserProperty(GameDef.TGA_ROUND_SCORE + (1000 + n), gameModel.CurScore);
+                if (n < 3) SetUserProperty(GameDef.TGA_ROUND_REAL + (1000 + n), model.CurScore);
+                if (n < 20) SetUserProperty(GameDef.TGA_ROUND_SCORE + (1000 + n), model.CurScore);
                 Data.SetIntForKey(GameDef.GAME_PLAY_NUM, n + 1);
             }
             // The new round's play time starts from nothing, after whatever the last one was.
             Data.SetIntForKey(GameDef.GAME_PALY_TIME_5SEC, 0);
             _gamePlayTimeTga = 0f;
         }
-        _testScore = gameModel.CurScore;
+        _testScore = model.CurScore;
 
         gameView?.CancelOnlyOneWayTip();
         UIManager.GetInstance().ShowUIForms(GameDef.UILAYER_GAMEVIEW, GameDef.UILAYER_PATH_HOME);
         DestroyTray();
 
-        gameModel.CurScore = 0;
-        foreach (var row in gameModel.MapData)
+        model.CurScore = 0;
+        foreach (var row in model.MapData)
             foreach (var cell in row)
             {
                 cell.CurMapCellType = MapCellState.Empty;

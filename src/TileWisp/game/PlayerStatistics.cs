@@ -28,11 +28,16 @@ public static class PlayerStatistics
     public static int Today => DateOnly.FromDateTime(GameGlobalData.LocalNow()).DayNumber;
 
     /// <summary>A piece was laid and settled, clearing <paramref name="lines"/> rows and columns.</summary>
-    public static void Placed(RoundKind kind, int lines) => Change(kind, lines, static (s, n) =>
+    public static void Placed(RoundKind kind, int lines)
     {
-        s.PlayedOn(Today);
-        s.Cleared(n);
-    });
+        // Most pieces clear nothing on a day already counted: their figures stay as written.
+        if (lines == 0 && LastWrittenDay(kind) == Today) return;
+        Change(kind, lines, static (s, n) =>
+        {
+            s.PlayedOn(Today);
+            s.Cleared(n);
+        });
+    }
 
     public static void AddTime(RoundKind kind, int seconds) => Change(kind, seconds, static (s, n) => s.SecondsPlayed += n);
 
@@ -51,21 +56,29 @@ public static class PlayerStatistics
 
     private static readonly StringBuilder Text = new(512);
 
+    private static int SlotOf(RoundKind kind) => kind switch { RoundKind.Daily => 1, RoundKind.Relaxed => 2, _ => 0 };
+
+    /// <summary>The figures of <paramref name="kind"/> as last written, when they are still the ones stored; else null.</summary>
+    private static RoundStatistics? Remembered(UserFileData store, RoundKind kind)
+    {
+        var last = LastWritten[SlotOf(kind)];
+        return ReferenceEquals(last.Store, store) && last.Version == store.VersionOf(KeyOf(kind)) ? last.Stats : null;
+    }
+
+    /// <summary>The last day counted for <paramref name="kind"/>, or -1 when the stored figures are not the ones remembered.</summary>
+    private static int LastWrittenDay(RoundKind kind) => Remembered(UserFileData.GetInstance(), kind)?.LastDay ?? -1;
+
     private static void Change(RoundKind kind, int value, Action<RoundStatistics, int> change)
     {
         var store = UserFileData.GetInstance();
         var key = KeyOf(kind);
-        var slot = kind switch { RoundKind.Daily => 1, RoundKind.Relaxed => 2, _ => 0 };
-        var last = LastWritten[slot];
-        var stats = ReferenceEquals(last.Store, store) && last.Version == store.VersionOf(key) && last.Stats != null
-            ? last.Stats
-            : RoundStatistics.Parse(store.GetStringForKey(key, ""));
+        var stats = Remembered(store, kind) ?? RoundStatistics.Parse(store.GetStringForKey(key, ""));
         change(stats, value);
         lock (Text)
         {
             stats.WriteText(Text.Clear());
             store.SetStringForKey(key, Text);
         }
-        LastWritten[slot] = (store, store.VersionOf(key), stats);
+        LastWritten[SlotOf(kind)] = (store, store.VersionOf(key), stats);
     }
 }

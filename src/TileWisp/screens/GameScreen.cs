@@ -87,13 +87,14 @@ public abstract class GameScreen : BaseUIForm
         if (text != null) text.Content = GetText(key) ?? "";
     }
 
-    /// <summary>On a display at least 1.9 times as high as wide the whole screen shrinks with the board.</summary>
-    protected void ScaleForFullScreen()
+    /// <summary>
+    /// On a display at least 1.9 times as high as wide the whole screen shrinks with the board;
+    /// the window's shape is followed for as long as the screen lives.
+    /// </summary>
+    protected void ScaleForFullScreen(string rootName = ROOT_NODE)
     {
-        var def = GameDef.GetInstance();
-        if (!def.IsFullScreen) return;
-        var root = Part(ROOT_NODE);
-        if (root != null) root.LocalScale *= def.FullScreenScale;
+        var root = Part(rootName);
+        if (root != null && root.GetComponent<TallScreenScale>() == null) root.AddComponent<TallScreenScale>();
     }
 
     /// <summary>

@@ -13,14 +13,16 @@ public class GameSetting : GameScreen
     public Node? soundBt;
 
     /// <summary>
-    /// The switches, top to bottom. The panel keeps room for one more row under the last,
-    /// 112 units lower, so a new setting needs a line here, a row in the layout and its words.
+    /// The switches, top to bottom, each row 112 units under the one before: a new setting
+    /// needs a line here, a row in the layout and its words. Four rows fill the panel; a
+    /// fifth needs it taller.
     /// </summary>
     public static readonly SettingSwitch[] Switches =
     [
         new("clickPickBt", "clickPickStr", "Set_clickpick", () => PlayerSettings.ClickToPick, on => PlayerSettings.ClickToPick = on),
         new("patternsBt", "patternsStr", "Set_patterns", () => PlayerSettings.BlockPatterns, BlockPatterns.Set),
         new("calmBt", "calmStr", "Set_motion", () => PlayerSettings.ReduceMotion, on => PlayerSettings.ReduceMotion = on),
+        new("relaxedModeBt", "relaxedModeStr", "Mode_relaxed", () => PlayerSettings.Relaxed, on => PlayerSettings.Relaxed = on),
     ];
 
     /// <summary>When the first switch row pops in; each next one follows a twentieth of a second later.</summary>

@@ -19,9 +19,7 @@ public class GameATTLayer : GameScreen
 
     protected override void FirstShown()
     {
-        var def = GameDef.GetInstance();
-        if (def.IsFullScreen && Part("Root") is { } root)
-            root.LocalScale = new Vector3(def.FullScreenScale, def.FullScreenScale, def.FullScreenScale);
+        ScaleForFullScreen("Root");
 
         SetText("Tip", Placed("att_warmup_1", Word("Game_name")));
         SetText("Tip_2", Placed("att_warmup_2", Word("att_warmup_3")));

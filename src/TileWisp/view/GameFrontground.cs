@@ -46,23 +46,42 @@ public class GameFrontground : BaseUIForm
 
     protected override void Start()
     {
-        if (GameDef.GetInstance().IsFullScreen)
-        {
-            // A tall screen has room to spare above and below the board: the figures step aside.
-            var bottom = NodeHelper.FindTheChildNode(Node, "bottom");
-            if (bottom != null)
-            {
-                bottom.LocalScale *= 0.9f;
-                bottom.LocalPosition += new Vector3(0f, -100f, 0f);
-            }
-            var top = NodeHelper.FindTheChildNode(Node, "top");
-            if (top != null) top.LocalScale = top.LocalScale with { X = 0.88f };
-        }
+        _top = NodeHelper.FindTheChildNode(Node, "top");
+        _bottom = NodeHelper.FindTheChildNode(Node, "bottom");
+        if (_top != null) _topRest = _top.LocalScale;
+        if (_bottom != null) (_bottomRest, _bottomRestAt) = (_bottom.LocalScale, _bottom.LocalPosition);
+        FollowScreenShape();
         rainObj = ResourcesMgr.GetInstance().LoadResource<NodeTemplate>(GameDef.UILAYER_PATH_COMMON, "Rain", false, true, false);
+    }
+
+    private Node? _top;
+    private Node? _bottom;
+    private Vector3 _topRest = Vector3.One;
+    private Vector3 _bottomRest = Vector3.One;
+    private Vector3 _bottomRestAt;
+    private Vector2 _shapedFor = new(-1f, -1f);
+
+    /// <summary>
+    /// A tall screen has room to spare above and below the board: the figures step aside. The
+    /// window may change shape at any time, and the figures go with it.
+    /// </summary>
+    private void FollowScreenShape()
+    {
+        var screen = World.Platform.ScreenSize;
+        if (screen == _shapedFor) return;
+        _shapedFor = screen;
+        var tall = GameDef.IsTallScreen(screen);
+        if (_bottom != null)
+        {
+            _bottom.LocalScale = tall ? _bottomRest * 0.9f : _bottomRest;
+            _bottom.LocalPosition = tall ? _bottomRestAt + new Vector3(0f, -100f, 0f) : _bottomRestAt;
+        }
+        if (_top != null) _top.LocalScale = tall ? _topRest with { X = 0.88f } : _topRest;
     }
 
     protected override void Update()
     {
+        FollowScreenShape();
         allTime += Time.DeltaTime;
         if (allTime >= CYCLE_TIME) allTime = 0f;
 

@@ -69,6 +69,12 @@ public class GameView : BaseUIForm
     private bool _restsKnown;
     private Sequence? _shake;
     private Vector2 _fittedScreen;
+    private Node? _topPanel;
+    private Node? _topBg;
+    private Node? _scoreRoot;
+    private Vector3 _topPanelRest = Vector3.One;
+    private Vector3 _topBgRest = Vector3.One;
+    private Vector3 _scoreRootRest;
 
     public int CurScoreNum => _curCounter.Num;
     public int CurBestScoreNum => _bestCounter.Num;
@@ -121,13 +127,9 @@ public class GameView : BaseUIForm
         var trayBg = RandRoot.Find("bg");
         if (trayBg != null) trayBg.LocalPosition = new Vector3(0f, def.RandItemPosY, 0f);
 
-        if (def.IsFullScreen)
-        {
-            if (trayBg != null) trayBg.LocalScale *= def.FullScreenScale;
-            if (topRoot?.Find("root") is { } panel) panel.LocalScale = new Vector3(def.FullScreenScale, def.FullScreenScale, 1f);
-            if (topRoot?.Find("bg") is { } topBg) topBg.LocalScale = new Vector3(1.2f, 1.2f, 1f);
-            if (topRoot?.Find("scoreroot") is { } scoreRoot) scoreRoot.LocalPosition -= new Vector3(0f, 50f, 0f);
-        }
+        // The tray's panel is as large as the pieces in it, which keep the geometry of the start.
+        if (def.IsFullScreen && trayBg != null) trayBg.LocalScale *= def.FullScreenScale;
+        RememberTopRests();
 
         RememberRests();
         FitToScreen();
@@ -201,10 +203,34 @@ public class GameView : BaseUIForm
         if (World.Platform.ScreenSize != _fittedScreen) FitToScreen();
     }
 
+    private void RememberTopRests()
+    {
+        _topPanel = topRoot?.Find("root");
+        _topBg = topRoot?.Find("bg");
+        _scoreRoot = topRoot?.Find("scoreroot");
+        if (_topPanel != null) _topPanelRest = _topPanel.LocalScale;
+        if (_topBg != null) _topBgRest = _topBg.LocalScale;
+        if (_scoreRoot != null) _scoreRootRest = _scoreRoot.LocalPosition;
+    }
+
+    /// <summary>
+    /// A tall screen has the score panel a little smaller, its backdrop larger and the scores
+    /// 50 units lower, chosen from the window's shape as it is now.
+    /// </summary>
+    private void ShapeTopPanel(Vector2 screen)
+    {
+        var tall = GameDef.IsTallScreen(screen);
+        var scale = GameDef.FULL_SCREEN_SCALE;
+        if (_topPanel != null) _topPanel.LocalScale = tall ? new Vector3(scale, scale, 1f) : _topPanelRest;
+        if (_topBg != null) _topBg.LocalScale = tall ? new Vector3(1.2f, 1.2f, 1f) : _topBgRest;
+        if (_scoreRoot != null) _scoreRoot.LocalPosition = tall ? _scoreRootRest - new Vector3(0f, 50f, 0f) : _scoreRootRest;
+    }
+
     /// <summary>Scales the whole screen down, evenly, until the board's frame fits the width the window shows.</summary>
     private void FitToScreen()
     {
         _fittedScreen = World.Platform.ScreenSize;
+        ShapeTopPanel(_fittedScreen);
         var frameWidth = bgRoot?.Size.X ?? 0f;
         var scale = BoardFit.Scale(CanvasSpace.Width(_fittedScreen), frameWidth);
         Node.LocalScale = new Vector3(scale, scale, 1f);
@@ -251,7 +277,13 @@ public class GameView : BaseUIForm
             .Append(tray.TweenLocalMove(_trayRest + new Vector3(0f, TRAY_OVERSHOOT, 0f), TRAY_RISE_SECONDS))
             .Append(tray.TweenLocalMove(_trayRest, TRAY_SETTLE_SECONDS))
             .SetTarget(tray);
+
+        // A test driving the real window waits for this line before it reaches for a piece.
+        if (World.Input.Trace != null) World.Scheduler.After(ENTRY_SECONDS, static () => World.Current.Input.Trace?.Line("board in"), this);
     }
+
+    /// <summary>The whole entry animation: the last tile starts popping 0.7 s in; the tray and the panel land before it.</summary>
+    private const float ENTRY_SECONDS = 0.7f + TILE_POP_SECONDS;
 
     // ---------------- Scores ----------------
 

@@ -179,6 +179,16 @@ public sealed class DesktopProcess : IDisposable
         WaitIn(() => Output.LastOrDefault(Gate) is { } last && last.EndsWith("open", StringComparison.Ordinal) ? [last] : [], _ => true, timeoutSeconds);
     }
 
+    /// <summary>
+    /// Waits for the screen <paramref name="form"/> to open after the mark <paramref name="since"/>
+    /// (--trace-input) and then for the buttons' gate to open: the screen's buttons take a click.
+    /// </summary>
+    public void WaitForScreenReady(string form, int since, double timeoutSeconds = 20)
+    {
+        WaitForTrace("screen " + form, since, timeoutSeconds);
+        WaitForGateOpen(timeoutSeconds);
+    }
+
     /// <summary>How many lines the game has printed so far: a mark for <see cref="WaitForTrace"/>.</summary>
     public int Mark => Output.Count;
 

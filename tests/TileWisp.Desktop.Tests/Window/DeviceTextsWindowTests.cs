@@ -92,7 +92,7 @@ public sealed class DeviceTextsWindowTests(DisplayLane lane) : IDisposable
     private static readonly (int X, int Y) AdvertPicture = StartUpWindowTests.ToWindow(new Vector2(0f, 450f));
     private static readonly (int X, int Y) AdvertCloseFace = StartUpWindowTests.ToWindow(new Vector2(270f, 640f));
 
-    private static bool PrivacyPageShown(Screenshot s) => s.IsNear(PrivacySheet.X, PrivacySheet.Y, (0xF7, 0xF5, 0xEF), 10);
+    internal static bool PrivacyPageShown(Screenshot s) => s.IsNear(PrivacySheet.X, PrivacySheet.Y, (0xF7, 0xF5, 0xEF), 10);
 
     private static bool AdvertShown(Screenshot s) => s.IsNear(AdvertPicture.X, AdvertPicture.Y, (0x9E, 0xD6, 0xC1), 24);
 

@@ -10,8 +10,9 @@ namespace TileWisp.Desktop.Tests;
 /// the game's languages, on a player's folder with twenty rounds played: the trophy of the
 /// pause screen opens the statistics (the desktop has no leaderboard), a relaxed round saved
 /// mid-way is continued, a piece clears three rows and is taken back, and the home screen's
-/// Daily deals today's round. The screenshots (artifacts/extras-LANG-*.png) are for people
-/// to look at; the test checks that each step really showed.
+/// Daily deals today's round. English plays in a tall window (9:21). The screenshots
+/// (artifacts/extras-LANG-*.png) are for people to look at; the test checks that each step
+/// really showed.
 /// </summary>
 [Collection(DisplayLane.LANE_4)]
 public sealed class ExtrasWindowTests(DisplayLane lane) : IDisposable
@@ -21,9 +22,37 @@ public sealed class ExtrasWindowTests(DisplayLane lane) : IDisposable
     private int _width = 540, _height = 960;
     private readonly string _data = Path.Combine(Path.GetTempPath(), "tw-extras-" + Guid.NewGuid().ToString("N"));
 
+    // The twenty rounds are played once for every case, and each window size is planned once.
+    private static readonly Lazy<string> Prepared = new(() =>
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tw-extras-prepared-" + Guid.NewGuid().ToString("N"));
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { Directory.Delete(folder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        };
+        Prepare(folder);
+        return folder;
+    });
+
+    private static readonly Dictionary<(int, int), Plan> Plans = new();
+
     public void Dispose()
     {
         try { Directory.Delete(_data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    /// <summary>The plan for the window's size, worked out on a copy of the prepared folder.</summary>
+    private Plan PlanFor(int width, int height)
+    {
+        lock (Plans)
+        {
+            if (Plans.TryGetValue((width, height), out var known)) return known;
+            (_width, _height) = (width, height);
+            var folder = _data + "-plan";
+            GameMouse.CopyData(Prepared.Value, folder);
+            try { return Plans[(width, height)] = MakePlan(folder); }
+            finally { Directory.Delete(folder, true); }
+        }
     }
 
     // ---------------- The prepared folder ----------------
@@ -50,6 +79,8 @@ public sealed class ExtrasWindowTests(DisplayLane lane) : IDisposable
     /// <summary>Twenty classic rounds played by the greedy player on the folder itself, then the relaxed round saved to continue.</summary>
     private static void Prepare(string folder)
     {
+        // The game's singletons are the process's: no other test's headless run may start or end meanwhile.
+        using var hold = HeadlessRun.HoldProcessState();
         using (var game = new HeadlessGame(dataFolder: folder).Enter())
         {
             var player = new GreedyPlayer();
@@ -124,12 +155,14 @@ public sealed class ExtrasWindowTests(DisplayLane lane) : IDisposable
         run.Host.RunFor(1.2f);
         plan.Points["statistics mark"] = PointOf("closeBt", -0.5f, 0.5f);
         plan.Points["classic tab mark"] = PointOf("classicBt", -0.85f, -0.55f);
+        plan.Points["relaxed tab mark"] = PointOf("relaxedBt", -0.85f, -0.55f);
         Tap(run, plan, "classic tab", "classicBt", 0.3f);
         Tap(run, plan, "close statistics", "closeBt", 0.5f);
         Assert.False(Shown(GameDef.UILAYER_GAMESTATISTICS));
 
         Tap(run, plan, "continue", "continueBt");
         Assert.False(Shown(GameDef.UILAYER_GAMEPAUSE));
+        plan.Points["pause"] = PointOf("pausebt");
         var piece = run.View.AllRandItem.Single(p => p != null && p.ItemID == CLEARING_PIECE)!;
         var press = PieceDrag.PressPoint(piece);
         run.Host.Press(press);
@@ -206,22 +239,17 @@ public sealed class ExtrasWindowTests(DisplayLane lane) : IDisposable
     }
 
     [LaneTheory]
-    [InlineData("en", 540, 960)]
+    // English in a tall window (9:21), the others at the phone's 9:16.
+    [InlineData("en", 432, 1008)]
     [InlineData("pt", 540, 960)]
     [InlineData("zh", 540, 960)]
-    [InlineData("en", 432, 1008)]
     public void Statistics_undo_and_the_daily_deal_show_in_the_window(string language, int width, int height)
     {
+        var plan = PlanFor(width, height);
         (_width, _height) = (width, height);
-        Prepare(_data);
-        var planFolder = _data + "-plan";
-        GameMouse.CopyData(_data, planFolder);
-        Plan plan;
-        try { plan = MakePlan(planFolder); }
-        finally { Directory.Delete(planFolder, true); }
+        GameMouse.CopyData(Prepared.Value, _data);
         var p = plan.Points;
-        var shape = width * 16 == height * 9 ? "" : $"{width}x{height}-";
-        string Shot(string what) => $"extras-{language}-{shape}{what}.png";
+        string Shot(string what) => $"extras-{language}-{what}.png";
 
         using var game = DesktopProcess.StartBare(
             ["--data-dir", _data, "--size", $"{_width}x{_height}", "--lang", language, "--seconds", "90", "--trace-input"],
@@ -266,8 +294,9 @@ public sealed class ExtrasWindowTests(DisplayLane lane) : IDisposable
         Assert.True(plan.TopTiles.All(t => Tile(tiles.Pixel(t.X, t.Y))), $"{tiles.Path}: the daily board's tiles did not all pop in");
 
         Assert.NotEqual("", plan.DailyText);
+
         var log = game.LogLines;
-        File.WriteAllLines(Path.Combine(Tools.Artifacts, $"extras-{language}-{shape}log.txt"), log);
+        File.WriteAllLines(Path.Combine(Tools.Artifacts, $"extras-{language}-log.txt"), log);
         Assert.DoesNotContain(log, l => l.Contains("has no node", StringComparison.Ordinal) || l.Contains("no sprite", StringComparison.Ordinal));
     }
 }

@@ -32,7 +32,7 @@ public sealed class PolicyWindowTests(DisplayLane lane) : IDisposable
 
     /// <summary>The game on the test's data folder, in the consent region, with adverts, not spaced, so the one of a game over follows the one of continuing.</summary>
     private DesktopProcess Start(int seconds) =>
-        DesktopProcess.StartBare(["--data-dir", _folder, "--size", $"{WIDTH}x{HEIGHT}", "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)],
+        DesktopProcess.StartBare(["--data-dir", _folder, "--size", $"{WIDTH}x{HEIGHT}", "--trace-input", "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)],
             lane.Environment(new Dictionary<string, string?>
             {
                 [DeviceSettings.REGION_VARIABLE] = "consent",
@@ -57,12 +57,25 @@ public sealed class PolicyWindowTests(DisplayLane lane) : IDisposable
     private static readonly Vector2 GameOverReplay = new(0, -220);
     private static readonly Vector2 DeleteMyData = new(0, -640);
     private static readonly Vector2 DeleteEverything = new(-230, -660);
+    private static readonly Vector2 DeleteEverythingFace = new(-400, -660); // beside its caption
 
     /// <summary>The consent screen's green accept button.</summary>
     private static bool AcceptShown(Screenshot s)
     {
         var face = s.Pixel(At(AcceptButtonFace).X, At(AcceptButtonFace).Y);
         return face.G > 150 && face.R < 100;
+    }
+
+    /// <summary>The red face of the page's last question, the button that deletes everything.</summary>
+    private static bool ConfirmShown(Screenshot s) => Near(s.Pixel(At(DeleteEverythingFace).X, At(DeleteEverythingFace).Y), (0xC8, 0x49, 0x3A));
+
+    /// <summary>Waits out the advert's seconds (shown after the mark <paramref name="since"/>), then closes it and sees the click taken.</summary>
+    private static void CloseAdvert(DesktopProcess game, GameWindow window, int since)
+    {
+        game.WaitForTrace("advert closable", since, 10);
+        var closing = game.Mark;
+        ClickAt(window, AdvertClose);
+        game.WaitForTrace("pointer-click node=" + SceneAdverts.CLOSE_NODE, closing, 5);
     }
 
     private string Analytics => File.ReadAllText(Path.Combine(_folder, DesktopPlatform.DEVICE_FOLDER_NAME, AnalyticsLog.FILE_NAME));
@@ -99,36 +112,39 @@ public sealed class PolicyWindowTests(DisplayLane lane) : IDisposable
         // The saved round offered under the pause screen.
         var offered = game.ShootWhen("policy-3-saved-round-offered.png", s => SavedRoundWindowTests.PauseShown(s, At(PauseContinue)), 30);
         Assert.True(SavedRoundWindowTests.PauseShown(offered, At(PauseContinue)), $"{offered.Path}: the round is not offered");
-        Thread.Sleep(800); // the pause screen's buttons take input once it has come in
+        // The pause screen's buttons take input once it has come in.
+        second.WaitForGateOpen();
         game.Focus();
         // Continuing a saved round is a place for an advert too: it comes, and closes after its seconds.
+        var continued = second.Mark;
         ClickAt(game, PauseContinue);
         var continueAdvert = game.ShootWhen("policy-4-advert-on-continue.png", s => Near(s.Pixel(At(AdvertPictureAt).X, At(AdvertPictureAt).Y), AdvertPicture), 4);
         Assert.True(Near(continueAdvert.Pixel(At(AdvertPictureAt).X, At(AdvertPictureAt).Y), AdvertPicture), $"{continueAdvert.Path}: no advert on continue");
-        Thread.Sleep(3300);
-        ClickAt(game, AdvertClose);
-        Thread.Sleep(400);
+        CloseAdvert(second, game, continued);
+        var laid = second.Mark;
         GameMouse.Drag(game, At(press), At(release));
 
         var advert = game.ShootWhen("policy-5-advert-at-game-over.png", s => Near(s.Pixel(At(AdvertPictureAt).X, At(AdvertPictureAt).Y), AdvertPicture), 6);
         Assert.True(Near(advert.Pixel(At(AdvertPictureAt).X, At(AdvertPictureAt).Y), AdvertPicture), $"{advert.Path}: no advert: {advert.Pixel(At(AdvertPictureAt).X, At(AdvertPictureAt).Y)}\n{second.Transcript}");
-        Thread.Sleep(3300);
-        ClickAt(game, AdvertClose);
+        CloseAdvert(second, game, laid);
         var over = game.ShootWhen("policy-6-advert-closed-game-over.png", s => !Near(s.Pixel(At(AdvertPictureAt).X, At(AdvertPictureAt).Y), AdvertPicture), 4);
         Assert.False(Near(over.Pixel(At(AdvertPictureAt).X, At(AdvertPictureAt).Y), AdvertPicture), $"{over.Path}: the advert did not close");
 
         // ---- A new round, the pause screen, the privacy page: deleting everything closes the game.
-        Thread.Sleep(1500);
+        second.WaitForScreenReady(GameDef.UILAYER_GAMEOVER, laid);
+        var replayed = second.Mark;
         ClickAt(game, GameOverReplay);
-        Thread.Sleep(1500);
+        // The new round's board drops in, its pause button with it.
+        second.WaitForTrace("board in", replayed);
+        var paused = second.Mark;
         ClickAt(game, BoardPause);
-        Thread.Sleep(1400);
+        second.WaitForScreenReady(GameDef.UILAYER_GAMEPAUSE, paused);
         ClickAt(game, PrivacyButton);
-        Thread.Sleep(400);
-        game.Shoot("policy-7-privacy-page.png");
+        var page = game.ShootWhen("policy-7-privacy-page.png", DeviceTextsWindowTests.PrivacyPageShown, 5);
+        Assert.True(DeviceTextsWindowTests.PrivacyPageShown(page), $"{page.Path}: no privacy page\n{second.Transcript}");
         ClickAt(game, DeleteMyData);
-        Thread.Sleep(300);
-        game.Shoot("policy-8-privacy-confirm.png");
+        var confirm = game.ShootWhen("policy-8-privacy-confirm.png", ConfirmShown, 5);
+        Assert.True(ConfirmShown(confirm), $"{confirm.Path}: the page does not ask before deleting: {confirm.Pixel(At(DeleteEverythingFace).X, At(DeleteEverythingFace).Y)}");
         var analyticsBeforeDeleting = Analytics;
         ClickAt(game, DeleteEverything);
         Assert.Equal(0, second.WaitForExit(15));
@@ -178,6 +194,10 @@ public sealed class PolicyWindowTests(DisplayLane lane) : IDisposable
     {
         private readonly FilePreferences _preferences;
 
+        // The game's singletons are the process's: no headless run of another test may start
+        // or end while this one holds them.
+        private readonly IDisposable _hold = HeadlessRun.HoldProcessState();
+
         public PlayerDataEditor(string folder)
         {
             HeadlessGame.ResetProcessState();
@@ -192,6 +212,7 @@ public sealed class PolicyWindowTests(DisplayLane lane) : IDisposable
             UserFileData.FlushIfCreated();
             _preferences.Dispose();
             HeadlessGame.ResetProcessState();
+            _hold.Dispose();
         }
     }
 }

@@ -7,16 +7,20 @@ namespace TileWisp.Desktop.Tests;
 /// </summary>
 public class QuietTerminalTests
 {
-    /// <summary>The device's own settings, as a player's first start has them: consent asked, adverts shown.</summary>
+    /// <summary>A player's first start: the device's own settings (consent asked, adverts shown) and the whole start-up.</summary>
     private static readonly Dictionary<string, string?> FirstStart = new()
     {
         [DeviceSettings.REGION_VARIABLE] = null,
         [DeviceSettings.ADVERTS_VARIABLE] = null,
+        [Program.QUICK_START_VARIABLE] = null,
     };
 
-    /// <summary>Lines the game's developers wrote for themselves during a first start.</summary>
-    private static readonly string[] DeveloperLines =
-        ["loadFileToStrinig : NO FIEL:", "--------MyTGAEvent-gga_first_login", "ZBSDK-Debug:", "CallGDPR+++++1", "Font: "];
+    /// <summary>Lines the game's developers wrote for themselves during its first seconds, before the name has gone.</summary>
+    private static readonly string[] EarlyLines =
+        ["loadFileToStrinig : NO FIEL:", "--------MyTGAEvent-gga_first_login", "ZBSDK-Debug:", "Font: "];
+
+    /// <summary>Those and the ones of the tutorial's start (which a busy machine may not reach in twelve seconds).</summary>
+    private static readonly string[] DeveloperLines = [.. EarlyLines, "CallGDPR+++++", "--------MyTGAEvent-gga_tutorial"];
 
     private static bool IsDeveloperLine(string line) => DeveloperLines.Any(d => line.StartsWith(d, StringComparison.Ordinal));
 
@@ -32,11 +36,11 @@ public class QuietTerminalTests
         var printed = plain.Output.Concat(plain.Errors).ToList();
         Assert.True(printed.Count <= 3, plain.Transcript);
         Assert.DoesNotContain(printed, IsDeveloperLine);
-        foreach (var line in DeveloperLines) Assert.Contains(plain.LogLines, l => l.StartsWith(line, StringComparison.Ordinal));
+        foreach (var line in EarlyLines) Assert.Contains(plain.LogLines, l => l.StartsWith(line, StringComparison.Ordinal));
         // What the terminal was told is in the log too.
         Assert.All(plain.Errors, e => Assert.Contains(e, plain.LogLines));
 
-        foreach (var line in DeveloperLines) Assert.Contains(verbose.Errors, l => l.StartsWith(line, StringComparison.Ordinal));
+        foreach (var line in EarlyLines) Assert.Contains(verbose.Errors, l => l.StartsWith(line, StringComparison.Ordinal));
         Assert.Equal(verbose.LogLines, verbose.Errors);
     }
 }

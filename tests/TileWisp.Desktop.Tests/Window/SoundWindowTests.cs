@@ -44,11 +44,14 @@ public sealed class SoundWindowTests : IDisposable
         return new Vector2(node.Position.X, node.Position.Y);
     }
 
-    /// <summary>A click, or a drag from one point to another.</summary>
-    private sealed record Step(string What, (int X, int Y) From, (int X, int Y) To);
+    /// <summary>A click, or a drag from one point to another, and the trace line that says the game is done with it.</summary>
+    private sealed record Step(string What, (int X, int Y) From, (int X, int Y) To, string Then);
+
+    /// <summary>What follows a move: its sounds start when it settles; in the tutorial's first steps the next board then comes in.</summary>
+    private const string SETTLED = "move settled", NEXT_BOARD = "board in";
 
     /// <summary>Plays the best move on the headless game through its pointer; the same move as window pixels.</summary>
-    private static Step Move(HeadlessRun run, string what)
+    private static Step Move(HeadlessRun run, string what, string then = SETTLED)
     {
         Assert.True(MoveChooser.TryChoose(run.Presenter, out var slot, out var row, out var column), what);
         var piece = run.View.AllRandItem[slot]!;
@@ -58,22 +61,27 @@ public sealed class SoundWindowTests : IDisposable
         run.Host.DragTo(release, 8);
         run.Host.Release();
         run.Host.RunFor(2.5f);
-        return new Step(what, Px(press), Px(release));
+        return new Step(what, Px(press), Px(release), then);
     }
 
-    private static Step Tap(HeadlessRun run, string node, float settle)
+    /// <summary>A button tapped; <paramref name="then"/> is the screen it opens, or none for one heard as clicked.</summary>
+    private static Step Tap(HeadlessRun run, string node, float settle, string? then = null)
     {
         var at = At(node);
         run.Host.Tap(at);
         run.Host.RunFor(settle);
-        return new Step(node, Px(at), Px(at));
+        return new Step(node, Px(at), Px(at), then == null ? "pointer-click node=" + node : "screen " + then);
     }
 
-    private static void Play(GameWindow window, Step step)
+    /// <summary>Plays the step in the window and waits until the game is done with it and its buttons take input again.</summary>
+    private static void Play(DesktopProcess game, GameWindow window, Step step)
     {
+        var mark = game.Mark;
         if (step.From == step.To) GameMouse.Click(window, step.From);
         else GameMouse.Drag(window, step.From, step.To);
-        Thread.Sleep(2500);
+        if (step.Then == NEXT_BOARD) game.WaitForTrace(SETTLED, mark);
+        game.WaitForTrace(step.Then, mark);
+        game.WaitForGateOpen();
     }
 
     private static List<string> Sounds(DesktopProcess game) => game.Output.Where(l => l.StartsWith("sound ", StringComparison.Ordinal)).ToList();
@@ -87,23 +95,24 @@ public sealed class SoundWindowTests : IDisposable
         using (var run = new HeadlessRun(WIDTH, HEIGHT, tutorialDone: false).RunThroughLoading())
         {
             run.Host.RunFor(2f);
-            first = [Move(run, "step 1"), Move(run, "step 2"), Tap(run, "pausebt", 1.5f), Tap(run, "soundBt", 0.5f), Tap(run, "continueBt", 1.5f), Move(run, "step 3")];
+            first = [Move(run, "step 1", NEXT_BOARD), Move(run, "step 2", NEXT_BOARD), Tap(run, "pausebt", 1.5f, GameDef.UILAYER_GAMEPAUSE),
+                     Tap(run, "soundBt", 0.5f), Tap(run, "continueBt", 1.5f), Move(run, "step 3")];
             Assert.True(run.Presenter.GetGuideIndex() > 3);
             Assert.False(UserFileData.GetInstance().GetBoolForKey(GameDef.SOUND_ON_B, true));
         }
 
-        using (var game = DesktopProcess.StartBare(["--data-dir", _data, "--size", $"{WIDTH}x{HEIGHT}", "--trace-sound", "--seconds", "120"], NullSoundCard))
+        using (var game = DesktopProcess.StartBare(["--data-dir", _data, "--size", $"{WIDTH}x{HEIGHT}", "--trace-sound", "--trace-input", "--seconds", "120"], NullSoundCard))
         {
             var window = StartUpWindowTests.Open(game);
             var tutorial = window.ShootWhen("sound-0-tutorial.png", StartUpWindowTests.TutorialBoardShown, 30);
             Assert.True(StartUpWindowTests.TutorialBoardShown(tutorial), $"{tutorial.Path}: no tutorial board");
             // The tray's piece has popped in.
-            Thread.Sleep(1000);
+            game.WaitForTrace(NEXT_BOARD);
             Assert.DoesNotContain(game.LogLines, l => l.StartsWith("Audio: ", StringComparison.Ordinal));
             window.Focus();
             foreach (var step in first)
             {
-                Play(window, step);
+                Play(game, window, step);
                 if (step.What == "pausebt") window.Shoot("sound-1-pause.png");
                 if (step.What == "soundBt") window.Shoot("sound-2-switched-off.png");
             }
@@ -127,14 +136,16 @@ public sealed class SoundWindowTests : IDisposable
             run.Host.RunFor(1.5f);
             second = [Tap(run, "continueBt", 1.5f), Move(run, "a move")];
         }
-        using (var again = DesktopProcess.StartBare(["--data-dir", _data, "--size", $"{WIDTH}x{HEIGHT}", "--trace-sound", "--seconds", "120"], NullSoundCard))
+        using (var again = DesktopProcess.StartBare(["--data-dir", _data, "--size", $"{WIDTH}x{HEIGHT}", "--trace-sound", "--trace-input", "--seconds", "120"], NullSoundCard))
         {
             var window = StartUpWindowTests.Open(again);
             var offered = window.ShootWhen("sound-4-offered.png", s => SavedRoundWindowTests.PauseShown(s, second[0].From), 20);
             Assert.True(SavedRoundWindowTests.PauseShown(offered, second[0].From), $"{offered.Path}: the round is not offered");
-            Thread.Sleep(800);
+            again.WaitForTrace(NEXT_BOARD);
+            again.WaitForGateOpen();
             window.Focus();
-            foreach (var step in second) Play(window, step);
+            foreach (var step in second) Play(again, window, step);
+            // The picture is taken frames after the move settled: a sound it started would have been printed by then.
             window.Shoot("sound-5-silent-move.png");
             Assert.Equal(0, again.End());
             Assert.Empty(Sounds(again));

@@ -242,19 +242,26 @@ public abstract class TourWindowTests(DisplayLane lane) : IDisposable
 
     private static bool Looks(Screenshot shot, Landmark mark) => Looks(shot.Pixel(mark.X, mark.Y), mark.Hue);
 
-    /// <summary>Time for what comes in after a screen's landmark (its later buttons) to land.</summary>
-    private const int SETTLE_MS = 500;
-
     /// <summary>
-    /// Waits for the screen of <paramref name="mark"/> to be drawn, lets the rest of its enter
-    /// animation land and keeps the picture as <paramref name="name"/>; fails when it never comes.
+    /// Waits for the screen of <paramref name="mark"/> to be drawn and for its buttons to land
+    /// (the gate on them opens), and keeps the picture as <paramref name="name"/>; fails when it never comes.
     /// </summary>
-    private static Screenshot Await(GameWindow window, string name, Landmark mark, double timeoutSeconds = 10)
+    private static Screenshot Await(DesktopProcess game, GameWindow window, string name, Landmark mark, double timeoutSeconds = 10)
     {
         var shot = window.ShootWhen(name, s => Looks(s, mark), timeoutSeconds);
         Assert.True(Looks(shot, mark), $"{shot.Path}: no {mark.Name} screen, ({mark.X}, {mark.Y}) is {shot.Pixel(mark.X, mark.Y)}");
-        Thread.Sleep(SETTLE_MS);
+        game.WaitForGateOpen();
         return window.Shoot(name);
+    }
+
+    /// <summary>True when the two pictures differ somewhere on a coarse grid: the window has drawn something new.</summary>
+    private static bool Differs(Screenshot a, Screenshot b)
+    {
+        var (width, height) = a.Size;
+        for (var y = height / 40; y < height; y += height / 20)
+            for (var x = width / 40; x < width; x += width / 20)
+                if (!b.IsNear(x, y, a.Pixel(x, y), 12)) return true;
+        return false;
     }
 
     /// <summary>Waits for the screen of <paramref name="mark"/> to go.</summary>
@@ -286,7 +293,7 @@ public abstract class TourWindowTests(DisplayLane lane) : IDisposable
         var (p, m) = (plan.Points, plan.Marks);
 
         using var game = DesktopProcess.StartBare(
-            [ScreenConsole.FLAG, "--data-dir", _data, "--size", $"{_width}x{_height}", "--lang", language, "--seconds", "90"],
+            [ScreenConsole.FLAG, "--data-dir", _data, "--size", $"{_width}x{_height}", "--lang", language, "--trace-input", "--seconds", "90"],
             lane.Environment(new Dictionary<string, string?> { [DeviceSettings.REGION_VARIABLE] = "other", [DeviceSettings.ADVERTS_VARIABLE] = "off" }));
         var window = StartUpWindowTests.Open(game);
         var n = 0;
@@ -297,12 +304,12 @@ public abstract class TourWindowTests(DisplayLane lane) : IDisposable
         {
             var what = mark.Name.Replace(' ', '-');
             Show(game, form);
-            Await(window, Next(what), mark);
+            Await(game, window, Next(what), mark);
             GameMouse.Click(window, closeAt);
             AwaitGone(window, Next(what + "-closed"), mark);
         }
 
-        Await(window, Next("pause"), m["pause"], 20);
+        Await(game, window, Next("pause"), m["pause"], 20);
         window.Focus();
 
         // The resume notice over the round offered at start, as a phone would show it.
@@ -310,52 +317,54 @@ public abstract class TourWindowTests(DisplayLane lane) : IDisposable
 
         GameMouse.Click(window, p["continue"]);
         AwaitGone(window, Next("board"), m["pause"]);
-        Thread.Sleep(SETTLE_MS);
+        game.WaitForTrace("board in");
         window.Shoot(Shot(language, n, "board"));
 
-        // Three rows at once: the praise bursts at once, its score label follows.
+        // Three rows at once: the praise bursts as the move settles, its score label follows.
+        var cleared = game.Mark;
         GameMouse.Drag(window, p["clear from"], p["clear to"]);
-        Thread.Sleep(300);
-        window.Shoot(Next("praise"));
-        Thread.Sleep(700);
-        window.Shoot(Next("praise-label"));
-        Thread.Sleep(800);
+        game.WaitForTrace("move settled", cleared);
+        var praise = window.Shoot(Next("praise"));
+        window.ShootWhen(Next("praise-label"), s => Differs(praise, s), 3);
 
         // One block more passes the best; nothing fits after it and the round ends.
         GameMouse.Drag(window, p["best from"], p["best to"]);
-        Await(window, Next("new-best"), m["new best"]);
-        Await(window, Next("game-over"), m["game over"]);
+        Await(game, window, Next("new-best"), m["new best"]);
+        Await(game, window, Next("game-over"), m["game over"]);
 
         // The reminder offer and the ad break over the game over, where the game shows them.
         Visit(GameDef.UILAYER_GAMENOTIFY, m["notify"], p["not now"]);
         Visit(GameDef.UILAYER_ADBREAK, m["ad break"], Px(NoticeTap));
 
         // Back from the game over: a new round, paused, and home.
+        var replayed = game.Mark;
         GameMouse.Click(window, p["replay"]);
         AwaitGone(window, Next("new-round"), m["game over"]);
-        Thread.Sleep(1000);
+        // The new round's board drops in, its pause button with it.
+        game.WaitForTrace("board in", replayed);
         GameMouse.Click(window, p["pause"]);
-        Await(window, Next("pause-in-round"), m["pause"]);
+        Await(game, window, Next("pause-in-round"), m["pause"]);
         GameMouse.Click(window, p["home"]);
-        Await(window, Next("home"), m["home"]);
+        Await(game, window, Next("home"), m["home"]);
 
         window.Key("Escape");
-        Await(window, Next("quit"), m["quit"]);
+        Await(game, window, Next("quit"), m["quit"]);
         window.Key("Escape");
         AwaitGone(window, Next("quit-closed"), m["quit"]);
 
         GameMouse.Click(window, p["settings"]);
-        Await(window, Next("settings"), m["settings"]);
+        Await(game, window, Next("settings"), m["settings"]);
         GameMouse.Click(window, p["sound"]);
-        Await(window, Next("settings-sound-off"), m["sound off"]);
+        Await(game, window, Next("settings-sound-off"), m["sound off"]);
         GameMouse.Click(window, p["sound"]);
         AwaitGone(window, Next("settings-sound-on"), m["sound off"]);
         GameMouse.Click(window, p["close settings"]);
         AwaitGone(window, Next("settings-closed"), m["settings"]);
 
+        var played = game.Mark;
         GameMouse.Click(window, p["play"]);
         AwaitGone(window, Next("play"), m["home"]);
-        Thread.Sleep(1000);
+        game.WaitForTrace("board in", played);
         window.Shoot(Shot(language, n, "play"));
 
         // Nothing the screens name went missing on the way.

@@ -147,6 +147,29 @@ public sealed class RelaxedRoundTests : IDisposable
     }
 
     [Fact]
+    public void The_undo_key_takes_back_a_placement_in_a_relaxed_round_and_means_nothing_in_a_classic_one()
+    {
+        var t = Relaxed();
+        t.Board().Tray(1001, 1001, 0);
+        t.Drop(0, 0, 0);
+        t.Settle();
+        t.Host.World.Keys.KeyDown(InputActions.Undo);
+        t.Host.Step();
+        t.Host.World.Keys.KeyUp(InputActions.Undo);
+        Assert.Equal("........", t.Picture()[0]);
+
+        PlayerSettings.Relaxed = false;
+        Messenger.Broadcast(GameDef.MSG_GAME_REPLAY);
+        t.Host.Step();
+        t.Board().Tray(1001, 1001, 0);
+        t.Drop(0, 0, 0);
+        t.Settle();
+        t.Host.World.Keys.KeyDown(InputActions.Undo);
+        t.Host.Step();
+        Assert.Equal("#.......", t.Picture()[0]);
+    }
+
+    [Fact]
     public void A_relaxed_round_says_so_never_sets_the_best_score_nor_celebrates_and_counts_apart()
     {
         var t = Relaxed();

@@ -1,3 +1,5 @@
+using System.Security.Cryptography;
+using System.Text;
 using GameProject;
 using TileWisp.Engine;
 
@@ -46,5 +48,49 @@ public sealed class SimulationTests
         Assert.Equal(a.Moves, b.Moves);
         Assert.Equal((a.Deals, a.LargeDeals), (b.Deals, b.LargeDeals));
         Assert.NotEqual(a.Scores, c.Scores);
+    }
+
+    /// <summary>
+    /// What a fixed run leaves behind, boiled down to one digest: each round's score, moves,
+    /// level and deals, and after every move the saved round, the statistics, the best score
+    /// and the analytics calls the move made. Work that makes a simulated move cheaper must
+    /// leave every one of them as it was, so the digest of a run recorded once stays.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 21, false, "D9AA06F0977B2DB5")]
+    [InlineData(3, 5, false, "ABB5AFE2C836308C")]
+    [InlineData(0, 9, true, "2AE3EC67254367BB")]
+    public void A_fixed_run_leaves_the_same_rounds_saved_data_and_analytics_behind(int level, int seed, bool daily, string digest)
+    {
+        var sink = Log.Sink;
+        Log.Sink = null;
+        try
+        {
+            using var game = new HeadlessGame();
+            if (daily) game.Presenter.ForcedDaily = new DateOnly(2026, 3, 4);
+            var simulation = new Simulation(game, level, seed);
+            using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+            void Add(string text) => hash.AppendData(Encoding.UTF8.GetBytes(text + "\n"));
+            var sdk = MySdkTool.GetInstance();
+            simulation.Moved = () =>
+            {
+                var data = UserFileData.GetInstance();
+                Add(data.GetStringForKey(GameDef.GAMEPLAY_DATA_S, "-"));
+                Add(data.GetIntForKey(GameDef.BEST_SCORE_I, -1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+                foreach (var key in (string[])[PlayerStatistics.CLASSIC_KEY, PlayerStatistics.DAILY_KEY, PlayerStatistics.RELAXED_KEY])
+                    Add(data.GetStringForKey(key, "-"));
+                foreach (var call in sdk.Record) Add(call);
+                sdk.Record.Clear();
+            };
+            var report = simulation.Run(3);
+            Assert.True(report.Clean);
+            foreach (var call in sdk.Record) Add(call);
+            Add(string.Join(",", report.Scores) + "|" + string.Join(",", report.Moves) + "|" + string.Join(",", report.Levels) + "|" + report.Deals + "|" + report.LargeDeals);
+            Assert.Equal(digest, Convert.ToHexString(hash.GetHashAndReset())[..16]);
+        }
+        finally
+        {
+            Log.Sink = sink;
+        }
     }
 }

@@ -24,7 +24,7 @@ public sealed class FocusRingTests : IDisposable
         { "GameHome", ["*playBt", "dailyBt", "setBt", "statsBt"] },
         { "GameStatistics", ["*closeBt", "classicBt", "dailyBt", "relaxedBt"] },
         { "GamePause", ["*continueBt", "replayBt", "homeBt", "soundBt", "helpBt", "rankBt", "privacyBt", "terms", "privacy"] },
-        { "GameSetting", ["*closeBt", "rateBt", "facebookBt", "emailBt", "soundBt", "helpBt", "restoreBt", "clickPickBt", "patternsBt", "calmBt"] },
+        { "GameSetting", ["*closeBt", "rateBt", "facebookBt", "emailBt", "soundBt", "helpBt", "restoreBt", "clickPickBt", "patternsBt", "calmBt", "relaxedModeBt"] },
         { "GameOver", ["*replay", "facebookbt", "ratebt", "sharebt", "emailbt"] },
         { "GameNewBest", ["*GameNewBest"] },
         { "GameNotify", ["*yesbt", "nobt"] },

@@ -71,7 +71,7 @@ public sealed class ScreenLayoutTests
         Assert.DoesNotContain(log.Lines, l => !l.StartsWith("--------MyTGAEvent-", StringComparison.Ordinal));
     }
 
-    private static void Check(Node node, string screen, float visibleHalfWidth, List<string> problems)
+    internal static void Check(Node node, string screen, float visibleHalfWidth, List<string> problems)
     {
         if (!node.ActiveInHierarchy) return;
         var where = $"{screen}/{node.Name}";

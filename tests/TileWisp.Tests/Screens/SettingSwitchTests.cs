@@ -27,6 +27,7 @@ public sealed class SettingSwitchTests : IDisposable
         { "clickPickBt", PlayerSettings.CLICK_TO_PICK_KEY },
         { "patternsBt", PlayerSettings.BLOCK_PATTERNS_KEY },
         { "calmBt", PlayerSettings.REDUCE_MOTION_KEY },
+        { "relaxedModeBt", PlayerSettings.RELAXED_KEY },
     };
 
     private static string? SwitchLook(BaseUIForm screen, string row) => Part(screen, row).Find(SettingSwitch.SWITCH_NODE)!.GetComponent<Image>()!.Sprite?.Name;
@@ -88,9 +89,9 @@ public sealed class SettingSwitchTests : IDisposable
 
         foreach (var (language, expected) in new[]
                  {
-                     (SystemLanguage.English, new[] { "Click to pick", "Patterns", "Reduce motion" }),
-                     (SystemLanguage.Portuguese, new[] { "Clique para pegar", "Padrões", "Reduzir movimento" }),
-                     (SystemLanguage.ChineseSimplified, new[] { "点击拾取", "方块图案", "减弱动态效果" }),
+                     (SystemLanguage.English, new[] { "Click to pick", "Patterns", "Reduce motion", "Relaxed" }),
+                     (SystemLanguage.Portuguese, new[] { "Clique para pegar", "Padrões", "Reduzir movimento", "Relaxado" }),
+                     (SystemLanguage.ChineseSimplified, new[] { "点击拾取", "方块图案", "减弱动态效果", "休闲模式" }),
                  })
         {
             _stage.Dispose();

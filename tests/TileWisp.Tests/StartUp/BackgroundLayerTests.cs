@@ -62,6 +62,29 @@ public sealed class BackgroundLayerTests : IDisposable
         Assert.NotNull(fg.rainObj);
     }
 
+    [Fact]
+    public void The_figures_follow_the_window_from_9_16_to_9_21_and_back()
+    {
+        var fg = OpenLayers();
+        var top = NodeHelper.FindTheChildNode(fg.Node, "top")!;
+        var bottom = NodeHelper.FindTheChildNode(fg.Node, "bottom")!;
+        _stage.Host.Step();
+        var bottomAt = bottom.LocalPosition;
+
+        _stage.Platform.ScreenSize = new Vector2(900f, 2100f);
+        _stage.Host.Step();
+        Assert.Equal((new Vector3(0.88f, 1f, 1f), new Vector3(0.9f)), (top.LocalScale, bottom.LocalScale));
+        Assert.Equal(bottomAt.Y - 100f, bottom.LocalPosition.Y);
+
+        // Twice tall does not step down twice; back at 9:16 they are as a 9:16 start has them.
+        _stage.Platform.ScreenSize = new Vector2(1080f, 2520f);
+        _stage.Host.Step();
+        Assert.Equal(bottomAt.Y - 100f, bottom.LocalPosition.Y);
+        _stage.Platform.ScreenSize = new Vector2(540f, 960f);
+        _stage.Host.Step();
+        Assert.Equal((Vector3.One, Vector3.One, bottomAt), (top.LocalScale, bottom.LocalScale, bottom.LocalPosition));
+    }
+
     [Theory]
     [InlineData(1f / 60f)]
     [InlineData(1f / 30f)]

@@ -53,6 +53,34 @@ public sealed class BoardFitTests
         Assert.Equal(2f * half, frame.Size.X * frame.LossyScale.X, 1);
     }
 
+    [Theory]
+    [InlineData(1080, 1920, 900, 2100)]
+    [InlineData(900, 2100, 1080, 1920)]
+    public void After_a_resize_the_score_panel_is_laid_as_a_start_at_the_new_shape_lays_it(int width, int height, int newWidth, int newHeight)
+    {
+        (Vector3, Vector3, Vector3) Panel(BoardStage stage)
+        {
+            var top = NodeHelper.FindTheChildNode(stage.View.Node, "toproot")!;
+            stage.RunFor(1f); // the panel has dropped in
+            return (top.Find("root")!.LocalScale, top.Find("bg")!.LocalScale, top.Find("scoreroot")!.LocalPosition);
+        }
+
+        (Vector3, Vector3, Vector3) fresh, resized, back;
+        using (var stage = new BoardStage(new Vector2(newWidth, newHeight))) fresh = Panel(stage);
+        using (var stage = new BoardStage(new Vector2(width, height)))
+        {
+            var before = Panel(stage);
+            stage.Platform.ScreenSize = new Vector2(newWidth, newHeight);
+            stage.Host.Step();
+            resized = Panel(stage);
+            stage.Platform.ScreenSize = new Vector2(width, height);
+            stage.Host.Step();
+            back = Panel(stage);
+            Assert.Equal(before, back);
+        }
+        Assert.Equal(fresh, resized);
+    }
+
     private static void AssertCellsInside(BlockItem piece, Vector2 half)
     {
         for (var r = 0; r < piece.BlockItemModelData.CellH; r++)

@@ -44,6 +44,26 @@ public sealed class HeadlessRun : IDisposable
         }
     }
 
+    /// <summary>
+    /// Holds the game's process-wide state for work that is not a whole run (opening a player's
+    /// data folder as the game does, say), so no run starts or ends under it.
+    /// </summary>
+    public static IDisposable HoldProcessState()
+    {
+        OneAtATime.Wait();
+        return new ProcessStateHold();
+    }
+
+    private sealed class ProcessStateHold : IDisposable
+    {
+        private int _released;
+
+        public void Dispose()
+        {
+            if (Interlocked.Exchange(ref _released, 1) == 0) OneAtATime.Release();
+        }
+    }
+
     public HeadlessHost Host { get; }
     public HeadlessPlatform Platform { get; }
     public World World => Host.World;

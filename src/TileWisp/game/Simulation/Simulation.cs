@@ -45,6 +45,9 @@ internal sealed class Simulation
 
     public GamePresenter Presenter => _game.Presenter;
 
+    /// <summary>Hears of every move once its frame has run (a test reads what the move left behind).</summary>
+    internal Action? Moved { get; set; }
+
     /// <summary>The number of the round in play, counted from 0.</summary>
     public int Round { get; private set; }
 
@@ -128,6 +131,7 @@ internal sealed class Simulation
             moves++;
             var deals = Presenter.DealCount;
             host.Step(STEP);
+            Moved?.Invoke();
             if (PreviewLeft()) report.PreviewLeftovers++;
             if (Presenter.DealCount != deals && !TrayFits()) report.UnfitTrays++;
         }
