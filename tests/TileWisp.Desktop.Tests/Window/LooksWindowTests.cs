@@ -186,11 +186,15 @@ public sealed class LooksWindowTests(DisplayLane lane) : IDisposable
                 && Sum(At(viewport, new(-13.75f, trayRow + 13.75f))) > 300 && BoardShown(viewport);
         }
 
-        /// <summary>The board's violet pause button at the top left.</summary>
+        /// <summary>
+        /// The board's violet pause button at the top left of its panel, on a board started at 9:16:
+        /// the panel shrinks on a tall window, and the whole board screen until its frame fits.
+        /// </summary>
         public bool BoardShown(CanvasViewport viewport)
         {
             var scale = viewport.CanvasWidth < 1050f ? viewport.CanvasWidth / 1050f : 1f;
-            var button = At(viewport, new Vector2(-420f, 840f) * scale);
+            var panel = GameDef.ScreenScale(viewport.SurfaceSize);
+            var button = At(viewport, new Vector2(-420f * panel, 840f) * scale);
             return button is { R: > 110, B: > 200 };
         }
 

@@ -205,23 +205,6 @@ public sealed class PatternsWindowTests : IDisposable
 
         // Steps two and three; the third's corner fills its hole and clears three rows and three columns at once.
         var cell = (int r, int c) => Px(firstWindow, wide[2].Cells[r * 8 + c]);
-        var burst = new List<Screenshot>();
-        for (var s = 1; s <= 2; s++)
-        {
-            var stepCell = (int r, int c) => Px(firstWindow, wide[s].Cells[r * 8 + c]);
-            var piece = Px(firstWindow, wide[s].PieceCells[0]);
-            var marker = s == 1 ? (3, 0) : (0, 2);
-            firstWindow.ShootWhen($"patterns-540x960-step-{s + 1}.png", p => Filled(p, stepCell(marker.Item1, marker.Item2), stepCell(0, 0)) && Carved(p, piece, 6), 20);
-            HoldOver(first, firstWindow, Px(firstWindow, wide[s].Press), Px(firstWindow, wide[s].Release), s);
-            firstWindow.Release();
-            if (s < 2) continue;
-            // The praise and its label stand over the cleared board for a second and a half; on a
-            // busy machine one look at a picture can take most of that, so the pictures are taken
-            // back to back first and looked at afterwards.
-            var until = DateTime.UtcNow.AddSeconds(3);
-            while (DateTime.UtcNow < until) burst.Add(firstWindow.Shoot($"calm-540x960-burst-{burst.Count}.png"));
-        }
-        WaitCount(first, "input pointer-up node=block_item_root ", 3);
         // A line of points across the praise's word, which is wider than the board's middle four columns.
         var praise = Px(firstWindow, wide[2].Praise!.Value);
         var across = Enumerable.Range(0, 24).Select(i => (cell(4, 2).X + (cell(4, 5).X - cell(4, 2).X) * i / 23, praise.Y));
@@ -234,6 +217,27 @@ public sealed class PatternsWindowTests : IDisposable
             bool Empty((int R, int G, int B) c) => Math.Max(Math.Abs(c.R - seen[0].R), Math.Max(Math.Abs(c.G - seen[0].G), Math.Abs(c.B - seen[0].B))) <= 35;
             return Empty(seen[1]) && Empty(seen[2]) && Empty(seen[3]) && seen.Skip(4).Any(c => Math.Max(c.R, Math.Max(c.G, c.B)) > 220);
         }
+        var burst = new List<Screenshot>();
+        for (var s = 1; s <= 2; s++)
+        {
+            var stepCell = (int r, int c) => Px(firstWindow, wide[s].Cells[r * 8 + c]);
+            var piece = Px(firstWindow, wide[s].PieceCells[0]);
+            var marker = s == 1 ? (3, 0) : (0, 2);
+            firstWindow.ShootWhen($"patterns-540x960-step-{s + 1}.png", p => Filled(p, stepCell(marker.Item1, marker.Item2), stepCell(0, 0)) && Carved(p, piece, 6), 20);
+            HoldOver(first, firstWindow, Px(firstWindow, wide[s].Press), Px(firstWindow, wide[s].Release), s);
+            firstWindow.Release();
+            if (s < 2) continue;
+            // The praise and its label stand over the cleared board for a second and a half of the
+            // game's time: pictures are taken back to back until one shows them, however slowly a
+            // busy machine lets the game get there.
+            var until = DateTime.UtcNow.AddSeconds(8);
+            while (DateTime.UtcNow < until)
+            {
+                burst.Add(firstWindow.Shoot($"calm-540x960-burst-{burst.Count}.png"));
+                if (PraiseOverClearedBoard(burst[^1])) break;
+            }
+        }
+        WaitCount(first, "input pointer-up node=block_item_root ", 3);
         var clear = burst.FirstOrDefault(PraiseOverClearedBoard);
         Assert.True(clear != null, $"no picture shows the praise over the cleared board (the probes: empty tile, three cleared cells, the brightest across the word): "
                                    + string.Join("; ", burst.Select(b => Pixels(b, probes)).Select(c => $"{c[0]} {c[1]} {c[2]} {c[3]} {c.Skip(4).Max(p => Math.Max(p.R, Math.Max(p.G, p.B)))}")));
