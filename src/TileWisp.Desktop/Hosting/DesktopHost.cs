@@ -184,7 +184,7 @@ public sealed class DesktopHost
             FollowTargetFrameRate();
 
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            // The renderer clears the window itself, to the colour its frame begins with.
             renderer.Draw(World, _viewport);
             var drawEnd = ThreadCpuClock.Now();
             // A measured run's picture is of a measured frame, so it shows what the figures are of.

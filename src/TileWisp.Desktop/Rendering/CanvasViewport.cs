@@ -92,6 +92,9 @@ public sealed class CanvasViewport
     /// <summary>A window pixel as a canvas point.</summary>
     public Vector2 WindowToCanvas(Vector2 window) => CanvasSpace.ScreenToCanvas(WindowToScreen(window), SurfaceSize);
 
+    /// <summary>True when the canvas covers the whole window: no bars beside or above it.</summary>
+    public bool FillsWindow => Left == 0 && Top == 0 && Width == WindowWidth && Height == WindowHeight;
+
     /// <summary>The canvas-to-window transform as a matrix, for drawing whole shapes at once.</summary>
     public Matrix3x2 CanvasToWindowMatrix
     {

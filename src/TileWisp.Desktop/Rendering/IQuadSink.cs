@@ -10,10 +10,17 @@ namespace TileWisp.Desktop;
 /// </summary>
 public interface IQuadSink
 {
-    /// <summary>A frame begins, drawn only inside the given window rectangle.</summary>
-    void BeginFrame(int left, int top, int width, int height);
+    /// <summary>A frame begins: the whole window is cleared to <paramref name="clear"/>, and the shapes are drawn only inside the given window rectangle.</summary>
+    void BeginFrame(Color clear, int left, int top, int width, int height);
 
     void Quad(uint textureId, Color color, Vector2 p0, Vector2 uv0, Vector2 p1, Vector2 uv1, Vector2 p2, Vector2 uv2, Vector2 p3, Vector2 uv3);
+
+    /// <summary>
+    /// Whether the quads that follow blend over what is under them (as every quad does at
+    /// first) or replace it. An opaque picture at full alpha looks the same either way, and
+    /// replacing spares a renderer that fills pixels in software reading what lies beneath.
+    /// </summary>
+    void Blend(bool on);
 
     /// <summary>The frame's shapes are all in: they go to the card.</summary>
     void EndFrame();

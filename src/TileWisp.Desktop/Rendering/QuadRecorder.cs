@@ -10,7 +10,9 @@ namespace TileWisp.Desktop;
 /// </summary>
 public sealed class QuadRecorder : IQuadSink
 {
-    public readonly record struct RecordedQuad(uint Texture, Color Color, Vector2 P0, Vector2 Uv0, Vector2 P1, Vector2 Uv1, Vector2 P2, Vector2 Uv2, Vector2 P3, Vector2 Uv3);
+    public readonly record struct RecordedQuad(uint Texture, Color Color, Vector2 P0, Vector2 Uv0, Vector2 P1, Vector2 Uv1, Vector2 P2, Vector2 Uv2, Vector2 P3, Vector2 Uv3, bool Blended);
+
+    private bool _blending = true;
 
     private RecordedQuad[] _quads = new RecordedQuad[1024];
 
@@ -22,17 +24,24 @@ public sealed class QuadRecorder : IQuadSink
 
     public ReadOnlySpan<RecordedQuad> Quads => _quads.AsSpan(0, Count);
 
-    public void BeginFrame(int left, int top, int width, int height)
+    /// <summary>The colour the last frame cleared the window to.</summary>
+    public Color Clear { get; private set; }
+
+    public void BeginFrame(Color clear, int left, int top, int width, int height)
     {
         Count = 0;
+        _blending = true;
+        Clear = clear;
         Clip = (left, top, width, height);
     }
 
     public void Quad(uint textureId, Color color, Vector2 p0, Vector2 uv0, Vector2 p1, Vector2 uv1, Vector2 p2, Vector2 uv2, Vector2 p3, Vector2 uv3)
     {
         if (Count == _quads.Length) Array.Resize(ref _quads, _quads.Length * 2);
-        _quads[Count++] = new RecordedQuad(textureId, color, p0, uv0, p1, uv1, p2, uv2, p3, uv3);
+        _quads[Count++] = new RecordedQuad(textureId, color, p0, uv0, p1, uv1, p2, uv2, p3, uv3, _blending);
     }
+
+    public void Blend(bool on) => _blending = on;
 
     public void EndFrame()
     {

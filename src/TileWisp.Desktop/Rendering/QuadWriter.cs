@@ -13,9 +13,12 @@ public sealed class QuadWriter : IQuadSink
 {
     private uint _texture;
     private bool _open;
+    private bool _blending = true;
 
-    public void BeginFrame(int left, int top, int width, int height)
+    public void BeginFrame(Color clear, int left, int top, int width, int height)
     {
+        // Before the scissor: a clear inside it would leave the bars as they were.
+        Raylib.ClearBackground(clear);
         Raylib.BeginScissorMode(left, top, width, height);
         // Mirrored nodes (a negative scale) turn their shapes over; draw both faces.
         Rlgl.DrawRenderBatchActive();
@@ -40,8 +43,20 @@ public sealed class QuadWriter : IQuadSink
         Rlgl.TexCoord2f(uv3.X, uv3.Y); Rlgl.Vertex2f(p3.X, p3.Y);
     }
 
+    public void Blend(bool on)
+    {
+        if (on == _blending) return;
+        // The batch draws with the state it finds when it is drawn: what is in it goes first.
+        Flush();
+        Rlgl.DrawRenderBatchActive();
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+        _blending = on;
+    }
+
     public void EndFrame()
     {
+        Blend(true);
         Flush();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();

@@ -62,8 +62,13 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         var toWindow = viewport.CanvasToWindowMatrix;
         _target = _quads;
-        _quads.BeginFrame(viewport.Left, viewport.Top, viewport.Width, viewport.Height);
-        FillSurface(viewport, ClearColor(world));
+        // Where the canvas fills the window, clearing it to the camera's colour is the whole
+        // of the canvas's ground; with bars beside or above it the window clears black and
+        // the canvas is filled, so a frame paints each pixel of the ground once.
+        var background = ClearColor(world);
+        var bars = !viewport.FillsWindow;
+        _quads.BeginFrame(bars ? RColor.Black : ToRaylib(background, 1f), viewport.Left, viewport.Top, viewport.Width, viewport.Height);
+        if (bars) FillSurface(viewport, background);
         DrawItems(toWindow);
         _quads.EndFrame();
     }
@@ -186,7 +191,12 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         if (count == 4)
         {
+            // The background's picture covers the canvas at full alpha: it replaces what is
+            // under it instead of blending over it, pixel for pixel the same.
+            var replaces = color.A == 255 && _textures.IsOpaque(texture);
+            if (replaces) _target.Blend(false);
             _target.Quad(texture, color, points[0], uvs[0], points[1], uvs[1], points[2], uvs[2], points[3], uvs[3]);
+            if (replaces) _target.Blend(true);
             return;
         }
         for (var i = 1; i + 1 < count; i++)

@@ -22,7 +22,8 @@ namespace TileWisp.Desktop;
 public sealed class TextureCache : IDisposable
 {
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Task<Image>> _reading = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task<(Image Image, bool Opaque)>> _reading = new(StringComparer.Ordinal);
+    private readonly HashSet<uint> _opaque = new();
     private readonly bool _onCard;
     private uint _nextUncardedId = 1_000_000;
 
@@ -43,8 +44,10 @@ public sealed class TextureCache : IDisposable
         {
             if (!reading.IsCompleted) return false;
             _reading.Remove(path);
-            texture = _onCard ? Upload(path, reading.Result) : Number(reading.Result);
+            var (image, opaque) = reading.Result;
+            texture = _onCard ? Upload(path, image) : Number(image);
             _textures[path] = texture;
+            if (opaque && texture.Id != 0) _opaque.Add(texture.Id);
             return texture.Id != 0;
         }
         if (!File.Exists(path))
@@ -80,12 +83,30 @@ public sealed class TextureCache : IDisposable
         }
     }
 
-    /// <summary>The picture with its mipmaps, in memory; touches no window, so it runs on a worker.</summary>
-    private static Image Read(string path)
+    /// <summary>
+    /// True when every pixel of the texture is fully opaque: drawn at full alpha, it needs no
+    /// blending, since what lies under it never shows through.
+    /// </summary>
+    public bool IsOpaque(uint textureId) => _opaque.Contains(textureId);
+
+    /// <summary>The picture with its mipmaps, in memory, and whether it is opaque all over; touches no window, so it runs on a worker.</summary>
+    private static (Image Image, bool Opaque) Read(string path)
     {
         var image = Raylib.LoadImage(path);
-        if (Raylib.IsImageValid(image)) Raylib.ImageMipmaps(ref image);
-        return image;
+        if (!Raylib.IsImageValid(image)) return (image, false);
+        var opaque = IsOpaque(image);
+        Raylib.ImageMipmaps(ref image);
+        return (image, opaque);
+    }
+
+    private static unsafe bool IsOpaque(Image image)
+    {
+        if (image.Format is PixelFormat.UncompressedR8G8B8 or PixelFormat.UncompressedGrayscale or PixelFormat.UncompressedR5G6B5) return true;
+        if (image.Format != PixelFormat.UncompressedR8G8B8A8) return false;
+        var pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
+        for (var i = 3; i < pixels.Length; i += 4)
+            if (pixels[i] != 255) return false;
+        return true;
     }
 
     /// <summary>Off the card: a number and the picture's size stand for the texture.</summary>
@@ -118,10 +139,11 @@ public sealed class TextureCache : IDisposable
     public void Dispose()
     {
         // Pictures still being read hold no window resources; they are freed once read.
-        foreach (var reading in _reading.Values) Raylib.UnloadImage(reading.Result);
+        foreach (var reading in _reading.Values) Raylib.UnloadImage(reading.Result.Image);
         _reading.Clear();
         foreach (var texture in _textures.Values)
             if (texture.Id != 0 && _onCard) Raylib.UnloadTexture(texture);
         _textures.Clear();
+        _opaque.Clear();
     }
 }

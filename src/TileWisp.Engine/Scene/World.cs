@@ -271,13 +271,17 @@ public sealed class World
         if (!node.IsAlive) return;
         if (delay > 0f)
         {
-            Scheduler.After(delay, () => Destroy(node, 0f));
+            DestroyLater(node, delay);
             return;
         }
         if (node.DestroyQueued) return;
         node.DestroyQueued = true;
         _destroyQueue.Add(node);
     }
+
+    // Its own method: a lambda over the node in Destroy would be made on every call, even
+    // for the destroys at the end of this frame, which most are.
+    private void DestroyLater(Node node, float delay) => Scheduler.After(delay, () => Destroy(node, 0f));
 
     /// <summary>Destroys one component at the end of this frame.</summary>
     public void Destroy(Component component)

@@ -218,7 +218,15 @@ public class ABAudioManagerDepend : BaseManager<ABAudioManagerDepend>
 
     private string MusicKey(string name) => BetaMode ? name + BetaExtName : MusicKeyPath + name;
 
-    private string SoundKey(string name) => BetaMode ? name + BetaExtName : SoundKeyPath + name;
+    private string SoundKey(string name)
+    {
+        if (BetaMode) return name + BetaExtName;
+        // The same few sounds play on every move: their keys are made once.
+        if (_soundKeys.TryGetValue(name, out var key) && key.Length == SoundKeyPath.Length + name.Length && key.StartsWith(SoundKeyPath, StringComparison.Ordinal)) return key;
+        return _soundKeys[name] = SoundKeyPath + name;
+    }
+
+    private readonly Dictionary<string, string> _soundKeys = new(StringComparer.Ordinal);
 
     private AudioClip? FindMusicClip(string name)
     {

@@ -53,6 +53,9 @@ public sealed class UserFileData
     private readonly ManualResetEventSlim _exitSignal = new(false);
     private readonly Thread _saveThread;
     private readonly HashSet<string> _reportedBadValues = new();
+    private readonly Dictionary<string, PendingText> _pendingTexts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _versions = new(StringComparer.Ordinal);
+    private bool _textsPending;
     private bool _lastWriteFailed;
     private int _writeCount;
     private int _passCount;
@@ -140,27 +143,27 @@ public sealed class UserFileData
 
     public int GetIntForKey(string key, int defValue)
     {
-        if (_AllFileData.TryGetValue(key, out var text))
+        if (Lookup(key, out var text))
             return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : BadValue(key, text, "an int", defValue);
         return _preferences.GetInt(key, defValue);
     }
 
     public string GetStringForKey(string key, string defValue)
     {
-        if (_AllFileData.TryGetValue(key, out var text)) return text;
+        if (Lookup(key, out var text)) return text;
         return _preferences.GetString(key, defValue);
     }
 
     public float GetFloatForKey(string key, float defVaule)
     {
-        if (_AllFileData.TryGetValue(key, out var text))
+        if (Lookup(key, out var text))
             return float.TryParse(text, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.CurrentCulture, out var value) ? value : BadValue(key, text, "a float", defVaule);
         return _preferences.GetFloat(key, defVaule);
     }
 
     public bool GetBoolForKey(string key, bool defVaule)
     {
-        if (_AllFileData.TryGetValue(key, out var text))
+        if (Lookup(key, out var text))
             return bool.TryParse(text, out var value) ? value : BadValue(key, text, "a bool", defVaule);
         return _preferences.GetInt(key, defVaule ? 1 : 0) != 0;
     }
@@ -216,6 +219,91 @@ public sealed class UserFileData
     }
 
     /// <summary>
+    /// The text in <paramref name="vaule"/>, stored as <see cref="SetStringForKey(string, string?)"/>
+    /// stores a string, without making one: its characters are copied into a buffer the store
+    /// keeps for the key, and the saving thread (or the next read of the store) turns them
+    /// into the value. A round saved after every move costs its frame no allocation.
+    /// </summary>
+    public void SetStringForKey(string key, StringBuilder vaule)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(vaule);
+        if (vaule.Length == 0) return;
+        if (!IsStorableKey(key) || !IsFileText(vaule))
+        {
+            // Said exactly as for a string, and nothing is stored.
+            Refuses(key, vaule.ToString());
+            return;
+        }
+        lock (saveLock)
+        {
+            if (!_pendingTexts.TryGetValue(key, out var pending)) _pendingTexts[key] = pending = new PendingText();
+            pending.Hold(vaule);
+            _textsPending = true;
+            threadSaveFlag = true;
+            Changed(key);
+        }
+        if (_reportedBadValues.Count > 0) _reportedBadValues.Remove(key);
+    }
+
+    /// <summary>How many times the value of <paramref name="key"/> was set in this store: a reader can tell its own last write is still the one stored.</summary>
+    internal int VersionOf(string key)
+    {
+        lock (saveLock) return _versions.TryGetValue(key, out var version) ? version : 0;
+    }
+
+    private void Changed(string key) => _versions[key] = _versions.TryGetValue(key, out var version) ? version + 1 : 1;
+
+    private bool Lookup(string key, out string text)
+    {
+        lock (saveLock)
+        {
+            // Only the key read turns into a string here; the rest wait for the saving thread.
+            if (_textsPending && _pendingTexts.TryGetValue(key, out var pending) && pending.Waiting) Settle(key, pending);
+            return _AllFileData.TryGetValue(key, out text!);
+        }
+    }
+
+    /// <summary>Turns the texts held in buffers into stored values (and into the preference store's); under the save lock.</summary>
+    private void SettlePendingTexts()
+    {
+        if (!_textsPending) return;
+        _textsPending = false;
+        foreach (var (key, pending) in _pendingTexts)
+            if (pending.Waiting) Settle(key, pending);
+    }
+
+    private void Settle(string key, PendingText pending)
+    {
+        var text = pending.Take();
+        if (!threadExitFlag) _preferences.SetString(key, text);
+        _AllFileData[key] = text;
+    }
+
+    /// <summary>A text set from a builder that is not a string yet.</summary>
+    private sealed class PendingText
+    {
+        private char[] _chars = new char[512];
+        private int _length;
+
+        public bool Waiting { get; set; }
+
+        public void Hold(StringBuilder text)
+        {
+            if (_chars.Length < text.Length) _chars = new char[Math.Max(text.Length, 2 * _chars.Length)];
+            text.CopyTo(0, _chars, text.Length);
+            _length = text.Length;
+            Waiting = true;
+        }
+
+        public string Take()
+        {
+            Waiting = false;
+            return new string(_chars, 0, _length);
+        }
+    }
+
+    /// <summary>
     /// True (and a line in the log) for what a line of the file cannot hold: "#" splits a
     /// key from its value and a line break ends the entry, so "round\r\nid_1#999999" stored
     /// under "id_2" would come back next start as a best score. The markers' keys belong
@@ -235,6 +323,15 @@ public sealed class UserFileData
 
     private static bool IsFileText(string text) => text.AsSpan().IndexOfAny('#', '\r', '\n') < 0;
 
+    private static bool IsFileText(StringBuilder text)
+    {
+        foreach (var chunk in text.GetChunks())
+            if (chunk.Span.IndexOfAny('#', '\r', '\n') >= 0) return false;
+        return true;
+    }
+
+    private static bool IsStorableKey(string key) => key.Length > 0 && key is not (dataStartKey or dataEndKey) && IsFileText(key);
+
     /// <summary>A key as one readable log line: breaks shown as \r and \n, and a long one cut.</summary>
     private static string Shown(string text)
     {
@@ -246,8 +343,11 @@ public sealed class UserFileData
     {
         lock (saveLock)
         {
+            // A string set after a builder's text wins over it.
+            if (_textsPending && _pendingTexts.TryGetValue(key, out var pending)) pending.Waiting = false;
             _AllFileData[key] = text;
             threadSaveFlag = true;
+            Changed(key);
         }
         if (_reportedBadValues.Count > 0) _reportedBadValues.Remove(key);
     }
@@ -369,6 +469,7 @@ public sealed class UserFileData
             {
                 if (!threadSaveFlag) return true;
                 threadSaveFlag = false;
+                SettlePendingTexts();
                 copy = new KeyValuePair<string, string>[_AllFileData.Count];
                 var i = 0;
                 foreach (var entry in _AllFileData) copy[i++] = entry;

@@ -186,7 +186,7 @@ public partial class GamePresenter
             _randColorIndex++;
             if (_randColorIndex >= _curRandColor.Count) _randColorIndex = 0;
             entry.isFirtShow = false;
-            _catalogueText = null;
+            _catalogueKept = false;
         }
     }
 

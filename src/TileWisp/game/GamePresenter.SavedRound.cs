@@ -14,8 +14,9 @@ public partial class GamePresenter
 
     private readonly StringBuilder _record = new(512);
 
-    /// <summary>The catalogue section of the record, or null once a kind's colour or flag has changed.</summary>
-    private string? _catalogueText;
+    /// <summary>The catalogue section of the record, kept between saves; false once a kind's colour or flag has changed.</summary>
+    private readonly StringBuilder _catalogue = new(400);
+    private bool _catalogueKept;
 
     /// <summary>Writes the whole round as one record; tutorial rounds are never saved.</summary>
     public void SaveGame()
@@ -53,9 +54,9 @@ public partial class GamePresenter
         sb.Append('^').Append(SavedRound.NEW_BEST).Append(_ifShowNewBest ? '1' : '0');
         AppendKind(sb);
 
-        var record = sb.ToString();
-        Data.SetStringForKey(GameDef.GAMEPLAY_DATA_S, record);
-        if (Kind == RoundKind.Relaxed) KeepUndoStep(record);
+        // Handed over as characters: the store makes the string off the frame.
+        Data.SetStringForKey(GameDef.GAMEPLAY_DATA_S, sb);
+        if (Kind == RoundKind.Relaxed) KeepUndoStep(sb.ToString());
     }
 
     private static char Digit(int value) => (char)('0' + value);
@@ -85,13 +86,14 @@ public partial class GamePresenter
     /// The round's catalogue as saved. It changes only when a kind is given its colour, so
     /// the text is kept between saves until then.
     /// </summary>
-    private string CatalogueSection()
+    private StringBuilder CatalogueSection()
     {
-        if (_catalogueText != null) return _catalogueText;
-        var sb = new StringBuilder(SavedRound.CATALOGUE, 400);
+        if (_catalogueKept) return _catalogue;
+        var sb = _catalogue.Clear().Append(SavedRound.CATALOGUE);
         foreach (var (id, entry) in _curAllItemTypeID)
             sb.Append(id).Append('*').Append(entry.isFirtShow ? '1' : '0').Append('*').Append((int)entry.colorType).Append(',');
-        return _catalogueText = sb.ToString();
+        _catalogueKept = true;
+        return sb;
     }
 
     /// <summary>
@@ -148,7 +150,7 @@ public partial class GamePresenter
                 entry.isFirtShow = flag;
                 entry.colorType = color;
             }
-        _catalogueText = null;
+        _catalogueKept = false;
 
         if (saved.Tray != null && (saved.Tray[0] | saved.Tray[1] | saved.Tray[2]) != 0) RestoreTray(saved.Tray);
 

@@ -189,7 +189,7 @@ public partial class GamePresenter : Component
 
         _curAllItemTypeID.Clear();
         foreach (var (id, entry) in Def.AllItemTypeID) _curAllItemTypeID.Add(id, entry.Clone());
-        _catalogueText = null;
+        _catalogueKept = false;
 
         RandColor();
         RandAllItem();

@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace GameProject;
 
 /// <summary>
@@ -30,53 +32,53 @@ public static class PlayerStatistics
     {
         // Most pieces clear nothing on a day already counted: their figures stay as written.
         if (lines == 0 && LastWrittenDay(kind) == Today) return;
-        Change(kind, s =>
+        Change(kind, lines, static (s, n) =>
         {
             s.PlayedOn(Today);
-            s.Cleared(lines);
+            s.Cleared(n);
         });
     }
 
-    public static void AddTime(RoundKind kind, int seconds) => Change(kind, s => s.SecondsPlayed += seconds);
+    public static void AddTime(RoundKind kind, int seconds) => Change(kind, seconds, static (s, n) => s.SecondsPlayed += n);
 
-    public static void Finished(RoundKind kind, int score) => Change(kind, s => s.RoundFinished(score));
+    public static void Finished(RoundKind kind, int score) => Change(kind, score, static (s, n) => s.RoundFinished(n));
 
-    public static void GivenUp(RoundKind kind) => Change(kind, s => s.RoundGivenUp());
+    public static void GivenUp(RoundKind kind) => Change(kind, 0, static (s, _) => s.RoundGivenUp());
 
     /// <summary>
-    /// The figures last written for each kind, with the text they were written as and the
-    /// store they went to: a change reads them back from the text only when that text is
-    /// no longer the one stored (a new store, a restore, "delete my data"). Every settled
-    /// piece counts, so this saves a parse a move.
+    /// The figures last written for each kind, with the store they went to and the key's
+    /// version there after the write: a change reads them back from the text only when that
+    /// text is no longer the one written (a new store, a restore, "delete my data"). Every
+    /// settled piece counts, so this saves a parse a move, and the text is built in one
+    /// builder kept for it.
     /// </summary>
-    private static readonly (UserFileData? Store, string? Text, RoundStatistics? Stats)[] LastWritten = new (UserFileData?, string?, RoundStatistics?)[3];
+    private static readonly (UserFileData? Store, int Version, RoundStatistics? Stats)[] LastWritten = new (UserFileData?, int, RoundStatistics?)[3];
+
+    private static readonly StringBuilder Text = new(512);
 
     private static int SlotOf(RoundKind kind) => kind switch { RoundKind.Daily => 1, RoundKind.Relaxed => 2, _ => 0 };
 
     /// <summary>The figures of <paramref name="kind"/> as last written, when they are still the ones stored; else null.</summary>
-    private static RoundStatistics? Remembered(UserFileData store, RoundKind kind, string stored)
+    private static RoundStatistics? Remembered(UserFileData store, RoundKind kind)
     {
         var last = LastWritten[SlotOf(kind)];
-        return ReferenceEquals(last.Store, store) && ReferenceEquals(last.Text, stored) ? last.Stats : null;
+        return ReferenceEquals(last.Store, store) && last.Version == store.VersionOf(KeyOf(kind)) ? last.Stats : null;
     }
 
     /// <summary>The last day counted for <paramref name="kind"/>, or -1 when the stored figures are not the ones remembered.</summary>
-    private static int LastWrittenDay(RoundKind kind)
-    {
-        var store = UserFileData.GetInstance();
-        return Remembered(store, kind, store.GetStringForKey(KeyOf(kind), ""))?.LastDay ?? -1;
-    }
+    private static int LastWrittenDay(RoundKind kind) => Remembered(UserFileData.GetInstance(), kind)?.LastDay ?? -1;
 
-    private static void Change(RoundKind kind, Action<RoundStatistics> change)
+    private static void Change(RoundKind kind, int value, Action<RoundStatistics, int> change)
     {
         var store = UserFileData.GetInstance();
         var key = KeyOf(kind);
-        var slot = SlotOf(kind);
-        var stored = store.GetStringForKey(key, "");
-        var stats = Remembered(store, kind, stored) ?? RoundStatistics.Parse(stored);
-        change(stats);
-        var text = stats.ToText();
-        store.SetStringForKey(key, text);
-        LastWritten[slot] = (store, store.GetStringForKey(key, ""), stats);
+        var stats = Remembered(store, kind) ?? RoundStatistics.Parse(store.GetStringForKey(key, ""));
+        change(stats, value);
+        lock (Text)
+        {
+            stats.WriteText(Text.Clear());
+            store.SetStringForKey(key, Text);
+        }
+        LastWritten[SlotOf(kind)] = (store, store.VersionOf(key), stats);
     }
 }

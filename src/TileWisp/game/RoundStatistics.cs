@@ -81,17 +81,26 @@ public sealed class RoundStatistics
 
     public void RoundGivenUp() => Played++;
 
-    public string ToText()
+    public string ToText() => WriteText(new StringBuilder(64 + Scores.Count * 5)).ToString();
+
+    /// <summary>The text of <see cref="ToText"/>, appended to <paramref name="sb"/> without a string of its own.</summary>
+    public StringBuilder WriteText(StringBuilder sb)
     {
-        var sb = new StringBuilder(64 + Scores.Count * 5);
         foreach (var n in (ReadOnlySpan<int>)[Played, Finished, Best, LinesCleared, BiggestClear, SecondsPlayed, LongestStreak, CurrentStreak, LastDay])
-            sb.Append(n.ToString(CultureInfo.InvariantCulture)).Append(COUNT_SEPARATOR);
+            AppendNumber(sb, n).Append(COUNT_SEPARATOR);
         for (var i = 0; i < Scores.Count; i++)
         {
             if (i > 0) sb.Append(',');
-            sb.Append(Scores[i].ToString(CultureInfo.InvariantCulture));
+            AppendNumber(sb, Scores[i]);
         }
-        return sb.ToString();
+        return sb;
+    }
+
+    private static StringBuilder AppendNumber(StringBuilder sb, int n)
+    {
+        Span<char> digits = stackalloc char[11];
+        n.TryFormat(digits, out var written, default, CultureInfo.InvariantCulture);
+        return sb.Append(digits[..written]);
     }
 
     /// <summary>The figures in <paramref name="text"/>; all zero when it is missing or damaged.</summary>

@@ -29,6 +29,35 @@ public sealed class DrawPathTests
         Assert.Equal(first, quads.Quads.ToArray());
     }
 
+    [Theory]
+    [InlineData(540, 960, false)]
+    [InlineData(900, 960, true)]
+    [InlineData(540, 1400, true)]
+    public void The_ground_is_painted_once_by_the_clear_where_the_canvas_fills_the_window_and_by_a_fill_between_bars(int width, int height, bool bars)
+    {
+        var viewport = new CanvasViewport();
+        viewport.Update(width, height);
+        using var run = new HeadlessRun(viewport.SurfaceSize.X, viewport.SurfaceSize.Y, tutorialDone: true).RunThroughLoading();
+        run.Host.RunFor(2f);
+        using var offCard = new OffCardRenderer(run.Platform.AssetsFolder).Settle(run.World, viewport);
+        var quads = offCard.Quads.Quads.ToArray();
+        var first = run.World.Roots.Where(r => r.ActiveInHierarchy).Select(r => r.GetComponentInChildren<Camera>()).OfType<Camera>().MinBy(c => c.Depth);
+        var ground = SceneRenderer.ToRaylib(first?.Background ?? Color.Black, 1f);
+
+        // The surface's fill is a plain quad over exactly the canvas's rectangle.
+        bool IsFill(QuadRecorder.RecordedQuad q) =>
+            q.P0 == new System.Numerics.Vector2(viewport.Left, viewport.Top) && q.P2 == new System.Numerics.Vector2(viewport.Left + viewport.Width, viewport.Top + viewport.Height) && q.Uv2 == System.Numerics.Vector2.Zero;
+        Assert.Equal(bars, !viewport.FillsWindow);
+        Assert.Equal(bars ? Raylib_cs.Color.Black : ground, offCard.Quads.Clear);
+        Assert.Equal(bars, quads.Length > 0 && IsFill(quads[0]) && quads[0].Color.Equals(ground));
+        Assert.DoesNotContain(quads.Skip(1), IsFill);
+        // Only the background's opaque picture, over the whole canvas, replaces what is under it.
+        var replacing = Assert.Single(quads, q => !q.Blended);
+        float[] xs = [replacing.P0.X, replacing.P1.X, replacing.P2.X, replacing.P3.X];
+        Assert.True(xs.Max() - xs.Min() >= viewport.Width - 1f, $"the background is {xs.Max() - xs.Min()} px wide");
+        Assert.Equal(255, replacing.Color.A);
+    }
+
     [Fact]
     public void A_moved_tray_moves_its_pieces_quads_and_nothing_else()
     {

@@ -193,7 +193,7 @@ public sealed class UserFileDataTests : IDisposable
         store.SetStringForKey(GameDef.GAMEPLAY_DATA_S, "round");
 
         store.SetStringForKey(GameDef.GAMEPLAY_DATA_S, "");
-        store.SetStringForKey(GameDef.GAMEPLAY_DATA_S, null);
+        store.SetStringForKey(GameDef.GAMEPLAY_DATA_S, (string?)null);
 
         Assert.Equal("round", store.GetStringForKey(GameDef.GAMEPLAY_DATA_S, ""));
         Assert.Equal("round", _prefs.GetString(GameDef.GAMEPLAY_DATA_S));
@@ -223,12 +223,13 @@ public sealed class UserFileDataTests : IDisposable
         var setters = new Action[]
         {
             () => store.SetStringForKey(key, value),
+            () => store.SetStringForKey(key, new StringBuilder(value)),
             () => store.SetIntForKey(key, 7),
             () => store.SetFloatForKey(key, 0.5f),
             () => store.SetBoolForKey(key, true),
         };
-        // Only the string setter can carry a bad value; a good value under a bad key is refused by every setter.
-        var refused = value.AsSpan().IndexOfAny('#', '\r', '\n') >= 0 ? setters[..1] : setters;
+        // Only the text setters can carry a bad value; a good value under a bad key is refused by every setter.
+        var refused = value.AsSpan().IndexOfAny('#', '\r', '\n') >= 0 ? setters[..2] : setters;
         var before = store.GetStringForKey(key, "none"); // a marker's key answers its marker
 
         foreach (var set in refused) set();
@@ -242,6 +243,34 @@ public sealed class UserFileDataTests : IDisposable
         Assert.Equal(5, next.GetIntForKey(GameDef.BEST_SCORE_I, 0));
         Assert.Equal(before, next.GetStringForKey(key, "none"));
         Assert.Equal([UserDataFile.START, "id_1#5", UserDataFile.END], UserDataFile.ReadLines(DataPath));
+    }
+
+    [Fact]
+    public void ATextHandedOverInABuilderIsStoredAsItsStringWithoutAllocatingOnTheCallingThread()
+    {
+        var store = Open();
+        var text = new StringBuilder("MAP:0*1*2,^SCORE:10");
+        store.SetStringForKey(GameDef.GAMEPLAY_DATA_S, text);
+        // The builder is the caller's again at once: what it holds next is not what was stored.
+        text.Clear().Append("MAP:3*4*5,^SCORE:99");
+        Assert.Equal("MAP:0*1*2,^SCORE:10", store.GetStringForKey(GameDef.GAMEPLAY_DATA_S, ""));
+
+        // Set again and not read: the characters wait in the store's buffer and the saving thread makes the string.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        store.SetStringForKey(GameDef.GAMEPLAY_DATA_S, text);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        WaitForFile(UserDataFile.START, "id_2#MAP:3*4*5,^SCORE:99", UserDataFile.END);
+        Assert.Equal("MAP:3*4*5,^SCORE:99", _prefs.GetString(GameDef.GAMEPLAY_DATA_S, ""));
+
+        // A string set after a builder's text that is still waiting wins over it.
+        lock (store.SaveLock)
+        {
+            store.SetStringForKey(GameDef.GAMEPLAY_DATA_S, text.Clear().Append("from the builder"));
+            store.SetStringForKey(GameDef.GAMEPLAY_DATA_S, "from a string");
+        }
+        WaitForFile(UserDataFile.START, "id_2#from a string", UserDataFile.END);
+        Assert.Equal("from a string", store.GetStringForKey(GameDef.GAMEPLAY_DATA_S, ""));
+        Assert.Equal("from a string", _prefs.GetString(GameDef.GAMEPLAY_DATA_S, ""));
     }
 
     [Fact]
