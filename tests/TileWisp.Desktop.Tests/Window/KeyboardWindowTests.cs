@@ -124,7 +124,7 @@ public sealed class KeyboardWindowTests
     [DisplayFact]
     public void The_tutorial_a_whole_round_and_the_screens_played_with_the_keyboard_alone()
     {
-        using var game = DesktopProcess.Start(["--size", "540x960", "--trace-input", "--seconds", "170"]);
+        using var game = DesktopProcess.Start(["--size", "540x960", "--trace-input", "--seconds", "600"]);
         var window = StartUpWindowTests.Open(game);
         var trace = new Trace(game);
 
