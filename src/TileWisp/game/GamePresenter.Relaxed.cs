@@ -35,12 +35,7 @@ public partial class GamePresenter
 
             gameView.CancelOnlyOneWayTip();
             CancelTipItemCanNotFill();
-            foreach (var row in gameModel.MapData)
-                foreach (var cell in row)
-                {
-                    cell.CurMapCellType = MapCellState.Empty;
-                    cell.MapCellView?.ResetMapCell();
-                }
+            EmptyBoard(gameModel);
             RestoreRound(saved);
             TipItemCanNotFill();
             if (_clearItem == 2) CheckOnlyOneWayToFill();

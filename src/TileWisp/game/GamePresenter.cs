@@ -301,17 +301,23 @@ public partial class GamePresenter : Component
         DestroyTray();
 
         model.CurScore = 0;
+        EmptyBoard(model);
+        CreateGuide(_guideIndex);
+        ResetGame();
+        gameView?.RefreshScore(0, RoundBest, false);
+        gameView?.EnterGameAction();
+        SaveGame();
+    }
+
+    /// <summary>Every cell of the board empty again, its view blank.</summary>
+    private static void EmptyBoard(GameModel model)
+    {
         foreach (var row in model.MapData)
             foreach (var cell in row)
             {
                 cell.CurMapCellType = MapCellState.Empty;
                 cell.MapCellView?.ResetMapCell();
             }
-        CreateGuide(_guideIndex);
-        ResetGame();
-        gameView?.RefreshScore(0, RoundBest, false);
-        gameView?.EnterGameAction();
-        SaveGame();
     }
 
     /// <summary>The round is over: count it, darken the blocks, forget the saved round, and open the result 1.5 s later.</summary>

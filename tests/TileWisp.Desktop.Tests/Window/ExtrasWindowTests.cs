@@ -58,17 +58,7 @@ public sealed class ExtrasWindowTests(DisplayLane lane) : IDisposable
     // ---------------- The prepared folder ----------------
 
     /// <summary>Rows 5 to 7 lack only column 3: the upright three-line laid there clears all three.</summary>
-    private static readonly string[] Board =
-    [
-        "#.###.##",
-        "###.###.",
-        ".###.###",
-        "######.#",
-        "##.#####",
-        "###.####",
-        "###.####",
-        "###.####",
-    ];
+    private static readonly string[] Board = SavedRoundText.ThreeRowsShortOfColumnThree;
 
     private const int CLEARING_PIECE = 1008;
     private const int SAVED_SCORE = 300;

@@ -12,6 +12,24 @@ namespace TileWisp.Desktop.Tests;
 /// </summary>
 internal static class SavedRoundText
 {
+    /// <summary>
+    /// A board the window tests start from, rows top to bottom ('#' a block). Rows 5 to 7 lack
+    /// only column 3: the upright three-line laid there clears all three ("Cool"). Every column
+    /// has a gap higher up, none two above each other, so once the rows are gone no upright
+    /// five-line fits anywhere.
+    /// </summary>
+    public static readonly string[] ThreeRowsShortOfColumnThree =
+    [
+        "#.###.##",
+        "###.###.",
+        ".###.###",
+        "######.#",
+        "##.#####",
+        "###.####",
+        "###.####",
+        "###.####",
+    ];
+
     public static string Of(string[] board, (int Slot0, int Slot1, int Slot2) tray, int score, string kindSection = "")
     {
         var text = new StringBuilder("mapdata_");

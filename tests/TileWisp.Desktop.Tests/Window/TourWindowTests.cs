@@ -31,23 +31,7 @@ public abstract class TourWindowTests(DisplayLane lane) : IDisposable
     /// <summary>The score the round was saved with.</summary>
     private const int SAVED_SCORE = 1000;
 
-    /// <summary>
-    /// The board as it was saved, rows top to bottom ('#' a block). Rows 5 to 7 lack only
-    /// column 3: the upright three-line laid there clears all three ("Cool"). Every column
-    /// has a gap higher up, none two above each other, so once the rows are gone no upright
-    /// five-line fits anywhere.
-    /// </summary>
-    private static readonly string[] Board =
-    [
-        "#.###.##",
-        "###.###.",
-        ".###.###",
-        "######.#",
-        "##.#####",
-        "###.####",
-        "###.####",
-        "###.####",
-    ];
+    private static readonly string[] Board = SavedRoundText.ThreeRowsShortOfColumnThree;
 
     /// <summary>The tray: the upright three-line that clears, the single block that passes the best, and the upright five-line that fits nowhere.</summary>
     private const int CLEARING_PIECE = 1008, BEST_PIECE = 1001, STUCK_PIECE = 1010;
