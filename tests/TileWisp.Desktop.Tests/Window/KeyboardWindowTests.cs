@@ -149,15 +149,31 @@ public sealed class KeyboardWindowTests
         // A round to its end: each piece Tab picks goes where it first fits without clearing a line, until nothing fits.
         var placed = 0;
         var shotPick = false;
+        // The slot of a picked piece that seemed to fit nowhere: the board read at its pick may be
+        // from before the last piece settled and cleared its lines.
+        var unfit = 0;
         for (var turn = 0; turn < 400; turn++)
         {
             Keys(window, "Tab");
             var line = trace.Next(l => IsPick(l) || l == "input focus replay", 1.5);
             if (line == "input focus replay") break;
-            // A new tray still on its way, or the game-over screen still to come: Tab again.
-            if (line == null) continue;
+            // A new tray still on its way, or the game-over screen still to come: Tab again. A piece
+            // alone in the tray that seemed to fit nowhere goes back (its number again), so the next
+            // Tab reads the board afresh.
+            if (line == null)
+            {
+                if (unfit > 0) Keys(window, unfit.ToString(CultureInfo.InvariantCulture));
+                unfit = 0;
+                continue;
+            }
             var pick = ParsePick(line);
-            if (ChooseFit(pick.Piece, pick.Board) is not { } fit) continue;
+            if (ChooseFit(pick.Piece, pick.Board) is not { } fit)
+            {
+                // Tab goes on to the next piece; a piece left alone in the tray stays picked.
+                unfit = pick.Slot;
+                continue;
+            }
+            unfit = 0;
             var moves = Moves(pick.Row, pick.Column, fit.Row, fit.Column);
             Keys(window, moves);
             if (!shotPick && placed >= 3 && moves.Length > 0)
@@ -173,7 +189,7 @@ public sealed class KeyboardWindowTests
             placed++;
         }
         Assert.True(placed >= 5, $"only {placed} pieces laid");
-        Assert.Contains(game.Output, l => l == "input focus replay");
+        Assert.True(game.Output.Contains("input focus replay"), "no game over after " + placed + " pieces; the trace ends:\n" + string.Join("\n", game.Output.TakeLast(12)));
         window.Shoot("keys-focus-gameover.png");
 
         ShootRing(window, "keys-focus-gameover.png");
