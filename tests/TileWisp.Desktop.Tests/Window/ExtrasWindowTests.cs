@@ -154,11 +154,7 @@ public sealed class ExtrasWindowTests(DisplayLane lane) : IDisposable
         Assert.False(Shown(GameDef.UILAYER_GAMEPAUSE));
         plan.Points["pause"] = PointOf("pausebt");
         var piece = run.View.AllRandItem.Single(p => p != null && p.ItemID == CLEARING_PIECE)!;
-        var press = PieceDrag.PressPoint(piece);
-        run.Host.Press(press);
-        var release = PieceDrag.ReleasePoint(piece, run.Model, 5, 3, press);
-        run.Host.DragTo(release, 8);
-        run.Host.Release();
+        var (press, release) = run.DragPiece(piece, 5, 3);
         run.Host.RunFor(1.5f);
         (plan.Points["clear from"], plan.Points["clear to"]) = (Px(press), Px(release));
         var cell = run.Model.MapData[6][0].MapCellView!.Node.Position;

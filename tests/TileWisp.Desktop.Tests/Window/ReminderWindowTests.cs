@@ -85,11 +85,7 @@ public sealed class ReminderWindowTests : IDisposable
         run.Host.RunFor(1.2f);
 
         var piece = run.View.AllRandItem.First(p => p != null && p.ItemID == SINGLE)!;
-        var press = PieceDrag.PressPoint(piece);
-        run.Host.Press(press);
-        var release = PieceDrag.ReleasePoint(piece, run.Model, 1, 3, press);
-        run.Host.DragTo(release, 8);
-        run.Host.Release();
+        var (press, release) = run.DragPiece(piece, 1, 3);
         run.Host.RunUntil(() => Node.FindNamed(GameDef.UILAYER_GAMEOVER) is { ActiveInHierarchy: true }, 600);
         Assert.Equal(500 + 1, run.Model.CurScore);
 

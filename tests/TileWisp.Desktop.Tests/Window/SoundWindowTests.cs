@@ -55,11 +55,7 @@ public sealed class SoundWindowTests : IDisposable
     {
         Assert.True(MoveChooser.TryChoose(run.Presenter, out var slot, out var row, out var column), what);
         var piece = run.View.AllRandItem[slot]!;
-        var press = PieceDrag.PressPoint(piece);
-        run.Host.Press(press);
-        var release = PieceDrag.ReleasePoint(piece, run.Model, row, column, press);
-        run.Host.DragTo(release, 8);
-        run.Host.Release();
+        var (press, release) = run.DragPiece(piece, row, column);
         run.Host.RunFor(2.5f);
         return new Step(what, Px(press), Px(release), then);
     }

@@ -109,11 +109,7 @@ public abstract class TourWindowTests(DisplayLane lane) : IDisposable
     private static (Vector2 Press, Vector2 Release) Lay(HeadlessRun run, int id, int row, int column)
     {
         var piece = run.View.AllRandItem.Single(p => p != null && p.ItemID == id)!;
-        var press = PieceDrag.PressPoint(piece);
-        run.Host.Press(press);
-        var release = PieceDrag.ReleasePoint(piece, run.Model, row, column, press);
-        run.Host.DragTo(release, 8);
-        run.Host.Release();
+        var (press, release) = run.DragPiece(piece, row, column);
         return (press, release);
     }
 

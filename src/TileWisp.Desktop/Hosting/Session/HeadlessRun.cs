@@ -1,3 +1,4 @@
+using System.Numerics;
 using GameProject;
 using TileWisp.Engine;
 
@@ -71,6 +72,20 @@ public sealed class HeadlessRun : IDisposable
     public GamePresenter Presenter => GameGlobalData.GetInstance().GamePresenterInstance ?? throw new InvalidOperationException("The first game has not started.");
     public GameModel Model => Presenter.gameModel!;
     public GameView View => Presenter.gameView!;
+
+    /// <summary>
+    /// Presses a tray piece, drags it until its upper-left cell lies over (row, column) and lets
+    /// go, as a finger would; the points pressed and released at, in canvas units.
+    /// </summary>
+    public (Vector2 Press, Vector2 Release) DragPiece(BlockItem piece, int row, int column)
+    {
+        var press = PieceDrag.PressPoint(piece);
+        Host.Press(press);
+        var release = PieceDrag.ReleasePoint(piece, Model, row, column, press);
+        Host.DragTo(release, 8);
+        Host.Release();
+        return (press, release);
+    }
 
     /// <summary>Steps through the name layer and the loading screen until the first game has started.</summary>
     public HeadlessRun RunThroughLoading()
