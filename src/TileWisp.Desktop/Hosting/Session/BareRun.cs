@@ -9,8 +9,9 @@ namespace TileWisp.Desktop;
 /// <summary>
 /// The frame report's yardstick: the same window, and in it the very pictures and texts the
 /// game would draw (recorded from the scripted session played headless beforehand), drawn by
-/// plain Raylib calls — no scene, no engine, no game. Without a report it opens the window,
-/// draws one empty frame and goes: a bare program to time the start-up against.
+/// plain Raylib calls — no scene, no engine, no game. Without a report it opens the window and
+/// only clears it, one frame or for <c>--frames</c> / <c>--seconds</c>: a bare program to time
+/// the start-up against, and the empty loop a waiting game's CPU is measured against.
 /// </summary>
 public static unsafe class BareRun
 {
@@ -42,10 +43,12 @@ public static unsafe class BareRun
         var font = LoadFont(list, DesktopPlatform.DefaultAssetsFolder);
         try
         {
-            var frames = Math.Max(1, list.FrameCount);
-            var stats = new FrameStats(frames);
+            var frames = measure ? Math.Max(1, list.FrameCount) : options.Frames ?? (options.Seconds != null ? int.MaxValue : 1);
+            var stats = new FrameStats(measure ? frames : 1);
+            var clock = Stopwatch.StartNew();
             for (var i = 0; i < frames && !Raylib.WindowShouldClose(); i++)
             {
+                if (!measure && options.Seconds is { } limit && clock.Elapsed.TotalSeconds >= limit) break;
                 var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
                 var start = ThreadCpuClock.Now();
                 Raylib.BeginDrawing();
@@ -55,7 +58,7 @@ public static unsafe class BareRun
                 var drawn = ThreadCpuClock.Now();
                 Raylib.EndDrawing();
                 if (i == 0) Log.Write(DesktopHost.StartUpLine(windowOpenAt, drawn - start));
-                stats.Record(0, drawn - start, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+                if (measure) stats.Record(0, drawn - start, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
             }
             if (measure) output.WriteLine(stats.Line(options.Idle ? IDLE_WHAT : WHAT) + ScriptedSession.PlayLine(player!) + $", {list.Quads.Count / (double)frames:0} quads and {list.Labels.Count / (double)frames:0} texts per frame");
             return 0;
