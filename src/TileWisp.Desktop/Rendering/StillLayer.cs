@@ -12,15 +12,20 @@ namespace TileWisp.Desktop;
 /// out the same for <see cref="STILL_FRAMES"/> frames running, they are painted once into this
 /// picture and each frame copies it to the window in one opaque quad, then draws the rest on
 /// top. The first frame whose leading quads differ from the last one's draws everything again,
-/// as before, and the picture waits until the frames stand still again.
+/// as before, and the picture waits until the frames stand still again; when more of the frame
+/// has come to rest than the picture holds, it is painted again with all of it.
 ///
 /// The copy is pixel for pixel what drawing those quads would leave: the same quads, drawn
 /// the same way from the same cleared ground, and copied back texel for pixel.
 /// </summary>
 public sealed class StillLayer : IDisposable
 {
-    /// <summary>Frames the leading quads must come out the same before they are kept.</summary>
-    public const int STILL_FRAMES = 8;
+    /// <summary>
+    /// Frames the leading quads must come out the same before they are kept: half a second, longer
+    /// than the figures over the board take to change their pose, so their steps never make the
+    /// picture be painted again and again.
+    /// </summary>
+    public const int STILL_FRAMES = 30;
 
     /// <summary>Fewer quads than this are cheaper drawn than kept.</summary>
     public const int MIN_QUADS = 2;
@@ -44,10 +49,12 @@ public sealed class StillLayer : IDisposable
     {
         if (same < Quads) Quads = 0;
         _recent[_noted++ % STILL_FRAMES] = same;
-        if (Quads > 0 || _noted < STILL_FRAMES) return;
+        if (_noted < STILL_FRAMES) return;
         var still = int.MaxValue;
         foreach (var n in _recent) still = Math.Min(still, n);
-        if (still < MIN_QUADS) return;
+        // More has come to rest since the picture was painted (the board's cells after they
+        // popped in): the picture takes it in.
+        if (still < MIN_QUADS || still <= Quads) return;
         Paint(frame, still, drawer, clear, left, top, width, height);
     }
 
