@@ -9,7 +9,7 @@ namespace TileWisp.Desktop;
 /// move: everything drawn before them — the ground, the board, its cells, the tray, the
 /// score — comes out the same frame after frame, and drawing it again cost a software
 /// renderer nearly two windows of pixels a frame. Once the first quads of the frame have come
-/// out the same for <see cref="STILL_FRAMES"/> frames running, they are painted once into this
+/// out the same for half a second of frames running (<see cref="StillFrames"/>), they are painted once into this
 /// picture and each frame copies it to the window in one opaque quad, then draws the rest on
 /// top. The first frame whose leading quads differ from the last one's draws everything again,
 /// as before, and the picture waits until the frames stand still again; when more of the frame
@@ -20,24 +20,13 @@ namespace TileWisp.Desktop;
 /// </summary>
 public sealed class StillLayer : IDisposable
 {
-    /// <summary>
-    /// Frames the leading quads must come out the same before they are kept: half a second, longer
-    /// than the figures over the board take to change their pose, so their steps never make the
-    /// picture be painted again and again.
-    /// </summary>
-    public const int STILL_FRAMES = 30;
-
-    /// <summary>Fewer quads than this are cheaper drawn than kept.</summary>
-    public const int MIN_QUADS = 2;
-
-    private readonly int[] _recent = new int[STILL_FRAMES];
+    private readonly StillFrames _frames = new();
     private readonly QuadBatch _cover = new();
-    private int _noted;
     private RenderTexture2D _picture;
     private int _width, _height;
 
     /// <summary>How many of the frame's first quads the picture holds; 0 when it holds none.</summary>
-    public int Quads { get; private set; }
+    public int Quads => _frames.Held;
 
     /// <summary>
     /// Notes the frame: <paramref name="same"/> of its first quads came out as in the last frame,
@@ -47,15 +36,7 @@ public sealed class StillLayer : IDisposable
     /// </summary>
     public void Note(QuadBatch frame, int same, QuadDrawer drawer, Color clear, int left, int top, int width, int height)
     {
-        if (same < Quads) Quads = 0;
-        _recent[_noted++ % STILL_FRAMES] = same;
-        if (_noted < STILL_FRAMES) return;
-        var still = int.MaxValue;
-        foreach (var n in _recent) still = Math.Min(still, n);
-        // More has come to rest since the picture was painted (the board's cells after they
-        // popped in): the picture takes it in.
-        if (still < MIN_QUADS || still <= Quads) return;
-        Paint(frame, still, drawer, clear, left, top, width, height);
+        if (_frames.Note(same) && !Paint(frame, _frames.Held, drawer, clear, left, top, width, height)) _frames.Forget();
     }
 
     /// <summary>Copies the picture into the window's canvas rectangle, replacing what is there.</summary>
@@ -65,7 +46,7 @@ public sealed class StillLayer : IDisposable
         drawer.Draw(_cover, 0, _cover.Count);
     }
 
-    private void Paint(QuadBatch frame, int quads, QuadDrawer drawer, Color clear, int left, int top, int width, int height)
+    private bool Paint(QuadBatch frame, int quads, QuadDrawer drawer, Color clear, int left, int top, int width, int height)
     {
         if (_picture.Id == 0 || _width != width || _height != height)
         {
@@ -74,12 +55,12 @@ public sealed class StillLayer : IDisposable
             if (!Raylib.IsRenderTextureValid(_picture))
             {
                 _picture = default;
-                return;
+                return false;
             }
             // Texel for pixel: each pixel takes exactly its own texel.
             Raylib.SetTextureFilter(_picture.Texture, TextureFilter.Point);
+            (_width, _height) = (width, height);
         }
-        (_width, _height) = (width, height);
 
         Raylib.BeginTextureMode(_picture);
         Raylib.ClearBackground(clear);
@@ -89,7 +70,6 @@ public sealed class StillLayer : IDisposable
         drawer.Draw(frame, 0, quads);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndTextureMode();
-        Quads = quads;
 
         // The card keeps the picture's rows bottom first: the window's top row is its last.
         _cover.Clear();
@@ -98,19 +78,16 @@ public sealed class StillLayer : IDisposable
         _cover.Add(_picture.Texture.Id, Color.White,
             new Vector2(l, t), new Vector2(0f, 1f), new Vector2(l, b), new Vector2(0f, 0f),
             new Vector2(r, b), new Vector2(1f, 0f), new Vector2(r, t), new Vector2(1f, 1f));
+        return true;
     }
 
     /// <summary>Forgets the picture, so the next frames draw everything.</summary>
-    public void Forget()
-    {
-        Quads = 0;
-        _noted = 0;
-    }
+    public void Forget() => _frames.Forget();
 
     public void Dispose()
     {
         if (_picture.Id != 0) Raylib.UnloadRenderTexture(_picture);
         _picture = default;
-        Quads = 0;
+        _frames.Forget();
     }
 }

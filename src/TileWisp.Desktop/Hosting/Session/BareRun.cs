@@ -9,7 +9,10 @@ namespace TileWisp.Desktop;
 /// <summary>
 /// The frame report's yardstick: the same window, and in it the very pictures and texts the
 /// game would draw (recorded from the scripted session played headless beforehand), drawn by
-/// plain Raylib calls — no scene, no engine, no game. Without a report it opens the window and
+/// plain Raylib calls — no scene, no engine, no game. The quads at the bottom of the picture
+/// that stood still are kept as one picture and copied, by the rule the game's window follows
+/// (<see cref="StillFrames"/>), so the two draw as many pixels; the texts, drawn after the
+/// quads here, are always drawn. Without a report it opens the window and
 /// only clears it, one frame or for <c>--frames</c> / <c>--seconds</c>: a bare program to time
 /// the start-up against, and the empty loop a waiting game's CPU is measured against.
 /// </summary>
@@ -41,19 +44,45 @@ public static unsafe class BareRun
 
         var textures = LoadTextures(list);
         var font = LoadFont(list, DesktopPlatform.DefaultAssetsFolder);
+        RenderTexture2D picture = default;
         try
         {
             var frames = measure ? Math.Max(1, list.FrameCount) : options.Frames ?? (options.Seconds != null ? int.MaxValue : 1);
             var stats = new FrameStats(measure ? frames : 1);
             var clock = Stopwatch.StartNew();
+            // What stood still is kept as one picture by the rule the game's window keeps it by.
+            var same = SamePrefixes(list);
+            var still = new StillFrames();
+            // (Only a measured replay has frames to keep: the bare start-up stays bare.)
+            if (measure) picture = Raylib.LoadRenderTexture(width, height);
             for (var i = 0; i < frames && !Raylib.WindowShouldClose(); i++)
             {
                 if (!measure && options.Seconds is { } limit && clock.Elapsed.TotalSeconds >= limit) break;
                 var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
                 var start = ThreadCpuClock.Now();
+                if (picture.Id != 0 && still.Note(same[i]))
+                {
+                    Raylib.BeginTextureMode(picture);
+                    Raylib.ClearBackground(Color.Black);
+                    Draw(list, i, textures, font, 0, still.Held, false);
+                    Raylib.EndTextureMode();
+                }
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(Color.Black);
-                if (i < list.FrameCount) Draw(list, i, textures, font);
+                var from = 0;
+                if (still.Held > 0)
+                {
+                    // The kept picture covers the window and replaces what is there.
+                    Rlgl.DisableColorBlend();
+                    Raylib.DrawTextureRec(picture.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Color.White);
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.EnableColorBlend();
+                    from = still.Held;
+                }
+                else
+                {
+                    Raylib.ClearBackground(Color.Black);
+                }
+                if (i < list.FrameCount) Draw(list, i, textures, font, from, int.MaxValue, true);
                 Rlgl.DrawRenderBatchActive();
                 var drawn = ThreadCpuClock.Now();
                 Raylib.EndDrawing();
@@ -65,6 +94,7 @@ public static unsafe class BareRun
         }
         finally
         {
+            if (picture.Id != 0) Raylib.UnloadRenderTexture(picture);
             foreach (var texture in textures)
                 if (texture.Id != 0 && texture.Id != Rlgl.GetTextureIdDefault()) Raylib.UnloadTexture(texture);
             if (font.Texture.Id != 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);
@@ -143,16 +173,33 @@ public static unsafe class BareRun
         return font;
     }
 
-    private static void Draw(DisplayList list, int frame, Texture2D[] textures, Font font)
+    /// <summary>For each frame, how many of its first quads are the same as the frame before's (0 for the first).</summary>
+    private static int[] SamePrefixes(DisplayList list)
+    {
+        var same = new int[list.FrameCount];
+        for (var f = 1; f < list.FrameCount; f++)
+        {
+            var (q0, q1, _, _) = list.Frame(f);
+            var (p0, p1, _, _) = list.Frame(f - 1);
+            var n = 0;
+            while (n < q1 - q0 && n < p1 - p0 && list.Quads[q0 + n] == list.Quads[p0 + n]) n++;
+            same[f] = n;
+        }
+        return same;
+    }
+
+    /// <summary>Quads <paramref name="from"/> up to <paramref name="to"/> of the frame, and its texts when asked.</summary>
+    private static void Draw(DisplayList list, int frame, Texture2D[] textures, Font font, int from, int to, bool texts)
     {
         var (q0, q1, l0, l1) = list.Frame(frame);
         var quads = list.Quads;
-        for (var i = q0; i < q1; i++)
+        for (var i = q0 + from; i < Math.Min(q1, q0 + (long)to); i++)
         {
             var q = quads[i];
             var texture = textures[q.Texture < 0 ? textures.Length - 1 : q.Texture];
             Raylib.DrawTexturePro(texture, q.Source, q.Dest, new Vector2(q.Dest.Width / 2f, q.Dest.Height / 2f), q.Rotation, q.Tint);
         }
+        if (!texts) return;
         var labels = list.Labels;
         for (var i = l0; i < l1; i++)
         {
