@@ -67,7 +67,7 @@ public class GameView : BaseUIForm
     private Vector3 _trayRest;
     private Vector3 _viewRest;
     private bool _restsKnown;
-    private Sequence? _shake;
+    private TweenHandle _shake;
     private Vector2 _fittedScreen;
     private Node? _topPanel;
     private Node? _topBg;
@@ -488,7 +488,7 @@ public class GameView : BaseUIForm
         RememberRests();
         var p = _viewRest;
         // A shake on top of a shake starts again from the rest place, so the screen never stays off-centre.
-        _shake?.Kill();
+        _shake.Kill();
         Node.LocalPosition = p;
         _shake = Tween.Sequence()
             .Append(Node.TweenLocalMove(p + new Vector3(a, a, 0f), 0.1f))

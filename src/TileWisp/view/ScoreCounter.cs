@@ -15,7 +15,7 @@ public sealed class ScoreCounter
     private readonly Func<int> _readNum;
     private readonly Action<int> _writeNum;
     private readonly Action _showTag;
-    private Tween? _count;
+    private TweenHandle _count;
     private int _shownInText = int.MinValue;
 
     public ScoreCounter(Text? text)
@@ -33,7 +33,7 @@ public sealed class ScoreCounter
     /// <summary>The number the display is heading for.</summary>
     public int Tag { get; private set; }
 
-    public bool IsCounting => _count is { IsActive: true };
+    public bool IsCounting => _count.IsActive;
 
     /// <summary>Counts from the number shown now up (or down) to <paramref name="value"/>.</summary>
     public void CountTo(int value)
@@ -49,15 +49,15 @@ public sealed class ScoreCounter
         Tag = value;
         // A count still running would finish on its old number after this one. The end shows
         // Tag, which only a later count changes, and that count stops this one first.
-        _count?.Kill();
+        _count.Kill();
         _count = Tween.To(_readNum, _writeNum, value, COUNT_SECONDS).OnComplete(_showTag);
     }
 
     /// <summary>Shows <paramref name="value"/> at once.</summary>
     public void Show(int value)
     {
-        _count?.Kill();
-        _count = null;
+        _count.Kill();
+        _count = default;
         Tag = value;
         Num = value;
         Write(value);

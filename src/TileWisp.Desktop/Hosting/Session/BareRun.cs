@@ -77,39 +77,15 @@ public static unsafe class BareRun
     internal static DisplayList Record(int frames, CanvasViewport viewport, out ScriptedPlayer player, bool idle = false)
     {
         var list = new DisplayList();
-        player = new ScriptedPlayer(idle);
-        using var deviceFolder = new ScratchFolder("tilewisp-bare-device-");
-        DesktopDevice? device = null;
-        var runtimeBefore = NativeRuntime.Installed;
-        try
+        using var run = new HeadlessScriptedRun(viewport.SurfaceSize.X, viewport.SurfaceSize.Y, idle);
+        player = run.Player;
+        run.PlayUntilMeasured();
+        while (list.FrameCount < frames)
         {
-            using var run = new HeadlessRun(viewport.SurfaceSize.X, viewport.SurfaceSize.Y, tutorialDone: true, beforeScene: world =>
-            {
-                ((HeadlessPlatform)world.Platform).LocalTimeAtStart = MeasuredStart.LocalTimeAtStart;
-                MeasuredStart.Prepare();
-                device = DesktopDevice.Install(deviceFolder.Path, world.Platform, MeasuredStart.Device);
-                device.Connect(world);
-                DeviceOverlay.Build(world, MeasuredStart.Device);
-            });
-            var limit = (int)(HeadlessRun.LOADING_LIMIT * 60);
-            for (var i = 0; i < limit && !player.Playing; i++)
-            {
-                player.BeforeFrame(run.World);
-                run.Host.Step(MeasuredStart.STEP);
-            }
-            while (list.FrameCount < frames)
-            {
-                player.BeforeFrame(run.World);
-                run.Host.Step(MeasuredStart.STEP);
-                list.Capture(run.World, viewport);
-            }
-            return list;
+            run.Frame();
+            list.Capture(run.World, viewport);
         }
-        finally
-        {
-            device?.Dispose();
-            NativeRuntime.Installed = runtimeBefore;
-        }
+        return list;
     }
 
     private static Texture2D[] LoadTextures(DisplayList list)
