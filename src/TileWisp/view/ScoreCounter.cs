@@ -21,6 +21,7 @@ public sealed class ScoreCounter
     public ScoreCounter(Text? text)
     {
         _text = text;
+        NumberTexts.Prepare();
         // Made once: the score counts after every move.
         _readNum = () => Num;
         _writeNum = v => Num = v;
@@ -71,9 +72,9 @@ public sealed class ScoreCounter
 
     private void Write(int value)
     {
-        // Only a changed number becomes a new string.
+        // Only a changed number is written, and its text is one of the kept ones.
         if (_text == null || value == _shownInText) return;
         _shownInText = value;
-        _text.Content = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        _text.Content = NumberTexts.Of(value);
     }
 }
