@@ -3,9 +3,9 @@ using System.Globalization;
 namespace GameProject;
 
 /// <summary>
-/// The texts of the numbers a score shows, made once for the whole run: a score counting up
-/// passes a new number every frame, and each would otherwise be a new string. Numbers past
-/// the table (or below zero) are written out as they come.
+/// The texts of the numbers a score shows and stores, made once for the whole run: a score
+/// counting up passes a new number every frame, and each would otherwise be a new string.
+/// Numbers past the table (or below zero) are written out as they come.
 /// </summary>
 public static class NumberTexts
 {
