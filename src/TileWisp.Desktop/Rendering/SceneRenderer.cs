@@ -23,7 +23,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private static readonly Engine.Color DefaultBackground = Engine.Color.Black;
 
     private readonly DrawOrder _order = new();
-    private readonly List<DrawItem> _items = new();
+    private readonly List<DrawItem> _items = new(DrawOrder.USUAL_ITEMS);
     private readonly TextureCache _textures;
     private readonly FontAtlas _fonts;
     private readonly IQuadSink _quads;
