@@ -12,6 +12,11 @@ public sealed class GameModel
     public readonly Vector3[] RandDefPos;
     public int CurScore;
 
+    // Every cell's state as bits (cell index = row × 8 + column), kept by the cells as they
+    // change, so the rules ask "where are the blocks" without walking the 64 cells.
+    private ulong _laid;
+    private ulong _previewed;
+
     public GameModel()
     {
         var def = GameDef.GetInstance();
@@ -22,7 +27,7 @@ public sealed class GameModel
         {
             var row = new List<MapCellData>(GameDef.MapW);
             for (var c = 0; c < GameDef.MapW; c++)
-                row.Add(new MapCellData(new Vector3((c - 3.5f) * pw, (3.5f - r) * ph, 0f), MapCellState.Empty));
+                row.Add(new MapCellData(this, r * GameDef.MapW + c, new Vector3((c - 3.5f) * pw, (3.5f - r) * ph, 0f)));
             MapData.Add(row);
         }
         RandDefPos =
@@ -34,12 +39,21 @@ public sealed class GameModel
     }
 
     /// <summary>True when a block stands anywhere on the board.</summary>
-    public bool AnyFilled()
+    public bool AnyFilled() => _laid != 0;
+
+    /// <summary>The laid blocks (FILL) as bits, cell index = row × 8 + column.</summary>
+    public ulong LaidBits => _laid;
+
+    /// <summary>The cells showing a dragged piece's preview (TIP_FILL or TIP_CLEAR) as bits.</summary>
+    public ulong PreviewBits => _previewed;
+
+    internal void CellChanged(int index, MapCellState from, MapCellState to)
     {
-        foreach (var row in MapData)
-            foreach (var cell in row)
-                if (cell.CurMapCellType == MapCellState.FILL) return true;
-        return false;
+        var bit = 1UL << index;
+        if (from == MapCellState.FILL) _laid &= ~bit;
+        else if (from is MapCellState.TIP_FILL or MapCellState.TIP_CLEAR) _previewed &= ~bit;
+        if (to == MapCellState.FILL) _laid |= bit;
+        else if (to is MapCellState.TIP_FILL or MapCellState.TIP_CLEAR) _previewed |= bit;
     }
 
     /// <summary>The cell of a cell index (row × 8 + column).</summary>
