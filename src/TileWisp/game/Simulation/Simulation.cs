@@ -37,6 +37,7 @@ internal sealed class Simulation
         _seed = seed;
         _roundStartTime = game.Platform.LocalNow;
         _game.Presenter.ForcedLevel = level;
+        OutOfSight.On = true;
         StartRoundClock(0);
         _dealsAtStart = (Presenter.DealCount, Presenter.LargeDealCount);
         _game.Enter();
