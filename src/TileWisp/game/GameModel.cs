@@ -12,6 +12,9 @@ public sealed class GameModel
     public readonly Vector3[] RandDefPos;
     public int CurScore;
 
+    /// <summary>The distance between the centres of two neighbouring cells, across and down.</summary>
+    internal readonly float PitchW, PitchH;
+
     // Every cell's state as bits (cell index = row × 8 + column), kept by the cells as they
     // change, so the rules ask "where are the blocks" without walking the 64 cells.
     private ulong _laid;
@@ -22,6 +25,7 @@ public sealed class GameModel
         var def = GameDef.GetInstance();
         var pw = def.MapBgSizeW + def.CellDisW;
         var ph = def.MapBgSizeH + def.CellDisH;
+        (PitchW, PitchH) = (pw, ph);
         MapData = new List<List<MapCellData>>(GameDef.MapH);
         for (var r = 0; r < GameDef.MapH; r++)
         {
@@ -54,6 +58,18 @@ public sealed class GameModel
         else if (from is MapCellState.TIP_FILL or MapCellState.TIP_CLEAR) _previewed &= ~bit;
         if (to == MapCellState.FILL) _laid |= bit;
         else if (to is MapCellState.TIP_FILL or MapCellState.TIP_CLEAR) _previewed |= bit;
+    }
+
+    /// <summary>
+    /// The rows (or columns) whose centres may lie within <paramref name="radius"/> of
+    /// <paramref name="at"/> along one axis, one more each side for rounding, within the board.
+    /// </summary>
+    internal static (int From, int To) LinesNear(float at, float radius, float pitch, bool down)
+    {
+        var a = (at - radius) / pitch + 3.5f;
+        var b = (at + radius) / pitch + 3.5f;
+        if (down) (a, b) = (7f - b, 7f - a);
+        return (Math.Max(0, (int)MathF.Floor(a) - 1), Math.Min(GameDef.MapW - 1, (int)MathF.Ceiling(b) + 1));
     }
 
     /// <summary>The cell of a cell index (row × 8 + column).</summary>

@@ -231,18 +231,24 @@ public partial class GamePresenter
         var best = -1;
         var bestD = float.MaxValue;
         var bestDis = Vector3.Zero;
-        for (var i = 0; i < GameDef.MapW * GameDef.MapH; i++)
+        // Only the few cells around the corner can be within the radius; they are looked at in cell order.
+        var (fromRow, toRow) = GameModel.LinesNear(corner.Y, radius, gameModel.PitchH, down: true);
+        var (fromColumn, toColumn) = GameModel.LinesNear(corner.X, radius, gameModel.PitchW, down: false);
+        for (var r = fromRow; r <= toRow; r++)
         {
-            var pos = gameModel.MapData[i >> 3][i & 7].Pos;
-            var dx = pos.X - corner.X;
-            var dy = pos.Y - corner.Y;
-            // Only the few cells around the corner can be within the radius; skip the root for the rest.
-            if (dx > radius || dx < -radius || dy > radius || dy < -radius) continue;
-            var d = MathF.Sqrt(dx * dx + dy * dy);
-            if (d > radius || d >= bestD) continue;
-            best = i;
-            bestD = d;
-            bestDis = new Vector3(dx, dy, 0f);
+            var cells = gameModel.MapData[r];
+            for (var c = fromColumn; c <= toColumn; c++)
+            {
+                var pos = cells[c].Pos;
+                var dx = pos.X - corner.X;
+                var dy = pos.Y - corner.Y;
+                if (dx > radius || dx < -radius || dy > radius || dy < -radius) continue;
+                var d = MathF.Sqrt(dx * dx + dy * dy);
+                if (d > radius || d >= bestD) continue;
+                best = r * GameDef.MapW + c;
+                bestD = d;
+                bestDis = new Vector3(dx, dy, 0f);
+            }
         }
         if (best < 0) return false;
         dis = bestDis;
