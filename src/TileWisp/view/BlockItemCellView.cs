@@ -61,8 +61,16 @@ public class BlockItemCellView : Component
 
     public void InitView(Node root, Vector3 pos, BlockItemColorType colorType, float sc, int ifmapCell)
     {
-        defSc = sc;
         Node.SetParent(root, false);
+        Lay(pos, colorType, sc, ifmapCell);
+    }
+
+    /// <summary>A piece's cell dealt again where it stands among its piece's cells: placed, sized and coloured as <see cref="InitView"/> does.</summary>
+    public void InitInPlace(Vector3 pos, BlockItemColorType colorType, float sc) => Lay(pos, colorType, sc, KIND_PIECE);
+
+    private void Lay(Vector3 pos, BlockItemColorType colorType, float sc, int ifmapCell)
+    {
+        defSc = sc;
         Node.LocalScale = new Vector3(sc, sc, 1f);
         Node.LocalEulerAngles = Vector3.Zero;
         Node.LocalPosition = pos;

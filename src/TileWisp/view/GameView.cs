@@ -337,7 +337,7 @@ public class GameView : BaseUIForm
                 continue;
             }
             // The pieces of past trays come back from the pool: a deal builds nothing once play is under way.
-            var item = _piecePool.TakePiece(RandRoot);
+            var item = _piecePool.TakePiece(RandRoot, types[i], sizes[i], dirs[i]);
             item.Node.LocalScale = Vector3.One;
             // The three pieces pop in a tenth of a second apart.
             item.InitBlockItem(id[i], types[i], sizes[i], dirs[i], colorTypes[i], pos[i], i, PIECE_POP_STEP * i);
