@@ -105,5 +105,6 @@ internal sealed class HeadlessGame : IDisposable
         LauguageMgr.ResetForTests();
         ABAudioManagerDepend.ResetForTests();
         StartUpPace.Quick = false;
+        OutOfSight.On = false;
     }
 }
