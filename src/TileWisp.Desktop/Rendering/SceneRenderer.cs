@@ -368,6 +368,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _cardQuads.Dispose();
+        (_quads as IDisposable)?.Dispose();
         _textures.Dispose();
         _fonts.Dispose();
     }
