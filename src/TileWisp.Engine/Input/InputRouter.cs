@@ -36,7 +36,6 @@ public sealed class InputRouter
 
     private readonly World _world;
     private readonly Queue<RawInput> _queue = new();
-    private readonly DrawOrder _drawOrder = new();
     private readonly PointerEventData _data = new();
 
     // The path from the node under the pointer up to its root, deepest first.
@@ -292,7 +291,7 @@ public sealed class InputRouter
 
     /// <summary>The topmost touchable graphic's node under a screen point, in drawing order.</summary>
     private Node? HitTest(Vector2 screen) =>
-        _drawOrder.TopmostTouchableAt(_world, CanvasSpace.ScreenToCanvas(screen, _world.Platform.ScreenSize));
+        _world.DrawOrder.TopmostTouchableAt(_world, CanvasSpace.ScreenToCanvas(screen, _world.Platform.ScreenSize));
 
     private void UpdateHover(Node? hit)
     {
