@@ -175,11 +175,9 @@ internal sealed class Simulation
     /// <summary>Nodes under the board screen, without the tray's pieces, whose shapes differ from tray to tray.</summary>
     private int BoardScreenNodes()
     {
-        var total = HeadlessGame.CountNodes(_game.View.Node);
+        var total = HeadlessGame.CountBoardScreenNodes(_game.View);
         foreach (var item in _game.View.AllRandItem)
             if (item != null && item.IsAlive) total -= HeadlessGame.CountNodes(item.Node);
-        // The score labels kept for the next clears are as many as ever showed at once, not a leak.
-        if (_game.View.Node.Find(GameView.KEPT_LABELS) is { } kept) total -= HeadlessGame.CountNodes(kept);
         return total;
     }
 }
