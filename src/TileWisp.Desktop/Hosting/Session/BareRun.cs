@@ -106,8 +106,11 @@ public static unsafe class BareRun
             if (x.Contains("half")) { var im = Raylib.LoadImage(list.TexturePaths[i]); Raylib.ImageResize(ref im, im.Width / 2, im.Height / 2); Raylib.UnloadTexture(texture); texture = Raylib.LoadTextureFromImage(im); Raylib.UnloadImage(im); texture.Width *= 2; texture.Height *= 2; }
             if (x.Contains("bilinear")) Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
             else if (x.Contains("point")) Raylib.SetTextureFilter(texture, TextureFilter.Point);
-            else { Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear); }
+            else
+            {
+                Raylib.GenTextureMipmaps(ref texture);
+                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            }
             textures[i] = texture;
         }
         // The last one is the plain white texture, for shapes without a sprite.
