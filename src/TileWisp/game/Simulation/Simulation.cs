@@ -183,8 +183,8 @@ internal sealed class Simulation
         var total = HeadlessGame.CountNodes(_game.View.Node);
         foreach (var item in _game.View.AllRandItem)
             if (item != null && item.IsAlive) total -= HeadlessGame.CountNodes(item.Node);
-        // The score labels kept for the next clears are as many as ever showed at once, not a leak.
-        if (_game.View.Node.Find(GameView.KEPT_LABELS) is { } kept) total -= HeadlessGame.CountNodes(kept);
+        // The labels and praises kept for the next clears are as many as ever showed at once, not a leak.
+        if (_game.View.Node.Find(GameView.KEPT_EFFECTS) is { } kept) total -= HeadlessGame.CountNodes(kept);
         return total;
     }
 }
