@@ -37,7 +37,7 @@ public sealed class InputRouter
     private readonly World _world;
     private readonly Queue<RawInput> _queue = new();
     private readonly DrawOrder _drawOrder = new();
-    private readonly List<DrawItem> _drawItems = new();
+    private readonly List<DrawItem> _drawItems = new(DrawOrder.USUAL_ITEMS);
     private readonly PointerEventData _data = new();
 
     // The path from the node under the pointer up to its root, deepest first.

@@ -22,6 +22,7 @@ public class GameView : BaseUIForm
     public const string PREFAB_TIP = "map_item_tip";
     public const string PREFAB_SCORE = "clearscore";
     public const string KEPT_EFFECTS = "kept clear effects";
+    private const int LABELS_AHEAD = 4;
 
     public const float BOARD_BORDER = 25f;
     public const float TILE_POP_SECONDS = 0.3f;
@@ -108,6 +109,9 @@ public class GameView : BaseUIForm
         _curCounter = new ScoreCounter(_curScore);
         _bestCounter = new ScoreCounter(_bestScore);
         Keys = Node.GetComponent<KeyboardPlay>() ?? Node.AddComponent<KeyboardPlay>();
+        // The board's tweens are made while it loads: a clear of four lines needs a pause for
+        // each of its cells, the shake, the label's bounce, and the tray's moves beside them.
+        World.Tweens.Reserve(sequences: 96, nodeTweens: 160, componentTweens: 96, valueTweens: 8);
     }
 
     // ---------------- Building the board ----------------
@@ -135,6 +139,8 @@ public class GameView : BaseUIForm
 
         RememberRests();
         FitToScreen();
+        // As many score labels as quick clears show at once wait from the start.
+        for (var i = KeptCopyCount(PREFAB_SCORE); i < LABELS_AHEAD; i++) ClearScoreLabel.Take(null, KeptEffects, KeptEffects);
         if (_mapData != null) BuildCells(def);
         EnterGameAction();
         RigisterButtonObjectEvent("pausebt", PauseBtFuc, true, Vector3.Zero, EventTriggerType.ONCLICK);
@@ -437,6 +443,14 @@ public class GameView : BaseUIForm
             _keptEffects.SetActive(false);
             return _keptEffects;
         }
+    }
+
+    private int KeptCopyCount(string name)
+    {
+        var count = 0;
+        for (var i = 0; _keptEffects is { IsAlive: true } && i < _keptEffects.ChildCount; i++)
+            if (_keptEffects.GetChild(i).Name == name) count++;
+        return count;
     }
 
     /// <summary>The praise or label named <paramref name="name"/> waiting to be shown again, if one waits.</summary>
