@@ -42,7 +42,7 @@ public class BlockItemCellView : Component
     private Image? _overImage;
     private Node? _clearRoot;
     private ParticleEffect? _psMaterial, _psMaterial_1, _psMaterial_2, _psMaterial_3;
-    private Sequence? _playEff;
+    private TweenHandle _playEff;
     private Action? _endClearEffect;
 
     /// <summary>The coloured square ("cellImage").</summary>
@@ -55,7 +55,7 @@ public class BlockItemCellView : Component
     public Node? ClearRoot => _clearRoot;
 
     /// <summary>True between a clear and the moment its square goes out, 0.05 s later.</summary>
-    public bool IsClearPending => _playEff != null;
+    public bool IsClearPending => _playEff.IsActive;
 
     private static float FullScreenScale => GameDef.GetInstance().FullScreenScale;
 
@@ -266,15 +266,15 @@ public class BlockItemCellView : Component
 
     private void EndClearEffect()
     {
-        _playEff = null;
+        _playEff = default;
         if (_showImage != null) _showImage.Enabled = false;
     }
 
     private void CancelClearEnd()
     {
         // Killed without completing: its end (the square going out) never runs.
-        _playEff?.Kill();
-        _playEff = null;
+        _playEff.Kill();
+        _playEff = default;
     }
 
     /// <summary>Nothing in the game calls it: a burst ends by itself and "diaoluo" stays on until the next clear.</summary>

@@ -21,6 +21,7 @@ public class GameView : BaseUIForm
     public const string PREFAB_PIECE = "block_item_root";
     public const string PREFAB_TIP = "map_item_tip";
     public const string PREFAB_SCORE = "clearscore";
+    public const string KEPT_LABELS = "kept score labels";
 
     public const float BOARD_BORDER = 25f;
     public const float TILE_POP_SECONDS = 0.3f;
@@ -67,7 +68,8 @@ public class GameView : BaseUIForm
     private Vector3 _trayRest;
     private Vector3 _viewRest;
     private bool _restsKnown;
-    private Sequence? _shake;
+    private TweenHandle _shake;
+    private Node? _keptLabels;
     private Vector2 _fittedScreen;
     private Node? _topPanel;
     private Node? _topBg;
@@ -427,44 +429,13 @@ public class GameView : BaseUIForm
 
     private void ShowScoreLabel(Vector3 position, string? spriteName)
     {
-        var label = ViewAssets.Instantiate(GameDef.BUNDLE_GAMERES, PREFAB_SCORE, mapRoot!);
-        label.LocalPosition = position;
-        label.LocalScale = Vector3.Zero;
-        label.LocalEulerAngles = Vector3.Zero;
-        var image = label.GetComponent<Image>();
-        if (image != null && spriteName != null && ViewAssets.Sprite("game_ui_1", spriteName) is { } sprite)
+        if (_keptLabels is not { IsAlive: true })
         {
-            image.Sprite = sprite;
-            image.SetNativeSize();
+            // Switched off, so the labels resting here are never drawn.
+            _keptLabels = new Node(KEPT_LABELS, Node);
+            _keptLabels.SetActive(false);
         }
-        var fadeOut = () =>
-        {
-            image?.TweenFade(0f, LABEL_FADE_SECONDS);
-            label.Destroy(LABEL_DESTROY_AFTER_FADE);
-            // A test of the real window waits for the board to show without the label on it.
-            if (World.Input.Trace != null) World.Scheduler.After(LABEL_DESTROY_AFTER_FADE, static () => World.Current.Input.Trace?.Line("score label gone"));
-        };
-        if (PlayerSettings.ReduceMotion)
-        {
-            // Calmer: the label simply appears at its size when it would have bounced in, and
-            // fades when it would have.
-            Tween.Sequence()
-                .AppendInterval(0.4f)
-                .AppendCallback(() => label.LocalScale = new Vector3(LABEL_SCALE, LABEL_SCALE, 1f))
-                .AppendInterval(LABEL_BOUNCE_SECONDS)
-                .AppendCallback(fadeOut)
-                .SetTarget(label);
-            return;
-        }
-        // It bounces up to size, rests, then fades and goes before the fade is quite over.
-        Tween.Sequence()
-            .AppendInterval(0.4f)
-            .Append(label.TweenScale(LABEL_SCALE + 0.3f, 0.15f))
-            .Append(label.TweenScale(LABEL_SCALE * 0.9f, 0.2f))
-            .Append(label.TweenScale(LABEL_SCALE * 1.05f, 0.2f))
-            .Append(label.TweenScale(LABEL_SCALE, 0.2f))
-            .AppendCallback(fadeOut)
-            .SetTarget(label);
+        ClearScoreLabel.Take(_keptLabels, mapRoot!).Show(position, spriteName);
     }
 
     private static readonly List<ParticleEffect> ParticleScratch = new();
@@ -489,7 +460,7 @@ public class GameView : BaseUIForm
         RememberRests();
         var p = _viewRest;
         // A shake on top of a shake starts again from the rest place, so the screen never stays off-centre.
-        _shake?.Kill();
+        _shake.Kill();
         Node.LocalPosition = p;
         _shake = Tween.Sequence()
             .Append(Node.TweenLocalMove(p + new Vector3(a, a, 0f), 0.1f))

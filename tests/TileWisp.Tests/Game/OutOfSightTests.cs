@@ -56,7 +56,7 @@ public sealed class OutOfSightTests
         var c = CultureInfo.InvariantCulture;
         var text = new StringBuilder();
         var view = game.View;
-        text.Append(c, $"score {view.CurScoreNum}/{view.CurScoreNumTag} best {view.CurBestScoreNum}/{view.CurBestScoreNumTag}; nodes {HeadlessGame.CountNodes(view.Node)}; board");
+        text.Append(c, $"score {view.CurScoreNum}/{view.CurScoreNumTag} best {view.CurBestScoreNum}/{view.CurBestScoreNumTag}; nodes {HeadlessGame.CountBoardScreenNodes(view)}; board");
         foreach (var row in game.Model.MapData)
             foreach (var cell in row)
                 Cell(text, cell.MapCellView!);

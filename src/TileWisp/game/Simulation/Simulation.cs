@@ -175,7 +175,7 @@ internal sealed class Simulation
     /// <summary>Nodes under the board screen, without the tray's pieces, whose shapes differ from tray to tray.</summary>
     private int BoardScreenNodes()
     {
-        var total = HeadlessGame.CountNodes(_game.View.Node);
+        var total = HeadlessGame.CountBoardScreenNodes(_game.View);
         foreach (var item in _game.View.AllRandItem)
             if (item != null && item.IsAlive) total -= HeadlessGame.CountNodes(item.Node);
         return total;
