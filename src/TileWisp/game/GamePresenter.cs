@@ -109,8 +109,6 @@ public partial class GamePresenter : Component
     protected override void Start()
     {
         Global.IFfirstEnterPlay = false;
-        // In a window the player's first moves must not wait for code to compile; a headless game (tests, the simulator) compiles as it goes.
-        if (World.Platform is not HeadlessPlatform) PlayCodeWarmer.Start();
         gameModel = new GameModel();
         gameView = UIManager.GetInstance().ShowUIForms(GameDef.UILAYER_GAMEVIEW, GameDef.UILAYER_PATH_HOME)?.GetComponent<GameView>();
         if (gameView == null) Log.Write("------GamePresenter----no GameView--------");
