@@ -24,7 +24,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     // The trees drawn into pictures (a share card); the screen is drawn in the world's own order.
     private readonly DrawOrder _order = new();
-    private readonly List<DrawItem> _items = new();
+    private readonly List<DrawItem> _items = new(DrawOrder.USUAL_ITEMS);
     private readonly TextureCache _textures;
     private readonly FontAtlas _fonts;
     private readonly IQuadSink _quads;
@@ -369,6 +369,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _cardQuads.Dispose();
+        (_quads as IDisposable)?.Dispose();
         _textures.Dispose();
         _fonts.Dispose();
     }

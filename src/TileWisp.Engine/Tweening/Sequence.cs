@@ -28,9 +28,29 @@ public sealed class Sequence : Tween
     private int _lastCycle;
     private bool _fresh = true;
 
-    internal Sequence(TweenEngine engine) : base(engine, 0f, Ease.Linear)
+    internal Sequence(TweenEngine engine) : base(engine)
     {
     }
+
+    /// <summary>A new life: an empty timeline.</summary>
+    internal Sequence Restart()
+    {
+        Restart(0f, Ease.Linear);
+        _lastAddedStart = 0;
+        _lastTime = 0;
+        _lastCycle = 0;
+        _fresh = true;
+        return this;
+    }
+
+    /// <summary>The tweens on the timeline are over with it and go back to their pools; the list stays for the next life.</summary>
+    private protected override void ForgetValues()
+    {
+        for (var i = 0; i < _entries.Count; i++) _entries[i].Tween?.Recycle();
+        _entries.Clear();
+    }
+
+    private protected override void ReturnToPool() => Engine.Sequences.Return(this);
 
     /// <summary>Adds <paramref name="tween"/> at the end of the timeline.</summary>
     public Sequence Append(Tween tween) => Place(Duration, tween);

@@ -21,7 +21,13 @@ public sealed class DrawOrder
     private readonly record struct Step(StepKind Kind, Component Component);
 
     private readonly List<(float Depth, int Index, Node Root)> _roots = new();
-    private readonly List<Step> _steps = new();
+    /// <summary>
+    /// Room for the items of a busy frame (the board's cells with their effects, a praise, the
+    /// tray) from the start, so a list never grows in the middle of play.
+    /// </summary>
+    public const int USUAL_ITEMS = 2048;
+
+    private readonly List<Step> _steps = new(USUAL_ITEMS);
     private readonly Stack<(float Alpha, bool Touchable)> _groups = new();
     private readonly Stack<bool> _touchables = new();
     private World? _world;

@@ -21,6 +21,7 @@ public class GameView : BaseUIForm
     public const string PREFAB_PIECE = "block_item_root";
     public const string PREFAB_TIP = "map_item_tip";
     public const string PREFAB_SCORE = "clearscore";
+    public const string KEPT_LABELS = "kept score labels";
 
     public const float BOARD_BORDER = 25f;
     public const float TILE_POP_SECONDS = 0.3f;
@@ -67,7 +68,8 @@ public class GameView : BaseUIForm
     private Vector3 _trayRest;
     private Vector3 _viewRest;
     private bool _restsKnown;
-    private Sequence? _shake;
+    private TweenHandle _shake;
+    private Node? _keptLabels;
     private Vector2 _fittedScreen;
     private Node? _topPanel;
     private Node? _topBg;
@@ -290,7 +292,7 @@ public class GameView : BaseUIForm
     /// <summary>Shows the scores; with <paramref name="ifAction"/> they count up. A negative best leaves the best as it is (shown at once only).</summary>
     public void RefreshScore(int curScore, int bestScore, bool ifAction)
     {
-        if (ifAction)
+        if (ifAction && !OutOfSight.On)
         {
             _curCounter.CountTo(curScore);
             _bestCounter.CountTo(bestScore);
@@ -337,7 +339,7 @@ public class GameView : BaseUIForm
                 continue;
             }
             // The pieces of past trays come back from the pool: a deal builds nothing once play is under way.
-            var item = _piecePool.TakePiece(RandRoot);
+            var item = _piecePool.TakePiece(RandRoot, types[i], sizes[i], dirs[i]);
             item.Node.LocalScale = Vector3.One;
             // The three pieces pop in a tenth of a second apart.
             item.InitBlockItem(id[i], types[i], sizes[i], dirs[i], colorTypes[i], pos[i], i, PIECE_POP_STEP * i);
@@ -395,10 +397,11 @@ public class GameView : BaseUIForm
         var offset = LabelOffset(ifOffset, def.BlockItemCellSizeW, def.BlockItemCellSizeH);
         var cell = _mapData[y][x].Pos;
         var praise = ClearPraise.For(type);
+        if (praise.Sound != null) ABAudioManagerDepend.m_Instance.AddSound(praise.Sound, 1f);
+        // The label and the praise only come and go: with nobody watching the praise is heard, nothing more.
+        if (OutOfSight.On) return;
 
         if (type >= 1) ShowScoreLabel(new Vector3(cell.X + offset.X, cell.Y + offset.Y, -300f), praise.LabelSprite);
-
-        if (praise.Sound != null) ABAudioManagerDepend.m_Instance.AddSound(praise.Sound, 1f);
         if (praise.Effect == null) return;
         var template = ViewAssets.Template(GameDef.BUNDLE_EFFECT, praise.Effect);
         if (template == null) return;
@@ -426,44 +429,13 @@ public class GameView : BaseUIForm
 
     private void ShowScoreLabel(Vector3 position, string? spriteName)
     {
-        var label = ViewAssets.Instantiate(GameDef.BUNDLE_GAMERES, PREFAB_SCORE, mapRoot!);
-        label.LocalPosition = position;
-        label.LocalScale = Vector3.Zero;
-        label.LocalEulerAngles = Vector3.Zero;
-        var image = label.GetComponent<Image>();
-        if (image != null && spriteName != null && ViewAssets.Sprite("game_ui_1", spriteName) is { } sprite)
+        if (_keptLabels is not { IsAlive: true })
         {
-            image.Sprite = sprite;
-            image.SetNativeSize();
+            // Switched off, so the labels resting here are never drawn.
+            _keptLabels = new Node(KEPT_LABELS, Node);
+            _keptLabels.SetActive(false);
         }
-        var fadeOut = () =>
-        {
-            image?.TweenFade(0f, LABEL_FADE_SECONDS);
-            label.Destroy(LABEL_DESTROY_AFTER_FADE);
-            // A test of the real window waits for the board to show without the label on it.
-            if (World.Input.Trace != null) World.Scheduler.After(LABEL_DESTROY_AFTER_FADE, static () => World.Current.Input.Trace?.Line("score label gone"));
-        };
-        if (PlayerSettings.ReduceMotion)
-        {
-            // Calmer: the label simply appears at its size when it would have bounced in, and
-            // fades when it would have.
-            Tween.Sequence()
-                .AppendInterval(0.4f)
-                .AppendCallback(() => label.LocalScale = new Vector3(LABEL_SCALE, LABEL_SCALE, 1f))
-                .AppendInterval(LABEL_BOUNCE_SECONDS)
-                .AppendCallback(fadeOut)
-                .SetTarget(label);
-            return;
-        }
-        // It bounces up to size, rests, then fades and goes before the fade is quite over.
-        Tween.Sequence()
-            .AppendInterval(0.4f)
-            .Append(label.TweenScale(LABEL_SCALE + 0.3f, 0.15f))
-            .Append(label.TweenScale(LABEL_SCALE * 0.9f, 0.2f))
-            .Append(label.TweenScale(LABEL_SCALE * 1.05f, 0.2f))
-            .Append(label.TweenScale(LABEL_SCALE, 0.2f))
-            .AppendCallback(fadeOut)
-            .SetTarget(label);
+        ClearScoreLabel.Take(_keptLabels, mapRoot!).Show(position, spriteName);
     }
 
     private static readonly List<ParticleEffect> ParticleScratch = new();
@@ -482,13 +454,13 @@ public class GameView : BaseUIForm
     public void ShakeView(int score)
     {
         // With calmer motion the board stays put and the foreground keeps its pace.
-        if (score <= 10 || PlayerSettings.ReduceMotion) return;
+        if (score <= 10 || PlayerSettings.ReduceMotion || OutOfSight.On) return;
         var strong = score > 30;
         float a = strong ? 20f : 10f, b = strong ? 7f : 3f, t = strong ? 0.15f : 0.13f;
         RememberRests();
         var p = _viewRest;
         // A shake on top of a shake starts again from the rest place, so the screen never stays off-centre.
-        _shake?.Kill();
+        _shake.Kill();
         Node.LocalPosition = p;
         _shake = Tween.Sequence()
             .Append(Node.TweenLocalMove(p + new Vector3(a, a, 0f), 0.1f))

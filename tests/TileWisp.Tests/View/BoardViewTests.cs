@@ -165,6 +165,29 @@ public sealed class BoardViewTests : IDisposable
         Assert.Equal(64, MapRoot.ChildCount);
     }
 
+    [Fact]
+    public void A_label_that_went_comes_back_for_the_next_clear_on_top_and_looking_as_a_new_copy()
+    {
+        _stage.View.ShowClearGoodEffect(0, 3, 4, 100, Color.White);
+        var first = MapChildren(GameView.PREFAB_SCORE)[0];
+        _stage.RunFor(2f);
+        Assert.Empty(MapChildren(GameView.PREFAB_SCORE));
+
+        _stage.View.ShowClearGoodEffect(0, 5, 2, 10, Color.White);
+        var again = Assert.Single(MapChildren(GameView.PREFAB_SCORE));
+        Assert.Same(first, again);
+        Assert.Equal(MapRoot.ChildCount - 1, again.SiblingIndex);
+        var image = again.GetComponent<Image>()!;
+        Assert.Equal((1f, "game_score_10", Vector3.Zero), (image.Color.A, image.Sprite!.Name, again.LocalScale));
+        // It bounces in again, unfaded, and goes again.
+        _stage.RunFor(1.1f);
+        Assert.InRange(again.LocalScale.X, 1.2f, 1.4f);
+        Assert.Equal(1f, image.Color.A);
+        _stage.RunFor(1f);
+        Assert.Empty(MapChildren(GameView.PREFAB_SCORE));
+        Assert.Equal(64, MapRoot.ChildCount);
+    }
+
     [Theory]
     [InlineData(0, 0, 0f, 0f)]
     [InlineData(1, 0, -0.5f, 0f)]
