@@ -69,7 +69,6 @@ internal sealed class HeadlessGame : IDisposable
         return count;
     }
 
-    /// <summary>The live nodes of a subtree, its root included.</summary>
     /// <summary>
     /// Nodes under the board screen, without the score labels and praises kept for the next clears: they
     /// are as many as ever showed at once, not a leak, and a round nobody watches makes none.
@@ -81,6 +80,7 @@ internal sealed class HeadlessGame : IDisposable
         return total;
     }
 
+    /// <summary>The live nodes of a subtree, its root included.</summary>
     internal static int CountNodes(Node node)
     {
         var n = node.IsAlive ? 1 : 0;
