@@ -242,4 +242,41 @@ public class SchedulingTests
         public readonly List<(string, int)> Received = new();
         public void OnResult(string value) => Received.Add((value, Environment.CurrentManagedThreadId));
     }
+
+    [Fact]
+    public void An_unkept_call_fires_once_after_its_delay_dies_with_its_owner_and_its_record_is_used_again_without_its_old_action()
+    {
+        var host = new HeadlessHost();
+        var owner = new Node("piece").AddComponent<Caller>();
+        var fired = new List<string>();
+        Action settle = () => fired.Add("settle@" + host.World.Clock.FrameCount);
+        Action gone = () => fired.Add("gone");
+        var scheduler = host.World.Scheduler;
+
+        scheduler.CallAfter(0.1f, settle, owner);
+        host.StepFrames(5);
+        Assert.Empty(fired);
+        host.StepFrames(2);
+        Assert.Equal(["settle@6"], fired);
+        host.StepFrames(30);
+        Assert.Single(fired);
+
+        var doomed = new Node("doomed").AddComponent<Caller>();
+        scheduler.CallAfter(0.1f, gone, doomed);
+        doomed.Node.Destroy();
+        host.StepFrames(10);
+        Assert.Single(fired);
+
+        // The one record (the doomed call took it after the first fired) rests again: a call
+        // made now takes it and fires only what it was given.
+        fired.Clear();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        scheduler.CallAfter(0.05f, settle, owner);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        scheduler.CallAfter(0.05f, settle, owner);
+        host.StepFrames(10);
+        Assert.Equal(2, fired.Count);
+        Assert.DoesNotContain("gone", fired);
+        Assert.Equal(0, scheduler.PendingCount);
+    }
 }

@@ -12,7 +12,8 @@ public static class CommandLine
 {
     public const string USAGE = """
         Usage: TileWisp.Desktop [options]
-               TileWisp.Desktop simulate --games N [--level 1|2|3] [--seed S]
+               TileWisp.Desktop simulate --games N [--level 1|2|3] [--seed S] [--jobs N]
+               TileWisp.Desktop simulate --daily YYYY-MM-DD [--games N] [--jobs N]
 
         Options:
           --data-dir DIR      keep the player's data in DIR (default: $XDG_DATA_HOME/tile-wisp,
@@ -38,7 +39,9 @@ public static class CommandLine
 
         simulate plays N whole rounds headless with a greedy player and prints the score
         spread, to tune the difficulty: --level plays every round on level 1 (hard), 2 or
-        3 (easy); the same --seed gives the same figures.
+        3 (easy); the same --seed gives the same figures. --daily plays that day's deal
+        instead. --jobs shares the rounds between N worker processes (default: one per
+        core); the figures are the same for any N.
 
         Controls: drag with the mouse, or pick a piece with 1, 2, 3 or Tab, move it with
         the arrow keys and lay it with Enter or Space; Escape puts it back or is the back

@@ -22,8 +22,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private static readonly Engine.Color DefaultBackground = Engine.Color.Black;
 
+    // The trees drawn into pictures (a share card); the screen is drawn in the world's own order.
     private readonly DrawOrder _order = new();
-    private readonly List<DrawItem> _items = new();
+    private readonly List<DrawItem> _items = new(DrawOrder.USUAL_ITEMS);
     private readonly TextureCache _textures;
     private readonly FontAtlas _fonts;
     private readonly IQuadSink _quads;
@@ -52,7 +53,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws one frame; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(World world, CanvasViewport viewport)
     {
-        _order.Collect(world, _items);
+        world.DrawOrder.Collect(world, _items);
         LastItemCount = _items.Count;
         for (var i = 0; i < _items.Count; i++)
             if (_items[i].Graphic is Engine.Text text) _fonts.Observe(text);

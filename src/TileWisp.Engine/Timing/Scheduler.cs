@@ -14,6 +14,7 @@ public sealed class Scheduler
     private readonly Clock _clock;
     private readonly List<ScheduledCall> _calls = new();
     private readonly List<ScheduledCall> _due = new();
+    private readonly Stack<ScheduledCall> _unkept = new();
 
     internal Scheduler(Clock clock) => _clock = clock;
 
@@ -25,6 +26,23 @@ public sealed class Scheduler
         var call = new ScheduledCall(action, owner, null, realTime, DueIn(delay, realTime), 0f);
         _calls.Add(call);
         return call;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="action"/> after <paramref name="delay"/> seconds of game time, as
+    /// <see cref="After"/> does, for a caller that keeps no handle to it (a piece settling
+    /// after its release): its record is used again once it has fired or been dropped.
+    /// </summary>
+    public void CallAfter(float delay, Action action, Component? owner = null)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        var call = _unkept.Count > 0 ? _unkept.Pop().Renew(action, owner, DueIn(delay, realTime: false)) : new ScheduledCall(action, owner, null, false, DueIn(delay, realTime: false), 0f) { Unkept = true };
+        _calls.Add(call);
+    }
+
+    private void Drop(ScheduledCall call)
+    {
+        if (call.Unkept) _unkept.Push(call.Forget());
     }
 
     internal void InvokeByName(Component owner, string methodName, float delay, float repeatRate)
@@ -80,7 +98,12 @@ public sealed class Scheduler
         for (var i = _calls.Count - 1; i >= 0; i--)
         {
             var c = _calls[i];
-            if (c.Cancelled || (c.Owner != null && !c.Owner.IsAlive)) { _calls.RemoveAt(i); continue; }
+            if (c.Cancelled || (c.Owner != null && !c.Owner.IsAlive))
+            {
+                _calls.RemoveAt(i);
+                Drop(c);
+                continue;
+            }
             if (_clock.HasReached(c.DueTime, c.RealTime)) _due.Add(c);
         }
         // Fire in due order, earliest first; ties keep the order they were made in.
@@ -91,6 +114,7 @@ public sealed class Scheduler
             if (c.RepeatRate > 0f) c.DueTime += c.RepeatRate;
             else { c.Cancel(); _calls.Remove(c); }
             world.Guard(c.Owner, c.Action);
+            if (c.Cancelled) Drop(c);
         }
         _due.Clear();
     }
@@ -114,13 +138,35 @@ public sealed class ScheduledCall
         Sequence = Interlocked.Increment(ref _nextSequence);
     }
 
-    internal Action Action { get; }
-    internal Component? Owner { get; }
+    /// <summary>Made by <see cref="Scheduler.CallAfter"/>: nobody holds it, so it is used again once it is over.</summary>
+    internal bool Unkept { get; init; }
+
+    /// <summary>A new life for an unkept call: a one-off, after every call made before it.</summary>
+    internal ScheduledCall Renew(Action action, Component? owner, double dueTime)
+    {
+        Action = action;
+        Owner = owner;
+        DueTime = dueTime;
+        Cancelled = false;
+        Sequence = Interlocked.Increment(ref _nextSequence);
+        return this;
+    }
+
+    /// <summary>Lets go of what the call would have run, so a resting record keeps nothing alive.</summary>
+    internal ScheduledCall Forget()
+    {
+        Action = null!;
+        Owner = null;
+        return this;
+    }
+
+    internal Action Action { get; private set; }
+    internal Component? Owner { get; private set; }
     internal string? MethodName { get; }
     internal bool RealTime { get; }
     internal double DueTime { get; set; }
     internal float RepeatRate { get; }
-    internal long Sequence { get; }
+    internal long Sequence { get; private set; }
     public bool Cancelled { get; private set; }
 
     public void Cancel() => Cancelled = true;

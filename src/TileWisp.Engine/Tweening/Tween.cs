@@ -36,16 +36,71 @@ public abstract class Tween
     private double _position;
     private bool _playing;
 
-    internal Tween(TweenEngine engine, float duration, Ease ease)
+    private protected Tween(TweenEngine engine) => _engine = engine;
+
+    /// <summary>
+    /// Makes the tween new (fresh from its pool or just built): every setting and every mark of
+    /// an earlier life gone, its time counted from now.
+    /// </summary>
+    private protected void Restart(float duration, Ease ease)
+    {
+        ThrowIfBadDuration(duration);
+        _duration = duration;
+        _delay = 0f;
+        _loops = 1;
+        _loopType = LoopType.Restart;
+        _target = null;
+        _targetComponent = null;
+        _countedOnTarget = false;
+        _onComplete = _onUpdate = _onKill = null;
+        _position = 0;
+        _playing = false;
+        Ease = ease;
+        IgnoresTimeScale = false;
+        IsComplete = false;
+        IsKilled = false;
+        IsBegun = false;
+        Parent = null;
+        CreatedFrame = _engine.World.Clock.FrameCount;
+        _engine.Add(this);
+    }
+
+    private protected static void ThrowIfBadDuration(float duration)
     {
         if (!(duration >= 0f) || float.IsInfinity(duration))
             throw new ArgumentOutOfRangeException(nameof(duration), duration, "a tween's duration must be zero or more seconds");
-        _engine = engine;
-        _duration = duration;
-        Ease = ease;
-        CreatedFrame = engine.World.Clock.FrameCount;
-        engine.Add(this);
     }
+
+    /// <summary>
+    /// Counts the lives of this object: it goes up each time the tween, over, goes back to its
+    /// pool, so a <see cref="TweenHandle"/> kept from an earlier life no longer reaches it.
+    /// </summary>
+    internal int Life { get; private set; }
+
+    /// <summary>
+    /// A handle to keep: it reaches this tween while it lives and nothing once the tween is over,
+    /// however soon its object animates something else.
+    /// </summary>
+    public TweenHandle Handle => new(this, Life);
+
+    /// <summary>The tween is over and its engine let go of it: its object may start a new life.</summary>
+    internal void Recycle()
+    {
+        Life++;
+        _onComplete = _onUpdate = _onKill = null;
+        _target = null;
+        _targetComponent = null;
+        ForgetValues();
+        ReturnToPool();
+    }
+
+    /// <summary>Lets go of whatever the tween animated (getters, setters, the tweens of a sequence).</summary>
+    private protected virtual void ForgetValues()
+    {
+    }
+
+    /// <summary>Puts the object in its engine's pool of its kind.</summary>
+    private protected abstract void ReturnToPool();
 
     // ---------------- What it is ----------------
 
@@ -116,7 +171,7 @@ public abstract class Tween
         }
     }
     internal bool IsBegun { get; private set; }
-    internal int CreatedFrame { get; }
+    internal int CreatedFrame { get; private set; }
     internal Action? CompleteCallback => _onComplete;
     internal Action? UpdateCallback => _onUpdate;
 
@@ -336,7 +391,7 @@ public abstract class Tween
     // ---------------- Making tweens ----------------
 
     /// <summary>An empty sequence of the current world; fill it with Append, Join, Insert, intervals and callbacks.</summary>
-    public static Sequence Sequence() => new(World.Current.Tweens);
+    public static Sequence Sequence() => CurrentEngine.Sequences.Take().Restart();
 
     /// <summary>Calls <paramref name="callback"/> after <paramref name="delay"/> seconds: a sequence of an interval and a callback.</summary>
     public static Sequence DelayedCall(float delay, Action callback)
@@ -347,15 +402,17 @@ public abstract class Tween
 
     /// <summary>Moves any float from its present value (read at the start) to <paramref name="end"/>.</summary>
     public static ValueTween<float> To(Func<float> getter, Action<float> setter, float end, float duration) =>
-        new FloatTween(World.Current.Tweens, getter, setter, end, duration);
+        CurrentEngine.Floats.Take().Set(getter, setter, end, duration);
 
     /// <summary>Counts a whole number from its present value to <paramref name="end"/>, rounding on the way.</summary>
     public static ValueTween<int> To(Func<int> getter, Action<int> setter, int end, float duration) =>
-        new IntTween(World.Current.Tweens, getter, setter, end, duration);
+        CurrentEngine.Ints.Take().Set(getter, setter, end, duration);
 
     public static ValueTween<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration) =>
-        new Vector3Tween(World.Current.Tweens, getter, setter, end, duration);
+        CurrentEngine.Vectors.Take().Set(getter, setter, end, duration);
 
     public static ValueTween<Color> To(Func<Color> getter, Action<Color> setter, Color end, float duration) =>
-        new ColorTween(World.Current.Tweens, getter, setter, end, duration);
+        CurrentEngine.Colors.Take().Set(getter, setter, end, duration);
+
+    private static TweenEngine CurrentEngine => World.Current.Tweens;
 }

@@ -14,7 +14,44 @@ public sealed class TweenEngine
     private readonly World _world;
     private readonly List<Tween> _tweens = new();
 
-    internal TweenEngine(World world) => _world = world;
+    internal TweenEngine(World world)
+    {
+        _world = world;
+        Sequences = new(() => new Sequence(this));
+        NodeMoves = new(() => new NodeTween(this));
+        ComponentFloats = new(() => new ComponentFloatTween(this));
+        Floats = new(() => new FloatTween(this));
+        Ints = new(() => new IntTween(this));
+        Vectors = new(() => new Vector3Tween(this));
+        Colors = new(() => new ColorTween(this));
+    }
+
+    // Every kind of tween has its pool: a tween that is over goes back to it once the frame's
+    // tweens have run, and the next one of its kind is taken from there.
+    internal TweenPool<Sequence> Sequences { get; }
+    internal TweenPool<NodeTween> NodeMoves { get; }
+    internal TweenPool<ComponentFloatTween> ComponentFloats { get; }
+    internal TweenPool<FloatTween> Floats { get; }
+    internal TweenPool<IntTween> Ints { get; }
+    internal TweenPool<Vector3Tween> Vectors { get; }
+    internal TweenPool<ColorTween> Colors { get; }
+
+    /// <summary>
+    /// Makes tweens ahead for the pools, at start, so the busiest moment of play (a big clear:
+    /// every cell's pause, the shake, the label's bounce) finds them made. Pools that already
+    /// hold as many are left as they are.
+    /// </summary>
+    public void Reserve(int sequences, int nodeTweens, int componentTweens, int valueTweens)
+    {
+        Sequences.Reserve(sequences);
+        NodeMoves.Reserve(nodeTweens);
+        ComponentFloats.Reserve(componentTweens);
+        Floats.Reserve(valueTweens);
+        Ints.Reserve(valueTweens);
+        Vectors.Reserve(valueTweens);
+        Colors.Reserve(valueTweens);
+        if (_tweens.Capacity < sequences + nodeTweens + componentTweens) _tweens.Capacity = sequences + nodeTweens + componentTweens;
+    }
 
     internal World World => _world;
 
@@ -69,7 +106,13 @@ public sealed class TweenEngine
         for (var read = 0; read < _tweens.Count; read++)
         {
             var tween = _tweens[read];
-            if (!IsDriven(tween)) continue;
+            if (!IsDriven(tween))
+            {
+                // Over: its object (and a sequence's tweens) may start a new life. A tween inside
+                // a sequence is only dropped from the list: the sequence lets it go when it ends.
+                if (tween.Parent == null) tween.Recycle();
+                continue;
+            }
             // Most frames nothing ends: leave the slots as they are rather than storing each again.
             if (write != read) _tweens[write] = tween;
             write++;

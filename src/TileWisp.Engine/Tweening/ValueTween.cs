@@ -7,29 +7,43 @@ namespace TileWisp.Engine;
 /// </summary>
 public abstract class ValueTween<T> : Tween where T : struct
 {
-    private readonly Func<T>? _getter;
-    private readonly Action<T>? _setter;
+    private Func<T>? _getter;
+    private Action<T>? _setter;
     private T _start;
     private T _end;
     private T _endGiven;
     private bool _hasFrom;
     private bool _relative;
 
-    private protected ValueTween(TweenEngine engine, Func<T> getter, Action<T> setter, T end, float duration)
-        : this(engine, end, duration)
+    private protected ValueTween(TweenEngine engine) : base(engine)
+    {
+    }
+
+    /// <summary>Starts a new life of the tween, from the value found when it starts to <paramref name="end"/>.</summary>
+    private protected void RestartTo(float duration, T end)
+    {
+        Restart(duration, DEFAULT_EASE);
+        _start = default;
+        _end = end;
+        _endGiven = end;
+        _hasFrom = false;
+        _relative = false;
+    }
+
+    /// <summary>A new life for a tween that reads and writes through a getter and a setter.</summary>
+    private protected void Restart(Func<T> getter, Action<T> setter, T end, float duration)
     {
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
+        RestartTo(duration, end);
         _getter = getter;
         _setter = setter;
     }
 
-    /// <summary>For a tween that reads and writes its value itself (<see cref="Read"/>, <see cref="Apply"/>).</summary>
-    private protected ValueTween(TweenEngine engine, T end, float duration)
-        : base(engine, duration, DEFAULT_EASE)
+    private protected override void ForgetValues()
     {
-        _end = end;
-        _endGiven = end;
+        _getter = null;
+        _setter = null;
     }
 
     /// <summary>The animated value as it stands now.</summary>

@@ -22,6 +22,7 @@ public class ABAudioManagerDepend : BaseManager<ABAudioManagerDepend>
 
     public AudioSource? mMusic;
     public List<AudioSource> mSounds = new();
+    private RestingSounds _resting = new();
     public Dictionary<string, AudioSource> mLoopSounds = new(StringComparer.Ordinal);
     public Dictionary<string, ABAudioLimitContainer> mLimitContainerMap = new(StringComparer.Ordinal);
     public Dictionary<string, AudioClip> mSoundClips = new(StringComparer.Ordinal);
@@ -95,6 +96,7 @@ public class ABAudioManagerDepend : BaseManager<ABAudioManagerDepend>
         mMusic.Stop();
 
         mSounds = new List<AudioSource>();
+        _resting = new RestingSounds();
         mLoopSounds = new Dictionary<string, AudioSource>(StringComparer.Ordinal);
         mLimitContainerMap = new Dictionary<string, ABAudioLimitContainer>(StringComparer.Ordinal);
         mSoundClips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
@@ -124,8 +126,22 @@ public class ABAudioManagerDepend : BaseManager<ABAudioManagerDepend>
                 musicStopLerp.mbIsStarted = false;
             }
         }
-        CleanFinished(mSounds);
+        RestFinished();
         foreach (var group in mLimitContainerMap.Values) group.CleanFinished();
+    }
+
+    /// <summary>Finished one-shots rest for the next sound of their clip; any other finished sound is destroyed.</summary>
+    private void RestFinished()
+    {
+        for (var i = mSounds.Count - 1; i >= 0; i--)
+        {
+            var source = mSounds[i];
+            if (source.IsAlive && source.IsPlaying) continue;
+            mSounds.RemoveAt(i);
+            if (_resting.Rest(source)) continue;
+            _resting.Forget(source);
+            if (source.IsAlive) source.Node.Destroy();
+        }
     }
 
     /// <summary>Removes every sound that is not playing (ended, stopped or paused) and destroys its object.</summary>
@@ -328,8 +344,14 @@ public class ABAudioManagerDepend : BaseManager<ABAudioManagerDepend>
 
     public void AddSound(string pSoundName, float volumeRate)
     {
-        var source = NewSound(pSoundName, volumeRate, null);
-        if (source == null) return;
+        // A one-shot plays through a finished one of its clip when one rests, node, voice and all.
+        var source = volumeRate > 0f && FindSoundClip(pSoundName) is { } clip && SoundRoot is { IsAlive: true } ? _resting.Wake(clip) : null;
+        if (source == null)
+        {
+            source = NewSound(pSoundName, volumeRate, null);
+            if (source == null) return;
+            _resting.Adopt(source);
+        }
         source.Volume = mSoundValue * volumeRate;
         source.Play();
         mSounds.Add(source);
@@ -584,8 +606,12 @@ public class ABAudioManagerDepend : BaseManager<ABAudioManagerDepend>
     public void CleanSound()
     {
         foreach (var sound in mSounds)
+        {
+            _resting.Forget(sound);
             if (sound.IsAlive) sound.Node.Destroy();
+        }
         mSounds.Clear();
+        _resting.Clear();
         foreach (var name in mLoopSounds.Keys.ToArray()) RemoveLoopSound(name);
     }
 
@@ -638,6 +664,7 @@ public class ABAudioManagerDepend : BaseManager<ABAudioManagerDepend>
     {
         // Taken off the music first, so the music source never holds a clip the device has dropped.
         if (mMusic != null && mMusic.Clip == clip) CleanMusic();
+        _resting.Clear(clip);
         if (World.HasCurrent) World.Current.Audio.UnloadClip(clip);
     }
 

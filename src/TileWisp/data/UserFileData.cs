@@ -66,6 +66,7 @@ public sealed class UserFileData
         ArgumentNullException.ThrowIfNull(preferences);
         settings ??= new UserDataSettings();
         _preferences = preferences;
+        NumberTexts.Prepare();
         _files = files ?? UserDataFiles.Disk;
         _saveIntervalMs = (int)(settings.SaveInterval * 1000f);
         Encryptkey = Encoding.UTF8.GetBytes(settings.ScrambleKey);
@@ -184,7 +185,8 @@ public sealed class UserFileData
     public void SetIntForKey(string key, int vaule)
     {
         ArgumentNullException.ThrowIfNull(key);
-        var text = vaule.ToString(CultureInfo.InvariantCulture);
+        // A score stored after every move takes its text from the kept ones.
+        var text = NumberTexts.Of(vaule);
         if (Refuses(key, text)) return;
         if (!threadExitFlag) _preferences.SetInt(key, vaule);
         Put(key, text);

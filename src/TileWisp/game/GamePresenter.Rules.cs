@@ -33,6 +33,10 @@ public partial class GamePresenter
     /// <summary>A released piece waiting out its 0.1 s before its cells take its colour and its lines clear.</summary>
     private sealed class PendingPlacement
     {
+        public PendingPlacement(GamePresenter presenter) => Settle = () => presenter.SettlePlacement(this);
+
+        /// <summary>Made once with the placement, which is used again: a release makes no closure.</summary>
+        public readonly Action Settle;
         public BlockItem Piece = null!;
         public BlockItem.BlockItemModel Model = null!;
         public int X, Y, Round;
@@ -105,7 +109,7 @@ public partial class GamePresenter
         gameView.CancelOnlyOneWayTip();
 
         // Each release keeps its own cells: a second piece may be dropped before this one settles.
-        var pending = _pendingPool.Count > 0 ? _pendingPool.Pop() : new PendingPlacement();
+        var pending = _pendingPool.Count > 0 ? _pendingPool.Pop() : new PendingPlacement(this);
         pending.Piece = item;
         pending.Model = data;
         pending.X = x;
@@ -114,7 +118,7 @@ public partial class GamePresenter
         pending.Cells.Clear();
         pending.Cells.AddRange(_curFillIndex);
         _settling++;
-        World.Scheduler.After(SETTLE_DELAY, () => SettlePlacement(pending), this);
+        World.Scheduler.CallAfter(SETTLE_DELAY, pending.Settle, this);
     }
 
     /// <summary>
@@ -231,18 +235,24 @@ public partial class GamePresenter
         var best = -1;
         var bestD = float.MaxValue;
         var bestDis = Vector3.Zero;
-        for (var i = 0; i < GameDef.MapW * GameDef.MapH; i++)
+        // Only the few cells around the corner can be within the radius; they are looked at in cell order.
+        var (fromRow, toRow) = GameModel.LinesNear(corner.Y, radius, gameModel.PitchH, down: true);
+        var (fromColumn, toColumn) = GameModel.LinesNear(corner.X, radius, gameModel.PitchW, down: false);
+        for (var r = fromRow; r <= toRow; r++)
         {
-            var pos = gameModel.MapData[i >> 3][i & 7].Pos;
-            var dx = pos.X - corner.X;
-            var dy = pos.Y - corner.Y;
-            // Only the few cells around the corner can be within the radius; skip the root for the rest.
-            if (dx > radius || dx < -radius || dy > radius || dy < -radius) continue;
-            var d = MathF.Sqrt(dx * dx + dy * dy);
-            if (d > radius || d >= bestD) continue;
-            best = i;
-            bestD = d;
-            bestDis = new Vector3(dx, dy, 0f);
+            var cells = gameModel.MapData[r];
+            for (var c = fromColumn; c <= toColumn; c++)
+            {
+                var pos = cells[c].Pos;
+                var dx = pos.X - corner.X;
+                var dy = pos.Y - corner.Y;
+                if (dx > radius || dx < -radius || dy > radius || dy < -radius) continue;
+                var d = MathF.Sqrt(dx * dx + dy * dy);
+                if (d > radius || d >= bestD) continue;
+                best = r * GameDef.MapW + c;
+                bestD = d;
+                bestDis = new Vector3(dx, dy, 0f);
+            }
         }
         if (best < 0) return false;
         dis = bestDis;
@@ -256,17 +266,8 @@ public partial class GamePresenter
     }
 
     /// <summary>True when no cell of the piece lands on a laid block; the caller has tested the bounds.</summary>
-    public bool CheckFillInMap(int sX, int sY, BlockItem.BlockItemModel data)
-    {
-        for (var r = 0; r < data.CellH; r++)
-        {
-            var shape = data.ShapeData[r];
-            var cells = gameModel!.MapData[sY + r];
-            for (var c = 0; c < data.CellW; c++)
-                if (shape[c] == 1 && cells[sX + c].CurMapCellType == MapCellState.FILL) return false;
-        }
-        return true;
-    }
+    public bool CheckFillInMap(int sX, int sY, BlockItem.BlockItemModel data) =>
+        ((data.Bits << (sY * GameDef.MapW + sX)) & gameModel!.LaidBits) == 0;
 
     /// <summary>True when the piece fits somewhere on the board.</summary>
     public bool CheckItemCanFill(BlockItem.BlockItemModel itemData) => CanFill(itemData, LaidBlocks());
@@ -282,31 +283,10 @@ public partial class GamePresenter
     }
 
     /// <summary>The laid blocks of the board as bits, cell index = row × 8 + column.</summary>
-    internal ulong LaidBlocks()
-    {
-        ulong bits = 0;
-        var bit = 1UL;
-        foreach (var row in gameModel!.MapData)
-            foreach (var cell in row)
-            {
-                if (cell.CurMapCellType == MapCellState.FILL) bits |= bit;
-                bit <<= 1;
-            }
-        return bits;
-    }
+    internal ulong LaidBlocks() => gameModel!.LaidBits;
 
     /// <summary>The piece's matrix as bits at anchor (0, 0); a matrix never wider than the board keeps its rows apart.</summary>
-    internal static ulong ShapeBits(BlockItem.BlockItemModel itemData)
-    {
-        ulong mask = 0;
-        for (var r = 0; r < itemData.CellH && r < GameDef.MapH; r++)
-        {
-            var row = itemData.ShapeData[r];
-            for (var c = 0; c < itemData.CellW && c < GameDef.MapW; c++)
-                if (row[c] == 1) mask |= 1UL << (r * GameDef.MapW + c);
-        }
-        return mask;
-    }
+    internal static ulong ShapeBits(BlockItem.BlockItemModel itemData) => itemData.Bits;
 
     /// <summary>
     /// The full rows (top to bottom) and columns (left to right); preview cells count as
@@ -320,22 +300,20 @@ public partial class GamePresenter
         columns = _lineColumns;
         rows.Clear();
         columns.Clear();
+        var model = gameModel!;
+        var occupied = previewCounts ? model.LaidBits | model.PreviewBits : model.LaidBits;
+        // A row is full when its eight bits survive being folded onto its first one; a column likewise, folded by rows.
+        var fullRows = occupied & (occupied >> 1);
+        fullRows &= fullRows >> 2;
+        fullRows &= fullRows >> 4;
+        var fullColumns = occupied & (occupied >> 8);
+        fullColumns &= fullColumns >> 16;
+        fullColumns &= fullColumns >> 32;
         for (var r = 0; r < GameDef.MapH; r++)
-        {
-            var full = true;
-            for (var c = 0; c < GameDef.MapW && full; c++) full = Occupied(Cell(r, c), previewCounts);
-            if (full) rows.Add(r);
-        }
+            if ((fullRows & (1UL << (r * GameDef.MapW))) != 0) rows.Add(r);
         for (var c = 0; c < GameDef.MapW; c++)
-        {
-            var full = true;
-            for (var r = 0; r < GameDef.MapH && full; r++) full = Occupied(Cell(r, c), previewCounts);
-            if (full) columns.Add(c);
-        }
+            if ((fullColumns & (1UL << c)) != 0) columns.Add(c);
     }
-
-    private static bool Occupied(MapCellData cell, bool previewCounts) =>
-        previewCounts ? cell.CurMapCellType != MapCellState.Empty : cell.CurMapCellType == MapCellState.FILL;
 
     // ---------------- Preview ----------------
 
@@ -530,7 +508,9 @@ public partial class GamePresenter
             gameView?.RefreshScore(score, RoundBest, true);
             return;
         }
-        if (BestScore < score)
+        // Read once a move: most moves leave the best as it was.
+        var best = BestScore;
+        if (best < score)
         {
             if (Data.GetIntForKey(GameDef.GUIDE_INDEX_I, 0) > 3) SetUserProperty(GameDef.TGA_BEST_SCORE, score);
             Data.SetIntForKey(GameDef.BEST_SCORE_I, score);
@@ -541,8 +521,9 @@ public partial class GamePresenter
                 _ifShowNewBest = true;
                 ifShowBest = true;
             }
+            best = BestScore;
         }
-        gameView?.RefreshScore(score, BestScore, true);
+        gameView?.RefreshScore(score, best, true);
     }
 
     // ---------------- Tray marks and hints ----------------

@@ -12,7 +12,7 @@ public class GameAdBreak : GameScreen
 {
     public const float CLOSE_AFTER = 5f;
 
-    public Sequence? closeSeq;
+    public TweenHandle closeSeq;
 
     protected override UIFormType Layer => UIFormType.Fixed;
 
@@ -35,7 +35,7 @@ public class GameAdBreak : GameScreen
         StopCloseTimer();
         closeSeq = Tween.DelayedCall(CLOSE_AFTER, () =>
         {
-            closeSeq = null;
+            closeSeq = default;
             CloseUIForm();
         }).SetTarget(Node);
     }
@@ -53,7 +53,7 @@ public class GameAdBreak : GameScreen
 
     private void StopCloseTimer()
     {
-        closeSeq?.Kill();
-        closeSeq = null;
+        closeSeq.Kill();
+        closeSeq = default;
     }
 }

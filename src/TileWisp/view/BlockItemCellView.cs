@@ -42,7 +42,7 @@ public class BlockItemCellView : Component
     private Image? _overImage;
     private Node? _clearRoot;
     private ParticleEffect? _psMaterial, _psMaterial_1, _psMaterial_2, _psMaterial_3;
-    private Sequence? _playEff;
+    private TweenHandle _playEff;
     private Action? _endClearEffect;
 
     /// <summary>The coloured square ("cellImage").</summary>
@@ -55,14 +55,22 @@ public class BlockItemCellView : Component
     public Node? ClearRoot => _clearRoot;
 
     /// <summary>True between a clear and the moment its square goes out, 0.05 s later.</summary>
-    public bool IsClearPending => _playEff != null;
+    public bool IsClearPending => _playEff.IsActive;
 
     private static float FullScreenScale => GameDef.GetInstance().FullScreenScale;
 
     public void InitView(Node root, Vector3 pos, BlockItemColorType colorType, float sc, int ifmapCell)
     {
-        defSc = sc;
         Node.SetParent(root, false);
+        Lay(pos, colorType, sc, ifmapCell);
+    }
+
+    /// <summary>A piece's cell dealt again where it stands among its piece's cells: placed, sized and coloured as <see cref="InitView"/> does.</summary>
+    public void InitInPlace(Vector3 pos, BlockItemColorType colorType, float sc) => Lay(pos, colorType, sc, KIND_PIECE);
+
+    private void Lay(Vector3 pos, BlockItemColorType colorType, float sc, int ifmapCell)
+    {
+        defSc = sc;
         Node.LocalScale = new Vector3(sc, sc, 1f);
         Node.LocalEulerAngles = Vector3.Zero;
         Node.LocalPosition = pos;
@@ -73,6 +81,8 @@ public class BlockItemCellView : Component
 
         if (ifmapCell is KIND_EMPTY_MAP or KIND_FILLED_MAP)
         {
+            // A board cell clears again and again: its switch-off is made once, with the board.
+            _endClearEffect ??= EndClearEffect;
             _overImage = ImageOf("overImage");
             _clearRoot = NodeHelper.FindTheChildNode(Node, "diaoluo");
             if (_clearRoot != null)
@@ -154,7 +164,8 @@ public class BlockItemCellView : Component
     public void FillAction()
     {
         Node.KillTweens();
-        Node.TweenScale(FullScreenScale, MOVE_SECONDS);
+        if (OutOfSight.On) SetScale(FullScreenScale);
+        else Node.TweenScale(FullScreenScale, MOVE_SECONDS);
     }
 
     private void MoveAndScale(Vector3 pos, float scale)
@@ -226,6 +237,12 @@ public class BlockItemCellView : Component
     public void PlayClearEffect(BlockItemColorType color)
     {
         CancelClearEnd();
+        if (OutOfSight.On)
+        {
+            // The square goes out at once, and no burst flies.
+            EndClearEffect();
+            return;
+        }
         _endClearEffect ??= EndClearEffect;
         // A bare pause whose end is the switch-off: a cleared line starts eight or more of them.
         _playEff = Tween.Sequence().AppendInterval(CLEAR_HIDE_SECONDS).OnComplete(_endClearEffect).SetTarget(Node);
@@ -251,15 +268,15 @@ public class BlockItemCellView : Component
 
     private void EndClearEffect()
     {
-        _playEff = null;
+        _playEff = default;
         if (_showImage != null) _showImage.Enabled = false;
     }
 
     private void CancelClearEnd()
     {
         // Killed without completing: its end (the square going out) never runs.
-        _playEff?.Kill();
-        _playEff = null;
+        _playEff.Kill();
+        _playEff = default;
     }
 
     /// <summary>Nothing in the game calls it: a burst ends by itself and "diaoluo" stays on until the next clear.</summary>
@@ -282,6 +299,11 @@ public class BlockItemCellView : Component
     {
         if (_overImage == null) return;
         _overImage.Enabled = true;
+        if (OutOfSight.On)
+        {
+            _overImage.Color = _overImage.Color.WithAlpha(OVER_ALPHA);
+            return;
+        }
         var k = LooksRandom.Next(-50, 0);
         _overImage.TweenFade(OVER_ALPHA, OVER_FADE_SECONDS).SetDelay(1f + k / 100f);
     }

@@ -21,6 +21,8 @@ public class GameView : BaseUIForm
     public const string PREFAB_PIECE = "block_item_root";
     public const string PREFAB_TIP = "map_item_tip";
     public const string PREFAB_SCORE = "clearscore";
+    public const string KEPT_EFFECTS = "kept clear effects";
+    private const int LABELS_AHEAD = 4;
 
     public const float BOARD_BORDER = 25f;
     public const float TILE_POP_SECONDS = 0.3f;
@@ -67,7 +69,8 @@ public class GameView : BaseUIForm
     private Vector3 _trayRest;
     private Vector3 _viewRest;
     private bool _restsKnown;
-    private Sequence? _shake;
+    private TweenHandle _shake;
+    private Node? _keptEffects;
     private Vector2 _fittedScreen;
     private Node? _topPanel;
     private Node? _topBg;
@@ -106,6 +109,9 @@ public class GameView : BaseUIForm
         _curCounter = new ScoreCounter(_curScore);
         _bestCounter = new ScoreCounter(_bestScore);
         Keys = Node.GetComponent<KeyboardPlay>() ?? Node.AddComponent<KeyboardPlay>();
+        // The board's tweens are made while it loads: a clear of four lines needs a pause for
+        // each of its cells, the shake, the label's bounce, and the tray's moves beside them.
+        World.Tweens.Reserve(sequences: 96, nodeTweens: 160, componentTweens: 96, valueTweens: 8);
     }
 
     // ---------------- Building the board ----------------
@@ -133,6 +139,8 @@ public class GameView : BaseUIForm
 
         RememberRests();
         FitToScreen();
+        // As many score labels as quick clears show at once wait from the start.
+        for (var i = KeptCopyCount(PREFAB_SCORE); i < LABELS_AHEAD; i++) ClearScoreLabel.Take(null, KeptEffects, KeptEffects);
         if (_mapData != null) BuildCells(def);
         EnterGameAction();
         RigisterButtonObjectEvent("pausebt", PauseBtFuc, true, Vector3.Zero, EventTriggerType.ONCLICK);
@@ -290,7 +298,7 @@ public class GameView : BaseUIForm
     /// <summary>Shows the scores; with <paramref name="ifAction"/> they count up. A negative best leaves the best as it is (shown at once only).</summary>
     public void RefreshScore(int curScore, int bestScore, bool ifAction)
     {
-        if (ifAction)
+        if (ifAction && !OutOfSight.On)
         {
             _curCounter.CountTo(curScore);
             _bestCounter.CountTo(bestScore);
@@ -337,7 +345,7 @@ public class GameView : BaseUIForm
                 continue;
             }
             // The pieces of past trays come back from the pool: a deal builds nothing once play is under way.
-            var item = _piecePool.TakePiece(RandRoot);
+            var item = _piecePool.TakePiece(RandRoot, types[i], sizes[i], dirs[i]);
             item.Node.LocalScale = Vector3.One;
             // The three pieces pop in a tenth of a second apart.
             item.InitBlockItem(id[i], types[i], sizes[i], dirs[i], colorTypes[i], pos[i], i, PIECE_POP_STEP * i);
@@ -395,10 +403,11 @@ public class GameView : BaseUIForm
         var offset = LabelOffset(ifOffset, def.BlockItemCellSizeW, def.BlockItemCellSizeH);
         var cell = _mapData[y][x].Pos;
         var praise = ClearPraise.For(type);
+        if (praise.Sound != null) ABAudioManagerDepend.m_Instance.AddSound(praise.Sound, 1f);
+        // The label and the praise only come and go: with nobody watching the praise is heard, nothing more.
+        if (OutOfSight.On) return;
 
         if (type >= 1) ShowScoreLabel(new Vector3(cell.X + offset.X, cell.Y + offset.Y, -300f), praise.LabelSprite);
-
-        if (praise.Sound != null) ABAudioManagerDepend.m_Instance.AddSound(praise.Sound, 1f);
         if (praise.Effect == null) return;
         var template = ViewAssets.Template(GameDef.BUNDLE_EFFECT, praise.Effect);
         if (template == null) return;
@@ -406,13 +415,55 @@ public class GameView : BaseUIForm
         var ex = x == GameDef.MapW - 1 ? _mapData[y][GameDef.MapW - 1].Pos.X - PRAISE_EDGE_SHIFT
                : x == 0 ? _mapData[y][0].Pos.X + PRAISE_EDGE_SHIFT
                : cell.X;
-        var effect = template.Instantiate(mapRoot);
+        // A praise of the same kind that went comes back, its sparks seeded as a new copy's would be.
+        var kept = KeptCopy(praise.Effect);
+        if (kept != null) kept.SetParent(mapRoot, worldPositionStays: false);
+        var effect = kept ?? template.Instantiate(mapRoot);
+        if (kept != null) ReseedParticles(effect);
         effect.LocalPosition = new Vector3(ex + offset.X, cell.Y + PRAISE_RISE + offset.Y, -200f);
         effect.LocalScale = new Vector3(def.FullScreenScale * PRAISE_SCALE, def.FullScreenScale * PRAISE_SCALE, 1f);
         effect.LocalEulerAngles = Vector3.Zero;
         // With calmer motion the words stand without their sparks.
         if (!PlayerSettings.ReduceMotion) PlayParticles(effect);
-        effect.Destroy(PRAISE_SECONDS);
+        if (effect.GetComponent<PraisePop>() is not { } pop)
+        {
+            effect.Destroy(PRAISE_SECONDS);
+            return;
+        }
+        if (kept != null) pop.Replay();
+        pop.PutAwayAfter(PRAISE_SECONDS, KeptEffects);
+    }
+
+    /// <summary>Where the score labels and praises that went wait for the next clear: switched off, so never drawn.</summary>
+    private Node KeptEffects
+    {
+        get
+        {
+            if (_keptEffects is { IsAlive: true }) return _keptEffects;
+            _keptEffects = new Node(KEPT_EFFECTS, Node);
+            _keptEffects.SetActive(false);
+            return _keptEffects;
+        }
+    }
+
+    private int KeptCopyCount(string name)
+    {
+        var count = 0;
+        for (var i = 0; _keptEffects is { IsAlive: true } && i < _keptEffects.ChildCount; i++)
+            if (_keptEffects.GetChild(i).Name == name) count++;
+        return count;
+    }
+
+    /// <summary>The praise or label named <paramref name="name"/> waiting to be shown again, if one waits.</summary>
+    private Node? KeptCopy(string name)
+    {
+        if (_keptEffects is not { IsAlive: true }) return null;
+        for (var i = _keptEffects.ChildCount - 1; i >= 0; i--)
+        {
+            var child = _keptEffects.GetChild(i);
+            if (child.Name == name) return child;
+        }
+        return null;
     }
 
     /// <summary>The half-cell shift of a praise position: left for an even width, up for an even count of lines.</summary>
@@ -424,49 +475,18 @@ public class GameView : BaseUIForm
         _ => Vector2.Zero,
     };
 
-    private void ShowScoreLabel(Vector3 position, string? spriteName)
-    {
-        var label = ViewAssets.Instantiate(GameDef.BUNDLE_GAMERES, PREFAB_SCORE, mapRoot!);
-        label.LocalPosition = position;
-        label.LocalScale = Vector3.Zero;
-        label.LocalEulerAngles = Vector3.Zero;
-        var image = label.GetComponent<Image>();
-        if (image != null && spriteName != null && ViewAssets.Sprite("game_ui_1", spriteName) is { } sprite)
-        {
-            image.Sprite = sprite;
-            image.SetNativeSize();
-        }
-        var fadeOut = () =>
-        {
-            image?.TweenFade(0f, LABEL_FADE_SECONDS);
-            label.Destroy(LABEL_DESTROY_AFTER_FADE);
-            // A test of the real window waits for the board to show without the label on it.
-            if (World.Input.Trace != null) World.Scheduler.After(LABEL_DESTROY_AFTER_FADE, static () => World.Current.Input.Trace?.Line("score label gone"));
-        };
-        if (PlayerSettings.ReduceMotion)
-        {
-            // Calmer: the label simply appears at its size when it would have bounced in, and
-            // fades when it would have.
-            Tween.Sequence()
-                .AppendInterval(0.4f)
-                .AppendCallback(() => label.LocalScale = new Vector3(LABEL_SCALE, LABEL_SCALE, 1f))
-                .AppendInterval(LABEL_BOUNCE_SECONDS)
-                .AppendCallback(fadeOut)
-                .SetTarget(label);
-            return;
-        }
-        // It bounces up to size, rests, then fades and goes before the fade is quite over.
-        Tween.Sequence()
-            .AppendInterval(0.4f)
-            .Append(label.TweenScale(LABEL_SCALE + 0.3f, 0.15f))
-            .Append(label.TweenScale(LABEL_SCALE * 0.9f, 0.2f))
-            .Append(label.TweenScale(LABEL_SCALE * 1.05f, 0.2f))
-            .Append(label.TweenScale(LABEL_SCALE, 0.2f))
-            .AppendCallback(fadeOut)
-            .SetTarget(label);
-    }
+    private void ShowScoreLabel(Vector3 position, string? spriteName) =>
+        ClearScoreLabel.Take(KeptCopy(PREFAB_SCORE), KeptEffects, mapRoot!).Show(position, spriteName);
 
     private static readonly List<ParticleEffect> ParticleScratch = new();
+
+    private static void ReseedParticles(Node effect)
+    {
+        ParticleScratch.Clear();
+        effect.GetComponentsInChildren(ParticleScratch);
+        foreach (var particles in ParticleScratch) particles.Reseed();
+        ParticleScratch.Clear();
+    }
 
     private static void PlayParticles(Node effect)
     {
@@ -482,13 +502,13 @@ public class GameView : BaseUIForm
     public void ShakeView(int score)
     {
         // With calmer motion the board stays put and the foreground keeps its pace.
-        if (score <= 10 || PlayerSettings.ReduceMotion) return;
+        if (score <= 10 || PlayerSettings.ReduceMotion || OutOfSight.On) return;
         var strong = score > 30;
         float a = strong ? 20f : 10f, b = strong ? 7f : 3f, t = strong ? 0.15f : 0.13f;
         RememberRests();
         var p = _viewRest;
         // A shake on top of a shake starts again from the rest place, so the screen never stays off-centre.
-        _shake?.Kill();
+        _shake.Kill();
         Node.LocalPosition = p;
         _shake = Tween.Sequence()
             .Append(Node.TweenLocalMove(p + new Vector3(a, a, 0f), 0.1f))

@@ -19,14 +19,14 @@ public class Guide_tip_1 : Component
     private Image? _handImage;
     private Vector3 _handPos;
     private Vector3 _handTargetPos;
-    private Sequence? _handSequence;
+    private TweenHandle _handSequence;
     private MsgCallback? _stopTipHand;
     private MsgCallback? _startTipHand;
 
     public Node? TipHand => _tipHand;
     public Vector3 HandPos => _handPos;
     public Vector3 HandTargetPos => _handTargetPos;
-    public bool IsHandRunning => _handSequence is { IsActive: true };
+    public bool IsHandRunning => _handSequence.IsActive;
 
     protected override void Start()
     {
@@ -75,7 +75,7 @@ public class Guide_tip_1 : Component
         if (_tipHand is not { IsAlive: true } hand) return;
         hand.SetActive(true);
         hand.LocalPosition = _handPos;
-        _handSequence?.Kill();
+        _handSequence.Kill();
         _handSequence = Tween.Sequence()
             .AppendCallback(() => SetHandSprite("hand"))
             .AppendInterval(PRESS_SECONDS)

@@ -15,12 +15,13 @@ public sealed class ScoreCounter
     private readonly Func<int> _readNum;
     private readonly Action<int> _writeNum;
     private readonly Action _showTag;
-    private Tween? _count;
+    private TweenHandle _count;
     private int _shownInText = int.MinValue;
 
     public ScoreCounter(Text? text)
     {
         _text = text;
+        NumberTexts.Prepare();
         // Made once: the score counts after every move.
         _readNum = () => Num;
         _writeNum = v => Num = v;
@@ -33,7 +34,7 @@ public sealed class ScoreCounter
     /// <summary>The number the display is heading for.</summary>
     public int Tag { get; private set; }
 
-    public bool IsCounting => _count is { IsActive: true };
+    public bool IsCounting => _count.IsActive;
 
     /// <summary>Counts from the number shown now up (or down) to <paramref name="value"/>.</summary>
     public void CountTo(int value)
@@ -49,15 +50,15 @@ public sealed class ScoreCounter
         Tag = value;
         // A count still running would finish on its old number after this one. The end shows
         // Tag, which only a later count changes, and that count stops this one first.
-        _count?.Kill();
+        _count.Kill();
         _count = Tween.To(_readNum, _writeNum, value, COUNT_SECONDS).OnComplete(_showTag);
     }
 
     /// <summary>Shows <paramref name="value"/> at once.</summary>
     public void Show(int value)
     {
-        _count?.Kill();
-        _count = null;
+        _count.Kill();
+        _count = default;
         Tag = value;
         Num = value;
         Write(value);
@@ -71,9 +72,9 @@ public sealed class ScoreCounter
 
     private void Write(int value)
     {
-        // Only a changed number becomes a new string.
+        // Only a changed number is written, and its text is one of the kept ones.
         if (_text == null || value == _shownInText) return;
         _shownInText = value;
-        _text.Content = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        _text.Content = NumberTexts.Of(value);
     }
 }

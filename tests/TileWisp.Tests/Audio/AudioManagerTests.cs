@@ -70,7 +70,40 @@ public sealed class AudioManagerTests : IDisposable
         Assert.Single(M.mSounds);
         _stage.Frames(0.05f);
         Assert.Empty(M.mSounds);
-        Assert.False(source.IsAlive);
+        // It rests, silent and switched off, with its voice, for the next sound of its clip.
+        Assert.True(source.IsAlive);
+        Assert.False(source.Node.ActiveSelf);
+        Assert.False(source.IsPlaying);
+        Assert.Equal(1, _stage.Device.VoiceCount);
+    }
+
+    [Fact]
+    public void A_finished_one_shot_plays_the_next_sound_of_its_clip_from_the_start_and_another_clip_gets_its_own()
+    {
+        _stage.GiveSound("fill", 0.12f);
+        _stage.GiveSound("clear", 0.12f);
+        M.AddSound("fill", 1f);
+        var first = Assert.Single(M.mSounds);
+        _stage.Frames(0.05f);
+        M.PauseSound();
+        _stage.Frames(0.05f);
+        Assert.Empty(M.mSounds);
+
+        M.SetSoundValue(0.5f);
+        M.AddSound("fill", 1f);
+        M.AddSound("clear", 1f);
+        Assert.Same(first, M.mSounds[0]);
+        Assert.NotSame(first, M.mSounds[1]);
+        Assert.True(first.Node.ActiveSelf);
+        Assert.True(first.IsPlaying);
+        // Paused before it rested, it still starts again from its beginning, at today's volume.
+        Assert.True(first.Time < 0.02f, $"went on from {first.Time} s");
+        Assert.Equal(0.5f, first.Volume, 4);
+        Assert.Equal(2, _stage.SoundObjects);
+        Assert.Equal(2, _stage.Device.VoiceCount);
+
+        M.CleanSound();
+        _stage.Frames(0.02f);
         Assert.Equal(0, _stage.SoundObjects);
         Assert.Equal(0, _stage.Device.VoiceCount);
     }
@@ -170,9 +203,11 @@ public sealed class AudioManagerTests : IDisposable
         Assert.All(M.mSounds, s => Assert.True(s.IsPaused));
         _stage.Frame();
         Assert.Empty(M.mSounds);
-        Assert.Equal(0, _stage.SoundObjects);
         M.ResumeSound();
-        Assert.Equal(0, _stage.Device.VoiceCount);
+        // Both rest switched off, their voices stopped: nothing is heard again.
+        Assert.Equal(2, _stage.SoundObjects);
+        Assert.All(M.SoundRoot!.Children, sound => Assert.False(sound.ActiveSelf));
+        Assert.All(M.SoundRoot!.Children, sound => Assert.False(sound.GetComponent<AudioSource>()!.IsPlaying || sound.GetComponent<AudioSource>()!.IsPaused));
     }
 
     [Fact]

@@ -78,7 +78,7 @@ public sealed class CelebrationAndPromptTests : IDisposable
         _stage.Host.RunFor(1f);
         _stage.Host.Tap(new System.Numerics.Vector2(-200, 500));
         Assert.Null(Shown<GameAdBreak>());
-        Assert.Null(adBreak.closeSeq);
+        Assert.False(adBreak.closeSeq.IsActive);
     }
 
     [Fact]

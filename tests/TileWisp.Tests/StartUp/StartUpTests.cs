@@ -120,7 +120,7 @@ public sealed class StartUpTests : IDisposable
         // Nothing but the root object's frame step clears a finished sound away.
         Host.RunFor(3f);
         Assert.Empty(audio.mSounds);
-        Assert.Equal(0, audio.SoundRoot!.ChildCount);
+        Assert.All(audio.SoundRoot!.Children, sound => Assert.False(sound.ActiveSelf));
     }
 
     [Theory]

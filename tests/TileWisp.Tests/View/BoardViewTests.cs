@@ -165,6 +165,60 @@ public sealed class BoardViewTests : IDisposable
         Assert.Equal(64, MapRoot.ChildCount);
     }
 
+    [Fact]
+    public void A_label_that_went_comes_back_for_the_next_clear_on_top_and_looking_as_a_new_copy()
+    {
+        _stage.View.ShowClearGoodEffect(0, 3, 4, 100, Color.White);
+        var first = MapChildren(GameView.PREFAB_SCORE)[0];
+        _stage.RunFor(2f);
+        Assert.Empty(MapChildren(GameView.PREFAB_SCORE));
+
+        _stage.View.ShowClearGoodEffect(0, 5, 2, 10, Color.White);
+        var again = Assert.Single(MapChildren(GameView.PREFAB_SCORE));
+        Assert.Same(first, again);
+        Assert.Equal(MapRoot.ChildCount - 1, again.SiblingIndex);
+        var image = again.GetComponent<Image>()!;
+        Assert.Equal((1f, "game_score_10", Vector3.Zero), (image.Color.A, image.Sprite!.Name, again.LocalScale));
+        // It bounces in again, unfaded, and goes again.
+        _stage.RunFor(1.1f);
+        Assert.InRange(again.LocalScale.X, 1.2f, 1.4f);
+        Assert.Equal(1f, image.Color.A);
+        _stage.RunFor(1f);
+        Assert.Empty(MapChildren(GameView.PREFAB_SCORE));
+        Assert.Equal(64, MapRoot.ChildCount);
+    }
+
+    [Fact]
+    public void A_praise_that_went_comes_back_springing_again_with_its_sparks_flying_as_a_new_copy_would()
+    {
+        string SecondPraise(bool kept)
+        {
+            LooksRandom.Seed(7);
+            _stage.View.ShowClearGoodEffect(0, 3, 4, 30, Color.White);
+            var first = MapChildren("Good")[0];
+            _stage.RunFor(2f);
+            Assert.Empty(MapChildren("Good"));
+            // Without the kept praises the next one is a new copy.
+            if (!kept) Child(GameView.KEPT_EFFECTS).Destroy();
+            _stage.RunFor(0.1f);
+
+            _stage.View.ShowClearGoodEffect(0, 5, 2, 30, Color.White);
+            var again = Assert.Single(MapChildren("Good"));
+            Assert.Equal(kept, ReferenceEquals(first, again));
+            _stage.RunFor(0.2f);
+            var word = again.Find("word")!;
+            var burst = again.Find("burst")!;
+            var sparks = again.GetComponent<ParticleEffect>()!.Particles.ToArray();
+            return $"word {word.LocalScale} {word.GetComponent<Image>()!.Color}, burst {burst.LocalScale} {burst.LocalEulerAngles} {burst.GetComponent<Image>()!.Color}, "
+                   + string.Join(" ", sparks.Select(p => $"{p.Position}"));
+        }
+
+        var reused = SecondPraise(kept: true);
+        _stage.Dispose();
+        _stage = new BoardStage();
+        Assert.Equal(SecondPraise(kept: false), reused);
+    }
+
     [Theory]
     [InlineData(0, 0, 0f, 0f)]
     [InlineData(1, 0, -0.5f, 0f)]
