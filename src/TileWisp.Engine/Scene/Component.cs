@@ -137,6 +137,17 @@ public abstract class Component
     public T? GetComponent<T>() where T : class => Node.GetComponent<T>();
     public T AddComponent<T>() where T : Component, new() => Node.AddComponent<T>();
 
+    /// <summary>
+    /// Its Start runs again, when it next runs as a component just switched on would: for an
+    /// object kept aside and shown again as a new copy. Only while it is switched off.
+    /// </summary>
+    protected void StartAgainWhenShown()
+    {
+        ThrowIfDestroyed();
+        if (IsRunning) throw new InvalidOperationException("Only a component that is switched off can start again.");
+        Started = false;
+    }
+
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void Start() { }

@@ -19,10 +19,10 @@ namespace TileWisp.Engine;
 /// </summary>
 public sealed class Sequence : Tween
 {
-    // A sequence of nothing but a pause (a cell's delayed switch-off) never needs a list.
-    private static readonly List<Entry> NoEntries = new(0);
+    /// <summary>Room on the timeline from the start: a score label's bounce is six steps, and a sequence is used again for any of them.</summary>
+    private const int ENTRIES_ROOM = 8;
 
-    private List<Entry> _entries = NoEntries;
+    private readonly List<Entry> _entries = new(ENTRIES_ROOM);
     private double _lastAddedStart;
     private double _lastTime;
     private int _lastCycle;
@@ -100,7 +100,6 @@ public sealed class Sequence : Tween
     {
         // Kept in start order; equal starts stay in the order they were added, so of two
         // tweens on one value starting together the later one's write wins.
-        if (ReferenceEquals(_entries, NoEntries)) _entries = new List<Entry>(4);
         var at = _entries.Count;
         while (at > 0 && _entries[at - 1].Start > entry.Start) at--;
         _entries.Insert(at, entry);

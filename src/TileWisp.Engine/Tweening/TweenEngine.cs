@@ -36,6 +36,23 @@ public sealed class TweenEngine
     internal TweenPool<Vector3Tween> Vectors { get; }
     internal TweenPool<ColorTween> Colors { get; }
 
+    /// <summary>
+    /// Makes tweens ahead for the pools, at start, so the busiest moment of play (a big clear:
+    /// every cell's pause, the shake, the label's bounce) finds them made. Pools that already
+    /// hold as many are left as they are.
+    /// </summary>
+    public void Reserve(int sequences, int nodeTweens, int componentTweens, int valueTweens)
+    {
+        Sequences.Reserve(sequences);
+        NodeMoves.Reserve(nodeTweens);
+        ComponentFloats.Reserve(componentTweens);
+        Floats.Reserve(valueTweens);
+        Ints.Reserve(valueTweens);
+        Vectors.Reserve(valueTweens);
+        Colors.Reserve(valueTweens);
+        if (_tweens.Capacity < sequences + nodeTweens + componentTweens) _tweens.Capacity = sequences + nodeTweens + componentTweens;
+    }
+
     internal World World => _world;
 
     /// <summary>Tweens still running (or waiting out a delay), not counting those inside sequences.</summary>

@@ -17,4 +17,10 @@ internal sealed class TweenPool<T> where T : Tween
     internal T Take() => _free.Count > 0 ? _free.Pop() : _make();
 
     internal void Return(T tween) => _free.Push(tween);
+
+    /// <summary>Makes tweens until <paramref name="count"/> wait here.</summary>
+    internal void Reserve(int count)
+    {
+        while (_free.Count < count) _free.Push(_make());
+    }
 }

@@ -19,5 +19,8 @@ public static class LooksRandom
     public static int Next(int min, int maxExclusive) => Shared.Next(min, maxExclusive);
 
     /// <summary>A generator of its own for one effect, drawn from the shared one.</summary>
-    public static Random NewGenerator() => new(Shared.Next());
+    public static Random NewGenerator() => new(NextSeed());
+
+    /// <summary>The seed of one effect's own generator, drawn from the shared one as <see cref="NewGenerator"/> draws it.</summary>
+    public static int NextSeed() => Shared.Next();
 }

@@ -40,7 +40,7 @@ public sealed class ParticleEffect : Graphic
 
     private Particle[] _particles = new Particle[DEFAULT_MAX_PARTICLES];
     private int _live;
-    private Random _random = LooksRandom.NewGenerator();
+    private readonly LooksGenerator _random = new(LooksRandom.NextSeed());
     private float _lifetime = 0.6f;
     private int _burstCount = 12;
 
@@ -109,7 +109,10 @@ public sealed class ParticleEffect : Graphic
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _live);
 
     /// <summary>Makes the bursts repeat exactly: the same seed throws the same particles.</summary>
-    public void SetSeed(int seed) => _random = new Random(seed);
+    public void SetSeed(int seed) => _random.Reseed(seed);
+
+    /// <summary>A new seed from the looks' shared chance, drawn as a new effect draws its own: an effect used again flies as a new copy would.</summary>
+    public void Reseed() => _random.Reseed(LooksRandom.NextSeed());
 
     /// <summary>
     /// Throws <see cref="BurstCount"/> particles from inside the node's rectangle (or its

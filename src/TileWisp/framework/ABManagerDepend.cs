@@ -40,8 +40,20 @@ public class ABManagerDepend
         abInstance = null;
     }
 
-    private static string KeyPath(string name, bool isMul) =>
-        (isMul ? MulAssetBundleRootPath : SingleAssetBundleRootPath) + name;
+    // A picture or a layout is looked up by its bundle's key path during play (a clear's
+    // label): each bundle's is made once.
+    private static readonly Dictionary<string, string> MulKeyPaths = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, string> SingleKeyPaths = new(StringComparer.Ordinal);
+
+    private static string KeyPath(string name, bool isMul)
+    {
+        var paths = isMul ? MulKeyPaths : SingleKeyPaths;
+        lock (paths)
+        {
+            if (!paths.TryGetValue(name, out var path)) paths[name] = path = (isMul ? MulAssetBundleRootPath : SingleAssetBundleRootPath) + name;
+            return path;
+        }
+    }
 
     /// <summary>Loads "multi/" or "single/" + <paramref name="path"/> with its dependencies; returns the key path.</summary>
     public string LoadAssetBundle(string path, bool isMulAssetbundle, bool isLock)

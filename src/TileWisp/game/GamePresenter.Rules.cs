@@ -33,6 +33,10 @@ public partial class GamePresenter
     /// <summary>A released piece waiting out its 0.1 s before its cells take its colour and its lines clear.</summary>
     private sealed class PendingPlacement
     {
+        public PendingPlacement(GamePresenter presenter) => Settle = () => presenter.SettlePlacement(this);
+
+        /// <summary>Made once with the placement, which is used again: a release makes no closure.</summary>
+        public readonly Action Settle;
         public BlockItem Piece = null!;
         public BlockItem.BlockItemModel Model = null!;
         public int X, Y, Round;
@@ -105,7 +109,7 @@ public partial class GamePresenter
         gameView.CancelOnlyOneWayTip();
 
         // Each release keeps its own cells: a second piece may be dropped before this one settles.
-        var pending = _pendingPool.Count > 0 ? _pendingPool.Pop() : new PendingPlacement();
+        var pending = _pendingPool.Count > 0 ? _pendingPool.Pop() : new PendingPlacement(this);
         pending.Piece = item;
         pending.Model = data;
         pending.X = x;
@@ -114,7 +118,7 @@ public partial class GamePresenter
         pending.Cells.Clear();
         pending.Cells.AddRange(_curFillIndex);
         _settling++;
-        World.Scheduler.After(SETTLE_DELAY, () => SettlePlacement(pending), this);
+        World.Scheduler.CallAfter(SETTLE_DELAY, pending.Settle, this);
     }
 
     /// <summary>

@@ -81,6 +81,8 @@ public class BlockItemCellView : Component
 
         if (ifmapCell is KIND_EMPTY_MAP or KIND_FILLED_MAP)
         {
+            // A board cell clears again and again: its switch-off is made once, with the board.
+            _endClearEffect ??= EndClearEffect;
             _overImage = ImageOf("overImage");
             _clearRoot = NodeHelper.FindTheChildNode(Node, "diaoluo");
             if (_clearRoot != null)

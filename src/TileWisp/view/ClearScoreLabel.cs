@@ -19,10 +19,10 @@ public sealed class ClearScoreLabel : Component
     private Action _fadeOut = null!;
     private Action _goAway = null!;
 
-    /// <summary>A label under <paramref name="parent"/>, at the end of its children: a kept one when there is one, else a new copy.</summary>
-    internal static ClearScoreLabel Take(Node keptIn, Node parent)
+    /// <summary>A label under <paramref name="parent"/>, at the end of its children: the kept one when there is one, else a new copy that goes to <paramref name="keptIn"/> when it is done.</summary>
+    internal static ClearScoreLabel Take(Node? keptCopy, Node keptIn, Node parent)
     {
-        if (keptIn.ChildCount > 0 && keptIn.GetChild(keptIn.ChildCount - 1).GetComponent<ClearScoreLabel>() is { } kept)
+        if (keptCopy?.GetComponent<ClearScoreLabel>() is { } kept)
         {
             kept.Node.SetParent(parent, worldPositionStays: false);
             kept.AsMade();
@@ -102,6 +102,11 @@ public sealed class ClearScoreLabel : Component
     /// <summary>Off the board, where nothing draws it, until the next clear.</summary>
     private void GoAway()
     {
+        if (!_keptIn.IsAlive)
+        {
+            Node.Destroy();
+            return;
+        }
         Node.KillTweens();
         Node.SetParent(_keptIn, worldPositionStays: false);
     }

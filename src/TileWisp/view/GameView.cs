@@ -21,7 +21,8 @@ public class GameView : BaseUIForm
     public const string PREFAB_PIECE = "block_item_root";
     public const string PREFAB_TIP = "map_item_tip";
     public const string PREFAB_SCORE = "clearscore";
-    public const string KEPT_LABELS = "kept score labels";
+    public const string KEPT_EFFECTS = "kept clear effects";
+    private const int LABELS_AHEAD = 4;
 
     public const float BOARD_BORDER = 25f;
     public const float TILE_POP_SECONDS = 0.3f;
@@ -69,7 +70,7 @@ public class GameView : BaseUIForm
     private Vector3 _viewRest;
     private bool _restsKnown;
     private TweenHandle _shake;
-    private Node? _keptLabels;
+    private Node? _keptEffects;
     private Vector2 _fittedScreen;
     private Node? _topPanel;
     private Node? _topBg;
@@ -108,6 +109,9 @@ public class GameView : BaseUIForm
         _curCounter = new ScoreCounter(_curScore);
         _bestCounter = new ScoreCounter(_bestScore);
         Keys = Node.GetComponent<KeyboardPlay>() ?? Node.AddComponent<KeyboardPlay>();
+        // The board's tweens are made while it loads: a clear of four lines needs a pause for
+        // each of its cells, the shake, the label's bounce, and the tray's moves beside them.
+        World.Tweens.Reserve(sequences: 96, nodeTweens: 160, componentTweens: 96, valueTweens: 8);
     }
 
     // ---------------- Building the board ----------------
@@ -135,6 +139,8 @@ public class GameView : BaseUIForm
 
         RememberRests();
         FitToScreen();
+        // As many score labels as quick clears show at once wait from the start.
+        for (var i = KeptCopyCount(PREFAB_SCORE); i < LABELS_AHEAD; i++) ClearScoreLabel.Take(null, KeptEffects, KeptEffects);
         if (_mapData != null) BuildCells(def);
         EnterGameAction();
         RigisterButtonObjectEvent("pausebt", PauseBtFuc, true, Vector3.Zero, EventTriggerType.ONCLICK);
@@ -412,13 +418,55 @@ public class GameView : BaseUIForm
         var ex = x == GameDef.MapW - 1 ? _mapData[y][GameDef.MapW - 1].Pos.X - PRAISE_EDGE_SHIFT
                : x == 0 ? _mapData[y][0].Pos.X + PRAISE_EDGE_SHIFT
                : cell.X;
-        var effect = template.Instantiate(mapRoot);
+        // A praise of the same kind that went comes back, its sparks seeded as a new copy's would be.
+        var kept = KeptCopy(praise.Effect);
+        if (kept != null) kept.SetParent(mapRoot, worldPositionStays: false);
+        var effect = kept ?? template.Instantiate(mapRoot);
+        if (kept != null) ReseedParticles(effect);
         effect.LocalPosition = new Vector3(ex + offset.X, cell.Y + PRAISE_RISE + offset.Y, -200f);
         effect.LocalScale = new Vector3(def.FullScreenScale * PRAISE_SCALE, def.FullScreenScale * PRAISE_SCALE, 1f);
         effect.LocalEulerAngles = Vector3.Zero;
         // With calmer motion the words stand without their sparks.
         if (!PlayerSettings.ReduceMotion) PlayParticles(effect);
-        effect.Destroy(PRAISE_SECONDS);
+        if (effect.GetComponent<PraisePop>() is not { } pop)
+        {
+            effect.Destroy(PRAISE_SECONDS);
+            return;
+        }
+        if (kept != null) pop.Replay();
+        pop.PutAwayAfter(PRAISE_SECONDS, KeptEffects);
+    }
+
+    /// <summary>Where the score labels and praises that went wait for the next clear: switched off, so never drawn.</summary>
+    private Node KeptEffects
+    {
+        get
+        {
+            if (_keptEffects is { IsAlive: true }) return _keptEffects;
+            _keptEffects = new Node(KEPT_EFFECTS, Node);
+            _keptEffects.SetActive(false);
+            return _keptEffects;
+        }
+    }
+
+    private int KeptCopyCount(string name)
+    {
+        var count = 0;
+        for (var i = 0; _keptEffects is { IsAlive: true } && i < _keptEffects.ChildCount; i++)
+            if (_keptEffects.GetChild(i).Name == name) count++;
+        return count;
+    }
+
+    /// <summary>The praise or label named <paramref name="name"/> waiting to be shown again, if one waits.</summary>
+    private Node? KeptCopy(string name)
+    {
+        if (_keptEffects is not { IsAlive: true }) return null;
+        for (var i = _keptEffects.ChildCount - 1; i >= 0; i--)
+        {
+            var child = _keptEffects.GetChild(i);
+            if (child.Name == name) return child;
+        }
+        return null;
     }
 
     /// <summary>The half-cell shift of a praise position: left for an even width, up for an even count of lines.</summary>
@@ -430,18 +478,18 @@ public class GameView : BaseUIForm
         _ => Vector2.Zero,
     };
 
-    private void ShowScoreLabel(Vector3 position, string? spriteName)
-    {
-        if (_keptLabels is not { IsAlive: true })
-        {
-            // Switched off, so the labels resting here are never drawn.
-            _keptLabels = new Node(KEPT_LABELS, Node);
-            _keptLabels.SetActive(false);
-        }
-        ClearScoreLabel.Take(_keptLabels, mapRoot!).Show(position, spriteName);
-    }
+    private void ShowScoreLabel(Vector3 position, string? spriteName) =>
+        ClearScoreLabel.Take(KeptCopy(PREFAB_SCORE), KeptEffects, mapRoot!).Show(position, spriteName);
 
     private static readonly List<ParticleEffect> ParticleScratch = new();
+
+    private static void ReseedParticles(Node effect)
+    {
+        ParticleScratch.Clear();
+        effect.GetComponentsInChildren(ParticleScratch);
+        foreach (var particles in ParticleScratch) particles.Reseed();
+        ParticleScratch.Clear();
+    }
 
     private static void PlayParticles(Node effect)
     {

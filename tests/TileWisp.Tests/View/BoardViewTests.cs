@@ -188,6 +188,37 @@ public sealed class BoardViewTests : IDisposable
         Assert.Equal(64, MapRoot.ChildCount);
     }
 
+    [Fact]
+    public void A_praise_that_went_comes_back_springing_again_with_its_sparks_flying_as_a_new_copy_would()
+    {
+        string SecondPraise(bool kept)
+        {
+            LooksRandom.Seed(7);
+            _stage.View.ShowClearGoodEffect(0, 3, 4, 30, Color.White);
+            var first = MapChildren("Good")[0];
+            _stage.RunFor(2f);
+            Assert.Empty(MapChildren("Good"));
+            // Without the kept praises the next one is a new copy.
+            if (!kept) Child(GameView.KEPT_EFFECTS).Destroy();
+            _stage.RunFor(0.1f);
+
+            _stage.View.ShowClearGoodEffect(0, 5, 2, 30, Color.White);
+            var again = Assert.Single(MapChildren("Good"));
+            Assert.Equal(kept, ReferenceEquals(first, again));
+            _stage.RunFor(0.2f);
+            var word = again.Find("word")!;
+            var burst = again.Find("burst")!;
+            var sparks = again.GetComponent<ParticleEffect>()!.Particles.ToArray();
+            return $"word {word.LocalScale} {word.GetComponent<Image>()!.Color}, burst {burst.LocalScale} {burst.LocalEulerAngles} {burst.GetComponent<Image>()!.Color}, "
+                   + string.Join(" ", sparks.Select(p => $"{p.Position}"));
+        }
+
+        var reused = SecondPraise(kept: true);
+        _stage.Dispose();
+        _stage = new BoardStage();
+        Assert.Equal(SecondPraise(kept: false), reused);
+    }
+
     [Theory]
     [InlineData(0, 0, 0f, 0f)]
     [InlineData(1, 0, -0.5f, 0f)]

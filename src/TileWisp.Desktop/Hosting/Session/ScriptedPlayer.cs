@@ -52,6 +52,9 @@ public sealed class ScriptedPlayer
 
     public int Rounds { get; private set; }
 
+    /// <summary>True from the frame a piece is pressed until the frame before it is let go: it is lifted and dragged over the board.</summary>
+    public bool Holding => _phase is Phase.Lift or Phase.Drag;
+
     /// <summary>Puts this frame's pointer events into the world, before it runs the frame.</summary>
     public void BeforeFrame(World world)
     {

@@ -69,18 +69,18 @@ internal sealed class HeadlessGame : IDisposable
         return count;
     }
 
-    /// <summary>The live nodes of a subtree, its root included.</summary>
     /// <summary>
-    /// Nodes under the board screen, without the score labels kept for the next clears: they
+    /// Nodes under the board screen, without the score labels and praises kept for the next clears: they
     /// are as many as ever showed at once, not a leak, and a round nobody watches makes none.
     /// </summary>
     internal static int CountBoardScreenNodes(GameView view)
     {
         var total = CountNodes(view.Node);
-        if (view.Node.Find(GameView.KEPT_LABELS) is { } kept) total -= CountNodes(kept);
+        if (view.Node.Find(GameView.KEPT_EFFECTS) is { } kept) total -= CountNodes(kept);
         return total;
     }
 
+    /// <summary>The live nodes of a subtree, its root included.</summary>
     internal static int CountNodes(Node node)
     {
         var n = node.IsAlive ? 1 : 0;
