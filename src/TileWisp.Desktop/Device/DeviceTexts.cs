@@ -61,6 +61,6 @@ public sealed class DeviceTexts
     {
         using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream(RESOURCE_NAME);
         if (stream == null) return new();
-        return JsonSerializer.Deserialize<Dictionary<string, Dictionary<string, string>>>(stream) ?? new();
+        return JsonSerializer.Deserialize(stream, DeviceTextsJsonContext.Default.DictionaryStringDictionaryStringString) ?? new();
     }
 }

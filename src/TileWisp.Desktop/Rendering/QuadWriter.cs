@@ -4,71 +4,48 @@ using Raylib_cs;
 namespace TileWisp.Desktop;
 
 /// <summary>
-/// Puts textured quads, already in window pixels, into Raylib's batch. Consecutive shapes on
-/// one texture share one run of the batch (and one draw call): the texture is set and the run
-/// begun only when the texture changes, so a quad costs its colour and its four corners.
-/// <see cref="Flush"/> ends the run before anything else draws.
+/// The window's quads: the frame is gathered in our own memory (<see cref="QuadBatch"/>) and
+/// drawn when it is complete, a run of quads per texture (<see cref="QuadDrawer"/>).
+/// <see cref="Flush"/> draws what is gathered at once, for pictures drawn off the screen.
 /// </summary>
-public sealed class QuadWriter : IQuadSink
+public sealed class QuadWriter : IQuadSink, IDisposable
 {
-    private uint _texture;
-    private bool _open;
-    private bool _blending = true;
+    private readonly QuadBatch _frame = new();
+    private readonly QuadDrawer _drawer = new();
+    private Color _clear;
+    private int _left, _top, _width, _height;
 
     public void BeginFrame(Color clear, int left, int top, int width, int height)
     {
-        // Before the scissor: a clear inside it would leave the bars as they were.
-        Raylib.ClearBackground(clear);
-        Raylib.BeginScissorMode(left, top, width, height);
-        // Mirrored nodes (a negative scale) turn their shapes over; draw both faces.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
+        _frame.Clear();
+        _clear = clear;
+        (_left, _top, _width, _height) = (left, top, width, height);
     }
 
     public void Quad(uint textureId, Color color,
-        Vector2 p0, Vector2 uv0, Vector2 p1, Vector2 uv1, Vector2 p2, Vector2 uv2, Vector2 p3, Vector2 uv3)
-    {
-        if (!_open || textureId != _texture)
-        {
-            if (_open) Rlgl.End();
-            Rlgl.SetTexture(textureId);
-            Rlgl.Begin(DrawMode.Quads);
-            _texture = textureId;
-            _open = true;
-        }
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.TexCoord2f(uv0.X, uv0.Y); Rlgl.Vertex2f(p0.X, p0.Y);
-        Rlgl.TexCoord2f(uv1.X, uv1.Y); Rlgl.Vertex2f(p1.X, p1.Y);
-        Rlgl.TexCoord2f(uv2.X, uv2.Y); Rlgl.Vertex2f(p2.X, p2.Y);
-        Rlgl.TexCoord2f(uv3.X, uv3.Y); Rlgl.Vertex2f(p3.X, p3.Y);
-    }
+        Vector2 p0, Vector2 uv0, Vector2 p1, Vector2 uv1, Vector2 p2, Vector2 uv2, Vector2 p3, Vector2 uv3) =>
+        _frame.Add(textureId, color, p0, uv0, p1, uv1, p2, uv2, p3, uv3);
 
-    public void Blend(bool on)
-    {
-        if (on == _blending) return;
-        // The batch draws with the state it finds when it is drawn: what is in it goes first.
-        Flush();
-        Rlgl.DrawRenderBatchActive();
-        if (on) Rlgl.EnableColorBlend();
-        else Rlgl.DisableColorBlend();
-        _blending = on;
-    }
+    public void Blend(bool on) => _frame.Blend(on);
 
     public void EndFrame()
     {
-        Blend(true);
-        Flush();
-        Rlgl.DrawRenderBatchActive();
+        // Before the scissor: a clear inside it would leave the bars as they were.
+        Raylib.ClearBackground(_clear);
+        Raylib.BeginScissorMode(_left, _top, _width, _height);
+        // Mirrored nodes (a negative scale) turn their shapes over; draw both faces.
+        Rlgl.DisableBackfaceCulling();
+        _drawer.Draw(_frame, 0, _frame.Count);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndScissorMode();
     }
 
-    /// <summary>Ends the run of quads under way, leaving Raylib with no texture set, as it was before the first.</summary>
+    /// <summary>Draws the quads gathered so far, now, and starts afresh.</summary>
     public void Flush()
     {
-        if (!_open) return;
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        _open = false;
+        _drawer.Draw(_frame, 0, _frame.Count);
+        _frame.Clear();
     }
+
+    public void Dispose() => _drawer.Dispose();
 }

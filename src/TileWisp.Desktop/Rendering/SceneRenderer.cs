@@ -22,6 +22,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private static readonly Engine.Color DefaultBackground = Engine.Color.Black;
 
+    // The trees drawn into pictures (a share card); the screen is drawn in the world's own order.
     private readonly DrawOrder _order = new();
     private readonly List<DrawItem> _items = new(DrawOrder.USUAL_ITEMS);
     private readonly TextureCache _textures;
@@ -51,7 +52,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws one frame; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(World world, CanvasViewport viewport)
     {
-        _order.Collect(world, _items);
+        world.DrawOrder.Collect(world, _items);
         LastItemCount = _items.Count;
         for (var i = 0; i < _items.Count; i++)
             if (_items[i].Graphic is Engine.Text text) _fonts.Observe(text);
@@ -368,6 +369,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _cardQuads.Dispose();
+        (_quads as IDisposable)?.Dispose();
         _textures.Dispose();
         _fonts.Dispose();
     }

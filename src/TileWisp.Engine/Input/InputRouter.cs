@@ -36,8 +36,6 @@ public sealed class InputRouter
 
     private readonly World _world;
     private readonly Queue<RawInput> _queue = new();
-    private readonly DrawOrder _drawOrder = new();
-    private readonly List<DrawItem> _drawItems = new(DrawOrder.USUAL_ITEMS);
     private readonly PointerEventData _data = new();
 
     // The path from the node under the pointer up to its root, deepest first.
@@ -292,22 +290,8 @@ public sealed class InputRouter
     // ---------------- Finding nodes ----------------
 
     /// <summary>The topmost touchable graphic's node under a screen point, in drawing order.</summary>
-    private Node? HitTest(Vector2 screen)
-    {
-        var canvas = CanvasSpace.ScreenToCanvas(screen, _world.Platform.ScreenSize);
-        _drawOrder.Collect(_world, _drawItems);
-        Node? hit = null;
-        for (var i = _drawItems.Count - 1; i >= 0; i--)
-        {
-            var item = _drawItems[i];
-            if (!item.Touchable) continue;
-            var node = item.Graphic.Node;
-            if (node.ContainsWorldPoint(canvas)) { hit = node; break; }
-        }
-        // Hold no graphics between frames: the scene may drop them.
-        _drawItems.Clear();
-        return hit;
-    }
+    private Node? HitTest(Vector2 screen) =>
+        _world.DrawOrder.TopmostTouchableAt(_world, CanvasSpace.ScreenToCanvas(screen, _world.Platform.ScreenSize));
 
     private void UpdateHover(Node? hit)
     {

@@ -59,6 +59,12 @@ public sealed class World
     /// <summary>Throw (tests) or log and go on (a player's game) when a component fails.</summary>
     public bool RethrowComponentErrors { get; set; } = true;
 
+    /// <summary>
+    /// The order the world is drawn in, kept between frames: the host draws the screen by it and
+    /// touches are routed by it, so a change to the scene is walked once, not once for each.
+    /// </summary>
+    public DrawOrder DrawOrder { get; } = new();
+
     public IReadOnlyList<Node> Roots => _roots;
     internal List<Node> RootList => _roots;
 

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace TileWisp.Engine;
 
 /// <summary>
@@ -27,19 +29,56 @@ public sealed class DrawOrder
 
     private readonly List<Step> _steps = new(USUAL_ITEMS);
     private readonly Stack<(float Alpha, bool Touchable)> _groups = new();
+    private readonly Stack<bool> _touchables = new();
     private World? _world;
     private int _version;
 
     /// <summary>Fills <paramref name="items"/> (cleared first) with the world's graphics in drawing order.</summary>
     public void Collect(World world, List<DrawItem> items)
     {
-        if (!ReferenceEquals(world, _world) || world.SceneVersion != _version)
-        {
-            Walk(world);
-            _world = world;
-            _version = world.SceneVersion;
-        }
+        Refresh(world);
         Replay(items);
+    }
+
+    /// <summary>
+    /// The node of the topmost graphic that takes touches (its own flag and every enclosing
+    /// group's) and holds <paramref name="canvas"/>, as a walk of <see cref="Collect"/>'s items
+    /// from the last would find it; none over nothing.
+    /// </summary>
+    public Node? TopmostTouchableAt(World world, Vector2 canvas)
+    {
+        Refresh(world);
+        _touchables.Clear();
+        var touchable = true;
+        for (var i = _steps.Count - 1; i >= 0; i--)
+        {
+            var step = _steps[i];
+            switch (step.Kind)
+            {
+                // Walking backwards, a group's end is where it begins to hold.
+                case StepKind.EndGroup:
+                    _touchables.Push(touchable);
+                    touchable &= ((CanvasGroup)step.Component).BlocksTouches;
+                    break;
+                case StepKind.Group:
+                    touchable = _touchables.Pop();
+                    break;
+                default:
+                    if (!touchable) break;
+                    var graphic = (Graphic)step.Component;
+                    if (graphic.Touchable && graphic.Node.ContainsWorldPoint(canvas)) return graphic.Node;
+                    break;
+            }
+        }
+        return null;
+    }
+
+    private void Refresh(World world)
+    {
+        if (ReferenceEquals(world, _world) && world.SceneVersion == _version) return;
+        Walk(world);
+        _world = world;
+        _version = world.SceneVersion;
     }
 
     /// <summary>Forgets the kept order (and the graphics it holds); the next collection walks the tree.</summary>
@@ -101,7 +140,15 @@ public sealed class DrawOrder
         }
         var children = node.Children;
         for (var i = 0; i < children.Count; i++) Visit(children[i]);
-        for (var i = 0; i < groups; i++) _steps.Add(new Step(StepKind.EndGroup, null!));
+        // Each end names its group (the last begun ends first), for the walk from the top down.
+        for (var i = components.Count - 1; i >= 0 && groups > 0; i--)
+        {
+            if (components[i] is CanvasGroup { Enabled: true } group)
+            {
+                _steps.Add(new Step(StepKind.EndGroup, group));
+                groups--;
+            }
+        }
     }
 
     private void Replay(List<DrawItem> items)

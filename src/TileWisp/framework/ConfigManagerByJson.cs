@@ -13,13 +13,6 @@ public class ConfigManagerByJson : JsonLoadManager
 {
     private static Dictionary<string, string> _dataStr = new(StringComparer.Ordinal);
 
-    internal static readonly JsonSerializerOptions ReadOptions = new()
-    {
-        IncludeFields = true,
-        AllowTrailingCommas = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-    };
-
     public ConfigManagerByJson(string jsonPath)
     {
         _dataStr = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -47,7 +40,7 @@ public class ConfigManagerByJson : JsonLoadManager
     {
         try
         {
-            var info = JsonSerializer.Deserialize<KeyValuesInfo>(text, ReadOptions) ?? throw new JsonException("empty");
+            var info = JsonSerializer.Deserialize(text, ConfigJsonContext.Default.KeyValuesInfo) ?? throw new JsonException("empty");
             foreach (var node in info.ConfigInfo ?? [])
             {
                 if (node == null) continue;

@@ -55,7 +55,7 @@ public class JsonUniversal
     {
         try
         {
-            return JsonSerializer.Deserialize<JsonUniversalData>(text, ConfigManagerByJson.ReadOptions) ?? throw new JsonException("empty");
+            return JsonSerializer.Deserialize(text, ConfigJsonContext.Default.JsonUniversalData) ?? throw new JsonException("empty");
         }
         catch (Exception e)
         {

@@ -24,6 +24,9 @@ public partial class BlockItem
         public readonly List<List<Vector3>> ShapePosDef;
         public readonly List<List<Vector3>> ShapePosScale;
 
+        /// <summary>The matrix as board bits at anchor (0, 0), cell index = row × 8 + column.</summary>
+        public readonly ulong Bits;
+
         public BlockItemModel(BlockItemType tmpType, int tmpSize, BlockItemDir tmpDir, BlockItemColorType tmpColor)
         {
             CurItemType = tmpType;
@@ -38,6 +41,7 @@ public partial class BlockItem
             ShapeData = shape.Data;
             ShapePosDef = shape.PosDef;
             ShapePosScale = shape.PosScale;
+            Bits = shape.Bits;
             Score = PieceShapes.Score(tmpType, tmpSize);
         }
 
@@ -51,6 +55,7 @@ public partial class BlockItem
             public readonly List<List<byte>> Data;
             public readonly List<List<Vector3>> PosDef;
             public readonly List<List<Vector3>> PosScale;
+            public readonly ulong Bits;
 
             public static Shape Of(BlockItemType type, int size, BlockItemDir dir, float pitchW, float pitchH, float trayScale) =>
                 Made.GetOrAdd((type, size, dir, pitchW, pitchH, trayScale), static key => new Shape(key.Item1, key.Item2, key.Item3, key.Item4, key.Item5, key.Item6));
@@ -62,6 +67,10 @@ public partial class BlockItem
                 CellW = CellH == 0 ? 0 : rows[0].Length;
                 Data = new List<List<byte>>(CellH);
                 foreach (var row in rows) Data.Add(new List<byte>(row));
+                // A matrix never wider or higher than the board keeps its rows apart in the bits.
+                for (var r = 0; r < CellH && r < GameDef.MapH; r++)
+                    for (var c = 0; c < CellW && c < GameDef.MapW; c++)
+                        if (rows[r][c] == 1) Bits |= 1UL << (r * GameDef.MapW + c);
 
                 PosDef = new List<List<Vector3>>(CellH);
                 PosScale = new List<List<Vector3>>(CellH);

@@ -235,18 +235,24 @@ public partial class GamePresenter
         var best = -1;
         var bestD = float.MaxValue;
         var bestDis = Vector3.Zero;
-        for (var i = 0; i < GameDef.MapW * GameDef.MapH; i++)
+        // Only the few cells around the corner can be within the radius; they are looked at in cell order.
+        var (fromRow, toRow) = GameModel.LinesNear(corner.Y, radius, gameModel.PitchH, down: true);
+        var (fromColumn, toColumn) = GameModel.LinesNear(corner.X, radius, gameModel.PitchW, down: false);
+        for (var r = fromRow; r <= toRow; r++)
         {
-            var pos = gameModel.MapData[i >> 3][i & 7].Pos;
-            var dx = pos.X - corner.X;
-            var dy = pos.Y - corner.Y;
-            // Only the few cells around the corner can be within the radius; skip the root for the rest.
-            if (dx > radius || dx < -radius || dy > radius || dy < -radius) continue;
-            var d = MathF.Sqrt(dx * dx + dy * dy);
-            if (d > radius || d >= bestD) continue;
-            best = i;
-            bestD = d;
-            bestDis = new Vector3(dx, dy, 0f);
+            var cells = gameModel.MapData[r];
+            for (var c = fromColumn; c <= toColumn; c++)
+            {
+                var pos = cells[c].Pos;
+                var dx = pos.X - corner.X;
+                var dy = pos.Y - corner.Y;
+                if (dx > radius || dx < -radius || dy > radius || dy < -radius) continue;
+                var d = MathF.Sqrt(dx * dx + dy * dy);
+                if (d > radius || d >= bestD) continue;
+                best = r * GameDef.MapW + c;
+                bestD = d;
+                bestDis = new Vector3(dx, dy, 0f);
+            }
         }
         if (best < 0) return false;
         dis = bestDis;
@@ -260,17 +266,8 @@ public partial class GamePresenter
     }
 
     /// <summary>True when no cell of the piece lands on a laid block; the caller has tested the bounds.</summary>
-    public bool CheckFillInMap(int sX, int sY, BlockItem.BlockItemModel data)
-    {
-        for (var r = 0; r < data.CellH; r++)
-        {
-            var shape = data.ShapeData[r];
-            var cells = gameModel!.MapData[sY + r];
-            for (var c = 0; c < data.CellW; c++)
-                if (shape[c] == 1 && cells[sX + c].CurMapCellType == MapCellState.FILL) return false;
-        }
-        return true;
-    }
+    public bool CheckFillInMap(int sX, int sY, BlockItem.BlockItemModel data) =>
+        ((data.Bits << (sY * GameDef.MapW + sX)) & gameModel!.LaidBits) == 0;
 
     /// <summary>True when the piece fits somewhere on the board.</summary>
     public bool CheckItemCanFill(BlockItem.BlockItemModel itemData) => CanFill(itemData, LaidBlocks());
@@ -286,31 +283,10 @@ public partial class GamePresenter
     }
 
     /// <summary>The laid blocks of the board as bits, cell index = row × 8 + column.</summary>
-    internal ulong LaidBlocks()
-    {
-        ulong bits = 0;
-        var bit = 1UL;
-        foreach (var row in gameModel!.MapData)
-            foreach (var cell in row)
-            {
-                if (cell.CurMapCellType == MapCellState.FILL) bits |= bit;
-                bit <<= 1;
-            }
-        return bits;
-    }
+    internal ulong LaidBlocks() => gameModel!.LaidBits;
 
     /// <summary>The piece's matrix as bits at anchor (0, 0); a matrix never wider than the board keeps its rows apart.</summary>
-    internal static ulong ShapeBits(BlockItem.BlockItemModel itemData)
-    {
-        ulong mask = 0;
-        for (var r = 0; r < itemData.CellH && r < GameDef.MapH; r++)
-        {
-            var row = itemData.ShapeData[r];
-            for (var c = 0; c < itemData.CellW && c < GameDef.MapW; c++)
-                if (row[c] == 1) mask |= 1UL << (r * GameDef.MapW + c);
-        }
-        return mask;
-    }
+    internal static ulong ShapeBits(BlockItem.BlockItemModel itemData) => itemData.Bits;
 
     /// <summary>
     /// The full rows (top to bottom) and columns (left to right); preview cells count as
@@ -324,22 +300,20 @@ public partial class GamePresenter
         columns = _lineColumns;
         rows.Clear();
         columns.Clear();
+        var model = gameModel!;
+        var occupied = previewCounts ? model.LaidBits | model.PreviewBits : model.LaidBits;
+        // A row is full when its eight bits survive being folded onto its first one; a column likewise, folded by rows.
+        var fullRows = occupied & (occupied >> 1);
+        fullRows &= fullRows >> 2;
+        fullRows &= fullRows >> 4;
+        var fullColumns = occupied & (occupied >> 8);
+        fullColumns &= fullColumns >> 16;
+        fullColumns &= fullColumns >> 32;
         for (var r = 0; r < GameDef.MapH; r++)
-        {
-            var full = true;
-            for (var c = 0; c < GameDef.MapW && full; c++) full = Occupied(Cell(r, c), previewCounts);
-            if (full) rows.Add(r);
-        }
+            if ((fullRows & (1UL << (r * GameDef.MapW))) != 0) rows.Add(r);
         for (var c = 0; c < GameDef.MapW; c++)
-        {
-            var full = true;
-            for (var r = 0; r < GameDef.MapH && full; r++) full = Occupied(Cell(r, c), previewCounts);
-            if (full) columns.Add(c);
-        }
+            if ((fullColumns & (1UL << c)) != 0) columns.Add(c);
     }
-
-    private static bool Occupied(MapCellData cell, bool previewCounts) =>
-        previewCounts ? cell.CurMapCellType != MapCellState.Empty : cell.CurMapCellType == MapCellState.FILL;
 
     // ---------------- Preview ----------------
 

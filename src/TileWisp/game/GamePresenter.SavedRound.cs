@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text;
 using TileWisp.Engine;
 
@@ -25,18 +26,18 @@ public partial class GamePresenter
         var sb = _record.Clear();
 
         sb.Append(SavedRound.MAP);
-        for (var r = 0; r < GameDef.MapH; r++)
-            for (var c = 0; c < GameDef.MapW; c++)
-            {
-                var cell = gameModel.MapData[r][c];
-                if (cell.CurMapCellType != MapCellState.FILL) continue;
-                var color = cell.MapCellView != null ? cell.MapCellView._curType : cell.ColorType;
-                // Rows and columns are single digits, and so is every colour.
-                sb.Append(Digit(r)).Append('*').Append(Digit(c)).Append('*');
-                if ((int)color < 10) sb.Append(Digit((int)color));
-                else sb.Append((int)color);
-                sb.Append(',');
-            }
+        // The laid blocks in cell order, straight from the board's bits.
+        for (var laid = gameModel.LaidBits; laid != 0; laid &= laid - 1)
+        {
+            var index = BitOperations.TrailingZeroCount(laid);
+            var cell = gameModel.Cell(index);
+            var color = cell.MapCellView != null ? cell.MapCellView._curType : cell.ColorType;
+            // Rows and columns are single digits, and so is every colour.
+            sb.Append(CellPrefix[index]);
+            if ((int)color < 10) sb.Append(Digit((int)color));
+            else sb.Append((int)color);
+            sb.Append(',');
+        }
 
         sb.Append('^').Append(CatalogueSection());
 
@@ -60,6 +61,10 @@ public partial class GamePresenter
     }
 
     private static char Digit(int value) => (char)('0' + value);
+
+    /// <summary>"row*column*" of every cell index, the start of a laid block's entry in the record.</summary>
+    private static readonly string[] CellPrefix = Enumerable.Range(0, GameDef.MapW * GameDef.MapH)
+        .Select(i => $"{Digit(i / GameDef.MapW)}*{Digit(i % GameDef.MapW)}*").ToArray();
 
     /// <summary>A round that is not classic says so in a section of its own after the six.</summary>
     private void AppendKind(StringBuilder sb)

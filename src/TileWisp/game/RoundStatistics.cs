@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace GameProject;
@@ -38,6 +39,12 @@ public sealed class RoundStatistics
 
     /// <summary>The scores of the last finished rounds, oldest first, at most <see cref="KEPT_SCORES"/>.</summary>
     public readonly List<int> Scores = new(KEPT_SCORES);
+
+    // The scores' text as last written, and the scores it was written from: they change only
+    // when a round ends, while the counts before them change with every clearing move.
+    private StringBuilder? _scoresText;
+    private int[]? _scoresWritten;
+    private int _scoresWrittenCount;
 
     /// <summary>The mean score of the last <see cref="MEAN_ROUNDS"/> finished rounds; 0 before any.</summary>
     public double MeanOfLast
@@ -88,12 +95,24 @@ public sealed class RoundStatistics
     {
         foreach (var n in (ReadOnlySpan<int>)[Played, Finished, Best, LinesCleared, BiggestClear, SecondsPlayed, LongestStreak, CurrentStreak, LastDay])
             AppendNumber(sb, n).Append(COUNT_SEPARATOR);
-        for (var i = 0; i < Scores.Count; i++)
+        return sb.Append(ScoresText());
+    }
+
+    /// <summary>The scores joined by ",", written again only when they are not the ones last written.</summary>
+    private StringBuilder ScoresText()
+    {
+        var scores = CollectionsMarshal.AsSpan(Scores);
+        if (_scoresText != null && scores.SequenceEqual(_scoresWritten.AsSpan(0, _scoresWrittenCount))) return _scoresText;
+        var text = (_scoresText ??= new StringBuilder(KEPT_SCORES * 5)).Clear();
+        for (var i = 0; i < scores.Length; i++)
         {
-            if (i > 0) sb.Append(',');
-            AppendNumber(sb, Scores[i]);
+            if (i > 0) text.Append(',');
+            AppendNumber(text, scores[i]);
         }
-        return sb;
+        if (_scoresWritten == null || _scoresWritten.Length < scores.Length) _scoresWritten = new int[Math.Max(KEPT_SCORES, scores.Length)];
+        scores.CopyTo(_scoresWritten);
+        _scoresWrittenCount = scores.Length;
+        return text;
     }
 
     private static StringBuilder AppendNumber(StringBuilder sb, int n)

@@ -87,6 +87,11 @@ public partial class BlockItem : Component, IPointerDownHandler, IPointerUpHandl
         _itemView.InitView(_blockItemModelData, _rootView);
 
         Node.LocalPosition = _defPos;
+        if (OutOfSight.On)
+        {
+            _rootView.LocalScale = Vector3.One;
+            return;
+        }
         Tween.Sequence()
             .Append(_rootView.TweenScale(POP_SCALE, POP_UP_SECONDS).SetEase(Ease.OutCubic))
             .Append(_rootView.TweenScale(1f, POP_SETTLE_SECONDS))
@@ -225,6 +230,12 @@ public partial class BlockItem : Component, IPointerDownHandler, IPointerUpHandl
             return;
         }
         Node.KillTweens();
+        if (OutOfSight.On)
+        {
+            Node.LocalPosition += pos;
+            GrowToBoardSize();
+            return;
+        }
         Node.TweenLocalMove(Node.LocalPosition + pos, MOVE_SECONDS).OnComplete(_grow ??= GrowToBoardSize);
     }
 

@@ -61,8 +61,16 @@ public class BlockItemCellView : Component
 
     public void InitView(Node root, Vector3 pos, BlockItemColorType colorType, float sc, int ifmapCell)
     {
-        defSc = sc;
         Node.SetParent(root, false);
+        Lay(pos, colorType, sc, ifmapCell);
+    }
+
+    /// <summary>A piece's cell dealt again where it stands among its piece's cells: placed, sized and coloured as <see cref="InitView"/> does.</summary>
+    public void InitInPlace(Vector3 pos, BlockItemColorType colorType, float sc) => Lay(pos, colorType, sc, KIND_PIECE);
+
+    private void Lay(Vector3 pos, BlockItemColorType colorType, float sc, int ifmapCell)
+    {
+        defSc = sc;
         Node.LocalScale = new Vector3(sc, sc, 1f);
         Node.LocalEulerAngles = Vector3.Zero;
         Node.LocalPosition = pos;
@@ -156,7 +164,8 @@ public class BlockItemCellView : Component
     public void FillAction()
     {
         Node.KillTweens();
-        Node.TweenScale(FullScreenScale, MOVE_SECONDS);
+        if (OutOfSight.On) SetScale(FullScreenScale);
+        else Node.TweenScale(FullScreenScale, MOVE_SECONDS);
     }
 
     private void MoveAndScale(Vector3 pos, float scale)
@@ -228,6 +237,12 @@ public class BlockItemCellView : Component
     public void PlayClearEffect(BlockItemColorType color)
     {
         CancelClearEnd();
+        if (OutOfSight.On)
+        {
+            // The square goes out at once, and no burst flies.
+            EndClearEffect();
+            return;
+        }
         _endClearEffect ??= EndClearEffect;
         // A bare pause whose end is the switch-off: a cleared line starts eight or more of them.
         _playEff = Tween.Sequence().AppendInterval(CLEAR_HIDE_SECONDS).OnComplete(_endClearEffect).SetTarget(Node);
@@ -284,6 +299,11 @@ public class BlockItemCellView : Component
     {
         if (_overImage == null) return;
         _overImage.Enabled = true;
+        if (OutOfSight.On)
+        {
+            _overImage.Color = _overImage.Color.WithAlpha(OVER_ALPHA);
+            return;
+        }
         var k = LooksRandom.Next(-50, 0);
         _overImage.TweenFade(OVER_ALPHA, OVER_FADE_SECONDS).SetDelay(1f + k / 100f);
     }

@@ -31,13 +31,26 @@ public class BlockItemView : Component
     public BlockItemCellView? Cell(int row, int column) =>
         row >= 0 && row < _cellView.Count && column >= 0 && column < _cellView[row].Count ? _cellView[row][column] : null;
 
-    /// <summary>Builds a cell view, at tray size, for every cell of the shape.</summary>
+    /// <summary>
+    /// Builds a cell view, at tray size, for every cell of the shape. A view that showed the
+    /// same shape before keeps its cells where they stand and sets them up again.
+    /// </summary>
     public void InitView(BlockItem.BlockItemModel data, Node root)
     {
+        var def = GameDef.GetInstance();
+        if (_data != null && ReferenceEquals(_data.ShapeData, data.ShapeData) && _root == root && CellsAlive())
+        {
+            _data = data;
+            var scale = def.BlockCellScale * def.FullScreenScale;
+            for (var r = 0; r < _cellView.Count; r++)
+                for (var c = 0; c < _cellView[r].Count; c++)
+                    _cellView[r][c]?.InitInPlace(data.ShapePosScale[r][c], data.CurColorType, scale);
+            return;
+        }
+        if (CellPool != null && _cellView.Count > 0) ReleaseCells(CellPool);
         _data = data;
         _root = root;
         SpareRows();
-        var def = GameDef.GetInstance();
         for (var r = 0; r < data.CellH; r++)
         {
             var row = _spareRows.Count > 0 ? _spareRows.Pop() : new List<BlockItemCellView?>(data.CellW);
@@ -56,7 +69,7 @@ public class BlockItemView : Component
         }
     }
 
-    /// <summary>The piece has gone: every cell goes back to the pool, and the view shows nothing until it is set up again.</summary>
+    /// <summary>The shape's cells go back to the pool, and the view shows nothing until it is set up again.</summary>
     internal void ReleaseCells(TrayPiecePool pool)
     {
         foreach (var row in _cellView)
@@ -64,6 +77,14 @@ public class BlockItemView : Component
                 if (cell != null) pool.GiveCell(cell);
         SpareRows();
         _data = null;
+    }
+
+    private bool CellsAlive()
+    {
+        foreach (var row in _cellView)
+            foreach (var cell in row)
+                if (cell is { IsAlive: false }) return false;
+        return true;
     }
 
     private void SpareRows()

@@ -298,7 +298,7 @@ public class GameView : BaseUIForm
     /// <summary>Shows the scores; with <paramref name="ifAction"/> they count up. A negative best leaves the best as it is (shown at once only).</summary>
     public void RefreshScore(int curScore, int bestScore, bool ifAction)
     {
-        if (ifAction)
+        if (ifAction && !OutOfSight.On)
         {
             _curCounter.CountTo(curScore);
             _bestCounter.CountTo(bestScore);
@@ -345,7 +345,7 @@ public class GameView : BaseUIForm
                 continue;
             }
             // The pieces of past trays come back from the pool: a deal builds nothing once play is under way.
-            var item = _piecePool.TakePiece(RandRoot);
+            var item = _piecePool.TakePiece(RandRoot, types[i], sizes[i], dirs[i]);
             item.Node.LocalScale = Vector3.One;
             // The three pieces pop in a tenth of a second apart.
             item.InitBlockItem(id[i], types[i], sizes[i], dirs[i], colorTypes[i], pos[i], i, PIECE_POP_STEP * i);
@@ -403,10 +403,11 @@ public class GameView : BaseUIForm
         var offset = LabelOffset(ifOffset, def.BlockItemCellSizeW, def.BlockItemCellSizeH);
         var cell = _mapData[y][x].Pos;
         var praise = ClearPraise.For(type);
+        if (praise.Sound != null) ABAudioManagerDepend.m_Instance.AddSound(praise.Sound, 1f);
+        // The label and the praise only come and go: with nobody watching the praise is heard, nothing more.
+        if (OutOfSight.On) return;
 
         if (type >= 1) ShowScoreLabel(new Vector3(cell.X + offset.X, cell.Y + offset.Y, -300f), praise.LabelSprite);
-
-        if (praise.Sound != null) ABAudioManagerDepend.m_Instance.AddSound(praise.Sound, 1f);
         if (praise.Effect == null) return;
         var template = ViewAssets.Template(GameDef.BUNDLE_EFFECT, praise.Effect);
         if (template == null) return;
@@ -501,7 +502,7 @@ public class GameView : BaseUIForm
     public void ShakeView(int score)
     {
         // With calmer motion the board stays put and the foreground keeps its pace.
-        if (score <= 10 || PlayerSettings.ReduceMotion) return;
+        if (score <= 10 || PlayerSettings.ReduceMotion || OutOfSight.On) return;
         var strong = score > 30;
         float a = strong ? 20f : 10f, b = strong ? 7f : 3f, t = strong ? 0.15f : 0.13f;
         RememberRests();

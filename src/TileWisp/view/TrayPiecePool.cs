@@ -5,38 +5,49 @@ namespace GameProject;
 
 /// <summary>
 /// The objects of the tray's pieces, kept when a piece leaves the game and handed out again
-/// at the next deal, so that after the first few trays a deal builds no node at all. A kept
-/// piece or cell is out of the scene (nothing draws, finds, updates or counts it) with its
-/// tweens stopped, and it comes back standing as a fresh copy of its layout would. The
-/// piece's behaviour (<see cref="BlockItem"/>) is new for every deal: nothing of the last
-/// piece — its listener, its callbacks, its drag — comes along with the node.
+/// at the next deal, so that after the first few trays a deal builds no node at all. A piece
+/// is kept with its cells laid out for its shape, and dealt again for a piece of that shape
+/// (its cells are then only placed and coloured); with no kept piece of the shape, a new one
+/// is made from kept cells. A kept piece or cell is out of the scene (nothing draws, finds,
+/// updates or counts it) with its tweens stopped, and it comes back standing as a fresh copy
+/// of its layout would. The piece's behaviour (<see cref="BlockItem"/>) is new for every
+/// deal: nothing of the last piece — its listener, its callbacks, its drag — comes along
+/// with the node, and a reference to a piece that went never turns into the new one.
 /// </summary>
 public sealed class TrayPiecePool
 {
-    /// <summary>Three in the tray and the ones still settling onto the board; more are never needed at once.</summary>
-    public const int MAX_PIECES = 6;
+    /// <summary>Pieces kept of one shape: a tray holds a kind twice at most, and one may still be settling.</summary>
+    public const int MAX_PIECES_PER_SHAPE = 3;
 
-    /// <summary>The cells of as many of the largest pieces (a 3 × 3 square).</summary>
-    public const int MAX_CELLS = MAX_PIECES * 9;
+    /// <summary>Cells kept for pieces of shapes not kept: as many as six of the largest pieces (a 3 × 3 square) have.</summary>
+    public const int MAX_CELLS = 6 * 9;
 
     public const string PREFAB_CELL = "block_item_cell";
 
-    private readonly Stack<Node> _pieces = new();
+    private readonly Dictionary<(BlockItemType, int, BlockItemDir), Stack<Node>> _pieces = new();
     private readonly Stack<BlockItemCellView> _cells = new();
+    private int _idlePieces;
 
-    /// <summary>Pieces waiting to be dealt again.</summary>
-    public int IdlePieces => _pieces.Count;
+    /// <summary>Pieces waiting to be dealt again, of every shape.</summary>
+    public int IdlePieces => _idlePieces;
+
+    /// <summary>Pieces of one shape waiting to be dealt again.</summary>
+    public int IdlePiecesOf(BlockItemType type, int size, BlockItemDir dir) => _pieces.TryGetValue((type, size, dir), out var kept) ? kept.Count : 0;
 
     /// <summary>Cells waiting to be used again.</summary>
     public int IdleCells => _cells.Count;
 
-    /// <summary>A piece under <paramref name="parent"/>, after its other children: a kept one, or a new copy of "block_item_root".</summary>
-    public BlockItem TakePiece(Node parent)
+    /// <summary>
+    /// A piece for a kind of this shape under <paramref name="parent"/>, after its other
+    /// children: a kept one of the shape, or a new copy of "block_item_root".
+    /// </summary>
+    public BlockItem TakePiece(Node parent, BlockItemType type, int size, BlockItemDir dir)
     {
         Node node;
-        if (_pieces.Count > 0)
+        if (_pieces.TryGetValue((type, size, dir), out var kept) && kept.Count > 0)
         {
-            node = _pieces.Pop();
+            node = kept.Pop();
+            _idlePieces--;
             node.SetParent(parent, false);
         }
         else
@@ -66,7 +77,8 @@ public sealed class TrayPiecePool
 
     /// <summary>
     /// Takes back the node of a piece whose behaviour has gone (<see cref="BlockItem.MyDestroy"/>):
-    /// its cells go back one by one, and the node is put back as its layout made it.
+    /// it is put back as its layout made it, its cells kept for the next piece of its shape.
+    /// Beyond what is kept of the shape, its cells go back one by one and the node goes.
     /// </summary>
     internal void GivePiece(Node piece)
     {
@@ -74,9 +86,14 @@ public sealed class TrayPiecePool
         // A settling piece still grows its cells, a refused one still flies home.
         piece.KillTweensInChildren();
         var root = piece.Find("root");
-        root?.GetComponent<BlockItemView>()?.ReleaseCells(this);
-        if (_pieces.Count >= MAX_PIECES)
+        var view = root?.GetComponent<BlockItemView>();
+        var shape = view?.Data;
+        Stack<Node>? kept = null;
+        if (shape != null && !_pieces.TryGetValue((shape.CurItemType, shape.Size, shape.CurItemDir), out kept))
+            _pieces[(shape.CurItemType, shape.Size, shape.CurItemDir)] = kept = new Stack<Node>(MAX_PIECES_PER_SHAPE);
+        if (kept == null || kept.Count >= MAX_PIECES_PER_SHAPE)
         {
+            view?.ReleaseCells(this);
             piece.Destroy();
             return;
         }
@@ -91,7 +108,8 @@ public sealed class TrayPiecePool
         }
         if (piece.GetComponent<Image>() is { } touchArea) touchArea.Enabled = true;
         piece.Detach();
-        _pieces.Push(piece);
+        kept.Push(piece);
+        _idlePieces++;
     }
 
     /// <summary>

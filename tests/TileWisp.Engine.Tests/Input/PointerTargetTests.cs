@@ -58,6 +58,43 @@ public class PointerTargetTests
         Assert.DoesNotContain(f.Lines, l => l.StartsWith(other + ":", StringComparison.Ordinal));
     }
 
+    // "under" lies beneath a panel whose inner box holds a button, all over the same point; the
+    // groups named let touches through, each where it stands: on the panel, on the inner box, or
+    // as a second group on the inner box beside one that blocks.
+    [Theory]
+    [InlineData("", "button")]
+    [InlineData("panel", "under")]
+    [InlineData("inner", "panel")]
+    [InlineData("inner second", "panel")]
+    [InlineData("panel inner", "under")]
+    [InlineData("after", "button")]
+    public void A_group_that_lets_touches_through_holds_for_its_own_subtree_only(string passing, string expected)
+    {
+        var host = new HeadlessHost();
+        Node Box(string name, Node? parent)
+        {
+            var node = parent == null ? new Node(host.World, name) : new Node(name, parent);
+            node.Size = new Vector2(200, 200);
+            node.AddComponent<Image>();
+            return node;
+        }
+        var screen = new Node(host.World, "screen");
+        Box("under", screen);
+        var panel = Box("panel", screen);
+        panel.AddComponent<CanvasGroup>().BlocksTouches = !passing.Contains("panel");
+        var inner = new Node("inner", panel) { Size = new Vector2(200, 200) };
+        inner.AddComponent<CanvasGroup>().BlocksTouches = !passing.Contains("inner") || passing.Contains("second");
+        if (passing.Contains("second")) inner.AddComponent<CanvasGroup>().BlocksTouches = false;
+        Box("button", inner);
+        // A pass-through sibling drawn after the panel, away from the point, must not reach back into it.
+        var after = Box("after", screen);
+        after.LocalPosition = new Vector3(600, 0, 0);
+        after.AddComponent<CanvasGroup>().BlocksTouches = !passing.Contains("after");
+        host.Step();
+
+        Assert.Equal(expected, host.World.Input.NodeAt(Vector2.Zero)?.Name);
+    }
+
     [Fact]
     public void A_parent_hears_what_its_child_does_not_handle()
     {

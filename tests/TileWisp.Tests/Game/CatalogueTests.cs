@@ -170,4 +170,22 @@ public sealed class CatalogueTests : IDisposable
         Assert.Equal([-300f, 0f, 300f], model.RandDefPos.Select(p => p.X));
         Assert.All(model.RandDefPos, p => Assert.Equal(Def.RandItemPosY, p.Y));
     }
+
+    /// <summary>Cells walked through every change of state: the board's bits follow each one, a cell at a time.</summary>
+    [Theory]
+    [InlineData(0, new[] { MapCellState.FILL }, 1UL, 0UL)]
+    [InlineData(63, new[] { MapCellState.TIP_FILL, MapCellState.TIP_CLEAR }, 0UL, 1UL << 63)]
+    [InlineData(9, new[] { MapCellState.TIP_FILL, MapCellState.FILL }, 1UL << 9, 0UL)]
+    [InlineData(9, new[] { MapCellState.FILL, MapCellState.TIP_CLEAR, MapCellState.Empty }, 0UL, 0UL)]
+    [InlineData(27, new[] { MapCellState.FILL, MapCellState.Empty, MapCellState.TIP_FILL }, 0UL, 1UL << 27)]
+    public void The_board_keeps_its_laid_and_previewed_cells_as_bits(int index, MapCellState[] changes, ulong laid, ulong previewed)
+    {
+        var model = new GameModel();
+        model.Cell(5).CurMapCellType = MapCellState.FILL;
+        foreach (var state in changes) model.Cell(index).CurMapCellType = state;
+        Assert.Equal((laid | 1UL << 5, previewed), (model.LaidBits, model.PreviewBits));
+        Assert.True(model.AnyFilled());
+        model.Cell(5).CurMapCellType = MapCellState.Empty;
+        Assert.Equal(laid != 0, model.AnyFilled());
+    }
 }

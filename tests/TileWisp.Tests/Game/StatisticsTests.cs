@@ -120,6 +120,13 @@ public sealed class StatisticsTests : IDisposable
         Assert.Equal((60, 60, 60), (s.Played, s.Finished, s.Best));
         var back = RoundStatistics.Parse(s.ToText());
         Assert.Equal(s.ToText(), back.ToText());
+
+        // The text written again after the scores moved on, or were changed by hand, shows them as they are now.
+        s.RoundFinished(7);
+        Assert.EndsWith(";" + string.Join(",", Enumerable.Range(12, 49)) + ",7", s.ToText());
+        s.Scores[0] = 99;
+        s.Scores.RemoveAt(s.Scores.Count - 1);
+        Assert.EndsWith(";99," + string.Join(",", Enumerable.Range(13, 48)), s.ToText());
     }
 
     [Theory]

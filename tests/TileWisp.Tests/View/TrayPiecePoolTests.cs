@@ -75,8 +75,8 @@ public sealed class TrayPiecePoolTests : IDisposable
         Assert.All(old, p => Assert.True(p.Node.IsDetached));
         Assert.Equal(listeners - 3, ResumeListeners);
 
-        // The held one comes back first; the press it had went with it, so letting go moves nothing.
-        _t.Tray(0, 0, Kinds[2]);
+        // The held one comes back for a piece of its shape; the press it had went with it, so letting go moves nothing.
+        _t.Tray(0, 0, Kinds[1]);
         var again = _t.Piece(2)!;
         Assert.Same(old[1].Node, again.Node);
         _t.Host.Release();
@@ -90,7 +90,8 @@ public sealed class TrayPiecePoolTests : IDisposable
 
         _t.Presenter.PutTray(Kinds[0], Kinds[1], Kinds[2]);
         var dealt = new[] { _t.Piece(0)!, _t.Piece(1)!, _t.Piece(2)! };
-        Assert.Equal([old[1].Node, old[0].Node, old[2].Node], dealt.Select(p => p.Node));
+        // Each comes back for a piece of its own shape, its cells where they were.
+        Assert.Equal(old.Select(p => p.Node), dealt.Select(p => p.Node));
         Assert.Equal(listeners, ResumeListeners);
         var copies = Enumerable.Range(0, 3).Select(slot => NewCopy(slot, Kinds[slot])).ToArray();
 
@@ -113,28 +114,47 @@ public sealed class TrayPiecePoolTests : IDisposable
     }
 
     [Fact]
-    public void The_pool_keeps_a_few_pieces_out_of_the_scene_and_lets_the_rest_go()
+    public void The_pool_keeps_a_few_pieces_of_each_shape_out_of_the_scene_with_their_cells_and_lets_the_rest_go()
     {
         _t.Tray(0, 0, 0);
-        var pool = _t.View.PiecePool;
+        // A pool of its own, empty: the board's holds the pieces of the tray just emptied.
+        var pool = new TrayPiecePool();
         var nodes = _t.Game.LiveNodeCount();
         var tray = NodeHelper.FindTheChildNode(_t.View.Node, "gamerandroot")!;
-        var kind = GameDef.GetInstance().AllItemTypeID[2002];
-        var pieces = new List<BlockItem>();
-        for (var i = 0; i < TrayPiecePool.MAX_PIECES + 3; i++)
+        var square = GameDef.GetInstance().AllItemTypeID[2002];
+        var line = GameDef.GetInstance().AllItemTypeID[1005];
+        List<BlockItem> Deal(ItemTypeID kind, int id, int count)
         {
-            var piece = pool.TakePiece(tray);
-            piece.InitBlockItem(2002, kind.type, kind.size, kind.dir, BlockItemColorType.Color_1, _t.Model.RandDefPos[i % 3], i % 3, 0f);
-            pieces.Add(piece);
+            var dealt = new List<BlockItem>();
+            for (var i = 0; i < count; i++)
+            {
+                var piece = pool.TakePiece(tray, kind.type, kind.size, kind.dir);
+                piece.InitBlockItem(id, kind.type, kind.size, kind.dir, BlockItemColorType.Color_1, _t.Model.RandDefPos[i % 3], i % 3, 0f);
+                dealt.Add(piece);
+            }
+            return dealt;
         }
-        foreach (var piece in pieces) piece.MyDestroy();
+        var squares = Deal(square, 2002, TrayPiecePool.MAX_PIECES_PER_SHAPE + 2);
+        var lines = Deal(line, 1005, 2);
+        var squareCells = squares[0].BlockItemModelData.ShapeData.Sum(r => r.Count(b => b == 1));
+        foreach (var piece in squares.Concat(lines)) piece.MyDestroy();
         _t.Host.Step();
 
-        Assert.Equal(TrayPiecePool.MAX_PIECES, pool.IdlePieces);
-        Assert.Equal(TrayPiecePool.MAX_PIECES, pieces.Count(p => p.Node.IsAlive && p.Node.IsDetached));
-        Assert.Equal(3, pieces.Count(p => !p.Node.IsAlive));
-        Assert.Equal(TrayPiecePool.MAX_CELLS, pool.IdleCells);
+        Assert.Equal(TrayPiecePool.MAX_PIECES_PER_SHAPE, pool.IdlePiecesOf(square.type, square.size, square.dir));
+        Assert.Equal(2, pool.IdlePiecesOf(line.type, line.size, line.dir));
+        Assert.Equal(TrayPiecePool.MAX_PIECES_PER_SHAPE + 2, pool.IdlePieces);
+        Assert.Equal(2, squares.Count(p => !p.Node.IsAlive));
+        // The pieces let go leave their cells behind for pieces of other shapes.
+        Assert.Equal(2 * squareCells, pool.IdleCells);
         // What is kept is out of the scene: the board screen counts as many nodes as before.
         Assert.Equal(nodes, _t.Game.LiveNodeCount());
+
+        // Dealt again, a kept square comes with the very cells it had, and a new shape is made of the cells let go.
+        var keptCells = squares.Where(p => p.Node.IsAlive).Select(p => p.Node.Find("root")!.Children.ToArray()).ToList();
+        var again = Deal(square, 2002, 1)[0];
+        Assert.Contains(keptCells, cells => cells.SequenceEqual(again.Node.Find("root")!.Children));
+        var corner = GameDef.GetInstance().AllItemTypeID[3005];
+        Deal(corner, 3005, 1);
+        Assert.True(pool.IdleCells < 2 * squareCells);
     }
 }

@@ -9,8 +9,9 @@ namespace TileWisp.Desktop;
 /// <summary>
 /// The frame report's yardstick: the same window, and in it the very pictures and texts the
 /// game would draw (recorded from the scripted session played headless beforehand), drawn by
-/// plain Raylib calls — no scene, no engine, no game. Without a report it opens the window,
-/// draws one empty frame and goes: a bare program to time the start-up against.
+/// plain Raylib calls — no scene, no engine, no game. Without a report it opens the window and
+/// only clears it, one frame or for <c>--frames</c> / <c>--seconds</c>: a bare program to time
+/// the start-up against, and the empty loop a waiting game's CPU is measured against.
 /// </summary>
 public static unsafe class BareRun
 {
@@ -42,21 +43,28 @@ public static unsafe class BareRun
         var font = LoadFont(list, DesktopPlatform.DefaultAssetsFolder);
         try
         {
-            var frames = Math.Max(1, list.FrameCount);
-            var stats = new FrameStats(frames);
+            var frames = measure ? Math.Max(1, list.FrameCount) : options.Frames ?? (options.Seconds != null ? int.MaxValue : 1);
+            var stats = new FrameStats(measure ? frames : 1);
+            var clock = Stopwatch.StartNew();
+            var xx = Environment.GetEnvironmentVariable("TWX") ?? "";
+            RenderTexture2D cache = default;
+            if (xx.Contains("cache") && list.FrameCount > 0) { cache = Raylib.LoadRenderTexture(width, height); Raylib.BeginTextureMode(cache); Raylib.ClearBackground(Color.Black); Draw(list, 0, textures, font, 0, 80); Rlgl.DrawRenderBatchActive(); Raylib.EndTextureMode(); Raylib.SetTextureFilter(cache.Texture, TextureFilter.Point); }
             for (var i = 0; i < frames && !Raylib.WindowShouldClose(); i++)
             {
+                if (!measure && options.Seconds is { } limit && clock.Elapsed.TotalSeconds >= limit) break;
                 var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
                 var start = ThreadCpuClock.Now();
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Color.Black);
-                if (i < list.FrameCount) Draw(list, i, textures, font);
+                if (cache.Id != 0) { Rlgl.DisableColorBlend(); Raylib.DrawTextureRec(cache.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Color.White); Rlgl.DrawRenderBatchActive(); Rlgl.EnableColorBlend(); if (i < list.FrameCount) Draw(list, i, textures, font, 80, 9999); }
+                else if (i < list.FrameCount) Draw(list, i, textures, font);
                 Rlgl.DrawRenderBatchActive();
                 var drawn = ThreadCpuClock.Now();
                 Raylib.EndDrawing();
                 if (i == 0) Log.Write(DesktopHost.StartUpLine(windowOpenAt, drawn - start));
-                stats.Record(0, drawn - start, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+                if (measure) stats.Record(0, drawn - start, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
             }
+            Console.Error.WriteLine($"fps {frames / clock.Elapsed.TotalSeconds:0.0}");
             if (measure) output.WriteLine(stats.Line(options.Idle ? IDLE_WHAT : WHAT) + ScriptedSession.PlayLine(player!) + $", {list.Quads.Count / (double)frames:0} quads and {list.Labels.Count / (double)frames:0} texts per frame");
             return 0;
         }
@@ -94,8 +102,15 @@ public static unsafe class BareRun
         for (var i = 0; i < list.TexturePaths.Count; i++)
         {
             var texture = Raylib.LoadTexture(list.TexturePaths[i]);
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            var x = Environment.GetEnvironmentVariable("TWX") ?? "";
+            if (x.Contains("half")) { var im = Raylib.LoadImage(list.TexturePaths[i]); Raylib.ImageResize(ref im, im.Width / 2, im.Height / 2); Raylib.UnloadTexture(texture); texture = Raylib.LoadTextureFromImage(im); Raylib.UnloadImage(im); texture.Width *= 2; texture.Height *= 2; }
+            if (x.Contains("bilinear")) Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            else if (x.Contains("point")) Raylib.SetTextureFilter(texture, TextureFilter.Point);
+            else
+            {
+                Raylib.GenTextureMipmaps(ref texture);
+                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            }
             textures[i] = texture;
         }
         // The last one is the plain white texture, for shapes without a sprite.
@@ -116,9 +131,11 @@ public static unsafe class BareRun
         return font;
     }
 
-    private static void Draw(DisplayList list, int frame, Texture2D[] textures, Font font)
+    private static void Draw(DisplayList list, int frame, Texture2D[] textures, Font font, int from = 0, int to = 99999)
     {
         var (q0, q1, l0, l1) = list.Frame(frame);
+        var nq = q1 - q0; q0 += Math.Min(from, nq); q1 = Math.Min(q1, q0 - Math.Min(from, nq) + to);
+        if (from > 0) l1 = l0;
         var quads = list.Quads;
         for (var i = q0; i < q1; i++)
         {

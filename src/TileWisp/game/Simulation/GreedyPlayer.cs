@@ -10,13 +10,10 @@ namespace GameProject;
 /// </summary>
 internal sealed class GreedyPlayer
 {
-    private const int CELLS = GameDef.MapW * GameDef.MapH;
     private const ulong FULL_ROW = 0xFFUL;
     private const ulong FULL_COLUMN = 0x0101010101010101UL;
 
     private static readonly int[] LineBonus = [0, 10, 30, 60, 100, 150, 200];
-
-    private readonly Dictionary<BlockItem.BlockItemModel, ulong> _masks = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Plays the best move there is; false when no waiting piece fits anywhere.</summary>
     public bool PlayMove(GamePresenter presenter)
@@ -39,7 +36,7 @@ internal sealed class GreedyPlayer
             var item = view.AllRandItem[slot];
             if (item == null || !item.IsAlive) continue;
             var shape = item.BlockItemModelData;
-            var mask = MaskOf(shape);
+            var mask = shape.Bits;
             for (var row = 0; row + shape.CellH <= GameDef.MapH; row++)
                 for (var column = 0; column + shape.CellW <= GameDef.MapW; column++)
                 {
@@ -56,25 +53,7 @@ internal sealed class GreedyPlayer
     }
 
     /// <summary>Laid blocks as bits, cell index = row × 8 + column.</summary>
-    internal static ulong Occupancy(GameModel model)
-    {
-        ulong bits = 0;
-        for (var i = 0; i < CELLS; i++)
-            if (model.Cell(i).CurMapCellType == MapCellState.FILL) bits |= 1UL << i;
-        return bits;
-    }
-
-    private ulong MaskOf(BlockItem.BlockItemModel shape)
-    {
-        if (_masks.TryGetValue(shape, out var mask)) return mask;
-        for (var r = 0; r < shape.CellH; r++)
-            for (var c = 0; c < shape.CellW; c++)
-                if (shape.ShapeData[r][c] == 1) mask |= 1UL << (r * GameDef.MapW + c);
-        // Pieces are many but shapes few: forget the pieces of past trays now and then.
-        if (_masks.Count > 256) _masks.Clear();
-        _masks[shape] = mask;
-        return mask;
-    }
+    internal static ulong Occupancy(GameModel model) => model.LaidBits;
 
     /// <summary>Points of the move times four, plus one for every side of the piece against a block or a wall.</summary>
     private static int Value(ulong board, ulong placed, int cells)

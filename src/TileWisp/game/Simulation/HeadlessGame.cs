@@ -69,6 +69,18 @@ internal sealed class HeadlessGame : IDisposable
         return count;
     }
 
+    /// <summary>
+    /// Nodes under the board screen, without the score labels and praises kept for the next
+    /// clears: they are as many as ever showed at once, not a leak, and a round nobody watches
+    /// makes none.
+    /// </summary>
+    internal static int CountBoardScreenNodes(GameView view)
+    {
+        var total = CountNodes(view.Node);
+        if (view.Node.Find(GameView.KEPT_EFFECTS) is { } kept) total -= CountNodes(kept);
+        return total;
+    }
+
     /// <summary>The live nodes of a subtree, its root included.</summary>
     internal static int CountNodes(Node node)
     {
@@ -105,5 +117,6 @@ internal sealed class HeadlessGame : IDisposable
         LauguageMgr.ResetForTests();
         ABAudioManagerDepend.ResetForTests();
         StartUpPace.Quick = false;
+        OutOfSight.On = false;
     }
 }

@@ -37,6 +37,7 @@ internal sealed class Simulation
         _seed = seed;
         _roundStartTime = game.Platform.LocalNow;
         _game.Presenter.ForcedLevel = level;
+        OutOfSight.On = true;
         StartRoundClock(0);
         _dealsAtStart = (Presenter.DealCount, Presenter.LargeDealCount);
         _game.Enter();
@@ -157,13 +158,7 @@ internal sealed class Simulation
         else if (nodes != _baselineNodes) report.NodeLeaks++;
     }
 
-    private bool PreviewLeft()
-    {
-        var model = _game.Model;
-        for (var i = 0; i < GameDef.MapW * GameDef.MapH; i++)
-            if (model.Cell(i).CurMapCellType is MapCellState.TIP_FILL or MapCellState.TIP_CLEAR) return true;
-        return false;
-    }
+    private bool PreviewLeft() => _game.Model.PreviewBits != 0;
 
     private bool TrayFits()
     {
@@ -180,11 +175,9 @@ internal sealed class Simulation
     /// <summary>Nodes under the board screen, without the tray's pieces, whose shapes differ from tray to tray.</summary>
     private int BoardScreenNodes()
     {
-        var total = HeadlessGame.CountNodes(_game.View.Node);
+        var total = HeadlessGame.CountBoardScreenNodes(_game.View);
         foreach (var item in _game.View.AllRandItem)
             if (item != null && item.IsAlive) total -= HeadlessGame.CountNodes(item.Node);
-        // The labels and praises kept for the next clears are as many as ever showed at once, not a leak.
-        if (_game.View.Node.Find(GameView.KEPT_EFFECTS) is { } kept) total -= HeadlessGame.CountNodes(kept);
         return total;
     }
 }
