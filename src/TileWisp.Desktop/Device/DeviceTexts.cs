@@ -8,7 +8,8 @@ namespace TileWisp.Desktop;
 /// What the stand-in device writes on its own overlays (the adverts, the privacy page), in
 /// the player's language: English, Portuguese or Chinese, as the game speaks them, and
 /// English for any other. The texts ship inside the program (DeviceTexts.json); a text one
-/// language lacks is the English one.
+/// language lacks is the English one. They are read when first asked for (the first advert,
+/// the privacy page), not while the game starts.
 /// </summary>
 public sealed class DeviceTexts
 {
@@ -17,18 +18,18 @@ public sealed class DeviceTexts
 
     private static readonly Lazy<Dictionary<string, Dictionary<string, string>>> Tables = new(Read);
 
-    private readonly Dictionary<string, string> _texts;
-    private readonly Dictionary<string, string> _english;
+    private readonly string _asked;
+    private Dictionary<string, string>? _texts;
+    private Dictionary<string, string>? _english;
 
-    private DeviceTexts(string language)
-    {
-        _english = Tables.Value.GetValueOrDefault(ENGLISH) ?? new();
-        _texts = Tables.Value.GetValueOrDefault(language) ?? _english;
-        Language = Tables.Value.ContainsKey(language) ? language : ENGLISH;
-    }
+    private DeviceTexts(string language) => _asked = language;
 
     /// <summary>"en", "pt" or "zh".</summary>
-    public string Language { get; }
+    public string Language => Tables.Value.ContainsKey(_asked) ? _asked : ENGLISH;
+
+    private Dictionary<string, string> English => _english ??= Tables.Value.GetValueOrDefault(ENGLISH) ?? new();
+
+    private Dictionary<string, string> Texts => _texts ??= Tables.Value.GetValueOrDefault(_asked) ?? English;
 
     public static DeviceTexts For(SystemLanguage language) => new(CodeOf(language));
 
@@ -51,7 +52,7 @@ public sealed class DeviceTexts
     {
         get
         {
-            if (_texts.TryGetValue(key, out var text) || _english.TryGetValue(key, out text)) return text;
+            if (Texts.TryGetValue(key, out var text) || English.TryGetValue(key, out text)) return text;
             Log.Write($"Device: no text \"{key}\"");
             return key;
         }

@@ -22,6 +22,12 @@ public interface IQuadSink
     /// </summary>
     void Blend(bool on);
 
+    /// <summary>
+    /// A picture changed under the number it is drawn by (the font's sheet was drawn again with
+    /// more characters): nothing kept of earlier frames may be shown again.
+    /// </summary>
+    void PicturesChanged();
+
     /// <summary>The frame's shapes are all in: they go to the card.</summary>
     void EndFrame();
 }

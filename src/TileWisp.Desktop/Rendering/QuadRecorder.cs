@@ -43,6 +43,10 @@ public sealed class QuadRecorder : IQuadSink
 
     public void Blend(bool on) => _blending = on;
 
+    public void PicturesChanged()
+    {
+    }
+
     public void EndFrame()
     {
     }

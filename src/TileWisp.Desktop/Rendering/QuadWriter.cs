@@ -5,19 +5,28 @@ namespace TileWisp.Desktop;
 
 /// <summary>
 /// The window's quads: the frame is gathered in our own memory (<see cref="QuadBatch"/>) and
-/// drawn when it is complete, a run of quads per texture (<see cref="QuadDrawer"/>).
+/// drawn when it is complete, a run of quads per texture (<see cref="QuadDrawer"/>). What
+/// stood still at the bottom of the picture comes from one kept picture (<see cref="StillLayer"/>).
 /// <see cref="Flush"/> draws what is gathered at once, for pictures drawn off the screen.
 /// </summary>
 public sealed class QuadWriter : IQuadSink, IDisposable
 {
-    private readonly QuadBatch _frame = new();
     private readonly QuadDrawer _drawer = new();
-    private Color _clear;
+    private readonly StillLayer _still = new();
+    private QuadBatch _frame = new();
+    private QuadBatch _last = new();
+    private Color _clear, _lastClear;
     private int _left, _top, _width, _height;
+    private (int, int, int, int, int, int) _lastShape;
+
+    /// <summary>Quads of the last frame that came from the kept still picture.</summary>
+    public int StillQuads => _still.Quads;
 
     public void BeginFrame(Color clear, int left, int top, int width, int height)
     {
+        (_frame, _last) = (_last, _frame);
         _frame.Clear();
+        _lastClear = _clear;
         _clear = clear;
         (_left, _top, _width, _height) = (left, top, width, height);
     }
@@ -28,17 +37,33 @@ public sealed class QuadWriter : IQuadSink, IDisposable
 
     public void Blend(bool on) => _frame.Blend(on);
 
+    public void PicturesChanged() => _still.Forget();
+
     public void EndFrame()
     {
+        int windowWidth = Raylib.GetScreenWidth(), windowHeight = Raylib.GetScreenHeight();
+        var shape = (_left, _top, _width, _height, windowWidth, windowHeight);
+        var same = shape == _lastShape && SameColour(_clear, _lastClear) ? _frame.SamePrefix(_last) : 0;
+        _lastShape = shape;
+        // Painted, when it is, before the window's own drawing begins.
+        _still.Note(_frame, same, _drawer, _clear, _left, _top, _width, _height);
+
+        var from = _still.Quads;
+        // The kept picture covers the canvas; only bars beside it need the clear.
+        var covered = from > 0 && _left == 0 && _top == 0 && _width == windowWidth && _height == windowHeight;
         // Before the scissor: a clear inside it would leave the bars as they were.
-        Raylib.ClearBackground(_clear);
+        if (!covered) Raylib.ClearBackground(_clear);
         Raylib.BeginScissorMode(_left, _top, _width, _height);
         // Mirrored nodes (a negative scale) turn their shapes over; draw both faces.
         Rlgl.DisableBackfaceCulling();
-        _drawer.Draw(_frame, 0, _frame.Count);
+        _still.Draw(_drawer);
+        _drawer.Draw(_frame, from, _frame.Count);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndScissorMode();
     }
+
+    // Raylib's colour compares only as an object, which would box it every frame.
+    private static bool SameColour(Color a, Color b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
 
     /// <summary>Draws the quads gathered so far, now, and starts afresh.</summary>
     public void Flush()
@@ -47,5 +72,9 @@ public sealed class QuadWriter : IQuadSink, IDisposable
         _frame.Clear();
     }
 
-    public void Dispose() => _drawer.Dispose();
+    public void Dispose()
+    {
+        _still.Dispose();
+        _drawer.Dispose();
+    }
 }

@@ -32,6 +32,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly QuadWriter _cardQuads = new();
     private IQuadSink _target;
     private uint _whiteTexture;
+    private int _fontLoads;
 
     /// <param name="quads">Where the frames' quads go: Raylib's batch unless given.</param>
     /// <param name="textures">The sprites' textures: uploaded to the card unless given.</param>
@@ -60,6 +61,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         _whiteTexture = Rlgl.GetTextureIdDefault();
 
         _textures.UploadOneRead();
+        if (_fonts.LoadCount != _fontLoads)
+        {
+            _fontLoads = _fonts.LoadCount;
+            _quads.PicturesChanged();
+        }
 
         var toWindow = viewport.CanvasToWindowMatrix;
         _target = _quads;

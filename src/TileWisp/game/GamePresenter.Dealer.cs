@@ -18,7 +18,6 @@ public partial class GamePresenter
     private const int MAX_UNFIT_TRAYS = 1_000;
 
     private readonly Dictionary<int, ItemTypeID> _curAllItemTypeID = new(32);
-    private readonly Dictionary<int, ItemTypeID> _curTypeId = new(32);
     private int _randIitenWeight;
     private readonly List<BlockItemColorType> _curRandColor = new(7);
     private int _randColorIndex;
@@ -32,6 +31,11 @@ public partial class GamePresenter
     private readonly int[] _drawIds = new int[32];
     private readonly int[] _drawSums = new int[32];
     private int _drawCount;
+
+    // The kinds open at a score stay the same until the score reaches the next kind's opening
+    // score (or, undone, falls below the last one's): the running sums are kept until then.
+    private bool _drawTableKept;
+    private int _drawTableFrom, _drawTableUntil;
     private readonly int[] _drawResult = new int[3];
 
     // Reused between deals: the tray handed to the board view.
@@ -79,19 +83,8 @@ public partial class GamePresenter
     /// <summary>Deals a new tray into the board view's three slots.</summary>
     public void RandAllItem()
     {
-        _curTypeId.Clear();
-        _randIitenWeight = 0;
-        _drawCount = 0;
         var score = gameModel?.CurScore ?? 0;
-        foreach (var (id, entry) in _curAllItemTypeID)
-        {
-            if (entry.scoreshow > score) continue;
-            _curTypeId.Add(id, entry);
-            _randIitenWeight += entry.weight;
-            _drawIds[_drawCount] = id;
-            _drawSums[_drawCount] = _randIitenWeight;
-            _drawCount++;
-        }
+        if (!_drawTableKept || score < _drawTableFrom || score >= _drawTableUntil) OpenKindsAt(score);
 
         CheckRandItem(out var ids);
         for (var i = 0; i < 3; i++)
@@ -119,6 +112,29 @@ public partial class GamePresenter
         }
         DealCount++;
         ShowTray(ids);
+    }
+
+    /// <summary>The kinds open at <paramref name="score"/> as running weight sums, in the catalogue's order, and the scores they stay open for.</summary>
+    private void OpenKindsAt(int score)
+    {
+        _randIitenWeight = 0;
+        _drawCount = 0;
+        _drawTableFrom = int.MinValue;
+        _drawTableUntil = int.MaxValue;
+        foreach (var (id, entry) in _curAllItemTypeID)
+        {
+            if (entry.scoreshow > score)
+            {
+                _drawTableUntil = Math.Min(_drawTableUntil, entry.scoreshow);
+                continue;
+            }
+            _drawTableFrom = Math.Max(_drawTableFrom, entry.scoreshow);
+            _randIitenWeight += entry.weight;
+            _drawIds[_drawCount] = id;
+            _drawSums[_drawCount] = _randIitenWeight;
+            _drawCount++;
+        }
+        _drawTableKept = true;
     }
 
     /// <summary>Hands a tray to the board view and wires every new piece to the drag entry points.</summary>

@@ -508,7 +508,9 @@ public partial class GamePresenter
             gameView?.RefreshScore(score, RoundBest, true);
             return;
         }
-        if (BestScore < score)
+        // Read once a move: most moves leave the best as it was.
+        var best = BestScore;
+        if (best < score)
         {
             if (Data.GetIntForKey(GameDef.GUIDE_INDEX_I, 0) > 3) SetUserProperty(GameDef.TGA_BEST_SCORE, score);
             Data.SetIntForKey(GameDef.BEST_SCORE_I, score);
@@ -519,8 +521,9 @@ public partial class GamePresenter
                 _ifShowNewBest = true;
                 ifShowBest = true;
             }
+            best = BestScore;
         }
-        gameView?.RefreshScore(score, BestScore, true);
+        gameView?.RefreshScore(score, best, true);
     }
 
     // ---------------- Tray marks and hints ----------------

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text;
 using TileWisp.Engine;
@@ -15,6 +16,9 @@ public partial class GamePresenter
 
     private readonly StringBuilder _record = new(512);
 
+    /// <summary>Room for the board's section of the record: 64 blocks of "r*c*colour," with a colour of up to three digits.</summary>
+    private readonly char[] _mapSection = new char[GameDef.MapW * GameDef.MapH * 8];
+
     /// <summary>The catalogue section of the record, kept between saves; false once a kind's colour or flag has changed.</summary>
     private readonly StringBuilder _catalogue = new(400);
     private bool _catalogueKept;
@@ -25,19 +29,7 @@ public partial class GamePresenter
         if (_guideIndex < 4 || gameModel == null) return;
         var sb = _record.Clear();
 
-        sb.Append(SavedRound.MAP);
-        // The laid blocks in cell order, straight from the board's bits.
-        for (var laid = gameModel.LaidBits; laid != 0; laid &= laid - 1)
-        {
-            var index = BitOperations.TrailingZeroCount(laid);
-            var cell = gameModel.Cell(index);
-            var color = cell.MapCellView != null ? cell.MapCellView._curType : cell.ColorType;
-            // Rows and columns are single digits, and so is every colour.
-            sb.Append(CellPrefix[index]);
-            if ((int)color < 10) sb.Append(Digit((int)color));
-            else sb.Append((int)color);
-            sb.Append(',');
-        }
+        sb.Append(SavedRound.MAP).Append(MapSection(gameModel));
 
         sb.Append('^').Append(CatalogueSection());
 
@@ -62,9 +54,31 @@ public partial class GamePresenter
 
     private static char Digit(int value) => (char)('0' + value);
 
-    /// <summary>"row*column*" of every cell index, the start of a laid block's entry in the record.</summary>
-    private static readonly string[] CellPrefix = Enumerable.Range(0, GameDef.MapW * GameDef.MapH)
-        .Select(i => $"{Digit(i / GameDef.MapW)}*{Digit(i % GameDef.MapW)}*").ToArray();
+    /// <summary>"row*column*colour," for every laid block, in cell order, written straight from the board's bits.</summary>
+    private ReadOnlySpan<char> MapSection(GameModel model)
+    {
+        var chars = _mapSection;
+        var n = 0;
+        for (var laid = model.LaidBits; laid != 0; laid &= laid - 1)
+        {
+            var index = BitOperations.TrailingZeroCount(laid);
+            var cell = model.Cell(index);
+            var color = (int)(cell.MapCellView != null ? cell.MapCellView._curType : cell.ColorType);
+            // Rows and columns are single digits, and so is every colour.
+            chars[n++] = Digit(index / GameDef.MapW);
+            chars[n++] = '*';
+            chars[n++] = Digit(index % GameDef.MapW);
+            chars[n++] = '*';
+            if (color < 10) chars[n++] = Digit(color);
+            else
+            {
+                color.TryFormat(chars.AsSpan(n), out var written, default, CultureInfo.InvariantCulture);
+                n += written;
+            }
+            chars[n++] = ',';
+        }
+        return chars.AsSpan(0, n);
+    }
 
     /// <summary>A round that is not classic says so in a section of its own after the six.</summary>
     private void AppendKind(StringBuilder sb)

@@ -182,7 +182,7 @@ public partial class GamePresenter : Component
         _curTipClearIndex_v.Clear();
         _notFill.Clear();
         _curRandColor.Clear();
-        _curTypeId.Clear();
+        _drawTableKept = false;
         _randIitenWeight = 0;
         _randColorIndex = 0;
         _ifShowNewBest = false;

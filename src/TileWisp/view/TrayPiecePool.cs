@@ -24,7 +24,8 @@ public sealed class TrayPiecePool
 
     public const string PREFAB_CELL = "block_item_cell";
 
-    private readonly Dictionary<(BlockItemType, int, BlockItemDir), Stack<Node>> _pieces = new();
+    /// <summary>The kept pieces by shape (<see cref="ShapeKey"/>).</summary>
+    private readonly Dictionary<int, Stack<Node>> _pieces = new();
     private readonly Stack<BlockItemCellView> _cells = new();
     private int _idlePieces;
 
@@ -32,7 +33,10 @@ public sealed class TrayPiecePool
     public int IdlePieces => _idlePieces;
 
     /// <summary>Pieces of one shape waiting to be dealt again.</summary>
-    public int IdlePiecesOf(BlockItemType type, int size, BlockItemDir dir) => _pieces.TryGetValue((type, size, dir), out var kept) ? kept.Count : 0;
+    public int IdlePiecesOf(BlockItemType type, int size, BlockItemDir dir) => _pieces.TryGetValue(ShapeKey(type, size, dir), out var kept) ? kept.Count : 0;
+
+    /// <summary>One number for a shape: its type, size and direction are all small.</summary>
+    private static int ShapeKey(BlockItemType type, int size, BlockItemDir dir) => ((int)type * 256 + size) * 256 + (int)dir;
 
     /// <summary>Cells waiting to be used again.</summary>
     public int IdleCells => _cells.Count;
@@ -44,7 +48,7 @@ public sealed class TrayPiecePool
     public BlockItem TakePiece(Node parent, BlockItemType type, int size, BlockItemDir dir)
     {
         Node node;
-        if (_pieces.TryGetValue((type, size, dir), out var kept) && kept.Count > 0)
+        if (_pieces.TryGetValue(ShapeKey(type, size, dir), out var kept) && kept.Count > 0)
         {
             node = kept.Pop();
             _idlePieces--;
@@ -89,8 +93,8 @@ public sealed class TrayPiecePool
         var view = root?.GetComponent<BlockItemView>();
         var shape = view?.Data;
         Stack<Node>? kept = null;
-        if (shape != null && !_pieces.TryGetValue((shape.CurItemType, shape.Size, shape.CurItemDir), out kept))
-            _pieces[(shape.CurItemType, shape.Size, shape.CurItemDir)] = kept = new Stack<Node>(MAX_PIECES_PER_SHAPE);
+        var key = shape == null ? 0 : ShapeKey(shape.CurItemType, shape.Size, shape.CurItemDir);
+        if (shape != null && !_pieces.TryGetValue(key, out kept)) _pieces[key] = kept = new Stack<Node>(MAX_PIECES_PER_SHAPE);
         if (kept == null || kept.Count >= MAX_PIECES_PER_SHAPE)
         {
             view?.ReleaseCells(this);

@@ -9,7 +9,10 @@ namespace TileWisp.Desktop;
 /// <summary>
 /// The frame report's yardstick: the same window, and in it the very pictures and texts the
 /// game would draw (recorded from the scripted session played headless beforehand), drawn by
-/// plain Raylib calls — no scene, no engine, no game. Without a report it opens the window and
+/// plain Raylib calls — no scene, no engine, no game. The quads at the bottom of the picture
+/// that stood still are kept as one picture and copied, by the rule the game's window follows
+/// (<see cref="StillFrames"/>), so the two draw as many pixels; the texts, drawn after the
+/// quads here, are always drawn. Without a report it opens the window and
 /// only clears it, one frame or for <c>--frames</c> / <c>--seconds</c>: a bare program to time
 /// the start-up against, and the empty loop a waiting game's CPU is measured against.
 /// </summary>
@@ -41,35 +44,57 @@ public static unsafe class BareRun
 
         var textures = LoadTextures(list);
         var font = LoadFont(list, DesktopPlatform.DefaultAssetsFolder);
+        RenderTexture2D picture = default;
         try
         {
             var frames = measure ? Math.Max(1, list.FrameCount) : options.Frames ?? (options.Seconds != null ? int.MaxValue : 1);
             var stats = new FrameStats(measure ? frames : 1);
             var clock = Stopwatch.StartNew();
-            var xx = Environment.GetEnvironmentVariable("TWX") ?? "";
-            RenderTexture2D cache = default;
-            if (xx.Contains("cache") && list.FrameCount > 0) { cache = Raylib.LoadRenderTexture(width, height); Raylib.BeginTextureMode(cache); Raylib.ClearBackground(Color.Black); Draw(list, 0, textures, font, 0, 80); Rlgl.DrawRenderBatchActive(); Raylib.EndTextureMode(); Raylib.SetTextureFilter(cache.Texture, TextureFilter.Point); }
+            // What stood still is kept as one picture by the rule the game's window keeps it by.
+            var same = SamePrefixes(list);
+            var still = new StillFrames();
+            // (Only a measured replay has frames to keep: the bare start-up stays bare.)
+            if (measure) picture = Raylib.LoadRenderTexture(width, height);
             for (var i = 0; i < frames && !Raylib.WindowShouldClose(); i++)
             {
                 if (!measure && options.Seconds is { } limit && clock.Elapsed.TotalSeconds >= limit) break;
                 var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
                 var start = ThreadCpuClock.Now();
+                if (picture.Id != 0 && still.Note(same[i]))
+                {
+                    Raylib.BeginTextureMode(picture);
+                    Raylib.ClearBackground(Color.Black);
+                    Draw(list, i, textures, font, 0, still.Held, false);
+                    Raylib.EndTextureMode();
+                }
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(Color.Black);
-                if (cache.Id != 0) { Rlgl.DisableColorBlend(); Raylib.DrawTextureRec(cache.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Color.White); Rlgl.DrawRenderBatchActive(); Rlgl.EnableColorBlend(); if (i < list.FrameCount) Draw(list, i, textures, font, 80, 9999); }
-                else if (i < list.FrameCount) Draw(list, i, textures, font);
+                var from = 0;
+                if (still.Held > 0)
+                {
+                    // The kept picture covers the window and replaces what is there.
+                    Rlgl.DisableColorBlend();
+                    Raylib.DrawTextureRec(picture.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Color.White);
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.EnableColorBlend();
+                    from = still.Held;
+                }
+                else
+                {
+                    Raylib.ClearBackground(Color.Black);
+                }
+                if (i < list.FrameCount) Draw(list, i, textures, font, from, int.MaxValue, true);
                 Rlgl.DrawRenderBatchActive();
                 var drawn = ThreadCpuClock.Now();
                 Raylib.EndDrawing();
                 if (i == 0) Log.Write(DesktopHost.StartUpLine(windowOpenAt, drawn - start));
                 if (measure) stats.Record(0, drawn - start, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
             }
-            Console.Error.WriteLine($"fps {frames / clock.Elapsed.TotalSeconds:0.0}");
             if (measure) output.WriteLine(stats.Line(options.Idle ? IDLE_WHAT : WHAT) + ScriptedSession.PlayLine(player!) + $", {list.Quads.Count / (double)frames:0} quads and {list.Labels.Count / (double)frames:0} texts per frame");
             return 0;
         }
         finally
         {
+            if (picture.Id != 0) Raylib.UnloadRenderTexture(picture);
             foreach (var texture in textures)
                 if (texture.Id != 0 && texture.Id != Rlgl.GetTextureIdDefault()) Raylib.UnloadTexture(texture);
             if (font.Texture.Id != 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);
@@ -85,15 +110,39 @@ public static unsafe class BareRun
     internal static DisplayList Record(int frames, CanvasViewport viewport, out ScriptedPlayer player, bool idle = false)
     {
         var list = new DisplayList();
-        using var run = new HeadlessScriptedRun(viewport.SurfaceSize.X, viewport.SurfaceSize.Y, idle);
-        player = run.Player;
-        run.PlayUntilMeasured();
-        while (list.FrameCount < frames)
+        player = new ScriptedPlayer(idle);
+        using var deviceFolder = new ScratchFolder("tilewisp-bare-device-");
+        DesktopDevice? device = null;
+        var runtimeBefore = NativeRuntime.Installed;
+        try
         {
-            run.Frame();
-            list.Capture(run.World, viewport);
+            using var run = new HeadlessRun(viewport.SurfaceSize.X, viewport.SurfaceSize.Y, tutorialDone: true, beforeScene: world =>
+            {
+                ((HeadlessPlatform)world.Platform).LocalTimeAtStart = MeasuredStart.LocalTimeAtStart;
+                MeasuredStart.Prepare();
+                device = DesktopDevice.Install(deviceFolder.Path, world.Platform, MeasuredStart.Device);
+                device.Connect(world);
+                DeviceOverlay.Build(world, MeasuredStart.Device);
+            });
+            var limit = (int)(HeadlessRun.LOADING_LIMIT * 60);
+            for (var i = 0; i < limit && !player.Playing; i++)
+            {
+                player.BeforeFrame(run.World);
+                run.Host.Step(MeasuredStart.STEP);
+            }
+            while (list.FrameCount < frames)
+            {
+                player.BeforeFrame(run.World);
+                run.Host.Step(MeasuredStart.STEP);
+                list.Capture(run.World, viewport);
+            }
+            return list;
         }
-        return list;
+        finally
+        {
+            device?.Dispose();
+            NativeRuntime.Installed = runtimeBefore;
+        }
     }
 
     private static Texture2D[] LoadTextures(DisplayList list)
@@ -102,15 +151,8 @@ public static unsafe class BareRun
         for (var i = 0; i < list.TexturePaths.Count; i++)
         {
             var texture = Raylib.LoadTexture(list.TexturePaths[i]);
-            var x = Environment.GetEnvironmentVariable("TWX") ?? "";
-            if (x.Contains("half")) { var im = Raylib.LoadImage(list.TexturePaths[i]); Raylib.ImageResize(ref im, im.Width / 2, im.Height / 2); Raylib.UnloadTexture(texture); texture = Raylib.LoadTextureFromImage(im); Raylib.UnloadImage(im); texture.Width *= 2; texture.Height *= 2; }
-            if (x.Contains("bilinear")) Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-            else if (x.Contains("point")) Raylib.SetTextureFilter(texture, TextureFilter.Point);
-            else
-            {
-                Raylib.GenTextureMipmaps(ref texture);
-                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-            }
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
             textures[i] = texture;
         }
         // The last one is the plain white texture, for shapes without a sprite.
@@ -131,18 +173,33 @@ public static unsafe class BareRun
         return font;
     }
 
-    private static void Draw(DisplayList list, int frame, Texture2D[] textures, Font font, int from = 0, int to = 99999)
+    /// <summary>For each frame, how many of its first quads are the same as the frame before's (0 for the first).</summary>
+    private static int[] SamePrefixes(DisplayList list)
+    {
+        var same = new int[list.FrameCount];
+        for (var f = 1; f < list.FrameCount; f++)
+        {
+            var (q0, q1, _, _) = list.Frame(f);
+            var (p0, p1, _, _) = list.Frame(f - 1);
+            var n = 0;
+            while (n < q1 - q0 && n < p1 - p0 && list.Quads[q0 + n] == list.Quads[p0 + n]) n++;
+            same[f] = n;
+        }
+        return same;
+    }
+
+    /// <summary>Quads <paramref name="from"/> up to <paramref name="to"/> of the frame, and its texts when asked.</summary>
+    private static void Draw(DisplayList list, int frame, Texture2D[] textures, Font font, int from, int to, bool texts)
     {
         var (q0, q1, l0, l1) = list.Frame(frame);
-        var nq = q1 - q0; q0 += Math.Min(from, nq); q1 = Math.Min(q1, q0 - Math.Min(from, nq) + to);
-        if (from > 0) l1 = l0;
         var quads = list.Quads;
-        for (var i = q0; i < q1; i++)
+        for (var i = q0 + from; i < Math.Min(q1, q0 + (long)to); i++)
         {
             var q = quads[i];
             var texture = textures[q.Texture < 0 ? textures.Length - 1 : q.Texture];
             Raylib.DrawTexturePro(texture, q.Source, q.Dest, new Vector2(q.Dest.Width / 2f, q.Dest.Height / 2f), q.Rotation, q.Tint);
         }
+        if (!texts) return;
         var labels = list.Labels;
         for (var i = l0; i < l1; i++)
         {

@@ -28,6 +28,7 @@ internal sealed class GreedyPlayer
     {
         var view = presenter.gameView!;
         var board = Occupancy(presenter.gameModel!);
+        var touching = new Touching(board);
 
         bestSlot = bestAnchor = -1;
         var bestValue = int.MinValue;
@@ -42,7 +43,7 @@ internal sealed class GreedyPlayer
                 {
                     var placed = mask << (row * GameDef.MapW + column);
                     if ((placed & board) != 0) continue;
-                    var value = Value(board, placed, shape.Score);
+                    var value = Value(board, placed, shape.Score, touching);
                     if (value <= bestValue) continue;
                     bestValue = value;
                     bestSlot = slot;
@@ -56,7 +57,7 @@ internal sealed class GreedyPlayer
     internal static ulong Occupancy(GameModel model) => model.LaidBits;
 
     /// <summary>Points of the move times four, plus one for every side of the piece against a block or a wall.</summary>
-    private static int Value(ulong board, ulong placed, int cells)
+    private static int Value(ulong board, ulong placed, int cells, in Touching touching)
     {
         var after = board | placed;
         // A row is full when its eight bits survive being folded onto its first one; a column likewise, folded by rows.
@@ -68,19 +69,28 @@ internal sealed class GreedyPlayer
         columns &= columns >> 32;
         var lines = BitOperations.PopCount(rows & FULL_COLUMN) + BitOperations.PopCount(columns & FULL_ROW);
         var points = cells + LineBonus[Math.Min(lines, LineBonus.Length - 1)];
-        return points * 4 + Contact(board, placed);
+        return points * 4 + touching.Sides(placed);
     }
 
-    /// <summary>Sides of the placed cells that touch a laid block or a wall.</summary>
-    private static int Contact(ulong board, ulong placed)
+    /// <summary>For each side, the cells whose neighbour on that side is a laid block or a wall; made once a move.</summary>
+    private readonly struct Touching
     {
-        const ulong firstColumn = FULL_COLUMN;
-        const ulong lastColumn = FULL_COLUMN << 7;
-        var above = (board << 8) | FULL_ROW;
-        var below = (board >> 8) | (FULL_ROW << 56);
-        var left = ((board << 1) & ~firstColumn) | firstColumn;
-        var right = ((board >> 1) & ~lastColumn) | lastColumn;
-        return BitOperations.PopCount(placed & above) + BitOperations.PopCount(placed & below)
-               + BitOperations.PopCount(placed & left) + BitOperations.PopCount(placed & right);
+        private const ulong FIRST_COLUMN = FULL_COLUMN;
+        private const ulong LAST_COLUMN = FULL_COLUMN << 7;
+
+        private readonly ulong _above, _below, _left, _right;
+
+        public Touching(ulong board)
+        {
+            _above = (board << 8) | FULL_ROW;
+            _below = (board >> 8) | (FULL_ROW << 56);
+            _left = ((board << 1) & ~FIRST_COLUMN) | FIRST_COLUMN;
+            _right = ((board >> 1) & ~LAST_COLUMN) | LAST_COLUMN;
+        }
+
+        /// <summary>Sides of the placed cells that touch a laid block or a wall.</summary>
+        public int Sides(ulong placed) =>
+            BitOperations.PopCount(placed & _above) + BitOperations.PopCount(placed & _below)
+            + BitOperations.PopCount(placed & _left) + BitOperations.PopCount(placed & _right);
     }
 }

@@ -70,9 +70,8 @@ internal sealed class HeadlessGame : IDisposable
     }
 
     /// <summary>
-    /// Nodes under the board screen, without the score labels and praises kept for the next
-    /// clears: they are as many as ever showed at once, not a leak, and a round nobody watches
-    /// makes none.
+    /// Nodes under the board screen, without the score labels and praises kept for the next clears: they
+    /// are as many as ever showed at once, not a leak, and a round nobody watches makes none.
     /// </summary>
     internal static int CountBoardScreenNodes(GameView view)
     {
