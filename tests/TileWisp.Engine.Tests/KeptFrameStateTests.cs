@@ -72,7 +72,8 @@ public class KeptFrameStateTests
     public static TheoryData<string> Changes => new()
     {
         "node added", "node destroyed", "sibling moved", "reparented", "detached", "switched off", "switched on",
-        "graphic disabled", "graphic added", "group added", "group faded", "group stops touches", "graphic faded",
+        "switched off and on", "tree switched off", "tree with a camera switched on", "graphic disabled",
+        "graphic enabled", "group disabled", "camera disabled", "graphic added", "group added", "group faded", "group stops touches", "graphic faded",
         "graphic stops touches", "camera depth", "camera renders off screen", "component destroyed",
     };
 
@@ -96,9 +97,18 @@ public class KeptFrameStateTests
         hidden.SetActive(false);
         var c = new Node("c", front);
         c.AddComponent<Image>();
+        var sleeping = new Node("sleeping");
+        sleeping.AddComponent<Camera>().Depth = -1;
+        new Node("s", sleeping).AddComponent<Image>();
+        sleeping.SetActive(false);
+        var off = new Node("off", front).AddComponent<Image>();
+        off.Enabled = false;
+        // Everything touchable is stacked over the middle of the screen.
+        foreach (var n in new[] { a, b, c, hidden, off.Node }) n.Size = new Vector2(10f, 10f);
 
         var kept = new DrawOrder();
         _ = Collect(kept, host.World);
+        _ = kept.TopmostTouchableAt(host.World, Vector2.Zero);
 
         switch (change)
         {
@@ -109,7 +119,17 @@ public class KeptFrameStateTests
             case "detached": a.Detach(); break;
             case "switched off": panel.SetActive(false); break;
             case "switched on": hidden.SetActive(true); break;
+            case "switched off and on":
+                c.SetActive(false);
+                _ = Collect(kept, host.World);
+                c.SetActive(true);
+                break;
+            case "tree switched off": front.SetActive(false); break;
+            case "tree with a camera switched on": sleeping.SetActive(true); break;
             case "graphic disabled": imageA.Enabled = false; break;
+            case "graphic enabled": off.Enabled = true; break;
+            case "group disabled": group.Enabled = false; break;
+            case "camera disabled": back.GetComponent<Camera>()!.Enabled = false; break;
             case "graphic added": b.AddComponent<Text>(); break;
             case "group added": c.AddComponent<CanvasGroup>().Alpha = 0.5f; break;
             case "group faded": group.Alpha = 0.25f; break;
@@ -122,5 +142,6 @@ public class KeptFrameStateTests
         }
 
         Assert.Equal(Collect(new DrawOrder(), host.World), Collect(kept, host.World));
+        Assert.Same(new DrawOrder().TopmostTouchableAt(host.World, Vector2.Zero), kept.TopmostTouchableAt(host.World, Vector2.Zero));
     }
 }

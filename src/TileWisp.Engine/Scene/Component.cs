@@ -111,7 +111,8 @@ public abstract class Component
             if (_enabled == value) return;
             ThrowIfDestroyed();
             _enabled = value;
-            _node?.World.SceneChanged();
+            // Graphics and groups are read enabled or not at every draw; a camera picks a tree's depth.
+            if (this is Camera) _node?.World.SceneChanged();
             _node?.RefreshComponent(this);
         }
     }
