@@ -111,8 +111,7 @@ public abstract class Component
             if (_enabled == value) return;
             ThrowIfDestroyed();
             _enabled = value;
-            // Graphics and groups are read enabled or not at every draw; a camera picks a tree's depth.
-            if (this is Camera) _node?.World.SceneChanged();
+            _node?.World.SceneChanged();
             _node?.RefreshComponent(this);
         }
     }

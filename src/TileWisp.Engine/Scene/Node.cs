@@ -231,19 +231,10 @@ public sealed class Node
         var now = IsAlive && _activeSelf && (_parent?._activeInHierarchy ?? !_detached);
         if (now == _activeInHierarchy) return;
         _activeInHierarchy = now;
-        // The kept draw order jumps over what is switched off, so only a camera coming or
-        // going (a tree's depth or target) changes the scene.
-        if (HasCamera()) World.SceneChanged();
+        World.SceneChanged();
         // Components first, then the children: a parent's OnEnable sees its children still as they were.
         for (var i = 0; i < _components.Count; i++) RefreshComponent(_components[i]);
         for (var i = 0; i < _children.Count; i++) _children[i].RefreshHierarchyActivity();
-    }
-
-    private bool HasCamera()
-    {
-        for (var i = 0; i < _components.Count; i++)
-            if (_components[i] is Camera) return true;
-        return false;
     }
 
     internal void RefreshComponent(Component component)

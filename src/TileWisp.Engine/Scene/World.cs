@@ -98,10 +98,9 @@ public sealed class World
 
     /// <summary>
     /// Counts the changes to what is drawn and in what order: nodes added, removed, moved in
-    /// the tree or reordered; components added or removed; cameras switched on or off, their
-    /// depths and targets. Not positions, colours, alphas, nor nodes switched on or off and
-    /// graphics enabled or disabled, which the kept draw order reads anew at every draw. The
-    /// draw order is kept while it stands still.
+    /// the tree or reordered, switched on or off; components added, removed, enabled or
+    /// disabled; cameras' depths and targets. Not positions, colours or alphas. The draw order
+    /// is kept while it stands still.
     /// </summary>
     public int SceneVersion { get; private set; }
 

@@ -9,23 +9,16 @@ namespace TileWisp.Engine;
 /// transparent group stays in at alpha 0, since an invisible panel still catches
 /// touches, and the renderer skips what has no alpha.
 ///
-/// The walk of the tree is kept between frames as a list of steps (a node begins, a group
-/// begins, a graphic, a group ends, a node ends) and walked again only when the world's scene
-/// changed. Switched-off subtrees and disabled graphics and groups stay in the steps: what is
-/// switched on, enabled, faded or touchable is read anew from the steps every time, and a
-/// switched-off node's steps are jumped over in one go, so a piece's preview lighting up or an
-/// effect switching on and off costs no new walk. A node with nothing to draw below it takes no
-/// step at all.
+/// The walk of the tree is kept between frames as a list of steps (a group begins, a
+/// graphic, a group ends) and walked again only when the world's scene changed; the
+/// alphas and touch flags, which change without the tree changing, are read anew from
+/// the steps every time.
 /// </summary>
 public sealed class DrawOrder
 {
-    private enum StepKind : byte { Node, Group, Graphic, EndGroup, EndNode }
+    private enum StepKind : byte { Group, Graphic, EndGroup }
 
-    /// <summary>
-    /// One step of the kept walk. A node's begin and end name the node and each other's place
-    /// (<paramref name="Jump"/>), so a walk either way passes a switched-off subtree at once.
-    /// </summary>
-    private readonly record struct Step(StepKind Kind, Component? Component, Node? Node = null, int Jump = 0);
+    private readonly record struct Step(StepKind Kind, Component Component);
 
     private readonly List<(float Depth, int Index, Node Root)> _roots = new();
     /// <summary>
@@ -62,23 +55,18 @@ public sealed class DrawOrder
             var step = _steps[i];
             switch (step.Kind)
             {
-                case StepKind.EndNode:
-                    if (!step.Node!.ActiveInHierarchy) i = step.Jump;
-                    break;
-                case StepKind.Node:
-                    break;
                 // Walking backwards, a group's end is where it begins to hold.
                 case StepKind.EndGroup:
                     _touchables.Push(touchable);
-                    if (step.Component is CanvasGroup { Enabled: true } group) touchable &= group.BlocksTouches;
+                    touchable &= ((CanvasGroup)step.Component).BlocksTouches;
                     break;
                 case StepKind.Group:
                     touchable = _touchables.Pop();
                     break;
                 default:
                     if (!touchable) break;
-                    var graphic = (Graphic)step.Component!;
-                    if (graphic.Enabled && graphic.IsAlive && graphic.Touchable && graphic.Node.ContainsWorldPoint(canvas)) return graphic.Node;
+                    var graphic = (Graphic)step.Component;
+                    if (graphic.Touchable && graphic.Node.ContainsWorldPoint(canvas)) return graphic.Node;
                     break;
             }
         }
@@ -118,8 +106,7 @@ public sealed class DrawOrder
         for (var i = 0; i < roots.Count; i++)
         {
             var root = roots[i];
-            // A switched-off tree stays in at its camera's depth (none found: 0) and is jumped
-            // over; switching on a tree with a camera in it changes the scene.
+            if (!root.ActiveInHierarchy) continue;
             var camera = root.GetComponentInChildren<Camera>();
             // A camera rendering into a texture keeps its tree off the screen.
             if (camera?.TargetTexture != null) continue;
@@ -135,13 +122,12 @@ public sealed class DrawOrder
 
     private void Visit(Node node)
     {
-        var begin = _steps.Count;
-        _steps.Add(new Step(StepKind.Node, null, node));
+        if (!node.ActiveInHierarchy) return;
         var components = node.Components;
         var groups = 0;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is CanvasGroup group)
+            if (components[i] is CanvasGroup { Enabled: true } group)
             {
                 _steps.Add(new Step(StepKind.Group, group));
                 groups++;
@@ -149,27 +135,20 @@ public sealed class DrawOrder
         }
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is Graphic graphic) _steps.Add(new Step(StepKind.Graphic, graphic));
+            if (components[i] is Graphic { Enabled: true } graphic && graphic.IsAlive)
+                _steps.Add(new Step(StepKind.Graphic, graphic));
         }
         var children = node.Children;
         for (var i = 0; i < children.Count; i++) Visit(children[i]);
-        // Nothing to draw here or below: the node takes no steps (a graphic added later changes the scene).
-        if (_steps.Count == begin + 1)
-        {
-            _steps.RemoveAt(begin);
-            return;
-        }
         // Each end names its group (the last begun ends first), for the walk from the top down.
         for (var i = components.Count - 1; i >= 0 && groups > 0; i--)
         {
-            if (components[i] is CanvasGroup group)
+            if (components[i] is CanvasGroup { Enabled: true } group)
             {
                 _steps.Add(new Step(StepKind.EndGroup, group));
                 groups--;
             }
         }
-        _steps[begin] = new Step(StepKind.Node, null, node, _steps.Count);
-        _steps.Add(new Step(StepKind.EndNode, null, node, begin));
     }
 
     private void Replay(List<DrawItem> items)
@@ -183,25 +162,18 @@ public sealed class DrawOrder
             var step = _steps[i];
             switch (step.Kind)
             {
-                case StepKind.Node:
-                    if (!step.Node!.ActiveInHierarchy) i = step.Jump;
-                    break;
-                case StepKind.EndNode:
-                    break;
                 case StepKind.Group:
+                    var group = (CanvasGroup)step.Component;
                     _groups.Push((alpha, touchable));
-                    if (step.Component is CanvasGroup { Enabled: true } group)
-                    {
-                        alpha *= group.Alpha;
-                        touchable &= group.BlocksTouches;
-                    }
+                    alpha *= group.Alpha;
+                    touchable &= group.BlocksTouches;
                     break;
                 case StepKind.EndGroup:
                     (alpha, touchable) = _groups.Pop();
                     break;
                 default:
-                    var graphic = (Graphic)step.Component!;
-                    if (graphic.Enabled && graphic.IsAlive) items.Add(new DrawItem(graphic, alpha * graphic.Color.A, touchable && graphic.Touchable));
+                    var graphic = (Graphic)step.Component;
+                    items.Add(new DrawItem(graphic, alpha * graphic.Color.A, touchable && graphic.Touchable));
                     break;
             }
         }

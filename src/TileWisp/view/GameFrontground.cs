@@ -9,6 +9,10 @@ namespace GameProject;
 /// "bottom", which the board hurries along after a big clear) and a shower of falling
 /// streaks during the first two minutes of every ten. Streaks are pooled: at most 30 are
 /// ever made, and one that has left the screen waits, hidden, for its next fall.
+///
+/// A waiting streak stays switched on and only turns clear: a streak starts or ends every few
+/// frames, and switching one on or off would change the scene and send the draw order on a
+/// new walk of the whole tree each time.
 /// </summary>
 public class GameFrontground : BaseUIForm
 {
@@ -29,6 +33,18 @@ public class GameFrontground : BaseUIForm
     public float allTime;
 
     private Random _random = LooksRandom.NewGenerator();
+
+    /// <summary>Which of <see cref="mMetorList"/>'s streaks are falling; the others wait, clear.</summary>
+    private readonly bool[] _falling = new bool[MAX_STREAKS];
+    private readonly Image?[] _looks = new Image?[MAX_STREAKS];
+    private readonly Color[] _shownColours = new Color[MAX_STREAKS];
+
+    /// <summary>Whether <paramref name="streak"/> is one of ours and falling (shown) now.</summary>
+    public bool IsFalling(Node streak)
+    {
+        var i = mMetorList.IndexOf(streak);
+        return i >= 0 && _falling[i];
+    }
 
     /// <summary>Makes the streaks' starting places repeat exactly.</summary>
     internal void SetSeed(int seed) => _random = new Random(seed);
@@ -126,17 +142,29 @@ public class GameFrontground : BaseUIForm
         for (var i = 0; i < mMetorList.Count; i++)
         {
             var streak = mMetorList[i];
-            if (!streak.IsAlive || !streak.ActiveSelf) continue;
+            if (!streak.IsAlive || !_falling[i]) continue;
             var position = streak.LocalPosition + step;
             streak.LocalPosition = position;
-            if (position.X >= mMetorSize_x + halfWidth || position.Y <= -halfHeight - mMetorSize_y) streak.SetActive(false);
+            if (position.X >= mMetorSize_x + halfWidth || position.Y <= -halfHeight - mMetorSize_y) PutAway(i);
         }
     }
 
     private void HideStreaks()
     {
         for (var i = 0; i < mMetorList.Count; i++)
-            if (mMetorList[i] is { IsAlive: true, ActiveSelf: true } streak) streak.SetActive(false);
+            if (_falling[i]) PutAway(i);
+    }
+
+    private void PutAway(int i)
+    {
+        _falling[i] = false;
+        if (_looks[i] is { } look) look.Color = _shownColours[i].WithAlpha(0f);
+    }
+
+    private void Show(int i)
+    {
+        _falling[i] = true;
+        if (_looks[i] is { } look) look.Color = _shownColours[i];
     }
 
     private void StartStreak()
@@ -147,27 +175,30 @@ public class GameFrontground : BaseUIForm
             ? Between(-2f * width, -width)
             : Between(-width, 0.5f * width);
 
-        var streak = LastIdleStreak();
-        if (streak == null && mMetorList.Count < MAX_STREAKS && rainObj != null)
+        var at = LastIdleStreak();
+        if (at < 0 && mMetorList.Count < MAX_STREAKS && rainObj != null)
         {
-            streak = rainObj.Instantiate(Node);
-            streak.LocalScale = Vector3.One;
-            mMetorList.Add(streak);
+            var made = rainObj.Instantiate(Node);
+            made.LocalScale = Vector3.One;
+            at = mMetorList.Count;
+            mMetorList.Add(made);
+            _looks[at] = made.GetComponent<Image>();
+            _shownColours[at] = _looks[at]?.Color ?? Color.White;
         }
-        if (streak == null) return;
+        if (at < 0) return;
+        var streak = mMetorList[at];
         streak.SetActive(true);
+        Show(at);
         streak.LocalPosition = new Vector3(x, screen.Y / 2f, 0f);
     }
 
     private float Between(float min, float max) => min + (max - min) * _random.NextSingle();
 
-    private Node? LastIdleStreak()
+    /// <summary>The place in <see cref="mMetorList"/> of the last streak waiting for a fall; −1 when none waits.</summary>
+    private int LastIdleStreak()
     {
         for (var i = mMetorList.Count - 1; i >= 0; i--)
-        {
-            var streak = mMetorList[i];
-            if (streak.IsAlive && !streak.ActiveSelf) return streak;
-        }
-        return null;
+            if (mMetorList[i].IsAlive && !_falling[i]) return i;
+        return -1;
     }
 }

@@ -22,7 +22,7 @@ public sealed class BackgroundLayerTests : IDisposable
         return fg;
     }
 
-    private static List<Node> Falling(GameFrontground fg) => fg.mMetorList.Where(s => s.ActiveSelf).ToList();
+    private static List<Node> Falling(GameFrontground fg) => fg.mMetorList.Where(fg.IsFalling).ToList();
 
     [Fact]
     public void The_background_sits_under_the_screens_and_the_foreground_over_them_with_its_two_figures()
@@ -131,33 +131,40 @@ public sealed class BackgroundLayerTests : IDisposable
         Assert.True(_stage.Host.RunUntil(() => Falling(fg).Count > 0, 60));
         var streak = Falling(fg)[0];
         var lowest = float.MaxValue;
-        while (streak.ActiveSelf && streak.LocalPosition.Y == MathF.Min(lowest, streak.LocalPosition.Y))
+        while (fg.IsFalling(streak) && streak.LocalPosition.Y == MathF.Min(lowest, streak.LocalPosition.Y))
         {
             lowest = streak.LocalPosition.Y;
             _stage.Host.Step();
         }
-        // Inactive, and not yet taken again for a new fall: it went out below -960 - 154.
+        // Put away, and not yet taken again for a new fall: it went out below -960 - 154.
         Assert.True(lowest > -960f - 154f, $"still shown at {lowest}");
         Assert.True(lowest - 20f <= -960f - 154f || streak.LocalPosition.X - 4f >= 126f + 540f);
     }
 
     [Fact]
-    public void Once_the_pool_is_made_streaks_start_and_end_without_changing_the_scene()
+    public void Once_the_pool_is_made_streaks_start_and_end_without_changing_the_scene_and_a_waiting_one_shows_nothing()
     {
         var fg = OpenLayers();
         _stage.Host.RunFor(3f);
         var made = fg.mMetorList.Count;
-        var version = _stage.World.SceneVersion;
-        var started = 0;
-        // Two seconds of streaks going out and starting again keep the draw order as it was kept.
+        var world = _stage.World;
+        var version = world.SceneVersion;
+        var shown = fg.mMetorList[0].GetComponent<Image>()!.Color;
+        var waited = 0;
+        // Two seconds of streaks starting and ending keep the draw order as it was kept.
         for (var frame = 0; frame < 120; frame++)
         {
             _stage.Host.Step();
-            started += Falling(fg).Count(s => s.LocalPosition.Y == 960f);
+            foreach (var streak in fg.mMetorList)
+            {
+                var falling = fg.IsFalling(streak);
+                if (!falling) waited++;
+                Assert.Equal(falling ? shown : shown.WithAlpha(0f), streak.GetComponent<Image>()!.Color);
+            }
         }
-        Assert.InRange(started, 30, 40);
+        Assert.True(waited > 0, "no streak ever waited");
         Assert.Equal(made, fg.mMetorList.Count);
-        Assert.Equal(version, _stage.World.SceneVersion);
+        Assert.Equal(version, world.SceneVersion);
     }
 
     [Fact]
