@@ -194,8 +194,10 @@ public sealed class DesktopHost
             // The renderer clears the window itself, to the colour its frame begins with.
             renderer.Draw(World, _viewport);
             var drawEnd = ThreadCpuClock.Now();
-            // A measured run's picture is of a measured frame, so it shows what the figures are of.
-            if (screenshotPending && (Session?.ScreenshotDue ?? clock.Elapsed.TotalSeconds >= SCREENSHOT_AT))
+            // A measured run's picture is of a measured frame, so it shows what the figures are of;
+            // on the steady clock the first second is the game's own, its first sixty frames.
+            var played = SteadyClock ? World.Clock.RealTimeSinceStartup : clock.Elapsed.TotalSeconds;
+            if (screenshotPending && (Session?.ScreenshotDue ?? played >= SCREENSHOT_AT))
             {
                 screenshotPending = false;
                 if (SaveScreenshot(_options.ScreenshotPath!) is { } failure)
