@@ -69,6 +69,8 @@ public partial class BlockItem : Component, IPointerDownHandler, IPointerUpHandl
             Messenger.AddListener(GameDef.MSG_GAME_RESUME, _onResume);
         }
 
+        // Made with the piece, not when it is let go: a release makes nothing.
+        _grow ??= GrowToBoardSize;
         ItemID = id;
         _curIndex = index;
         _defPos = tmpPos;
