@@ -335,6 +335,9 @@ public class GameView : BaseUIForm
 
     // ---------------- The tray ----------------
 
+    /// <summary>The tray's pieces built ahead, one of each shape of <paramref name="kinds"/>, while the board opens.</summary>
+    public void StockTray(IEnumerable<ItemTypeID> kinds) => _piecePool.Stock(RandRoot, kinds);
+
     public void ShowRandItem(int[] id, BlockItemType[] types, BlockItemDir[] dirs, BlockItemColorType[] colorTypes, int[] sizes, Vector3[] pos)
     {
         for (var i = 0; i < AllRandItem.Length; i++)

@@ -63,6 +63,34 @@ public sealed class TrayPiecePool
         return item;
     }
 
+    /// <summary>
+    /// Builds, out of the scene, one piece for every shape of <paramref name="kinds"/> that has
+    /// none kept, laid out for its shape, so that no deal of the round builds one. The pieces
+    /// are made under <paramref name="tray"/> (where they will be dealt) and leave it at once.
+    /// </summary>
+    public void Stock(Node tray, IEnumerable<ItemTypeID> kinds)
+    {
+        foreach (var kind in kinds)
+        {
+            if (kind.type == BlockItemType.NULL || IdlePiecesOf(kind.type, kind.size, kind.dir) > 0) continue;
+            var piece = ViewAssets.Instantiate(GameDef.BUNDLE_GAMERES, GameView.PREFAB_PIECE, tray);
+            var root = piece.Find("root") ?? new Node("root", piece);
+            var view = root.GetComponent<BlockItemView>() ?? root.AddComponent<BlockItemView>();
+            view.CellPool = this;
+            view.InitView(new BlockItem.BlockItemModel(kind.type, kind.size, kind.dir, BlockItemColorType.Color_1), root);
+            piece.Detach();
+            KeepOf(kind.type, kind.size, kind.dir).Push(piece);
+            _idlePieces++;
+        }
+    }
+
+    private Stack<Node> KeepOf(BlockItemType type, int size, BlockItemDir dir)
+    {
+        var key = ShapeKey(type, size, dir);
+        if (!_pieces.TryGetValue(key, out var kept)) _pieces[key] = kept = new Stack<Node>(MAX_PIECES_PER_SHAPE);
+        return kept;
+    }
+
     /// <summary>A cell view under <paramref name="parent"/>, after its other children: a kept one, or a new copy of "block_item_cell".</summary>
     public BlockItemCellView TakeCell(Node parent)
     {
@@ -92,9 +120,7 @@ public sealed class TrayPiecePool
         var root = piece.Find("root");
         var view = root?.GetComponent<BlockItemView>();
         var shape = view?.Data;
-        Stack<Node>? kept = null;
-        var key = shape == null ? 0 : ShapeKey(shape.CurItemType, shape.Size, shape.CurItemDir);
-        if (shape != null && !_pieces.TryGetValue(key, out kept)) _pieces[key] = kept = new Stack<Node>(MAX_PIECES_PER_SHAPE);
+        var kept = shape == null ? null : KeepOf(shape.CurItemType, shape.Size, shape.CurItemDir);
         if (kept == null || kept.Count >= MAX_PIECES_PER_SHAPE)
         {
             view?.ReleaseCells(this);

@@ -157,4 +157,25 @@ public sealed class TrayPiecePoolTests : IDisposable
         Deal(corner, 3005, 1);
         Assert.True(pool.IdleCells < 2 * squareCells);
     }
+
+    [Fact]
+    public void The_board_opens_with_a_piece_of_every_shape_built_and_the_first_deals_take_them()
+    {
+        var pool = _t.View.PiecePool;
+        var shapes = GameDef.GetInstance().AllItemTypeID.Values.Select(k => (k.type, k.size, k.dir)).Distinct().ToList();
+        // The first tray was dealt from them; with it gone, every shape has one waiting.
+        _t.Tray(0, 0, 0);
+        Assert.All(shapes, s => Assert.True(pool.IdlePiecesOf(s.type, s.size, s.dir) >= 1, $"no piece of {s} kept"));
+        var before = shapes.ToDictionary(s => s, s => pool.IdlePiecesOf(s.type, s.size, s.dir));
+        var nodes = _t.Game.LiveNodeCount();
+        _t.Presenter.PutTray(Kinds[0], Kinds[1], Kinds[2]);
+        var dealt = Enumerable.Range(0, 3).Select(slot => _t.Piece(slot)!).ToArray();
+        foreach (var piece in dealt)
+        {
+            var shape = piece.BlockItemModelData;
+            Assert.Equal(before[(shape.CurItemType, shape.Size, shape.CurItemDir)] - 1, pool.IdlePiecesOf(shape.CurItemType, shape.Size, shape.CurItemDir));
+        }
+        // The dealt pieces came into the scene whole: nothing else was built.
+        Assert.Equal(nodes + dealt.Sum(p => HeadlessGame.CountNodes(p.Node)), _t.Game.LiveNodeCount());
+    }
 }
