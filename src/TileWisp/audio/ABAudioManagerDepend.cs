@@ -21,6 +21,7 @@ public class ABAudioManagerDepend : BaseManager<ABAudioManagerDepend>
     public Node? AudioListener;
 
     public AudioSource? mMusic;
+
     /// <summary>Sounds the list of playing ones has room for from the start: a busy clear and its praise.</summary>
     private const int SOUNDS_AT_ONCE = 16;
 
