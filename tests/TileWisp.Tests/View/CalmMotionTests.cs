@@ -103,7 +103,7 @@ public sealed class CalmMotionTests : IDisposable
         var stage = new StartUpStage().Load("common");
         _stage = stage;
         var fg = stage.Show<GameFrontground>("GameFg", "common");
-        List<Node> Falling() => fg.mMetorList.Where(s => s.ActiveSelf).ToList();
+        List<Node> Falling() => fg.mMetorList.Where(fg.IsFalling).ToList();
 
         PlayerSettings.ReduceMotion = true;
         stage.Host.RunFor(2f);
