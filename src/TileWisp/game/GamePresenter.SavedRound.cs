@@ -37,7 +37,7 @@ public partial class GamePresenter
         for (var i = 0; i < 3; i++)
         {
             var item = gameView?.AllRandItem[i];
-            sb.Append(item != null && item.IsAlive ? item.ItemID : 0).Append(',');
+            sb.Append(item != null && item.IsDealt ? item.ItemID : 0).Append(',');
         }
 
         sb.Append('^').Append(SavedRound.COLORS).Append(_randColorIndex).Append('*');
@@ -232,7 +232,7 @@ public partial class GamePresenter
         for (var i = 0; i < 3; i++)
         {
             var item = gameView?.AllRandItem[i];
-            ids[i] = item != null && item.IsAlive ? item.ItemID : 0;
+            ids[i] = item != null && item.IsDealt ? item.ItemID : 0;
         }
     }
 }

@@ -356,14 +356,14 @@ public class KeyboardPlay : Component, IKeyActionHandler, IPointerPressWatcher
     {
         if (_view == null || slot < 0 || slot >= _view.AllRandItem.Length) return null;
         var item = _view.AllRandItem[slot];
-        return item != null && item.IsAlive && item.CanClick && !item.IsHeld ? item : null;
+        return item != null && item.IsDealt && item.CanClick && !item.IsHeld ? item : null;
     }
 
     private BlockItem? PickedPiece()
     {
         if (_view == null || _picked < 0 || _picked >= _view.AllRandItem.Length) return null;
         var item = _view.AllRandItem[_picked];
-        return item != null && item.IsAlive ? item : null;
+        return item != null && item.IsDealt ? item : null;
     }
 
     /// <summary>True while the board is the screen in front: a pointer pressing the tray would reach the tray.</summary>

@@ -10,9 +10,10 @@ namespace GameProject;
 /// (its cells are then only placed and coloured); with no kept piece of the shape, a new one
 /// is made from kept cells. A kept piece or cell is out of the scene (nothing draws, finds,
 /// updates or counts it) with its tweens stopped, and it comes back standing as a fresh copy
-/// of its layout would. The piece's behaviour (<see cref="BlockItem"/>) is new for every
-/// deal: nothing of the last piece — its listener, its callbacks, its drag — comes along
-/// with the node, and a reference to a piece that went never turns into the new one.
+/// of its layout would. The piece's behaviour (<see cref="BlockItem"/>) stays with its node
+/// and starts each deal afresh: nothing of the last deal — its callbacks, its drag, its key
+/// pick — comes along, and a reference kept from the last deal knows it by its deal number
+/// (<see cref="BlockItem.IsDealtAs"/>).
 /// </summary>
 public sealed class TrayPiecePool
 {
@@ -108,7 +109,7 @@ public sealed class TrayPiecePool
     }
 
     /// <summary>
-    /// Takes back the node of a piece whose behaviour has gone (<see cref="BlockItem.MyDestroy"/>):
+    /// Takes back the node of a piece that left the game (<see cref="BlockItem.MyDestroy"/>):
     /// it is put back as its layout made it, its cells kept for the next piece of its shape.
     /// Beyond what is kept of the shape, its cells go back one by one and the node goes.
     /// </summary>
