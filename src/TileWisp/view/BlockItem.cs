@@ -77,16 +77,7 @@ public partial class BlockItem : Component, IPointerDownHandler, IPointerUpHandl
 
     public void InitBlockItem(int id, BlockItemType tmpType, int tmpSize, BlockItemDir tmpDir, BlockItemColorType tmpColor, Vector3 tmpPos, int index, float disT)
     {
-        // Listening from the first deal until the behaviour goes with its node: a piece that
-        // leaves and is dealt again neither takes its listener off the bus nor puts it back.
-        if (_onResume == null)
-        {
-            _onResume = GameResume;
-            Messenger.AddListener(GameDef.MSG_GAME_RESUME, _onResume);
-        }
-
-        // Made with the piece, not when it is let go: a release makes nothing.
-        _grow ??= GrowToBoardSize;
+        Listen();
         StartDeal();
         ItemID = id;
         _curIndex = index;
@@ -116,6 +107,20 @@ public partial class BlockItem : Component, IPointerDownHandler, IPointerUpHandl
             .Append(_rootView.TweenScale(1f, POP_SETTLE_SECONDS))
             .SetDelay(disT)
             .SetTarget(_rootView);
+    }
+
+    /// <summary>
+    /// Listens for the return from the background from now until the behaviour goes with its
+    /// node: a piece that leaves and is dealt again neither takes its listener off the bus nor
+    /// puts it back. The pool does this for the pieces it builds when the board opens.
+    /// </summary>
+    internal void Listen()
+    {
+        // Made with the piece, not when it is let go: a release makes nothing.
+        _grow ??= GrowToBoardSize;
+        if (_onResume != null) return;
+        _onResume = GameResume;
+        Messenger.AddListener(GameDef.MSG_GAME_RESUME, _onResume);
     }
 
     /// <summary>A new deal: nothing of the piece's last deal (its hold, its callbacks, its key pick) comes along.</summary>

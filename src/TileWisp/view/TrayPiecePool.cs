@@ -66,19 +66,26 @@ public sealed class TrayPiecePool
 
     /// <summary>
     /// Builds, out of the scene, one piece for every shape of <paramref name="kinds"/> that has
-    /// none kept, laid out for its shape, so that no deal of the round builds one. The pieces
+    /// none kept, laid out for its shape and with its behaviour, so that no deal of the round builds one. The pieces
     /// are made under <paramref name="tray"/> (where they will be dealt) and leave it at once.
     /// </summary>
     public void Stock(Node tray, IEnumerable<ItemTypeID> kinds)
     {
         foreach (var kind in kinds)
         {
-            if (kind.type == BlockItemType.NULL || IdlePiecesOf(kind.type, kind.size, kind.dir) > 0) continue;
+            if (kind.type == BlockItemType.NULL) continue;
+            // The shape's model in every colour a deal can give it.
+            for (var color = BlockItemColorType.Color_1; color <= BlockItemColorType.Color_7; color++) BlockItem.BlockItemModel.Of(kind.type, kind.size, kind.dir, color);
+            if (IdlePiecesOf(kind.type, kind.size, kind.dir) > 0) continue;
             var piece = ViewAssets.Instantiate(GameDef.BUNDLE_GAMERES, GameView.PREFAB_PIECE, tray);
             var root = piece.Find("root") ?? new Node("root", piece);
             var view = root.GetComponent<BlockItemView>() ?? root.AddComponent<BlockItemView>();
             view.CellPool = this;
             view.InitView(new BlockItem.BlockItemModel(kind.type, kind.size, kind.dir, BlockItemColorType.Color_1), root);
+            // The behaviour too, listening already: its first deal adds nothing to the scene or the bus.
+            var item = piece.GetComponent<BlockItem>() ?? piece.AddComponent<BlockItem>();
+            item.Pool = this;
+            item.Listen();
             piece.Detach();
             KeepOf(kind.type, kind.size, kind.dir).Push(piece);
             _idlePieces++;
