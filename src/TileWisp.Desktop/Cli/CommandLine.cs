@@ -27,7 +27,8 @@ public static class CommandLine
           --trace-input       print every pointer event, key and back key the game receives
           --trace-sound       print one line for every sound the game starts loud enough to hear
           --bare              with --frames N --frame-report: draw as many pictures and texts
-                              through plain Raylib calls, no game, to compare the two reports
+                              through plain Raylib calls, no game, to compare the two reports;
+                              without a report, an empty window that only clears itself
           --idle              with --frames N --frame-report (and --bare): the player waits on
                               the board instead of playing, to measure the frames of a wait
           --screenshot PATH   save a PNG of the game after its first second
