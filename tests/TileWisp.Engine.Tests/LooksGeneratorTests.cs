@@ -19,3 +19,21 @@ public class LooksGeneratorTests
         for (var i = 0; i < 10_000; i++) Assert.Equal(random.NextSingle(), generator.NextSingle());
     }
 }
+
+public class LooksRandomTests
+{
+    [Fact]
+    public void What_is_drawn_aside_leaves_the_seeded_numbers_as_they_would_have_been()
+    {
+        LooksRandom.Seed(7);
+        var expected = Enumerable.Range(0, 20).Select(_ => LooksRandom.NextSeed()).ToArray();
+
+        LooksRandom.Seed(7);
+        var drawn = new List<int> { LooksRandom.NextSeed() };
+        using (LooksRandom.DrawAside())
+            for (var i = 0; i < 100; i++) LooksRandom.NextSeed();
+        for (var i = 1; i < 20; i++) drawn.Add(LooksRandom.NextSeed());
+
+        Assert.Equal(expected, drawn);
+    }
+}

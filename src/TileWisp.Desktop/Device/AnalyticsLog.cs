@@ -1,5 +1,5 @@
 using System.Buffers;
-using System.Text;
+using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
@@ -26,27 +26,61 @@ public sealed class AnalyticsLog
     public const string KIND_PUBLIC = "public";
     public const string KIND_FIREBASE_EVENT = "firebase_event";
 
+    private static readonly JsonEncodedText TimeName = JsonEncodedText.Encode("time");
+    private static readonly JsonEncodedText KindName = JsonEncodedText.Encode("kind");
+    private static readonly JsonEncodedText NameName = JsonEncodedText.Encode("name");
+    private static readonly JsonEncodedText PayloadName = JsonEncodedText.Encode("payload");
+    private const string TIME_FORMAT = "yyyy-MM-dd'T'HH:mm:ss.fffzzz";
+    private static readonly byte[] LineEnd = "\n"u8.ToArray();
+
+    private readonly object _gate = new();
+    private readonly object _fileGate = new();
     private readonly DeviceDisk _disk;
     private readonly Func<DateTimeOffset> _now;
+    private readonly Action _writeWaiting;
+
+    // Lines wait in one buffer while the disk thread writes the other; the two swap, so a
+    // line costs the game nothing but its bytes. One job to write them is queued at a time.
+    private ArrayBufferWriter<byte> _waiting = new(4096);
+    private ArrayBufferWriter<byte> _writing = new(4096);
+    private readonly Utf8JsonWriter _json;
+    private bool _writeQueued;
 
     public AnalyticsLog(string dataFolder, DeviceDisk disk, Func<DateTimeOffset> now)
     {
         FilePath = Path.Combine(dataFolder, FILE_NAME);
         _disk = disk;
         _now = now;
+        _writeWaiting = WriteWaiting;
+        _json = new Utf8JsonWriter(_waiting, new JsonWriterOptions { Encoder = ReadableText });
     }
 
     public string FilePath { get; }
 
     /// <summary>Appends one line; the disk work happens on the stand-in's disk thread.</summary>
-    public void Write(string kind, string name, string payload)
+    public void Write(string kind, ReadOnlySpan<char> name, ReadOnlySpan<char> payload)
     {
-        var line = Line(_now(), kind, name, payload);
-        _disk.Enqueue(() => File.AppendAllText(FilePath, line, Utf8));
+        var time = _now();
+        bool queue;
+        lock (_gate)
+        {
+            _json.Reset(_waiting);
+            WriteLine(_json, time, kind, name, payload);
+            _json.Flush();
+            _waiting.Write(LineEnd);
+            queue = !_writeQueued;
+            _writeQueued = true;
+        }
+        // Queued outside the lock: a disk that is shutting down runs the job at once, here.
+        if (queue) _disk.Enqueue(_writeWaiting);
     }
 
     /// <summary>Forgets every line written (the player cleared the SDK's data).</summary>
-    public void Clear() => _disk.Enqueue(() => File.Delete(FilePath));
+    public void Clear()
+    {
+        lock (_gate) _waiting.Clear();
+        _disk.Enqueue(() => File.Delete(FilePath));
+    }
 
     /// <summary>
     /// Texts written as they are (accents, Chinese, "+"), with only what JSON itself needs
@@ -55,20 +89,39 @@ public sealed class AnalyticsLog
     /// </summary>
     internal static readonly JavaScriptEncoder ReadableText = JavaScriptEncoder.UnsafeRelaxedJsonEscaping;
 
-    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
-
-    internal static string Line(DateTimeOffset time, string kind, string name, string payload)
+    private static void WriteLine(Utf8JsonWriter json, DateTimeOffset time, string kind, ReadOnlySpan<char> name, ReadOnlySpan<char> payload)
     {
-        var buffer = new ArrayBufferWriter<byte>(128);
-        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = ReadableText }))
+        Span<char> timeText = stackalloc char[40];
+        time.TryFormat(timeText, out var timeLength, TIME_FORMAT, CultureInfo.InvariantCulture);
+        json.WriteStartObject();
+        json.WriteString(TimeName, timeText[..timeLength]);
+        json.WriteString(KindName, kind);
+        json.WriteString(NameName, name);
+        json.WriteString(PayloadName, payload);
+        json.WriteEndObject();
+    }
+
+    /// <summary>On the disk thread: the lines waiting so far go to the file in one append.</summary>
+    private void WriteWaiting()
+    {
+        // A disk shutting down runs a job on the caller's thread, maybe beside its own last one.
+        lock (_fileGate)
         {
-            json.WriteStartObject();
-            json.WriteString("time", time.ToString("yyyy-MM-dd'T'HH:mm:ss.fffzzz", System.Globalization.CultureInfo.InvariantCulture));
-            json.WriteString("kind", kind);
-            json.WriteString("name", name ?? "");
-            json.WriteString("payload", payload ?? "");
-            json.WriteEndObject();
+            lock (_gate)
+            {
+                (_writing, _waiting) = (_waiting, _writing);
+                _writeQueued = false;
+            }
+            try
+            {
+                if (_writing.WrittenCount == 0) return;
+                using var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+                file.Write(_writing.WrittenSpan);
+            }
+            finally
+            {
+                _writing.Clear();
+            }
         }
-        return Encoding.UTF8.GetString(buffer.WrittenSpan) + "\n";
     }
 }

@@ -232,13 +232,13 @@ public sealed class DesktopDevice : INativeObjectRuntime, IDisposable
             case "aDStLl" or "aDClLl" or "gLFi" or "sbScTC": return null; // counters of the SDK's own back end
 
             // ---- Analytics ----
-            case "TGE": _analytics.Write(AnalyticsLog.KIND_EVENT, call.Text(0), call.Text(1)); return null;
-            case "setTGUP": _analytics.Write(AnalyticsLog.KIND_USER_SET, "", call.Text(0)); return null;
-            case "addTGUP": _analytics.Write(AnalyticsLog.KIND_USER_ADD, "", call.Text(0)); return null;
-            case "setTGUPO": _analytics.Write(AnalyticsLog.KIND_USER_SET_ONCE, "", call.Text(0)); return null;
-            case "setTGEPP": _analytics.Write(AnalyticsLog.KIND_PUBLIC, "", call.Text(0)); return null;
-            case "fiE": _analytics.Write(AnalyticsLog.KIND_FIREBASE_EVENT, call.Text(0), ""); return null;
-            case "fiEP": _analytics.Write(AnalyticsLog.KIND_FIREBASE_EVENT, call.Text(0), call.Text(1)); return null;
+            case "TGE": _analytics.Write(AnalyticsLog.KIND_EVENT, call.Chars(0), call.Chars(1)); return null;
+            case "setTGUP": _analytics.Write(AnalyticsLog.KIND_USER_SET, "", call.Chars(0)); return null;
+            case "addTGUP": _analytics.Write(AnalyticsLog.KIND_USER_ADD, "", call.Chars(0)); return null;
+            case "setTGUPO": _analytics.Write(AnalyticsLog.KIND_USER_SET_ONCE, "", call.Chars(0)); return null;
+            case "setTGEPP": _analytics.Write(AnalyticsLog.KIND_PUBLIC, "", call.Chars(0)); return null;
+            case "fiE": _analytics.Write(AnalyticsLog.KIND_FIREBASE_EVENT, call.Chars(0), ""); return null;
+            case "fiEP": _analytics.Write(AnalyticsLog.KIND_FIREBASE_EVENT, call.Chars(0), call.Chars(1)); return null;
             case "getFiCL": return 0L; // no remote configuration: every switch at its default
 
             // ---- Consent ----
@@ -406,13 +406,44 @@ public sealed class DesktopDevice : INativeObjectRuntime, IDisposable
         }
     }
 
-    /// <summary>A call's arguments read by position; a missing or mistyped one reads as 0 or an empty text.</summary>
+    /// <summary>
+    /// A call's arguments read by position; a missing or mistyped one reads as 0 or an empty
+    /// text. A text comes as a string or, for the texts sent often, as a builder the game
+    /// keeps: <see cref="Chars"/> reads either without making a string.
+    /// </summary>
     private readonly struct Arguments(string method, object?[] args)
     {
+        /// <summary>Where the builders' texts are read out, one per argument and calling thread, kept.</summary>
+        [ThreadStatic]
+        private static char[]?[]? _chars;
+
         public string Method { get; } = method;
 
-        public string Text(int index) => index < args.Length && args[index] is string s ? s : "";
+        public string Text(int index) => index < args.Length ? args[index] switch
+        {
+            string s => s,
+            StringBuilder b => b.ToString(),
+            _ => "",
+        } : "";
+
+        /// <summary>The text's characters, good until the next call on this thread.</summary>
+        public ReadOnlySpan<char> Chars(int index) => index < args.Length ? args[index] switch
+        {
+            string s => s,
+            StringBuilder b => CharsOf(index, b),
+            _ => default,
+        } : default;
 
         public int Int(int index) => index < args.Length && args[index] is int i ? i : 0;
+
+        private ReadOnlySpan<char> CharsOf(int index, StringBuilder text)
+        {
+            var kept = _chars;
+            if (kept == null || kept.Length < args.Length) _chars = kept = new char[]?[Math.Max(4, args.Length)];
+            var chars = kept[index];
+            if (chars == null || chars.Length < text.Length) kept[index] = chars = new char[Math.Max(256, text.Length * 2)];
+            text.CopyTo(0, chars, 0, text.Length);
+            return chars.AsSpan(0, text.Length);
+        }
     }
 }

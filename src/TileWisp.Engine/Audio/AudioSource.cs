@@ -112,6 +112,12 @@ public sealed class AudioSource : Component
         _voice.Play();
     }
 
+    /// <summary>Makes the clip's voice on the device now, silent, so the first play makes nothing.</summary>
+    public void PrepareVoice()
+    {
+        if (_clip != null) _voice ??= World.Audio.CreateVoice(_clip);
+    }
+
     public void Pause() => _voice?.Pause();
 
     public void UnPause() => _voice?.Resume();

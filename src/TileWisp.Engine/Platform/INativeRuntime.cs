@@ -6,7 +6,9 @@ namespace TileWisp.Engine;
 /// class name, a static method name and a list of arguments, and reads a typed result.
 ///
 /// Arguments are texts, 32-bit and 64-bit integers, floats, doubles and text arrays, in
-/// the order the native method declares them. Results are one of none, int, long,
+/// the order the native method declares them. A text is a string, or a StringBuilder for
+/// texts sent often: the runtime reads it during the call and keeps neither it nor the
+/// argument list, which the caller may use again. Results are one of none, int, long,
 /// double or string. Any thread may call; each call attaches its thread first.
 /// </summary>
 public interface INativeRuntime

@@ -15,6 +15,27 @@ public static class LooksRandom
     /// <summary>From now on the calling thread gets the same numbers in the same order.</summary>
     public static void Seed(int seed) => _shared = new Random(seed);
 
+    /// <summary>
+    /// Until the answer is disposed the calling thread draws from a generator of its own, so
+    /// what is made meanwhile (effects kept ready while loading) leaves the numbers the game
+    /// draws later exactly as they would have been.
+    /// </summary>
+    public static Aside DrawAside() => new(_shared);
+
+    /// <summary>The shared generator put back when disposed.</summary>
+    public readonly struct Aside : IDisposable
+    {
+        private readonly Random? _kept;
+
+        internal Aside(Random? kept)
+        {
+            _kept = kept;
+            _shared = new Random(0);
+        }
+
+        public void Dispose() => _shared = _kept;
+    }
+
     /// <summary>A uniform integer in [min, maxExclusive).</summary>
     public static int Next(int min, int maxExclusive) => Shared.Next(min, maxExclusive);
 

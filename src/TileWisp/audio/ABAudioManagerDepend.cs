@@ -21,6 +21,10 @@ public class ABAudioManagerDepend : BaseManager<ABAudioManagerDepend>
     public Node? AudioListener;
 
     public AudioSource? mMusic;
+
+    /// <summary>Sounds the list of playing ones has room for from the start: a busy clear and its praise.</summary>
+    private const int SOUNDS_AT_ONCE = 16;
+
     public List<AudioSource> mSounds = new();
     private RestingSounds _resting = new();
     public Dictionary<string, AudioSource> mLoopSounds = new(StringComparer.Ordinal);
@@ -355,6 +359,26 @@ public class ABAudioManagerDepend : BaseManager<ABAudioManagerDepend>
         source.Volume = mSoundValue * volumeRate;
         source.Play();
         mSounds.Add(source);
+    }
+
+    /// <summary>
+    /// Lays <paramref name="count"/> silent one-shots of <paramref name="pSoundName"/> to rest
+    /// beside those already resting, node and voice made: the board does this while it loads,
+    /// so the first "fill" or "clear" of a round makes nothing. Nothing is heard.
+    /// </summary>
+    public void ReserveSound(string pSoundName, int count)
+    {
+        var clip = FindSoundClip(pSoundName);
+        if (clip == null || SoundRoot is not { IsAlive: true }) return;
+        for (var i = _resting.CountOf(clip); i < count; i++)
+        {
+            var source = NewSound(pSoundName, 1f, null)!;
+            source.PrepareVoice();
+            _resting.Adopt(source);
+            _resting.Rest(source);
+        }
+        // The sounds playing at once are listed here; room for a busy clear.
+        mSounds.Capacity = Math.Max(mSounds.Capacity, SOUNDS_AT_ONCE);
     }
 
     public void Add3DSound(string pSoundName, Vector3 position, float minDis, float maxDis, float volumeRate)

@@ -23,6 +23,9 @@ public sealed class RestingSounds
         }
     }
 
+    /// <summary>Sounds of <paramref name="clip"/> resting now.</summary>
+    public int CountOf(AudioClip clip) => _byClip.TryGetValue(clip, out var stack) ? stack.Count : 0;
+
     /// <summary>Notes a source made for a one-shot: once it has finished it may rest here.</summary>
     public void Adopt(AudioSource source) => _oneShots.Add(source);
 

@@ -485,7 +485,7 @@ public partial class GamePresenter
         if (_guideIndex > 3 && gameModel != null)
         {
             var n = Data.GetIntForKey(GameDef.GAME_PLAY_NUM, 0);
-            if (n <= 2) SetUserProperty(GameDef.TGA_ROUND_REAL + (1000 + n), gameModel.CurScore);
+            if (n <= 2) SetRoundProperty(GameDef.TGA_ROUND_REAL, n, gameModel.CurScore);
         }
         if (gameView == null) return true;
         var waiting = false;

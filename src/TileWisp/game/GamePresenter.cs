@@ -1,5 +1,4 @@
 using GameFrameWork;
-using Json;
 using TileWisp.Engine;
 
 namespace GameProject;
@@ -141,7 +140,7 @@ public partial class GamePresenter : Component
         if (n >= 20) return;
         var units = Data.GetIntForKey(GameDef.GAME_PALY_TIME_5SEC, 0) + 1;
         Data.SetIntForKey(GameDef.GAME_PALY_TIME_5SEC, units);
-        SetUserProperty(GameDef.TGA_ROUND_TIME + (1000 + n), units);
+        SetRoundProperty(GameDef.TGA_ROUND_TIME, n, units);
     }
 
     // ---------------- Messages ----------------
@@ -288,8 +287,8 @@ public partial class GamePresenter : Component
             if (!_roundOverCounted)
             {
                 var n = Data.GetIntForKey(GameDef.GAME_PLAY_NUM, 0);
-                if (n < 3) SetUserProperty(GameDef.TGA_ROUND_REAL + (1000 + n), model.CurScore);
-                if (n < 20) SetUserProperty(GameDef.TGA_ROUND_SCORE + (1000 + n), model.CurScore);
+                if (n < 3) SetRoundProperty(GameDef.TGA_ROUND_REAL, n, model.CurScore);
+                if (n < 20) SetRoundProperty(GameDef.TGA_ROUND_SCORE, n, model.CurScore);
                 Data.SetIntForKey(GameDef.GAME_PLAY_NUM, n + 1);
             }
             // The new round's play time starts from nothing, after whatever the last one was.
@@ -330,7 +329,7 @@ public partial class GamePresenter : Component
         if (_guideIndex > 3)
         {
             var n = Data.GetIntForKey(GameDef.GAME_PLAY_NUM, 0);
-            if (n < 20) SetUserProperty(GameDef.TGA_ROUND_SCORE + (1000 + n), score);
+            if (n < 20) SetRoundProperty(GameDef.TGA_ROUND_SCORE, n, score);
             Data.SetIntForKey(GameDef.GAME_PLAY_NUM, n + 1);
             _roundOverCounted = true;
             Data.SetIntForKey(GameDef.GAME_PALY_TIME_5SEC, 0);
@@ -447,16 +446,13 @@ public partial class GamePresenter : Component
     private static void TutorialEvent(string step) =>
         MySdkTool.GetInstance().MyTGAEvent(GameDef.TGA_TUTORIAL, [GameDef.TGA_STEP], [step]);
 
-    private static void SetUserProperty(string key, object value) =>
-        MySdkTool.GetInstance().SetTGAUserProperties(OneMember(key, value));
+    private static void SetUserProperty(string key, int value) => MySdkTool.GetInstance().SetTGAUserProperty(key, value);
 
-    private static void AddUserProperty(string key, object value) =>
-        MySdkTool.GetInstance().AddTGAUserProperties(OneMember(key, value));
+    private static void SetUserProperty(string key, string value) => MySdkTool.GetInstance().SetTGAUserProperty(key, value);
 
-    private static string OneMember(string key, object value)
-    {
-        var json = new JsonObject();
-        json[key] = new JsonProperty(value);
-        return json.ToString();
-    }
+    /// <summary>The property of round <paramref name="round"/> (counted from 0): its name is <paramref name="keyPrefix"/> and 1000 + the round.</summary>
+    private static void SetRoundProperty(string keyPrefix, int round, int value) =>
+        MySdkTool.GetInstance().SetTGAUserProperty(keyPrefix, 1000 + round, value);
+
+    private static void AddUserProperty(string key, int value) => MySdkTool.GetInstance().AddTGAUserProperty(key, value);
 }

@@ -20,18 +20,47 @@ public sealed partial class MySdkTool
         SendEvent(eventStr, keyProperty, valueProperty);
     }
 
+    private const string SET_USER_NOTE = "setTGAUserProperties ";
+    private const string ADD_USER_NOTE = "addTGAUserProperties ";
+
     /// <summary>Sets analytics user properties: <paramref name="json"/> is one object's printed text.</summary>
     public void SetTGAUserProperties(string json)
     {
-        Note("setTGAUserProperties " + json);
+        Record.Add(SET_USER_NOTE, json);
         ZBSDK.setTGAUserProperties(json);
     }
 
     /// <summary>Adds the numbers of <paramref name="json"/> to the analytics user properties of those names.</summary>
     public void AddTGAUserProperties(string json)
     {
-        Note("addTGAUserProperties " + json);
+        Record.Add(ADD_USER_NOTE, json);
         ZBSDK.addTGAUserProperties(json);
+    }
+
+    // One user property, its text written into a kept builder and handed to the SDK as it
+    // is: these go out after moves and every few seconds of play, and make nothing.
+
+    /// <summary>Sets the user property <paramref name="key"/> to a number.</summary>
+    public void SetTGAUserProperty(string key, int value) => SetUser(_userProperty.Of(key, value));
+
+    /// <summary>Sets the user property <paramref name="key"/> to a text, sent as a string.</summary>
+    public void SetTGAUserProperty(string key, string value) => SetUser(_userProperty.Of(key, value));
+
+    /// <summary>Sets the user property named <paramref name="keyPrefix"/> and a number (a numbered round's) to a number.</summary>
+    public void SetTGAUserProperty(string keyPrefix, int keyNumber, int value) => SetUser(_userProperty.Of(keyPrefix, keyNumber, value));
+
+    /// <summary>Adds a number to the user property <paramref name="key"/>.</summary>
+    public void AddTGAUserProperty(string key, int value)
+    {
+        var json = _userProperty.Of(key, value);
+        Record.Add(ADD_USER_NOTE, json);
+        ZBSDK.addTGAUserProperties(json);
+    }
+
+    private void SetUser(StringBuilder json)
+    {
+        Record.Add(SET_USER_NOTE, json);
+        ZBSDK.setTGAUserProperties(json);
     }
 
     /// <summary>An event to Firebase by name only (no caller in the game).</summary>

@@ -19,7 +19,7 @@ public sealed partial class MySdkTool : PlacedSingleton<MySdkTool>
 {
     public const string NODE_NAME = "MySdkTool";
 
-    /// <summary>How many of the asked-for calls <see cref="Record"/> keeps before it drops the older half.</summary>
+    /// <summary>How many of the asked-for calls <see cref="Record"/> keeps before it drops the older half (a long soak would otherwise keep every call of every round).</summary>
     private const int RECORD_LIMIT = 10_000;
 
     /// <summary>The platform word of analytics and mail subjects; "android" once the SDK is started.</summary>
@@ -63,7 +63,10 @@ public sealed partial class MySdkTool : PlacedSingleton<MySdkTool>
     /// accord (its start, the SDK's results) is not in it. Tests read it; the device's own record
     /// shows what actually reached the SDK.
     /// </summary>
-    internal readonly List<string> Record = new();
+    internal readonly CallRecord Record = new(RECORD_LIMIT);
+
+    /// <summary>The text of the user property being sent, kept for the run.</summary>
+    private readonly UserPropertyText _userProperty = new();
 
     // ---------------- The app's identities (settings of the build) ----------------
 
@@ -100,12 +103,7 @@ public sealed partial class MySdkTool : PlacedSingleton<MySdkTool>
 
     protected override void Update() => ShowBannerOnceAllowed();
 
-    private void Note(string line)
-    {
-        // A long soak would otherwise keep every call of every round.
-        if (Record.Count >= RECORD_LIMIT) Record.RemoveRange(0, RECORD_LIMIT / 2);
-        Record.Add(line);
-    }
+    private void Note(string line) => Record.Add(line);
 
     private static UserFileData Data => UserFileData.GetInstance();
 

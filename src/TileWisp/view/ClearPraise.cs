@@ -18,6 +18,9 @@ public readonly record struct ClearPraise(int Bonus, string? LabelSprite, string
         new(200, "game_score_200", "Unbelievable", GameDef.SOUND_YEA),
     ];
 
+    /// <summary>The praise effects of the table, each once, in the bundle "effect".</summary>
+    public static IEnumerable<string> Effects => Table.Where(p => p.Effect != null).Select(p => p.Effect!).Distinct();
+
     /// <summary>The praise of a line bonus; a bonus outside the table gets the label alone.</summary>
     public static ClearPraise For(int bonus)
     {

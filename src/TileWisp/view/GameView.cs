@@ -141,6 +141,7 @@ public class GameView : BaseUIForm
         FitToScreen();
         // As many score labels as quick clears show at once wait from the start.
         for (var i = KeptCopyCount(PREFAB_SCORE); i < LABELS_AHEAD; i++) ClearScoreLabel.Take(null, KeptEffects, KeptEffects);
+        KeepPraisesAndSoundsReady();
         if (_mapData != null) BuildCells(def);
         EnterGameAction();
         RigisterButtonObjectEvent("pausebt", PauseBtFuc, true, Vector3.Zero, EventTriggerType.ONCLICK);
@@ -435,6 +436,29 @@ public class GameView : BaseUIForm
         }
         if (kept != null) pop.Replay();
         pop.PutAwayAfter(PRAISE_SECONDS, KeptEffects);
+    }
+
+    /// <summary>
+    /// One praise of each kind waits from the start, and the board's sounds rest with their
+    /// voices made, so the first clear of each kind makes nothing. A waiting praise is seeded
+    /// afresh when it is shown, as a new copy would be, and the chance drawn while these are
+    /// made is drawn aside: everything looks and sounds as it did.
+    /// </summary>
+    private void KeepPraisesAndSoundsReady()
+    {
+        using (LooksRandom.DrawAside())
+        {
+            foreach (var effect in ClearPraise.Effects)
+                if (KeptCopyCount(effect) == 0 && ViewAssets.Template(GameDef.BUNDLE_EFFECT, effect) is { } template)
+                    template.Instantiate(KeptEffects);
+        }
+        var audio = ABAudioManagerDepend.m_Instance;
+        if (audio == null) return;
+        // Two of a move's own sounds, as a quick drop and a clear overlap.
+        audio.ReserveSound(GameDef.SOUND_FILL, 2);
+        audio.ReserveSound(GameDef.SOUND_CLEAR, 2);
+        foreach (var sound in (ReadOnlySpan<string>)[GameDef.SOUND_DRAGMOVE, GameDef.SOUND_GOOD, GameDef.SOUND_COOL, GameDef.SOUND_YEA, GameDef.SOUND_EXCELLENT, GameDef.SOUND_NEWBEST, GameDef.SOUND_GAMEOVER])
+            audio.ReserveSound(sound, 1);
     }
 
     /// <summary>Where the score labels and praises that went wait for the next clear: switched off, so never drawn.</summary>

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using GameProject;
 using TileWisp.Engine;
@@ -151,6 +152,11 @@ public sealed class DesktopDeviceTests : IDisposable
         ZBSDK.addTGAUserProperties("{\"inter\": 1}");
         ZBSDK.setTGAEventPublicProperties("{\"vs\": \"1.0.0\"}");
         ZBSDK.TGAEvent("gga_first_login", "");
+        // Texts sent often come in one builder the game reuses: each line holds the text of its own call.
+        var kept = new StringBuilder("{\"round_real_1000\": 21}");
+        ZBSDK.setTGAUserProperties(kept);
+        ZBSDK.addTGAUserProperties(kept.Clear().Append("{\"game_start\": 1}"));
+        ZBSDK.setTGAUserProperties(kept.Clear().Append("{\"tutorial\": \"\u00e9 \\\" \u4e2d\"}"));
         _f.Device.Flush();
 
         Assert.Equal(
@@ -158,7 +164,10 @@ public sealed class DesktopDeviceTests : IDisposable
              new("2025-06-01T07:10:30.000+02:00", "user_set", "", "{\"tutorial\": 0,\"first_login\": \"2025-06-01 07:10:30\"}"),
              new("2025-06-01T07:10:30.000+02:00", "user_add", "", "{\"inter\": 1}"),
              new("2025-06-01T07:10:30.000+02:00", "public", "", "{\"vs\": \"1.0.0\"}"),
-             new("2025-06-01T07:10:30.000+02:00", "event", "gga_first_login", "")],
+             new("2025-06-01T07:10:30.000+02:00", "event", "gga_first_login", ""),
+             new("2025-06-01T07:10:30.000+02:00", "user_set", "", "{\"round_real_1000\": 21}"),
+             new("2025-06-01T07:10:30.000+02:00", "user_add", "", "{\"game_start\": 1}"),
+             new("2025-06-01T07:10:30.000+02:00", "user_set", "", "{\"tutorial\": \"\u00e9 \\\" \u4e2d\"}")],
             ReadAnalytics());
     }
 

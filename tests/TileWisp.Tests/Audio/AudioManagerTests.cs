@@ -109,6 +109,27 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
+    public void Sounds_kept_ready_rest_silent_with_their_voices_and_the_next_plays_go_through_them()
+    {
+        _stage.GiveSound("fill", 0.12f);
+        M.ReserveSound("fill", 2);
+        M.ReserveSound("fill", 2);
+        M.ReserveSound("none", 1);
+        Assert.Equal(2, _stage.SoundObjects);
+        Assert.Equal(2, _stage.Device.VoiceCount);
+        Assert.Empty(M.mSounds);
+        Assert.All(M.SoundRoot!.Children, sound => Assert.False(sound.ActiveSelf || sound.GetComponent<AudioSource>()!.IsPlaying));
+
+        // Two overlapping plays make nothing new; a third does.
+        M.AddSound("fill", 1f);
+        M.AddSound("fill", 1f);
+        Assert.Equal((2, 2), (_stage.SoundObjects, _stage.Device.VoiceCount));
+        Assert.All(M.mSounds, sound => Assert.True(sound.IsPlaying && sound.Time < 0.02f));
+        M.AddSound("fill", 1f);
+        Assert.Equal(3, _stage.SoundObjects);
+    }
+
+    [Fact]
     public void Several_copies_of_one_sound_play_side_by_side()
     {
         _stage.GiveSound("dragmove", 0.05f);

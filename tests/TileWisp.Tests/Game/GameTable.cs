@@ -23,7 +23,7 @@ internal sealed class GameTable : IDisposable
     public GameModel Model => Game.Model;
     public GameView View => Game.View;
     public UserFileData Data => UserFileData.GetInstance();
-    public List<string> Sdk => MySdkTool.GetInstance().Record;
+    public CallRecord Sdk => MySdkTool.GetInstance().Record;
 
     public MapCellState State(int row, int column) => Model.MapData[row][column].CurMapCellType;
 

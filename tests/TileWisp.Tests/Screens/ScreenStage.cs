@@ -55,7 +55,7 @@ public sealed class ScreenStage : IDisposable
     public static UIManager Forms => UIManager.GetInstance();
 
     /// <summary>What the advert and analytics policy was asked, in order.</summary>
-    public static List<string> SdkCalls => MySdkTool.GetInstance().Record;
+    public static CallRecord SdkCalls => MySdkTool.GetInstance().Record;
 
     public static IEnumerable<string> Adverts => SdkCalls.Where(l => l.StartsWith("MyShowBigAdWithAny ")).Select(l => l["MyShowBigAdWithAny ".Length..]);
 

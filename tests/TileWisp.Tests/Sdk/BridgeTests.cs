@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Text;
 using TileWisp.Engine;
 using ZEMBRA.Tools.Wrapper;
 
@@ -275,7 +276,8 @@ public sealed class BridgeTests : IDisposable
     {
         _f.Runtime.Answer("getSDKVersion", "v9.9.9");
         var owners = new Dictionary<string, string>();
-        foreach (var operation in typeof(ZBSDK).GetMethods(BindingFlags.Public | BindingFlags.Static))
+        static bool TakesBuilder(MethodInfo m) => m.GetParameters().Any(p => p.ParameterType == typeof(StringBuilder));
+        foreach (var operation in typeof(ZBSDK).GetMethods(BindingFlags.Public | BindingFlags.Static).OrderBy(TakesBuilder))
         {
             if (operation.IsSpecialName) continue;
             _f.Runtime.Clear();
@@ -284,6 +286,13 @@ public sealed class BridgeTests : IDisposable
             var own = _f.Runtime.Calls.Select(c => c.Method).Where(m => m is not ("getSDKVersion" or "sbUCBFns")).ToArray();
             Assert.True(own.Length <= 1, $"{operation.Name} made {own.Length} calls");
             if (own.Length == 0) continue;
+            // A text sent often may come in a builder: that form is the same request as its string form.
+            if (TakesBuilder(operation))
+            {
+                var stringForm = operation.ToString()!.Replace(typeof(StringBuilder).FullName!, typeof(string).FullName, StringComparison.Ordinal);
+                Assert.Equal(stringForm, owners.GetValueOrDefault(own[0]));
+                continue;
+            }
             Assert.False(owners.TryGetValue(own[0], out var other), $"{operation} and {other} both call {own[0]}");
             owners[own[0]] = operation.ToString()!;
         }
@@ -297,6 +306,7 @@ public sealed class BridgeTests : IDisposable
         _ when type == typeof(long) => 1L,
         _ when type == typeof(double) => 1d,
         _ when type == typeof(string[]) => new[] { "x" },
+        _ when type == typeof(StringBuilder) => new StringBuilder("x"),
         _ when type == typeof(delSDKCallBack) => new delSDKCallBack(Shown),
         _ => throw new InvalidOperationException("no sample of " + type),
     };

@@ -47,6 +47,8 @@ public sealed class BoardStage : IDisposable
         View = node!.GetComponent<GameView>()!;
         View.RefreshWithData(Model.MapData);
         Host.Step();
+        // The silent sounds the board keeps ready while it loads are not sounds played.
+        TakeSounds();
     }
 
     public MapCellData Cell(int row, int column) => Model.MapData[row][column];

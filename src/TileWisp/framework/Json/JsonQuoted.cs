@@ -13,20 +13,24 @@ internal static class JsonQuoted
     public static void Append(StringBuilder json, string? text)
     {
         json.Append('"');
-        if (text != null)
-        {
-            var clean = 0; // start of the stretch that needs no escape
-            for (var i = 0; i < text.Length; i++)
-            {
-                var c = text[i];
-                if (!NeedsEscape(text, i)) continue;
-                json.Append(text, clean, i - clean);
-                AppendEscape(json, c);
-                clean = i + 1;
-            }
-            json.Append(text, clean, text.Length - clean);
-        }
+        AppendInside(json, text);
         json.Append('"');
+    }
+
+    /// <summary>The text with its escapes, without the quotes around it.</summary>
+    public static void AppendInside(StringBuilder json, string? text)
+    {
+        if (text == null) return;
+        var clean = 0; // start of the stretch that needs no escape
+        for (var i = 0; i < text.Length; i++)
+        {
+            var c = text[i];
+            if (!NeedsEscape(text, i)) continue;
+            json.Append(text, clean, i - clean);
+            AppendEscape(json, c);
+            clean = i + 1;
+        }
+        json.Append(text, clean, text.Length - clean);
     }
 
     private static bool NeedsEscape(string text, int i)

@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace ZEMBRA.Tools.Wrapper;
 
 // Analytics: events, user and public properties, level counters of every back end the SDK speaks to.
@@ -12,8 +14,14 @@ public static partial class ZBSDK
 
     public static void setTGAUserProperties(string userProperties) => Call("setTGUP", [userProperties]);
 
+    /// <summary>The same with the text in a builder, handed over as it is: the device reads it during the call and keeps none of it.</summary>
+    public static void setTGAUserProperties(StringBuilder userProperties) => CallWithText("setTGUP", userProperties);
+
     /// <summary>Adds the numbers of a JSON object's text to the player's properties.</summary>
     public static void addTGAUserProperties(string userProperties) => Call("addTGUP", [userProperties]);
+
+    /// <summary>The same with the text in a builder, handed over as it is.</summary>
+    public static void addTGAUserProperties(StringBuilder userProperties) => CallWithText("addTGUP", userProperties);
 
     public static void firebaseEvent(string sName) => Call("fiE", [sName]);
     public static void addDayStartLevel() => Call("aDStLl");

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using TileWisp.Engine;
 
 namespace ZEMBRA.Tools.Wrapper;
@@ -65,6 +66,30 @@ public static partial class ZBSDK
     private static void Call(string method) => Call(method, NoArgs);
 
     private static void Call(string method, object?[] args) => getAndroidJavaClass()?.CallStatic(method, args);
+
+    /// <summary>The one-argument list of <see cref="CallWithText"/>, one per calling thread, emptied after each call.</summary>
+    [ThreadStatic]
+    private static object?[]? _oneText;
+
+    /// <summary>
+    /// A call with one text in a builder, for the texts sent often (a user property after every
+    /// move): neither the text nor the argument list is made anew. The device reads the builder
+    /// during the call and keeps none of it.
+    /// </summary>
+    private static void CallWithText(string method, StringBuilder text)
+    {
+        if (getAndroidJavaClass() is not { } sdk) return;
+        var args = _oneText ??= new object?[1];
+        args[0] = text;
+        try
+        {
+            sdk.CallStatic(method, args);
+        }
+        finally
+        {
+            args[0] = null;
+        }
+    }
 
     private static int CallInt(string method) => CallInt(method, NoArgs);
 
