@@ -151,6 +151,24 @@ public sealed class TrayPiecePool
     }
 
     /// <summary>
+    /// Destroys every piece and cell kept: the board they were kept for has gone, and a kept
+    /// piece's behaviour would otherwise go on listening for the return from the background.
+    /// </summary>
+    public void Clear()
+    {
+        foreach (var kept in _pieces.Values)
+        {
+            foreach (var piece in kept)
+                if (piece.IsAlive) piece.Destroy();
+            kept.Clear();
+        }
+        _idlePieces = 0;
+        foreach (var cell in _cells)
+            if (cell.IsAlive) cell.Node.Destroy();
+        _cells.Clear();
+    }
+
+    /// <summary>
     /// Takes back a cell of a piece that went (its tweens already stopped with the piece's);
     /// its next piece sets it up again (<see cref="BlockItemCellView.InitView"/>).
     /// </summary>

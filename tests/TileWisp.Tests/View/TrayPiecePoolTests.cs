@@ -149,6 +149,28 @@ public sealed class TrayPiecePoolTests : IDisposable
         Assert.False(again.IsDealt);
     }
 
+    private static int PieceListeners =>
+        Messenger.eventTable.TryGetValue(GameDef.MSG_GAME_RESUME, out var d) ? d?.GetInvocationList().Count(l => l.Target is BlockItem) ?? 0 : 0;
+
+    [Fact]
+    public void The_board_screen_going_lets_its_kept_pieces_go_and_their_listeners_with_them()
+    {
+        _t.Tray(Kinds[0], Kinds[1], Kinds[2]);
+        var view = _t.View;
+        var pool = view.PiecePool;
+        Assert.True(pool.IdlePieces > 0);
+        Assert.True(PieceListeners >= pool.IdlePieces);
+
+        // Closed, the board is only hidden and keeps its pool; destroyed, it keeps nothing.
+        view.Node.Destroy();
+        _t.Host.Step();
+
+        Assert.False(view.IsAlive);
+        Assert.Equal(0, pool.IdlePieces);
+        Assert.Equal(0, pool.IdleCells);
+        Assert.Equal(0, PieceListeners);
+    }
+
     [Fact]
     public void The_pool_keeps_a_few_pieces_of_each_shape_out_of_the_scene_with_their_cells_and_lets_the_rest_go()
     {
