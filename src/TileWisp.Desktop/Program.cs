@@ -7,6 +7,9 @@ public static class Program
     /// <summary>"on" starts without the name and the loading screen's shortest stay: for tests about what comes after.</summary>
     public const string QUICK_START_VARIABLE = "TILEWISP_QUICK_START";
 
+    /// <summary>"on" moves the game one frame's step per frame drawn, whatever the frame took: for tests on a busy machine.</summary>
+    public const string STEADY_CLOCK_VARIABLE = "TILEWISP_STEADY_CLOCK";
+
     public static int Main(string[] args)
     {
         // A maintainer's check, kept out of the help: can this machine play sound?
@@ -70,7 +73,10 @@ public static class Program
             using var device = scripted ? DesktopDevice.Install(platform.DeviceFolder, platform, MeasuredStart.Device) : DesktopDevice.Install(platform.DeviceFolder, platform);
             // Preferences reach the disk before the process ends, however the window closed.
             using var preferences = new FilePreferences(dataFolder);
-            var host = new DesktopHost(options, platform, preferences, audio);
+            var host = new DesktopHost(options, platform, preferences, audio)
+            {
+                SteadyClock = Environment.GetEnvironmentVariable(STEADY_CLOCK_VARIABLE) == "on",
+            };
             if (scripted)
             {
                 host.Session = new ScriptedSession(options.Frames!.Value, Console.Out, options.Idle);

@@ -60,6 +60,13 @@ public sealed class DesktopHost
     /// <summary>A scripted session that plays and measures the game frame by frame; none for a player's game.</summary>
     public IFrameSession? Session { get; set; }
 
+    /// <summary>
+    /// True moves the game on by one frame's step every frame, however long the frame took:
+    /// on a busy machine everything stays up for as many frames as on an idle one, only the
+    /// frames come slower. For window tests that must catch a picture that stands for a second.
+    /// </summary>
+    public bool SteadyClock { get; set; }
+
     /// <summary>Minimising the window, the desktop's home button; the device stand-in listens here.</summary>
     public BackgroundWatcher Background => _background;
 
@@ -179,7 +186,7 @@ public sealed class DesktopHost
             Session?.BeforeFrame(World);
             // Back from the background the game goes on from where it was, one frame later, not
             // from as long ago as it was away.
-            World.RunFrame(Session?.Step ?? (resumed ? _frameStep : Raylib.GetFrameTime()));
+            World.RunFrame(Session?.Step ?? (resumed || SteadyClock ? _frameStep : Raylib.GetFrameTime()));
             var updateEnd = ThreadCpuClock.Now();
             FollowTargetFrameRate();
 
@@ -187,8 +194,10 @@ public sealed class DesktopHost
             // The renderer clears the window itself, to the colour its frame begins with.
             renderer.Draw(World, _viewport);
             var drawEnd = ThreadCpuClock.Now();
-            // A measured run's picture is of a measured frame, so it shows what the figures are of.
-            if (screenshotPending && (Session?.ScreenshotDue ?? clock.Elapsed.TotalSeconds >= SCREENSHOT_AT))
+            // A measured run's picture is of a measured frame, so it shows what the figures are of;
+            // on the steady clock the first second is the game's own, its first sixty frames.
+            var played = SteadyClock ? World.Clock.RealTimeSinceStartup : clock.Elapsed.TotalSeconds;
+            if (screenshotPending && (Session?.ScreenshotDue ?? played >= SCREENSHOT_AT))
             {
                 screenshotPending = false;
                 if (SaveScreenshot(_options.ScreenshotPath!) is { } failure)

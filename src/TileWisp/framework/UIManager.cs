@@ -224,7 +224,11 @@ public class UIManager : Component
             case UIFormShowMode.ReverseChange: PopUIFroms(); break;
             case UIFormShowMode.HideOther: ExitUIFormsAndDisplayOther(uiFormName); break;
         }
+        TraceClosed(uiFormName);
     }
+
+    /// <summary>A test driving the real window waits for this line before it touches what the form covered.</summary>
+    private void TraceClosed(string uiFormName) => World.Input.Trace?.Line("closed " + uiFormName);
 
     /// <summary>Hides a shown form; true when it was shown.</summary>
     private bool ExitUIForms(string uiFormName)
@@ -258,6 +262,7 @@ public class UIManager : Component
             case UIFormShowMode.ReverseChange: PopUIFromsAndClearCatch(); break;
             case UIFormShowMode.HideOther: ExitUIFormsAndDisplayOtherAndClearCatch(uiFormName, form); break;
         }
+        TraceClosed(uiFormName);
     }
 
     /// <summary>Destroys the form; true when it was shown.</summary>

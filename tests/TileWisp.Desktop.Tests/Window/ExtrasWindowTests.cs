@@ -197,31 +197,42 @@ public sealed class ExtrasWindowTests(DisplayLane lane) : IDisposable
     /// <summary>A laid block is bright; an empty place on the board is the board's dark blue.</summary>
     private static bool Block((int R, int G, int B) c) => c.R + c.G + c.B > 300;
 
+    private static (int R, int G, int B) At(Screenshot shot, (int X, int Y) point) => shot.Pixel(point.X, point.Y);
+
     private static Screenshot Await(GameWindow window, string name, (int X, int Y) at, Func<(int R, int G, int B), bool> looks, string what)
     {
-        var shot = window.ShootWhen(name, s => looks(s.Pixel(at.X, at.Y)));
+        var shot = window.ShootWhen(name, s => looks(s.Pixel(at.X, at.Y)), 30);
         Assert.True(looks(shot.Pixel(at.X, at.Y)), $"{shot.Path}: {what} did not show, ({at.X}, {at.Y}) is {shot.Pixel(at.X, at.Y)}");
         return shot;
     }
 
     /// <summary>
-    /// Clicks until the window shows what the click leads to: a button still growing in with
-    /// its screen ignores a press, as the game means it to, so an early click is simply given again.
+    /// Clicks the button <paramref name="button"/> and waits for the window to show what the
+    /// click leads to. A button still growing in with its screen is missed by a click (it is not
+    /// yet under the pointer), and the game's trace says which node took the click: only then is
+    /// the click given again. A click the button took is never repeated, since a second one
+    /// would land on whatever the first one opened.
     /// </summary>
-    private static Screenshot ClickUntil(DesktopProcess game, GameWindow window, (int X, int Y) at, string name, Func<Screenshot, bool> done, string what)
+    private static Screenshot ClickUntil(DesktopProcess game, GameWindow window, (int X, int Y) at, string button, string name, Func<Screenshot, bool> done, string what)
     {
-        Screenshot shot = null!;
-        for (var tries = 0; tries < 5; tries++)
+        var taken = "pointer-click node=" + button + " ";
+        for (var tries = 0; tries < 10; tries++)
         {
-            // A click while a screen still flies in is not taken; one a moment later would land
-            // on whatever came next. Each waits for the buttons' gate to open.
-            game.WaitForGateOpen();
+            // A click while the gate is shut would reach the button and be ignored by it.
+            game.WaitForGateOpen(30);
+            var clicked = game.Mark;
             GameMouse.Click(window, at);
-            shot = window.ShootWhen(name, done, 1.5);
-            if (done(shot)) return shot;
+            // Nothing under the pointer may take a click at all: the game then says nothing.
+            string heard;
+            try { heard = game.WaitForTrace("pointer-click ", clicked, 10); }
+            catch (TimeoutException) { continue; }
+            if (!heard.StartsWith(InputTrace.PREFIX + taken, StringComparison.Ordinal)) continue;
+            var shot = window.ShootWhen(name, done, 30);
+            Assert.True(done(shot), $"{shot.Path}: {what} did not show\n{game.Transcript}");
+            return shot;
         }
-        Assert.Fail($"{shot.Path}: {what} did not show");
-        return shot;
+        Assert.Fail($"the button {button} never took a click, so {what} did not show\n{game.Transcript}");
+        return null!;
     }
 
     [LaneTheory]
@@ -245,37 +256,32 @@ public sealed class ExtrasWindowTests(DisplayLane lane) : IDisposable
         window.Focus();
 
         // The trophy: the desktop has no leaderboard, so the statistics open, on the relaxed round's tab.
-        GameMouse.Click(window, p["trophy"]);
-        Await(window, Shot("02-statistics-relaxed"), p["statistics mark"], Red, "the statistics");
-        GameMouse.Click(window, p["classic tab"]);
-        Await(window, Shot("03-statistics-classic"), p["classic tab mark"], Gold, "the classic tab");
-        GameMouse.Click(window, p["close statistics"]);
-        Await(window, Shot("04-statistics-closed"), p["continue mark"], Green, "the pause screen again");
+        ClickUntil(game, window, p["trophy"], "rankBt", Shot("02-statistics-relaxed"), s => Red(At(s, p["statistics mark"])), "the statistics");
+        ClickUntil(game, window, p["classic tab"], "classicBt", Shot("03-statistics-classic"), s => Gold(At(s, p["classic tab mark"])), "the classic tab");
+        ClickUntil(game, window, p["close statistics"], "closeBt", Shot("04-statistics-closed"), s => Green(At(s, p["continue mark"])), "the pause screen again");
 
         // Continue; the three-line clears three rows, and undo brings them back.
         var continueMark = p["continue mark"];
-        ClickUntil(game, window, p["continue"], Shot("05-relaxed-board"), s => !Green(s.Pixel(continueMark.X, continueMark.Y)), "the board");
+        ClickUntil(game, window, p["continue"], "continueBt", Shot("05-relaxed-board"), s => !Green(s.Pixel(continueMark.X, continueMark.Y)), "the board");
         Await(window, Shot("05-relaxed-board"), plan.ClearedCell, Block, "the saved board");
         GameMouse.Drag(window, p["clear from"], p["clear to"]);
         Await(window, Shot("06-undo-before"), plan.ClearedCell, c => !Block(c), "the cleared rows");
-        GameMouse.Click(window, p["undo"]);
-        Await(window, Shot("07-undo-after"), plan.ClearedCell, Block, "the rows taken back");
+        ClickUntil(game, window, p["undo"], "undobt", Shot("07-undo-after"), s => Block(At(s, plan.ClearedCell)), "the rows taken back");
 
         // Home, and today's deal.
-        GameMouse.Click(window, p["pause"]);
-        Await(window, Shot("08-pause"), p["continue mark"], Green, "the pause screen");
+        ClickUntil(game, window, p["pause"], "pausebt", Shot("08-pause"), s => Green(At(s, p["continue mark"])), "the pause screen");
         var homeMark = p["home mark"];
         if (p.TryGetValue("leave", out var leave))
         {
             var leaveMark = p["leave mark"];
-            ClickUntil(game, window, p["home"], Shot("08-leave"), s => Red(s.Pixel(leaveMark.X, leaveMark.Y)), "the leave prompt");
-            ClickUntil(game, window, leave, Shot("09-home"), s => Green(s.Pixel(homeMark.X, homeMark.Y)), "the home screen");
+            ClickUntil(game, window, p["home"], "homeBt", Shot("08-leave"), s => Red(s.Pixel(leaveMark.X, leaveMark.Y)), "the leave prompt");
+            ClickUntil(game, window, leave, GameLeave.LEAVE_BUTTON, Shot("09-home"), s => Green(s.Pixel(homeMark.X, homeMark.Y)), "the home screen");
         }
         else
         {
-            ClickUntil(game, window, p["home"], Shot("09-home"), s => Green(s.Pixel(homeMark.X, homeMark.Y)), "the home screen");
+            ClickUntil(game, window, p["home"], "homeBt", Shot("09-home"), s => Green(s.Pixel(homeMark.X, homeMark.Y)), "the home screen");
         }
-        ClickUntil(game, window, p["daily"], Shot("10-daily"), s => !Green(s.Pixel(homeMark.X, homeMark.Y)), "the daily board");
+        ClickUntil(game, window, p["daily"], "dailyBt", Shot("10-daily"), s => !Green(s.Pixel(homeMark.X, homeMark.Y)), "the daily board");
         var tiles = window.ShootWhen(Shot("10-daily"), s => plan.TopTiles.All(t => Tile(s.Pixel(t.X, t.Y))));
         Assert.True(plan.TopTiles.All(t => Tile(tiles.Pixel(t.X, t.Y))), $"{tiles.Path}: the daily board's tiles did not all pop in");
 

@@ -69,8 +69,10 @@ public sealed class PatternsWindowTests : IDisposable
         return folder;
     }
 
+    /// <summary>The game on the steady clock: the big clear's praise stands for its ninety frames however slowly a busy machine draws them.</summary>
     private static DesktopProcess StartGame(string folder, int width, int height) =>
-        DesktopProcess.StartBare(["--data-dir", folder, "--size", $"{width}x{height}", "--trace-input", "--seconds", "90"]);
+        DesktopProcess.StartBare(["--data-dir", folder, "--size", $"{width}x{height}", "--trace-input", "--seconds", "300"],
+            new Dictionary<string, string?> { [Program.STEADY_CLOCK_VARIABLE] = "on" });
 
     private static (int X, int Y) Px(GameWindow window, Vector2 canvas) => window.CanvasToWindow(canvas.X, canvas.Y);
 
@@ -228,9 +230,9 @@ public sealed class PatternsWindowTests : IDisposable
             firstWindow.Release();
             if (s < 2) continue;
             // The praise and its label stand over the cleared board for a second and a half of the
-            // game's time: pictures are taken back to back until one shows them, however slowly a
-            // busy machine lets the game get there.
-            var until = DateTime.UtcNow.AddSeconds(8);
+            // game's time, ninety frames on its steady clock: pictures are taken back to back until
+            // one shows them, however slowly a busy machine lets the game get there.
+            var until = DateTime.UtcNow.AddSeconds(30);
             while (DateTime.UtcNow < until)
             {
                 burst.Add(firstWindow.Shoot($"calm-540x960-burst-{burst.Count}.png"));

@@ -69,13 +69,18 @@ public sealed class PolicyWindowTests(DisplayLane lane) : IDisposable
     /// <summary>The red face of the page's last question, the button that deletes everything.</summary>
     private static bool ConfirmShown(Screenshot s) => Near(s.Pixel(At(DeleteEverythingFace).X, At(DeleteEverythingFace).Y), (0xC8, 0x49, 0x3A));
 
-    /// <summary>Waits out the advert's seconds (shown after the mark <paramref name="since"/>), then closes it and sees the click taken.</summary>
+    /// <summary>
+    /// Waits out the advert's seconds (shown after the mark <paramref name="since"/>), then closes
+    /// it and waits for the notice beneath to go: the device says the advert closed from its own
+    /// thread, a few frames later on a busy machine, and until then the notice takes every press.
+    /// </summary>
     private static void CloseAdvert(DesktopProcess game, GameWindow window, int since)
     {
-        game.WaitForTrace("advert closable", since, 10);
+        game.WaitForTrace("advert closable", since, 30);
         var closing = game.Mark;
         ClickAt(window, AdvertClose);
-        game.WaitForTrace("pointer-click node=" + SceneAdverts.CLOSE_NODE, closing, 5);
+        game.WaitForTrace("pointer-click node=" + SceneAdverts.CLOSE_NODE, closing, 20);
+        game.WaitForTrace("closed " + GameDef.UILAYER_ADBREAK, closing, 20);
     }
 
     private string Analytics => File.ReadAllText(Path.Combine(_folder, DesktopPlatform.DEVICE_FOLDER_NAME, AnalyticsLog.FILE_NAME));
@@ -93,7 +98,7 @@ public sealed class PolicyWindowTests(DisplayLane lane) : IDisposable
 
             window.Focus();
             ClickAt(window, Accept);
-            var banner = window.ShootWhen("policy-2-accepted-banner.png", s => Near(s.Pixel(At(Banner).X, At(Banner).Y), BannerColour), 5);
+            var banner = window.ShootWhen("policy-2-accepted-banner.png", s => Near(s.Pixel(At(Banner).X, At(Banner).Y), BannerColour), 20);
             Assert.True(Near(banner.Pixel(At(Banner).X, At(Banner).Y), BannerColour), $"{banner.Path}: no banner: {banner.Pixel(At(Banner).X, At(Banner).Y)}");
             Assert.False(AcceptShown(banner), $"{banner.Path}: the consent screen is still up");
             Assert.Equal(0, first.End());
@@ -118,16 +123,16 @@ public sealed class PolicyWindowTests(DisplayLane lane) : IDisposable
         // Continuing a saved round is a place for an advert too: it comes, and closes after its seconds.
         var continued = second.Mark;
         ClickAt(game, PauseContinue);
-        var continueAdvert = game.ShootWhen("policy-4-advert-on-continue.png", s => Near(s.Pixel(At(AdvertPictureAt).X, At(AdvertPictureAt).Y), AdvertPicture), 4);
+        var continueAdvert = game.ShootWhen("policy-4-advert-on-continue.png", s => Near(s.Pixel(At(AdvertPictureAt).X, At(AdvertPictureAt).Y), AdvertPicture), 20);
         Assert.True(Near(continueAdvert.Pixel(At(AdvertPictureAt).X, At(AdvertPictureAt).Y), AdvertPicture), $"{continueAdvert.Path}: no advert on continue");
         CloseAdvert(second, game, continued);
         var laid = second.Mark;
         GameMouse.Drag(game, At(press), At(release));
 
-        var advert = game.ShootWhen("policy-5-advert-at-game-over.png", s => Near(s.Pixel(At(AdvertPictureAt).X, At(AdvertPictureAt).Y), AdvertPicture), 6);
+        var advert = game.ShootWhen("policy-5-advert-at-game-over.png", s => Near(s.Pixel(At(AdvertPictureAt).X, At(AdvertPictureAt).Y), AdvertPicture), 20);
         Assert.True(Near(advert.Pixel(At(AdvertPictureAt).X, At(AdvertPictureAt).Y), AdvertPicture), $"{advert.Path}: no advert: {advert.Pixel(At(AdvertPictureAt).X, At(AdvertPictureAt).Y)}\n{second.Transcript}");
         CloseAdvert(second, game, laid);
-        var over = game.ShootWhen("policy-6-advert-closed-game-over.png", s => !Near(s.Pixel(At(AdvertPictureAt).X, At(AdvertPictureAt).Y), AdvertPicture), 4);
+        var over = game.ShootWhen("policy-6-advert-closed-game-over.png", s => !Near(s.Pixel(At(AdvertPictureAt).X, At(AdvertPictureAt).Y), AdvertPicture), 20);
         Assert.False(Near(over.Pixel(At(AdvertPictureAt).X, At(AdvertPictureAt).Y), AdvertPicture), $"{over.Path}: the advert did not close");
 
         // ---- A new round, the pause screen, the privacy page: deleting everything closes the game.
@@ -140,14 +145,14 @@ public sealed class PolicyWindowTests(DisplayLane lane) : IDisposable
         ClickAt(game, BoardPause);
         second.WaitForScreenReady(GameDef.UILAYER_GAMEPAUSE, paused);
         ClickAt(game, PrivacyButton);
-        var page = game.ShootWhen("policy-7-privacy-page.png", DeviceTextsWindowTests.PrivacyPageShown, 5);
+        var page = game.ShootWhen("policy-7-privacy-page.png", DeviceTextsWindowTests.PrivacyPageShown, 20);
         Assert.True(DeviceTextsWindowTests.PrivacyPageShown(page), $"{page.Path}: no privacy page\n{second.Transcript}");
         ClickAt(game, DeleteMyData);
-        var confirm = game.ShootWhen("policy-8-privacy-confirm.png", ConfirmShown, 5);
+        var confirm = game.ShootWhen("policy-8-privacy-confirm.png", ConfirmShown, 20);
         Assert.True(ConfirmShown(confirm), $"{confirm.Path}: the page does not ask before deleting: {confirm.Pixel(At(DeleteEverythingFace).X, At(DeleteEverythingFace).Y)}");
         var analyticsBeforeDeleting = Analytics;
         ClickAt(game, DeleteEverything);
-        Assert.Equal(0, second.WaitForExit(15));
+        Assert.Equal(0, second.WaitForExit(30));
 
         foreach (var expected in new[] { "{\\\"ads_should\\\": \\\"Over\\\"}", "{\\\"ads\\\": \\\"Over\\\"}", "inter_show", "gga_playend" })
             Assert.Contains(expected, analyticsBeforeDeleting);
