@@ -285,7 +285,8 @@ public sealed class UserFileData
     /// <summary>A text set from a builder that is not a string yet.</summary>
     private sealed class PendingText
     {
-        private char[] _chars = new char[512];
+        // Room for a saved round's longest record, so a board filling up does not grow it in play.
+        private char[] _chars = new char[2048];
         private int _length;
 
         public bool Waiting { get; set; }

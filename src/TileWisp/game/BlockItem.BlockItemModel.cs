@@ -27,6 +27,19 @@ public partial class BlockItem
         /// <summary>The matrix as board bits at anchor (0, 0), cell index = row × 8 + column.</summary>
         public readonly ulong Bits;
 
+        private static readonly ConcurrentDictionary<(BlockItemType, int, BlockItemDir, BlockItemColorType, float, float, float), BlockItemModel> Kept = new();
+
+        /// <summary>
+        /// The one model of a shape in a colour at the board's cell pitch: a model never changes,
+        /// so every piece dealt of it shares it and a deal makes none.
+        /// </summary>
+        public static BlockItemModel Of(BlockItemType type, int size, BlockItemDir dir, BlockItemColorType color)
+        {
+            var def = GameDef.GetInstance();
+            var key = (type, size, dir, color, def.BlockItemCellSizeW + def.BlockCellDisW, def.BlockItemCellSizeH + def.BlockCellDisH, def.BlockCellScale);
+            return Kept.TryGetValue(key, out var model) ? model : Kept.GetOrAdd(key, new BlockItemModel(type, size, dir, color));
+        }
+
         public BlockItemModel(BlockItemType tmpType, int tmpSize, BlockItemDir tmpDir, BlockItemColorType tmpColor)
         {
             CurItemType = tmpType;

@@ -26,7 +26,7 @@ public partial class GamePresenter
         if (Kind != RoundKind.Relaxed || !_ifGamePlay || gameModel == null || gameView == null) return;
         if (_settling > 0 || Global.IfGamePlay != 1 || !Global.IfCanClick || !gameView.Node.ActiveInHierarchy) return;
         foreach (var item in gameView.AllRandItem)
-            if (item is { IsAlive: true, IsHeld: true }) return;
+            if (item is { IsDealt: true, IsHeld: true }) return;
 
         lock (Data.SaveLock)
         {

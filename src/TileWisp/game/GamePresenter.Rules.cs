@@ -39,6 +39,9 @@ public partial class GamePresenter
         public readonly Action Settle;
         public BlockItem Piece = null!;
         public BlockItem.BlockItemModel Model = null!;
+
+        /// <summary>The piece's deal it was released in: a pooled piece dealt again meanwhile is another piece.</summary>
+        public int Deal;
         public int X, Y, Round;
         public readonly List<int> Cells = new(16);
     }
@@ -111,6 +114,7 @@ public partial class GamePresenter
         // Each release keeps its own cells: a second piece may be dropped before this one settles.
         var pending = _pendingPool.Count > 0 ? _pendingPool.Pop() : new PendingPlacement(this);
         pending.Piece = item;
+        pending.Deal = item.Deal;
         pending.Model = data;
         pending.X = x;
         pending.Y = y;
@@ -157,7 +161,7 @@ public partial class GamePresenter
             if (p.Round != _roundSerial || gameModel == null)
             {
                 // The round this piece was laid in is gone; only the piece itself is left to clear away.
-                if (p.Piece.IsAlive) p.Piece.MyDestroy();
+                if (p.Piece.IsDealtAs(p.Deal)) p.Piece.MyDestroy();
                 return;
             }
             FillMap(p.Model, p.Cells);
@@ -167,7 +171,7 @@ public partial class GamePresenter
             gameModel.CurScore += bonus;
             gameView?.ShakeView(bonus);
             GetShowScorePos(rows, columns, p.Y, p.X, p.Model, bonus, ColorOf(p.Model.CurColorType));
-            if (p.Piece.IsAlive) p.Piece.MyDestroy();
+            if (p.Piece.IsDealtAs(p.Deal)) p.Piece.MyDestroy();
             CheckNewBest(out var showBest);
             if (_guideIndex == 3) FinishGuide(p.X, p.Y);
 
@@ -208,7 +212,7 @@ public partial class GamePresenter
     {
         if (index != _curDrag || index < 0 || index > 2 || gameView == null) return null;
         var item = gameView.AllRandItem[index];
-        return item != null && item.IsAlive ? item : null;
+        return item != null && item.IsDealt ? item : null;
     }
 
     private MapCellData Cell(int row, int column) => gameModel!.MapData[row][column];
@@ -227,7 +231,7 @@ public partial class GamePresenter
         indexX = indexY = -1;
         dis = Vector3.Zero;
         var item = gameView?.AllRandItem[index];
-        if (gameModel == null || item == null || !item.IsAlive) return false;
+        if (gameModel == null || item == null || !item.IsDealt) return false;
         var corner = item.GetLeftUpperCornerCellPos();
         var radius = (Def.BlockItemCellSizeH + 2f * Def.BlockCellDisH) * ANCHOR_RADIUS_FACTOR;
 
@@ -488,7 +492,7 @@ public partial class GamePresenter
         var laid = LaidBlocks();
         foreach (var item in gameView.AllRandItem)
         {
-            if (item == null || !item.IsAlive) continue;
+            if (item == null || !item.IsDealt) continue;
             waiting = true;
             if (CanFill(item.BlockItemModelData, laid)) return true;
         }
@@ -535,7 +539,7 @@ public partial class GamePresenter
         for (var i = 0; i < gameView.AllRandItem.Length; i++)
         {
             var item = gameView.AllRandItem[i];
-            if (item == null || !item.IsAlive || CanFill(item.BlockItemModelData, laid)) continue;
+            if (item == null || !item.IsDealt || CanFill(item.BlockItemModelData, laid)) continue;
             _notFill.Add(i);
             item.TipCanNotFill();
         }
@@ -547,7 +551,7 @@ public partial class GamePresenter
             foreach (var i in _notFill)
             {
                 var item = gameView.AllRandItem[i];
-                if (item != null && item.IsAlive) item.CancelCanNotFill();
+                if (item != null && item.IsDealt) item.CancelCanNotFill();
             }
         _notFill.Clear();
     }
@@ -565,7 +569,7 @@ public partial class GamePresenter
         row = column = -1;
         if (gameView == null || gameModel == null) return false;
         foreach (var slot in gameView.AllRandItem)
-            if (slot != null && slot.IsAlive)
+            if (slot != null && slot.IsDealt)
             {
                 item = slot;
                 break;

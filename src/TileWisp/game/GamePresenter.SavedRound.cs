@@ -14,13 +14,17 @@ public partial class GamePresenter
 
     private const float ONE_WAY_HINT_DELAY = 1f;
 
-    private readonly StringBuilder _record = new(512);
+    /// <summary>
+    /// Room for the longest record (a full board, every kind in the catalogue) in one piece: a
+    /// builder that once outgrew its room makes a new one every time it is emptied.
+    /// </summary>
+    private readonly StringBuilder _record = new(2048);
 
     /// <summary>Room for the board's section of the record: 64 blocks of "r*c*colour," with a colour of up to three digits.</summary>
     private readonly char[] _mapSection = new char[GameDef.MapW * GameDef.MapH * 8];
 
     /// <summary>The catalogue section of the record, kept between saves; false once a kind's colour or flag has changed.</summary>
-    private readonly StringBuilder _catalogue = new(400);
+    private readonly StringBuilder _catalogue = new(1024);
     private bool _catalogueKept;
 
     /// <summary>Writes the whole round as one record; tutorial rounds are never saved.</summary>
@@ -37,7 +41,7 @@ public partial class GamePresenter
         for (var i = 0; i < 3; i++)
         {
             var item = gameView?.AllRandItem[i];
-            sb.Append(item != null && item.IsAlive ? item.ItemID : 0).Append(',');
+            sb.Append(item != null && item.IsDealt ? item.ItemID : 0).Append(',');
         }
 
         sb.Append('^').Append(SavedRound.COLORS).Append(_randColorIndex).Append('*');
@@ -232,7 +236,7 @@ public partial class GamePresenter
         for (var i = 0; i < 3; i++)
         {
             var item = gameView?.AllRandItem[i];
-            ids[i] = item != null && item.IsAlive ? item.ItemID : 0;
+            ids[i] = item != null && item.IsDealt ? item.ItemID : 0;
         }
     }
 }

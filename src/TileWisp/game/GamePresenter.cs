@@ -421,7 +421,7 @@ public partial class GamePresenter : Component
         for (var i = 0; i < gameView.AllRandItem.Length; i++)
         {
             var item = gameView.AllRandItem[i];
-            if (item != null && item.IsAlive) item.MyDestroy();
+            if (item != null && item.IsDealt) item.MyDestroy();
             gameView.AllRandItem[i] = null;
         }
     }

@@ -39,6 +39,8 @@ public partial class BlockItem : Component, IPointerDownHandler, IPointerUpHandl
     private DragEvent? _startDrag, _doDrag, _endDrag, _cancelDrag;
     private Action? _grow;
     private MsgCallback? _onResume;
+    private bool _dealt;
+    private int _deal;
 
     public BlockItemModel BlockItemModelData => _blockItemModelData ?? throw new InvalidOperationException("The piece has not been set up.");
     public BlockItemView? ItemView => _itemView;
@@ -61,30 +63,36 @@ public partial class BlockItem : Component, IPointerDownHandler, IPointerUpHandl
     /// <summary>Where the piece's node and cells go when it is destroyed, to be dealt again; without one they are destroyed with it.</summary>
     internal TrayPiecePool? Pool { get; set; }
 
+    /// <summary>
+    /// True from the deal until the piece leaves (<see cref="MyDestroy"/>). A pooled piece keeps
+    /// this behaviour from deal to deal, so "still here" is asked of this, never of the component's life.
+    /// </summary>
+    public bool IsDealt => _dealt && IsAlive;
+
+    /// <summary>Which deal of this behaviour the piece is: a new number at every deal and when it leaves.</summary>
+    public int Deal => _deal;
+
+    /// <summary>Whether the piece is still the one dealt as <paramref name="deal"/>: a reference kept from an earlier deal asks this before it acts.</summary>
+    public bool IsDealtAs(int deal) => IsDealt && _deal == deal;
+
     public void InitBlockItem(int id, BlockItemType tmpType, int tmpSize, BlockItemDir tmpDir, BlockItemColorType tmpColor, Vector3 tmpPos, int index, float disT)
     {
-        if (_onResume == null)
-        {
-            _onResume = GameResume;
-            Messenger.AddListener(GameDef.MSG_GAME_RESUME, _onResume);
-        }
-
-        // Made with the piece, not when it is let go: a release makes nothing.
-        _grow ??= GrowToBoardSize;
+        Listen();
+        StartDeal();
         ItemID = id;
         _curIndex = index;
         _defPos = tmpPos;
-        _rootView = Node.Find("root") ?? new Node("root", Node);
-        _rootGroup = _rootView.GetComponent<CanvasGroup>() ?? _rootView.AddComponent<CanvasGroup>();
+        if (_rootView is not { IsAlive: true } || _rootView.Parent != Node) _rootView = Node.Find("root") ?? new Node("root", Node);
+        if (_rootGroup is not { IsAlive: true } || _rootGroup.Node != _rootView) _rootGroup = _rootView.GetComponent<CanvasGroup>() ?? _rootView.AddComponent<CanvasGroup>();
         _rootView.LocalScale = Vector3.Zero;
 
         // Two and a half board cells each way, whatever the shape: a small piece is as easy to pick up as a big one.
         var def = GameDef.GetInstance();
         Node.Size = new Vector2((def.CellDisW + def.BlockItemCellSizeW) * TOUCH_CELLS, (def.CellDisH + def.BlockItemCellSizeH) * TOUCH_CELLS);
-        _touchArea = Node.GetComponent<Image>();
+        _touchArea ??= Node.GetComponent<Image>();
 
-        _blockItemModelData = new BlockItemModel(tmpType, tmpSize, tmpDir, tmpColor);
-        _itemView = _rootView.GetComponent<BlockItemView>() ?? _rootView.AddComponent<BlockItemView>();
+        _blockItemModelData = BlockItemModel.Of(tmpType, tmpSize, tmpDir, tmpColor);
+        if (_itemView is not { IsAlive: true } || _itemView.Node != _rootView) _itemView = _rootView.GetComponent<BlockItemView>() ?? _rootView.AddComponent<BlockItemView>();
         _itemView.CellPool = Pool;
         _itemView.InitView(_blockItemModelData, _rootView);
 
@@ -101,6 +109,32 @@ public partial class BlockItem : Component, IPointerDownHandler, IPointerUpHandl
             .SetTarget(_rootView);
     }
 
+    /// <summary>
+    /// Listens for the return from the background from now until the behaviour goes with its
+    /// node: a piece that leaves and is dealt again neither takes its listener off the bus nor
+    /// puts it back. The pool does this for the pieces it builds when the board opens.
+    /// </summary>
+    internal void Listen()
+    {
+        // Made with the piece, not when it is let go: a release makes nothing.
+        _grow ??= GrowToBoardSize;
+        if (_onResume != null) return;
+        _onResume = GameResume;
+        Messenger.AddListener(GameDef.MSG_GAME_RESUME, _onResume);
+    }
+
+    /// <summary>A new deal: nothing of the piece's last deal (its hold, its callbacks, its key pick) comes along.</summary>
+    private void StartDeal()
+    {
+        _dealt = true;
+        _deal++;
+        _canClick = true;
+        _ifDrag = _dragMoved = _lostPress = false;
+        _keyHeld = _keyPlacing = false;
+        _curMoveDis_x = _curMoveDis = 0f;
+        _startDrag = _doDrag = _endDrag = _cancelDrag = null;
+    }
+
     public void SetFunc(DragEvent func1, DragEvent func2, DragEvent func3)
     {
         _startDrag = func1;
@@ -115,7 +149,7 @@ public partial class BlockItem : Component, IPointerDownHandler, IPointerUpHandl
     public Vector3 GetLeftUpperCornerCellPos() =>
         _keyHeld ? _keyCorner : BlockItemModelData.ShapePosDef[0][0] + Node.LocalPosition + new Vector3(_curMoveDis_x, _curMoveDis, 0f);
 
-    private bool Touchable => _itemView != null && _canClick;
+    private bool Touchable => _dealt && _itemView != null && _canClick;
 
     /// <summary>Where a tap goes instead of sending the piece home, with click-to-pick on; none off the board screen.</summary>
     private KeyboardPlay? ClickPicker => PlayerSettings.ClickToPick ? Node.GetComponentInParent<KeyboardPlay>() : null;
@@ -242,11 +276,13 @@ public partial class BlockItem : Component, IPointerDownHandler, IPointerUpHandl
     }
 
     /// <summary>
-    /// The glide has ended: the cells grow to board size. A piece the controller has already
-    /// destroyed (it lays the piece in the very frame the glide ends) skips it: its cells leave
-    /// at the end of this frame, before a growth could show.
+    /// The glide has ended: the cells grow to board size. A piece that has already left (the
+    /// controller lays it in the very frame the glide ends) skips it.
     /// </summary>
-    private void GrowToBoardSize() => _itemView?.FillAction();
+    private void GrowToBoardSize()
+    {
+        if (_dealt) _itemView?.FillAction();
+    }
 
     /// <summary>Refused: the shape shrinks back to tray size and the piece flies home.</summary>
     public void ResetPos()
@@ -286,21 +322,30 @@ public partial class BlockItem : Component, IPointerDownHandler, IPointerUpHandl
 
     public Color GetColor() => ViewAssets.Tint(BlockItemModelData.CurColorType);
 
+    /// <summary>
+    /// The piece leaves the game. A pooled piece leaves the scene for its pool at once, this
+    /// behaviour with it, to be dealt again; from here on it is no longer dealt, so nothing
+    /// kept from this deal (a settle, a key pick, a tween's end) can act on its next one.
+    /// </summary>
     public void MyDestroy()
     {
-        StopListening();
-        _itemView = null;
-        // A pooled piece's node and cells outlive it: this behaviour goes at the end of the
-        // frame, and its node leaves the scene for the pool then.
-        if (Pool != null) World.Destroy(this);
-        else Node.Destroy();
+        if (!_dealt) return;
+        _dealt = false;
+        _deal++;
+        _ifDrag = _keyHeld = false;
+        _startDrag = _doDrag = _endDrag = _cancelDrag = null;
+        if (Pool != null && Node.IsAlive) Pool.GivePiece(Node);
+        else
+        {
+            StopListening();
+            Node.Destroy();
+        }
     }
 
     protected override void OnDestroy()
     {
+        _dealt = false;
         StopListening();
-        // Gone with its whole node (the board screen closing, say), there is nothing to keep.
-        if (Pool != null && Node.IsAlive) Pool.GivePiece(Node);
     }
 
     private void StopListening()

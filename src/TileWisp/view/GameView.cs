@@ -96,6 +96,9 @@ public class GameView : BaseUIForm
 
     private static GameDef Def => GameDef.GetInstance();
 
+    /// <summary>The board screen closing lets go of the tray pieces it kept, and of their listeners.</summary>
+    protected override void OnDestroy() => _piecePool.Clear();
+
     protected override void Awake()
     {
         CurrentUIType.UIForms_Type = UIFormType.Normal;

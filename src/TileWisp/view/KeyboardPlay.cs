@@ -27,6 +27,9 @@ public class KeyboardPlay : Component, IKeyActionHandler, IPointerPressWatcher
     private PieceGhost? _ghost;
     private Node? _tip;
     private int _picked = -1;
+
+    /// <summary>The picked piece's deal: a piece dealt into the slot later is not the one picked.</summary>
+    private int _pickedDeal;
     private bool _byClick;
     private int _row, _column;
     private int _lastRow, _lastColumn;
@@ -146,6 +149,7 @@ public class KeyboardPlay : Component, IKeyActionHandler, IPointerPressWatcher
         _row = Math.Clamp(_lastRow, 0, Math.Max(0, GameDef.MapH - model.CellH));
         _column = Math.Clamp(_lastColumn, 0, Math.Max(0, GameDef.MapW - model.CellW));
         _picked = slot;
+        _pickedDeal = piece.Deal;
         _byClick = byClick;
         _followedPointer = new Vector2(float.NaN);
         if (byClick) FollowPointer(piece, force: true);
@@ -356,14 +360,14 @@ public class KeyboardPlay : Component, IKeyActionHandler, IPointerPressWatcher
     {
         if (_view == null || slot < 0 || slot >= _view.AllRandItem.Length) return null;
         var item = _view.AllRandItem[slot];
-        return item != null && item.IsAlive && item.CanClick && !item.IsHeld ? item : null;
+        return item != null && item.IsDealt && item.CanClick && !item.IsHeld ? item : null;
     }
 
     private BlockItem? PickedPiece()
     {
         if (_view == null || _picked < 0 || _picked >= _view.AllRandItem.Length) return null;
         var item = _view.AllRandItem[_picked];
-        return item != null && item.IsAlive ? item : null;
+        return item != null && item.IsDealtAs(_pickedDeal) ? item : null;
     }
 
     /// <summary>True while the board is the screen in front: a pointer pressing the tray would reach the tray.</summary>

@@ -10,9 +10,10 @@ namespace GameProject;
 /// (its cells are then only placed and coloured); with no kept piece of the shape, a new one
 /// is made from kept cells. A kept piece or cell is out of the scene (nothing draws, finds,
 /// updates or counts it) with its tweens stopped, and it comes back standing as a fresh copy
-/// of its layout would. The piece's behaviour (<see cref="BlockItem"/>) is new for every
-/// deal: nothing of the last piece — its listener, its callbacks, its drag — comes along
-/// with the node, and a reference to a piece that went never turns into the new one.
+/// of its layout would. The piece's behaviour (<see cref="BlockItem"/>) stays with its node
+/// and starts each deal afresh: nothing of the last deal — its callbacks, its drag, its key
+/// pick — comes along, and a reference kept from the last deal knows it by its deal number
+/// (<see cref="BlockItem.IsDealtAs"/>).
 /// </summary>
 public sealed class TrayPiecePool
 {
@@ -65,19 +66,26 @@ public sealed class TrayPiecePool
 
     /// <summary>
     /// Builds, out of the scene, one piece for every shape of <paramref name="kinds"/> that has
-    /// none kept, laid out for its shape, so that no deal of the round builds one. The pieces
+    /// none kept, laid out for its shape and with its behaviour, so that no deal of the round builds one. The pieces
     /// are made under <paramref name="tray"/> (where they will be dealt) and leave it at once.
     /// </summary>
     public void Stock(Node tray, IEnumerable<ItemTypeID> kinds)
     {
         foreach (var kind in kinds)
         {
-            if (kind.type == BlockItemType.NULL || IdlePiecesOf(kind.type, kind.size, kind.dir) > 0) continue;
+            if (kind.type == BlockItemType.NULL) continue;
+            // The shape's model in every colour a deal can give it.
+            for (var color = BlockItemColorType.Color_1; color <= BlockItemColorType.Color_7; color++) BlockItem.BlockItemModel.Of(kind.type, kind.size, kind.dir, color);
+            if (IdlePiecesOf(kind.type, kind.size, kind.dir) > 0) continue;
             var piece = ViewAssets.Instantiate(GameDef.BUNDLE_GAMERES, GameView.PREFAB_PIECE, tray);
             var root = piece.Find("root") ?? new Node("root", piece);
             var view = root.GetComponent<BlockItemView>() ?? root.AddComponent<BlockItemView>();
             view.CellPool = this;
             view.InitView(new BlockItem.BlockItemModel(kind.type, kind.size, kind.dir, BlockItemColorType.Color_1), root);
+            // The behaviour too, listening already: its first deal adds nothing to the scene or the bus.
+            var item = piece.GetComponent<BlockItem>() ?? piece.AddComponent<BlockItem>();
+            item.Pool = this;
+            item.Listen();
             piece.Detach();
             KeepOf(kind.type, kind.size, kind.dir).Push(piece);
             _idlePieces++;
@@ -108,7 +116,7 @@ public sealed class TrayPiecePool
     }
 
     /// <summary>
-    /// Takes back the node of a piece whose behaviour has gone (<see cref="BlockItem.MyDestroy"/>):
+    /// Takes back the node of a piece that left the game (<see cref="BlockItem.MyDestroy"/>):
     /// it is put back as its layout made it, its cells kept for the next piece of its shape.
     /// Beyond what is kept of the shape, its cells go back one by one and the node goes.
     /// </summary>
@@ -140,6 +148,24 @@ public sealed class TrayPiecePool
         piece.Detach();
         kept.Push(piece);
         _idlePieces++;
+    }
+
+    /// <summary>
+    /// Destroys every piece and cell kept: the board they were kept for has gone, and a kept
+    /// piece's behaviour would otherwise go on listening for the return from the background.
+    /// </summary>
+    public void Clear()
+    {
+        foreach (var kept in _pieces.Values)
+        {
+            foreach (var piece in kept)
+                if (piece.IsAlive) piece.Destroy();
+            kept.Clear();
+        }
+        _idlePieces = 0;
+        foreach (var cell in _cells)
+            if (cell.IsAlive) cell.Node.Destroy();
+        _cells.Clear();
     }
 
     /// <summary>

@@ -19,8 +19,8 @@ public sealed class SteadyFrameAllocationTests
     /// <summary>
     /// Frames still let off, each for a source that allocates and is not mended yet: a frame
     /// that sends analytics to the SDK (a user property is a JSON text built and handed over
-    /// as a string), and a frame that deals a new tray (new piece views). Take a reason away
-    /// once its source allocates nothing.
+    /// as a string). A frame that deals a new tray is told apart too, though it is no longer
+    /// let off. Take a reason away once its source allocates nothing.
     /// </summary>
     [Flags]
     private enum LetOff
@@ -30,7 +30,7 @@ public sealed class SteadyFrameAllocationTests
         Deal = 2,
     }
 
-    private const LetOff STILL_LET_OFF = LetOff.Analytics | LetOff.Deal;
+    private const LetOff STILL_LET_OFF = LetOff.Analytics;
 
     [Fact]
     public void The_measured_frames_of_the_scripted_run_allocate_nothing_after_the_warm_up()
@@ -68,7 +68,7 @@ public sealed class SteadyFrameAllocationTests
             }
             frames++;
             bytes += allocated[i];
-            if (frames <= 40) report.Append($" frame {i + 1}: {allocated[i]} B;");
+            if (frames <= 40) report.Append($" frame {i + 1}: {allocated[i]} B {why[i]};");
         }
         Assert.True(frames == 0, $"{frames} of {MEASURED_FRAMES - WARM_UP_FRAMES} frames after the warm-up allocated {bytes} B ({letOff} more let off for {STILL_LET_OFF}):{report}");
     }

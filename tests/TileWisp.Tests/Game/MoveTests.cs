@@ -27,7 +27,7 @@ public sealed class MoveTests : IDisposable
         _t.Settle();
         foreach (var (r, c) in new[] { (2, 5), (2, 6), (3, 5), (3, 6) })
             Assert.Equal(color, _t.Model.MapData[r][c].MapCellView!._curType);
-        Assert.False(piece.IsAlive);
+        Assert.False(piece.IsDealt);
     }
 
     [Fact]

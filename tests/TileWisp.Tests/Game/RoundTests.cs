@@ -109,7 +109,7 @@ public sealed class RoundTests : IDisposable
 
         Assert.All(_t.Picture(), row => Assert.Equal(E, row));
         Assert.Equal(0, _t.Model.CurScore);
-        Assert.False(old.IsAlive);
+        Assert.False(old.IsDealt);
         Assert.Equal(1, _t.Data.GetIntForKey(GameDef.GAME_PLAY_NUM, 0));
         Assert.Contains("setTGAUserProperties {\"round_score_1000\": 42}", _t.Sdk);
         Assert.Contains("setTGAUserProperties {\"round_real_1000\": 42}", _t.Sdk);

@@ -47,7 +47,7 @@ public sealed class DragPathTests : IDisposable
             Assert.Equal("Item_" + (int)colour, _t.CellView(r, c).ShowImage!.Sprite!.Name);
         }
         _t.Host.Step();
-        Assert.False(piece.IsAlive);
+        Assert.False(piece.IsDealt);
         Assert.Equal(4, _t.Model.CurScore);
     }
 

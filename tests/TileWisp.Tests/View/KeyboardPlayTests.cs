@@ -63,6 +63,30 @@ public sealed class KeyboardPlayTests : IDisposable
         Assert.Equal((1, 6), (Keys.Ghost.Row, Keys.Ghost.Column));
     }
 
+    [Fact]
+    public void A_pick_kept_from_a_piece_that_left_does_not_move_or_place_the_piece_dealt_next_into_its_slot()
+    {
+        _t.Board().Tray(0, 1002, 0);
+        Press(InputActions.PickSlot2);
+        var picked = _t.Piece(1)!;
+        Assert.True(picked.IsKeyPicked);
+
+        // The tray goes while the piece is picked, and a piece of the same shape comes back into the slot.
+        _t.Presenter.PutTray(0, 0, 0);
+        _t.Presenter.PutTray(0, 1002, 0);
+        Assert.Same(picked, _t.Piece(1));
+        Press(InputActions.MoveRight);
+        Press(ENTER);
+        Host.RunFor(0.3f);
+
+        // Nothing is laid: the board still shows the old pick's preview, which swapping the tray under it leaves.
+        Assert.All(_t.Picture(), row => Assert.DoesNotContain('#', row));
+        Assert.Equal(0, _t.Model.CurScore);
+        Assert.True(_t.Piece(1)!.IsDealt);
+        Assert.True(AtRest(1));
+        Assert.Equal(-1, Keys.PickedSlot);
+    }
+
     public static TheoryData<InputActions, int, int, int, int> Edges() => new()
     {
         // key, times, from the corner (0, 0): the anchor it stops at for a 2 × 2 square

@@ -240,15 +240,22 @@ public sealed class PieceDragTests : IDisposable
     }
 
     [Fact]
-    public void A_destroyed_piece_stops_listening_for_the_return_from_the_background()
+    public void A_piece_that_left_while_held_ends_no_drag_at_the_return_from_the_background()
     {
         var item = _stage.Deal(1, 2001);
+        var log = new DragLog();
+        log.Attach(item);
         _stage.RunFor(0.5f);
+        _stage.Host.Press(Rest(item));
+        _stage.Host.DragTo(Rest(item) + new Vector2(0f, 400f), steps: 3);
         item.MyDestroy();
         _stage.Host.Step();
 
         Messenger.Broadcast(GameDef.MSG_GAME_RESUME);
-        Assert.False(item.IsAlive);
+        Assert.False(item.IsDealt);
+        Assert.False(item.IsHeld);
+        Assert.DoesNotContain("end", log.Summary());
+        Assert.DoesNotContain("cancel", log.Summary());
     }
 }
 

@@ -71,9 +71,10 @@ public sealed class TrayPiecePoolTests : IDisposable
         _t.DragOver(1, 4, 3);
         Assert.True(old[1].IsHeld);
         _t.Tray(0, 0, 0);
-        Assert.All(old, p => Assert.False(p.IsAlive));
+        Assert.All(old, p => Assert.False(p.IsDealt));
         Assert.All(old, p => Assert.True(p.Node.IsDetached));
-        Assert.Equal(listeners - 3, ResumeListeners);
+        // Kept pieces keep listening, and being no longer dealt they do nothing when called.
+        Assert.Equal(listeners, ResumeListeners);
 
         // The held one comes back for a piece of its shape; the press it had went with it, so letting go moves nothing.
         _t.Tray(0, 0, Kinds[1]);
@@ -111,6 +112,63 @@ public sealed class TrayPiecePoolTests : IDisposable
         _t.Settle();
         Assert.Equal("#####...", _t.Picture()[7]);
         Assert.Equal(colour, _t.CellView(7, 4)._curType);
+    }
+
+    [Fact]
+    public void What_a_piece_left_pending_from_one_deal_cannot_act_on_its_next()
+    {
+        _t.Board(E, E, E, E, E, E, E, E).Tray(Kinds[0], Kinds[1], Kinds[2]);
+        var first = _t.Piece(2)!;
+        var firstDeal = first.Deal;
+        // Laid, its settle and its glide's end still to come, the piece leaves at once and is
+        // dealt again into the same slot: the same node and the same behaviour, a new deal.
+        _t.Drop(2, 0, 0);
+        first.MyDestroy();
+        Assert.False(first.IsDealtAs(firstDeal));
+        _t.Presenter.PutTray(0, 0, Kinds[2]);
+        var again = _t.Piece(2)!;
+        Assert.Same(first, again);
+        Assert.True(again.IsDealt);
+        Assert.False(again.IsDealtAs(firstDeal));
+
+        // The old settle lays its square, but leaves the new piece in the tray, resting at tray size.
+        _t.Settle();
+        _t.Host.RunFor(0.6f);
+        Assert.Equal(["###.....", "###.....", "###.....", E, E, E, E, E], _t.Picture());
+        Assert.Same(again, _t.Piece(2));
+        Assert.True(again.IsDealt && again.CanClick && !again.Node.IsDetached);
+        Assert.Equal(again.DefPos, again.Node.LocalPosition);
+        var trayScale = GameDef.GetInstance().BlockCellScale * GameDef.GetInstance().FullScreenScale;
+        Assert.Equal(trayScale, again.ItemView!.Cell(0, 0)!.Node.LocalScale.X, 4);
+
+        // A return from the background asks nothing of it, and it plays as any piece dealt.
+        Messenger.Broadcast(GameDef.MSG_GAME_RESUME);
+        _t.Drop(2, 5, 5);
+        _t.Settle();
+        Assert.Equal(".....###", _t.Picture()[7]);
+        Assert.False(again.IsDealt);
+    }
+
+    private static int PieceListeners =>
+        Messenger.eventTable.TryGetValue(GameDef.MSG_GAME_RESUME, out var d) ? d?.GetInvocationList().Count(l => l.Target is BlockItem) ?? 0 : 0;
+
+    [Fact]
+    public void The_board_screen_going_lets_its_kept_pieces_go_and_their_listeners_with_them()
+    {
+        _t.Tray(Kinds[0], Kinds[1], Kinds[2]);
+        var view = _t.View;
+        var pool = view.PiecePool;
+        Assert.True(pool.IdlePieces > 0);
+        Assert.True(PieceListeners >= pool.IdlePieces);
+
+        // Closed, the board is only hidden and keeps its pool; destroyed, it keeps nothing.
+        view.Node.Destroy();
+        _t.Host.Step();
+
+        Assert.False(view.IsAlive);
+        Assert.Equal(0, pool.IdlePieces);
+        Assert.Equal(0, pool.IdleCells);
+        Assert.Equal(0, PieceListeners);
     }
 
     [Fact]

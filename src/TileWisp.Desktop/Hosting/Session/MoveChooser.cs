@@ -20,7 +20,7 @@ public static class MoveChooser
         for (var s = 0; s < view.AllRandItem.Length; s++)
         {
             var piece = view.AllRandItem[s];
-            if (piece == null || !piece.IsAlive) continue;
+            if (piece == null || !piece.IsDealt) continue;
             var shape = piece.BlockItemModelData;
             for (var r = 0; r + shape.CellH <= GameDef.MapH; r++)
                 for (var c = 0; c + shape.CellW <= GameDef.MapW; c++)

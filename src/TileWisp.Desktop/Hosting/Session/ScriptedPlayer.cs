@@ -84,7 +84,7 @@ public sealed class ScriptedPlayer
             case Phase.Lift:
                 if (--_wait > 0) return;
                 var piece = global.GamePresenterInstance?.gameView?.AllRandItem[_slot];
-                if (piece == null || !piece.IsAlive)
+                if (piece == null || !piece.IsDealt)
                 {
                     world.Input.PointerUp(Screen(world, _press));
                     Wait(Phase.Settle, SETTLE_FRAMES);

@@ -35,7 +35,7 @@ internal sealed class GreedyPlayer
         for (var slot = 0; slot < 3; slot++)
         {
             var item = view.AllRandItem[slot];
-            if (item == null || !item.IsAlive) continue;
+            if (item == null || !item.IsDealt) continue;
             var shape = item.BlockItemModelData;
             var mask = shape.Bits;
             for (var row = 0; row + shape.CellH <= GameDef.MapH; row++)

@@ -165,7 +165,7 @@ internal sealed class Simulation
         var waiting = false;
         foreach (var item in _game.View.AllRandItem)
         {
-            if (item == null || !item.IsAlive) continue;
+            if (item == null || !item.IsDealt) continue;
             waiting = true;
             if (Presenter.CheckItemCanFill(item.BlockItemModelData)) return true;
         }
@@ -177,7 +177,7 @@ internal sealed class Simulation
     {
         var total = HeadlessGame.CountBoardScreenNodes(_game.View);
         foreach (var item in _game.View.AllRandItem)
-            if (item != null && item.IsAlive) total -= HeadlessGame.CountNodes(item.Node);
+            if (item != null && item.IsDealt) total -= HeadlessGame.CountNodes(item.Node);
         return total;
     }
 }
