@@ -32,18 +32,26 @@ public static class PlayerStatistics
     {
         // Most pieces clear nothing on a day already counted: their figures stay as written.
         if (lines == 0 && LastWrittenDay(kind) == Today) return;
-        Change(kind, lines, static (s, n) =>
-        {
-            s.PlayedOn(Today);
-            s.Cleared(n);
-        });
+        Change(kind, Event.Placed, lines);
     }
 
-    public static void AddTime(RoundKind kind, int seconds) => Change(kind, seconds, static (s, n) => s.SecondsPlayed += n);
+    public static void AddTime(RoundKind kind, int seconds) => Change(kind, Event.Time, seconds);
 
-    public static void Finished(RoundKind kind, int score) => Change(kind, score, static (s, n) => s.RoundFinished(n));
+    public static void Finished(RoundKind kind, int score) => Change(kind, Event.Finished, score);
 
-    public static void GivenUp(RoundKind kind) => Change(kind, 0, static (s, _) => s.RoundGivenUp());
+    public static void GivenUp(RoundKind kind) => Change(kind, Event.GivenUp, 0);
+
+    /// <summary>
+    /// What happened to the figures: named rather than passed as a lambda, whose delegate
+    /// would be made the first time each kind of change comes, in the middle of play.
+    /// </summary>
+    private enum Event
+    {
+        Placed,
+        Time,
+        Finished,
+        GivenUp,
+    }
 
     /// <summary>
     /// The figures last written for each kind, with the store they went to and the key's
@@ -68,12 +76,27 @@ public static class PlayerStatistics
     /// <summary>The last day counted for <paramref name="kind"/>, or -1 when the stored figures are not the ones remembered.</summary>
     private static int LastWrittenDay(RoundKind kind) => Remembered(UserFileData.GetInstance(), kind)?.LastDay ?? -1;
 
-    private static void Change(RoundKind kind, int value, Action<RoundStatistics, int> change)
+    private static void Change(RoundKind kind, Event happened, int value)
     {
         var store = UserFileData.GetInstance();
         var key = KeyOf(kind);
         var stats = Remembered(store, kind) ?? RoundStatistics.Parse(store.GetStringForKey(key, ""));
-        change(stats, value);
+        switch (happened)
+        {
+            case Event.Placed:
+                stats.PlayedOn(Today);
+                stats.Cleared(value);
+                break;
+            case Event.Time:
+                stats.SecondsPlayed += value;
+                break;
+            case Event.Finished:
+                stats.RoundFinished(value);
+                break;
+            case Event.GivenUp:
+                stats.RoundGivenUp();
+                break;
+        }
         lock (Text)
         {
             stats.WriteText(Text.Clear());
