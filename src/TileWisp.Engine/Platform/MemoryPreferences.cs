@@ -6,26 +6,44 @@ namespace TileWisp.Engine;
 public class MemoryPreferences : IPreferences
 {
     private readonly object _lock = new();
-    private readonly Dictionary<string, object> _values = new();
 
-    public int GetInt(string key, int defaultValue = 0) => TryGet(key, out var v) && v is int i ? i : defaultValue;
-    public float GetFloat(string key, float defaultValue = 0f) => TryGet(key, out var v) && v is float f ? f : defaultValue;
-    public string GetString(string key, string defaultValue = "") => TryGet(key, out var v) && v is string s ? s : defaultValue;
-    public void SetInt(string key, int value)
+    /// <summary>
+    /// Each value as it is, never boxed: a number stored under a new key in play (the first
+    /// play-time count of a round) makes nothing.
+    /// </summary>
+    private readonly Dictionary<string, Stored> _values = new();
+
+    private enum Type : byte
     {
-        ArgumentNullException.ThrowIfNull(key);
-        lock (_lock)
-        {
-            // A number stored again goes into the box it already has: a score saved after every
-            // move makes no garbage. Nobody outside holds the box; a writer reading it late
-            // writes the newer number, and the change below schedules it anyway.
-            if (_values.TryGetValue(key, out var old) && old is int) System.Runtime.CompilerServices.Unsafe.Unbox<int>(old) = value;
-            else _values[key] = value;
-        }
-        Changed();
+        Int,
+        Float,
+        String,
     }
-    public void SetFloat(string key, float value) => Set(key, value);
-    public void SetString(string key, string value) => Set(key, value ?? "");
+
+    private readonly record struct Stored(Type Type, int Int, float Float, string? String)
+    {
+        public static Stored Of(object value) => value switch
+        {
+            int i => new(Type.Int, i, 0f, null),
+            float f => new(Type.Float, 0, f, null),
+            string s => new(Type.String, 0, 0f, s),
+            _ => throw new ArgumentException($"a preference is a number or a text, not {value?.GetType().Name ?? "null"}", nameof(value)),
+        };
+
+        public object Value => Type switch
+        {
+            Type.Int => Int,
+            Type.Float => Float,
+            _ => String!,
+        };
+    }
+
+    public int GetInt(string key, int defaultValue = 0) => TryGet(key, out var v) && v.Type == Type.Int ? v.Int : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f) => TryGet(key, out var v) && v.Type == Type.Float ? v.Float : defaultValue;
+    public string GetString(string key, string defaultValue = "") => TryGet(key, out var v) && v.Type == Type.String ? v.String! : defaultValue;
+    public void SetInt(string key, int value) => Set(key, new Stored(Type.Int, value, 0f, null));
+    public void SetFloat(string key, float value) => Set(key, new Stored(Type.Float, 0, value, null));
+    public void SetString(string key, string value) => Set(key, new Stored(Type.String, 0, 0f, value ?? ""));
 
     public bool HasKey(string key) { lock (_lock) return _values.ContainsKey(key); }
 
@@ -47,22 +65,30 @@ public class MemoryPreferences : IPreferences
     public virtual void Erase() => DeleteAll();
 
     /// <summary>A copy of every value, for a store that writes them out.</summary>
-    protected Dictionary<string, object> Snapshot() { lock (_lock) return new Dictionary<string, object>(_values); }
+    protected Dictionary<string, object> Snapshot()
+    {
+        lock (_lock)
+        {
+            var copy = new Dictionary<string, object>(_values.Count);
+            foreach (var (k, v) in _values) copy[k] = v.Value;
+            return copy;
+        }
+    }
 
     protected void Load(IEnumerable<KeyValuePair<string, object>> values)
     {
-        lock (_lock) foreach (var (k, v) in values) _values[k] = v;
+        lock (_lock) foreach (var (k, v) in values) _values[k] = Stored.Of(v);
     }
 
     /// <summary>Called after every change; a file-backed store schedules a save here.</summary>
     protected virtual void Changed() { }
 
-    private bool TryGet(string key, out object value)
+    private bool TryGet(string key, out Stored value)
     {
-        lock (_lock) return _values.TryGetValue(key, out value!);
+        lock (_lock) return _values.TryGetValue(key, out value);
     }
 
-    private void Set(string key, object value)
+    private void Set(string key, Stored value)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (_lock) _values[key] = value;
@@ -71,6 +97,6 @@ public class MemoryPreferences : IPreferences
 
     public override string ToString()
     {
-        lock (_lock) return string.Join(", ", _values.Select(kv => string.Create(CultureInfo.InvariantCulture, $"{kv.Key}={kv.Value}")));
+        lock (_lock) return string.Join(", ", _values.Select(kv => string.Create(CultureInfo.InvariantCulture, $"{kv.Key}={kv.Value.Value}")));
     }
 }
