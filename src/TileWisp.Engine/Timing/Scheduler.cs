@@ -12,11 +12,23 @@ public sealed class Scheduler
     private static readonly Dictionary<(Type, string), MethodInfo?> MethodCache = new();
 
     private readonly Clock _clock;
-    private readonly List<ScheduledCall> _calls = new();
-    private readonly List<ScheduledCall> _due = new();
-    private readonly Stack<ScheduledCall> _unkept = new();
 
-    internal Scheduler(Clock clock) => _clock = clock;
+    /// <summary>
+    /// Room made with the scheduler: the pieces settling, labels fading and praise popping at
+    /// once in play find a record (and a place in the lists) made, instead of the busiest
+    /// moment of a round making one.
+    /// </summary>
+    private const int MADE_AHEAD = 16;
+
+    private readonly List<ScheduledCall> _calls = new(4 * MADE_AHEAD);
+    private readonly List<ScheduledCall> _due = new(4 * MADE_AHEAD);
+    private readonly Stack<ScheduledCall> _unkept = new(MADE_AHEAD);
+
+    internal Scheduler(Clock clock)
+    {
+        _clock = clock;
+        for (var i = 0; i < MADE_AHEAD; i++) _unkept.Push(new ScheduledCall(null!, null, null, false, 0d, 0f) { Unkept = true });
+    }
 
     public int PendingCount => _calls.Count;
 
