@@ -96,6 +96,7 @@ public partial class GamePresenter : Component
         foreach (var (name, handler) in Messages()) Messenger.AddListener(name, handler);
         _guideIndex = Data.GetIntForKey(GameDef.GUIDE_INDEX_I, 1);
         _curDrag = _lastDragItemX = _lastDragItemY = -1;
+        _resultPool.Push(new PendingResult(this));
     }
 
     protected override void OnDestroy()
@@ -364,12 +365,31 @@ public partial class GamePresenter : Component
             ForgetUndoSteps();
         }
         Global.GamePlayNum++;
-        var round = _roundSerial;
-        World.Scheduler.After(GAME_OVER_SCREEN_DELAY, () => ShowGameOverScreen(round), this);
+        var result = _resultPool.Count > 0 ? _resultPool.Pop() : new PendingResult(this);
+        result.Round = _roundSerial;
+        World.Scheduler.CallAfter(GAME_OVER_SCREEN_DELAY, result.Show, this);
         // Only classic rounds go to the leaderboard: a relaxed one could be undone to any score.
         if (Kind == RoundKind.Classic) MySdkTool.GetInstance().MySubmitScore(score);
         MySdkTool.GetInstance().MyAddDayCompleteLevel();
     }
+
+    /// <summary>
+    /// The result screen asked for at the end of one round, 1.5 s later: made once (one with
+    /// the presenter) and used again, so the end of a round makes no closure.
+    /// </summary>
+    private sealed class PendingResult
+    {
+        public PendingResult(GamePresenter presenter) => Show = () =>
+        {
+            presenter._resultPool.Push(this);
+            presenter.ShowGameOverScreen(Round);
+        };
+
+        public readonly Action Show;
+        public int Round;
+    }
+
+    private readonly Stack<PendingResult> _resultPool = new();
 
     private void ShowGameOverScreen(int round)
     {
