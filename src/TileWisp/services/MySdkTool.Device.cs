@@ -73,7 +73,10 @@ public sealed partial class MySdkTool
 
     public void MySubmitScore(int score)
     {
-        Note("MySubmitScore " + score.ToString(CultureInfo.InvariantCulture));
+        // Sent at the end of every classic round: its note and its call make nothing.
+        Span<char> digits = stackalloc char[11];
+        score.TryFormat(digits, out var written, default, CultureInfo.InvariantCulture);
+        Record.Add("MySubmitScore ", digits[..written]);
         ZBSDK.submitScoreToCatagory(score, AppSettings.Current.LEADERBOARD_ID);
     }
 
