@@ -5,8 +5,9 @@ namespace TileWisp.Desktop.Tests;
 
 /// <summary>
 /// The frame report's scripted run, played headless from the same start with the same moves,
-/// allocates nothing once it is warm: every drag, preview, landing, clear, label, sound and
-/// count-up of the score reuses what the first ones made. A memory check, not a timed one.
+/// allocates nothing once it is warm: every drag, preview, landing, clear, label, sound,
+/// count-up of the score, analytics call and the end of a round reuses what the first ones
+/// made. A memory check, not a timed one.
 /// </summary>
 [Collection("Game")]
 public sealed class SteadyFrameAllocationTests
@@ -16,21 +17,14 @@ public sealed class SteadyFrameAllocationTests
     /// <summary>The first moves may meet code, caches and pools for the first time in this process.</summary>
     private const int WARM_UP_FRAMES = 120;
 
-    /// <summary>
-    /// Frames still let off, each for a source that allocates and is not mended yet: a frame
-    /// that sends analytics to the SDK (a user property is a JSON text built and handed over
-    /// as a string). A frame that deals a new tray is told apart too, though it is no longer
-    /// let off. Take a reason away once its source allocates nothing.
-    /// </summary>
+    /// <summary>What an allocating frame did besides play, told in the report to point at its source.</summary>
     [Flags]
-    private enum LetOff
+    private enum Also
     {
         None = 0,
         Analytics = 1,
         Deal = 2,
     }
-
-    private const LetOff STILL_LET_OFF = LetOff.Analytics;
 
     [Fact]
     public void The_measured_frames_of_the_scripted_run_allocate_nothing_after_the_warm_up()
@@ -38,7 +32,7 @@ public sealed class SteadyFrameAllocationTests
         using var run = new HeadlessScriptedRun(DesktopHost.DEFAULT_WIDTH, DesktopHost.DEFAULT_HEIGHT);
         run.PlayUntilMeasured();
         var allocated = new long[MEASURED_FRAMES];
-        var why = new LetOff[MEASURED_FRAMES];
+        var also = new Also[MEASURED_FRAMES];
         var sdkCalls = MySdkTool.GetInstance().Record;
         var holding = 0;
         for (var i = 0; i < MEASURED_FRAMES; i++)
@@ -48,28 +42,23 @@ public sealed class SteadyFrameAllocationTests
             var before = GC.GetAllocatedBytesForCurrentThread();
             run.Frame();
             allocated[i] = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (sdkCalls.Count != calls) why[i] |= LetOff.Analytics;
-            if (run.Run.Presenter.DealCount != deals) why[i] |= LetOff.Deal;
+            if (sdkCalls.Count != calls) also[i] |= Also.Analytics;
+            if (run.Run.Presenter.DealCount != deals) also[i] |= Also.Deal;
             if (run.Player.Holding) holding++;
         }
 
         Assert.True(run.Player.Landed >= ScriptedSession.MOVES_PER_600_FRAMES, $"only {run.Player.Landed} moves landed: the frames were not play");
         Assert.True(run.Player.Clears > 0 && holding > 100, "no line was cleared or hardly a piece dragged: the effects went unmeasured");
         var report = new StringBuilder();
-        int frames = 0, letOff = 0;
+        var frames = 0;
         long bytes = 0;
         for (var i = WARM_UP_FRAMES; i < MEASURED_FRAMES; i++)
         {
             if (allocated[i] == 0) continue;
-            if ((why[i] & STILL_LET_OFF) != 0)
-            {
-                letOff++;
-                continue;
-            }
             frames++;
             bytes += allocated[i];
-            if (frames <= 40) report.Append($" frame {i + 1}: {allocated[i]} B {why[i]};");
+            if (frames <= 40) report.Append($" frame {i + 1}: {allocated[i]} B {also[i]};");
         }
-        Assert.True(frames == 0, $"{frames} of {MEASURED_FRAMES - WARM_UP_FRAMES} frames after the warm-up allocated {bytes} B ({letOff} more let off for {STILL_LET_OFF}):{report}");
+        Assert.True(frames == 0, $"{frames} of {MEASURED_FRAMES - WARM_UP_FRAMES} frames after the warm-up allocated {bytes} B:{report}");
     }
 }
