@@ -110,6 +110,8 @@ public sealed class RemindersAndServicesTests : IDisposable
         policy.MyRate();
         policy.MyFacebook();
         policy.MySubmitScore(1830);
+        // Each round's score reaches the device as it was sent, the next one's not written over it.
+        policy.MySubmitScore(2150);
         policy.MyGotoWeb(policy.TosUrl);
         policy.MySetGDPRResult(1);
         policy.ClearZBSDKData();
@@ -120,6 +122,7 @@ public sealed class RemindersAndServicesTests : IDisposable
             "sRaAp com.tilewisp.blockpuzzle|4975201183",
             "ZBFB tilewisp|104928375561203",
             "sbScTC 1830|tilewisp_bestscore",
+            "sbScTC 2150|tilewisp_bestscore",
             "ZBOnU https://tilewisp.example/terms",
             "sGRRlt 1",
             "crAlDt ",
@@ -133,7 +136,7 @@ public sealed class RemindersAndServicesTests : IDisposable
             "mailto:support@tilewisp.example?subject=Tile_Wisp_android_2.3.0&body=body%20text",
             "mailto:privacy@tilewisp.example?subject=Tile_Wisp_android_2.3.0_PrivacyFeedBack&body=body%20text",
         ], _stage.Platform.OpenedUrls);
-        Assert.Equal(["MyShare 990", "MyRate", "MyFacebook", "MySubmitScore 1830", "MyGotoWeb https://tilewisp.example/terms",
+        Assert.Equal(["MyShare 990", "MyRate", "MyFacebook", "MySubmitScore 1830", "MySubmitScore 2150", "MyGotoWeb https://tilewisp.example/terms",
             "MySetGDPRResult 1", "ClearZBSDKData", "MyEmail", "EmailPrivacy"], policy.Record);
     }
 

@@ -5,8 +5,7 @@ public static partial class ZBSDK
 {
     // ---- What the game calls ----
 
-    /// <summary>The score of a round to a leaderboard; sent at the end of every round, so its argument list is kept.</summary>
-    public static void submitScoreToCatagory(int score, string chcat) => CallWithNumberAndText("sbScTC", score, chcat);
+    public static void submitScoreToCatagory(int score, string chcat) => Call("sbScTC", [score, chcat]);
     public static void showGameCenter() => Call("shGC");
 
     // ---- The rest ----

@@ -67,35 +67,6 @@ public static partial class ZBSDK
 
     private static void Call(string method, object?[] args) => getAndroidJavaClass()?.CallStatic(method, args);
 
-    /// <summary>The argument list of <see cref="CallWithNumberAndText"/> and the box its number goes in, made with the bridge and used under their lock.</summary>
-    private static readonly object?[] NumberAndText = new object?[2];
-
-    private static readonly object NumberBox = 0;
-
-    /// <summary>
-    /// A call with a number and a text, for one sent at the end of every round: the argument
-    /// list and the number's box are kept and written over. The device reads them during the
-    /// call and keeps neither.
-    /// </summary>
-    private static void CallWithNumberAndText(string method, int number, string text)
-    {
-        if (getAndroidJavaClass() is not { } sdk) return;
-        lock (NumberAndText)
-        {
-            System.Runtime.CompilerServices.Unsafe.Unbox<int>(NumberBox) = number;
-            NumberAndText[0] = NumberBox;
-            NumberAndText[1] = text;
-            try
-            {
-                sdk.CallStatic(method, NumberAndText);
-            }
-            finally
-            {
-                NumberAndText[0] = NumberAndText[1] = null;
-            }
-        }
-    }
-
     /// <summary>The one-argument list of <see cref="CallWithText"/>, one per calling thread, emptied after each call.</summary>
     [ThreadStatic]
     private static object?[]? _oneText;
