@@ -1,3 +1,4 @@
+using System.Text;
 using System.Collections.Concurrent;
 using TileWisp.Engine;
 
@@ -74,9 +75,21 @@ public sealed class RecordingRuntime : INativeObjectRuntime, IDisposable
         if (NativeRuntime.Installed == this) NativeRuntime.Installed = null;
     }
 
+    /// <summary>
+    /// What the call carried, as it was during the call: the bridge hands some texts over in a
+    /// builder it writes the next call into, as a device reads its arguments only while the call lasts.
+    /// </summary>
+    private static object?[] Snapshot(object?[] args)
+    {
+        var copy = (object?[])args.Clone();
+        for (var i = 0; i < copy.Length; i++)
+            if (copy[i] is StringBuilder text) copy[i] = text.ToString();
+        return copy;
+    }
+
     private object? Record(string className, string methodName, object?[] args, bool onObject = false)
     {
-        _calls.Enqueue(new NativeCall(className, methodName, (object?[])args.Clone(), Environment.CurrentManagedThreadId, onObject));
+        _calls.Enqueue(new NativeCall(className, methodName, Snapshot(args), Environment.CurrentManagedThreadId, onObject));
         return _answers.TryGetValue(methodName, out var answer) ? answer(args) : null;
     }
 }
