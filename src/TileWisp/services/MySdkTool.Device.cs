@@ -73,10 +73,7 @@ public sealed partial class MySdkTool
 
     public void MySubmitScore(int score)
     {
-        // Sent at the end of every classic round: its note is made in kept room.
-        Span<char> digits = stackalloc char[11];
-        score.TryFormat(digits, out var written, default, CultureInfo.InvariantCulture);
-        Record.Add("MySubmitScore ", digits[..written]);
+        Note("MySubmitScore " + score.ToString(CultureInfo.InvariantCulture));
         ZBSDK.submitScoreToCatagory(score, AppSettings.Current.LEADERBOARD_ID);
     }
 
