@@ -36,6 +36,14 @@ public abstract class Component
     /// <summary>True between OnEnable and OnDisable: enabled, awake, and its node active in hierarchy.</summary>
     internal bool IsRunning;
 
+    /// <summary>
+    /// False while the component has nothing to do in Update: the frame loop passes it by
+    /// without calling it, and it keeps its place in the order of updates, so once it has work
+    /// again it updates when it always would have — in the same frame, when woken by a
+    /// component that updates before it. Its Start runs as ever.
+    /// </summary>
+    protected internal bool WantsUpdate { get; protected set; } = true;
+
     private static readonly ConcurrentDictionary<Type, Hooks> HooksByType = new();
     private Hooks _hooks = Hooks.Unknown;
 

@@ -173,7 +173,9 @@ public sealed class World
                 Guard(c, static x => x.Start());
                 if (!c.IsActiveAndEnabled) continue;
             }
-            Guard(c, static x => x.Update());
+            if (!c.WantsUpdate) continue;
+            try { c.Update(); }
+            catch (Exception e) { Report(c, e); }
         }
     }
 
