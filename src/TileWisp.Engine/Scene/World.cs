@@ -106,6 +106,11 @@ public sealed class World
 
     internal void SceneChanged() => SceneVersion++;
 
+    /// <summary>Counts the switches of what takes touches: graphics' and groups' touch flags.</summary>
+    internal int TouchVersion { get; private set; }
+
+    internal void TouchesChanged() => TouchVersion++;
+
     // ---------------- The frame ----------------
 
     /// <summary>Runs one frame that covers <paramref name="deltaSeconds"/> of real time.</summary>
