@@ -56,20 +56,33 @@ public partial class GamePresenter
 
     private static char Digit(int value) => (char)('0' + value);
 
+    /// <summary>Room for the board's section of the record: 64 blocks of "r*c*colour," with a colour of up to three digits.</summary>
+    private const int MAP_SECTION_ROOM = GameDef.MapW * GameDef.MapH * 8;
+
     /// <summary>"row*column*colour," for every laid block, in cell order, written straight from the board's bits.</summary>
     private static void AppendMapSection(SavedRoundText sb, GameModel model)
     {
+        var chars = sb.Reserve(MAP_SECTION_ROOM);
+        var n = 0;
         for (var laid = model.LaidBits; laid != 0; laid &= laid - 1)
         {
             var index = BitOperations.TrailingZeroCount(laid);
             var cell = model.Cell(index);
             var color = (int)(cell.MapCellView != null ? cell.MapCellView._curType : cell.ColorType);
             // Rows and columns are single digits, and so is every colour.
-            sb.Append(Digit(index / GameDef.MapW)).Append('*').Append(Digit(index % GameDef.MapW)).Append('*');
-            if (color < 10) sb.Append(Digit(color));
-            else sb.Append(color);
-            sb.Append(',');
+            chars[n++] = Digit(index / GameDef.MapW);
+            chars[n++] = '*';
+            chars[n++] = Digit(index % GameDef.MapW);
+            chars[n++] = '*';
+            if (color < 10) chars[n++] = Digit(color);
+            else
+            {
+                color.TryFormat(chars[n..], out var written, default, CultureInfo.InvariantCulture);
+                n += written;
+            }
+            chars[n++] = ',';
         }
+        sb.Advance(n);
     }
 
     /// <summary>A round that is not classic says so in a section of its own after the six.</summary>

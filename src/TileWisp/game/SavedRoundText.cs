@@ -60,6 +60,15 @@ internal sealed class SavedRoundText
         return this;
     }
 
+    /// <summary>Room for at least <paramref name="most"/> more characters, written in place and then counted by <see cref="Advance"/>.</summary>
+    public Span<char> Reserve(int most)
+    {
+        if (_length + most > _chars.Length) Grow(most);
+        return _chars.AsSpan(_length);
+    }
+
+    public void Advance(int written) => _length += written;
+
     public override string ToString() => new(_chars, 0, _length);
 
     private void Grow(int more) => Array.Resize(ref _chars, Math.Max(_chars.Length * 2, _length + more));
