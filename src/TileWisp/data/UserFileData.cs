@@ -237,15 +237,32 @@ public sealed class UserFileData
             Refuses(key, vaule.ToString());
             return;
         }
-        lock (saveLock)
-        {
-            if (!_pendingTexts.TryGetValue(key, out var pending)) _pendingTexts[key] = pending = new PendingText();
-            pending.Hold(vaule);
-            _textsPending = true;
-            threadSaveFlag = true;
-            Changed(key);
-        }
+        lock (saveLock) PendingFor(key).Hold(vaule);
         if (_reportedBadValues.Count > 0) _reportedBadValues.Remove(key);
+    }
+
+    /// <inheritdoc cref="SetStringForKey(string, StringBuilder)"/>
+    public void SetStringForKey(string key, ReadOnlySpan<char> vaule)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (vaule.IsEmpty) return;
+        if (!IsStorableKey(key) || !IsFileText(vaule))
+        {
+            Refuses(key, vaule.ToString());
+            return;
+        }
+        lock (saveLock) PendingFor(key).Hold(vaule);
+        if (_reportedBadValues.Count > 0) _reportedBadValues.Remove(key);
+    }
+
+    /// <summary>The key's buffer, about to be filled: the value changes and the writer has work. Under the save lock.</summary>
+    private PendingText PendingFor(string key)
+    {
+        if (!_pendingTexts.TryGetValue(key, out var pending)) _pendingTexts[key] = pending = new PendingText();
+        _textsPending = true;
+        threadSaveFlag = true;
+        Changed(key);
+        return pending;
     }
 
     /// <summary>How many times the value of <paramref name="key"/> was set in this store: a reader can tell its own last write is still the one stored.</summary>
@@ -293,10 +310,23 @@ public sealed class UserFileData
 
         public void Hold(StringBuilder text)
         {
-            if (_chars.Length < text.Length) _chars = new char[Math.Max(text.Length, 2 * _chars.Length)];
+            Room(text.Length);
             text.CopyTo(0, _chars, text.Length);
             _length = text.Length;
             Waiting = true;
+        }
+
+        public void Hold(ReadOnlySpan<char> text)
+        {
+            Room(text.Length);
+            text.CopyTo(_chars);
+            _length = text.Length;
+            Waiting = true;
+        }
+
+        private void Room(int length)
+        {
+            if (_chars.Length < length) _chars = new char[Math.Max(length, 2 * _chars.Length)];
         }
 
         public string Take()
@@ -324,7 +354,7 @@ public sealed class UserFileData
         return true;
     }
 
-    private static bool IsFileText(string text) => text.AsSpan().IndexOfAny('#', '\r', '\n') < 0;
+    private static bool IsFileText(ReadOnlySpan<char> text) => text.IndexOfAny('#', '\r', '\n') < 0;
 
     private static bool IsFileText(StringBuilder text)
     {

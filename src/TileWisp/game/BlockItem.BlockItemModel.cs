@@ -27,7 +27,10 @@ public partial class BlockItem
         /// <summary>The matrix as board bits at anchor (0, 0), cell index = row × 8 + column.</summary>
         public readonly ulong Bits;
 
-        private static readonly ConcurrentDictionary<(BlockItemType, int, BlockItemDir, BlockItemColorType, float, float, float), BlockItemModel> Kept = new();
+        /// <summary>The models made at the pitch last asked for; another pitch (a resized screen) finds or starts its own.</summary>
+        private static volatile Kept _kept = new(0f, 0f, 0f);
+
+        private static readonly List<Kept> AllKept = new();
 
         /// <summary>
         /// The one model of a shape in a colour at the board's cell pitch: a model never changes,
@@ -36,8 +39,31 @@ public partial class BlockItem
         public static BlockItemModel Of(BlockItemType type, int size, BlockItemDir dir, BlockItemColorType color)
         {
             var def = GameDef.GetInstance();
-            var key = (type, size, dir, color, def.BlockItemCellSizeW + def.BlockCellDisW, def.BlockItemCellSizeH + def.BlockCellDisH, def.BlockCellScale);
-            return Kept.TryGetValue(key, out var model) ? model : Kept.GetOrAdd(key, new BlockItemModel(type, size, dir, color));
+            var kept = KeptAt(def.BlockItemCellSizeW + def.BlockCellDisW, def.BlockItemCellSizeH + def.BlockCellDisH, def.BlockCellScale);
+            var key = PieceShapes.Key(type, size, dir) * 16 + (int)color;
+            return kept.Models.TryGetValue(key, out var model) ? model : kept.Models.GetOrAdd(key, new BlockItemModel(type, size, dir, color));
+        }
+
+        private static Kept KeptAt(float pitchW, float pitchH, float trayScale)
+        {
+            var kept = _kept;
+            if (kept.Is(pitchW, pitchH, trayScale)) return kept;
+            lock (AllKept)
+            {
+                kept = AllKept.Find(k => k.Is(pitchW, pitchH, trayScale)) ?? new Kept(pitchW, pitchH, trayScale);
+                if (!AllKept.Contains(kept)) AllKept.Add(kept);
+                _kept = kept;
+                return kept;
+            }
+        }
+
+        /// <summary>The models of one cell pitch and tray scale, by shape and colour.</summary>
+        private sealed class Kept(float pitchW, float pitchH, float trayScale)
+        {
+            public readonly ConcurrentDictionary<int, BlockItemModel> Models = new();
+
+            // Compared as the numbers they are, as a key of them would be.
+            public bool Is(float w, float h, float scale) => pitchW.Equals(w) && pitchH.Equals(h) && trayScale.Equals(scale);
         }
 
         public BlockItemModel(BlockItemType tmpType, int tmpSize, BlockItemDir tmpDir, BlockItemColorType tmpColor)
