@@ -70,6 +70,9 @@ public sealed class KeptQuads
         Sweep();
     }
 
+    /// <summary>Nothing of the last frame is copied on: the next frame works every graphic out afresh.</summary>
+    public void Forget() => _frame++;
+
     /// <summary>The graphic's place, given it the first time it is asked for.</summary>
     public ref Entry For(Graphic graphic)
     {
