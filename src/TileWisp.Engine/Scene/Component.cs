@@ -162,7 +162,13 @@ public abstract class Component
 
     public string Name => Node.Name;
 
-    internal void Attach(Node node) => _node = node;
+    internal void Attach(Node node)
+    {
+        _node = node;
+        // Looked up while it is made, not when it is first switched on: a kept effect shown in
+        // play for the first time then costs its frame no reflection.
+        _ = TypeHooks;
+    }
 
     internal bool IsAttached => _node != null;
 
