@@ -44,6 +44,7 @@ public sealed class InputRouter
 
     private bool _pointerSeen;
     private Vector2 _lastScreen;
+    private readonly HitRecord _lastHit = new();
 
     // The press under way: the node hit, and the nodes that handle each of its events,
     // found when it went down (a destroyed node no longer knows its parents).
@@ -119,7 +120,9 @@ public sealed class InputRouter
         if (_queue.Count == 0)
         {
             // The scene may have moved under a still pointer: a form opened, a button slid in.
-            if (_pointerSeen)
+            // Only then is it looked under again; a still pointer over a still scene has the
+            // same node under it as last frame.
+            if (_pointerSeen && _lastHit.MayHaveChanged(_world, ToCanvas(_lastScreen)))
             {
                 _data.Delta = Vector2.Zero;
                 UpdateHover(HitTest(_lastScreen));
@@ -290,8 +293,9 @@ public sealed class InputRouter
     // ---------------- Finding nodes ----------------
 
     /// <summary>The topmost touchable graphic's node under a screen point, in drawing order.</summary>
-    private Node? HitTest(Vector2 screen) =>
-        _world.DrawOrder.TopmostTouchableAt(_world, CanvasSpace.ScreenToCanvas(screen, _world.Platform.ScreenSize));
+    private Node? HitTest(Vector2 screen) => _lastHit.Find(_world, ToCanvas(screen));
+
+    private Vector2 ToCanvas(Vector2 screen) => CanvasSpace.ScreenToCanvas(screen, _world.Platform.ScreenSize);
 
     private void UpdateHover(Node? hit)
     {

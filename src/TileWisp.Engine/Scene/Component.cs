@@ -28,13 +28,49 @@ public abstract class Component
     private bool _enabled = true;
 
     internal ComponentState State = ComponentState.Created;
-    internal bool Started;
+    private bool _started;
+    private bool _wantsUpdate = true;
+
+    internal bool Started
+    {
+        get => _started;
+        set
+        {
+            _started = value;
+            TellWorldIfResting();
+        }
+    }
 
     /// <summary>Place in the world's update list; -1 while the component is not in it.</summary>
     internal int UpdateIndex = -1;
 
     /// <summary>True between OnEnable and OnDisable: enabled, awake, and its node active in hierarchy.</summary>
     internal bool IsRunning;
+
+    /// <summary>
+    /// False while the component has nothing to do in Update: the frame loop passes it by
+    /// without calling it, and it keeps its place in the order of updates, so once it has work
+    /// again it updates when it always would have — in the same frame, when woken by a
+    /// component that updates before it. Its Start runs as ever.
+    /// </summary>
+    protected internal bool WantsUpdate
+    {
+        get => _wantsUpdate;
+        protected set
+        {
+            if (_wantsUpdate == value) return;
+            _wantsUpdate = value;
+            TellWorldIfResting();
+        }
+    }
+
+    /// <summary>True while the update pass has nothing to call: started, and no work wanted.</summary>
+    internal bool RestsFromUpdates => _started && !_wantsUpdate;
+
+    private void TellWorldIfResting()
+    {
+        if (UpdateIndex >= 0) _node!.World.NoteResting(UpdateIndex, RestsFromUpdates);
+    }
 
     private static readonly ConcurrentDictionary<Type, Hooks> HooksByType = new();
     private Hooks _hooks = Hooks.Unknown;

@@ -48,11 +48,30 @@ public sealed class Node
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
 
+    private Vector2 _size;
+    private Vector2 _pivot = new(0.5f, 0.5f);
+
     /// <summary>Rectangle size in canvas units (width, height), centred on the pivot.</summary>
-    public Vector2 Size { get; set; }
+    public Vector2 Size
+    {
+        get => _size;
+        set
+        {
+            _size = value;
+            PlaceVersion++;
+        }
+    }
 
     /// <summary>Where the node's position sits inside its rectangle: (0.5, 0.5) is the centre.</summary>
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Pivot
+    {
+        get => _pivot;
+        set
+        {
+            _pivot = value;
+            PlaceVersion++;
+        }
+    }
 
     /// <summary>Kept when the world clears its scene (<see cref="World.ClearScene"/>).</summary>
     public bool SurvivesSceneClear { get; private set; }
@@ -312,9 +331,20 @@ public sealed class Node
                     * Matrix3x2.CreateTranslation(_localPosition.X, _localPosition.Y);
             _localToWorld = _parent == null ? m : m * _parent.LocalToWorld;
             _transformDirty = false;
+            PlaceVersion++;
             return _localToWorld;
         }
     }
+
+    /// <summary>
+    /// Counts the changes to where the node's rectangle lies on the canvas: its matrix worked
+    /// out anew, its size or pivot set. While the node is not marked moved and this stands
+    /// still, the rectangle has not moved.
+    /// </summary>
+    internal int PlaceVersion { get; private set; }
+
+    /// <summary>True when the node or a parent moved since its matrix was last worked out.</summary>
+    internal bool MovedSinceLastPlaced => _transformDirty;
 
     /// <summary>Position on the canvas (world space).</summary>
     public Vector3 Position

@@ -29,7 +29,9 @@ public sealed class DrawOrder
 
     private readonly List<Step> _steps = new(USUAL_ITEMS);
     private readonly Stack<(float Alpha, bool Touchable)> _groups = new();
-    private readonly Stack<bool> _touchables = new();
+    // The touch flags of the groups a walk from the top is inside (an array of our own: a
+    // stack of flags would be one more generic type left to the JIT in play).
+    private bool[] _touchables = new bool[16];
     private World? _world;
     private int _version;
 
@@ -43,12 +45,15 @@ public sealed class DrawOrder
     /// <summary>
     /// The node of the topmost graphic that takes touches (its own flag and every enclosing
     /// group's) and holds <paramref name="canvas"/>, as a walk of <see cref="Collect"/>'s items
-    /// from the last would find it; none over nothing.
+    /// from the last would find it; none over nothing. <paramref name="tested"/>, when given, is
+    /// filled with the nodes whose rectangles were tried, the one hit last: only a change to
+    /// them, to the scene or to a touch flag can change the answer for the same point.
     /// </summary>
-    public Node? TopmostTouchableAt(World world, Vector2 canvas)
+    public Node? TopmostTouchableAt(World world, Vector2 canvas, List<Node>? tested = null)
     {
         Refresh(world);
-        _touchables.Clear();
+        tested?.Clear();
+        var depth = 0;
         var touchable = true;
         for (var i = _steps.Count - 1; i >= 0; i--)
         {
@@ -57,16 +62,19 @@ public sealed class DrawOrder
             {
                 // Walking backwards, a group's end is where it begins to hold.
                 case StepKind.EndGroup:
-                    _touchables.Push(touchable);
+                    if (depth == _touchables.Length) Array.Resize(ref _touchables, depth * 2);
+                    _touchables[depth++] = touchable;
                     touchable &= ((CanvasGroup)step.Component).BlocksTouches;
                     break;
                 case StepKind.Group:
-                    touchable = _touchables.Pop();
+                    touchable = _touchables[--depth];
                     break;
                 default:
                     if (!touchable) break;
                     var graphic = (Graphic)step.Component;
-                    if (graphic.Touchable && graphic.Node.ContainsWorldPoint(canvas)) return graphic.Node;
+                    if (!graphic.Touchable) break;
+                    tested?.Add(graphic.Node);
+                    if (graphic.Node.ContainsWorldPoint(canvas)) return graphic.Node;
                     break;
             }
         }

@@ -51,9 +51,16 @@ public partial class BlockItem
         {
             var kept = _kept;
             if (kept.Is(pitchW, pitchH, trayScale)) return kept;
+            return KeptAtAnother(pitchW, pitchH, trayScale);
+        }
+
+        // Apart from the look-up above: a lambda over the pitch there would make its closure on
+        // every call, the ones that find their models at once too.
+        private static Kept KeptAtAnother(float pitchW, float pitchH, float trayScale)
+        {
             lock (AllKept)
             {
-                kept = AllKept.Find(k => k.Is(pitchW, pitchH, trayScale)) ?? new Kept(pitchW, pitchH, trayScale);
+                var kept = AllKept.Find(k => k.Is(pitchW, pitchH, trayScale)) ?? new Kept(pitchW, pitchH, trayScale);
                 if (!AllKept.Contains(kept)) AllKept.Add(kept);
                 _kept = kept;
                 return kept;
