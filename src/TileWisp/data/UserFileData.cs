@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
 using TileWisp.Engine;
 
@@ -272,7 +273,8 @@ public sealed class UserFileData
     private PendingText PendingFor(string key)
     {
         _ints.Remove(key);
-        if (!_pendingTexts.TryGetValue(key, out var pending)) _pendingTexts[key] = pending = new PendingText();
+        ref var pending = ref CollectionsMarshal.GetValueRefOrAddDefault(_pendingTexts, key, out _);
+        pending ??= new PendingText();
         _textsPending = true;
         threadSaveFlag = true;
         Changed(key);
@@ -285,7 +287,7 @@ public sealed class UserFileData
         lock (saveLock) return _versions.TryGetValue(key, out var version) ? version : 0;
     }
 
-    private void Changed(string key) => _versions[key] = _versions.TryGetValue(key, out var version) ? version + 1 : 1;
+    private void Changed(string key) => CollectionsMarshal.GetValueRefOrAddDefault(_versions, key, out _)++;
 
     private bool Lookup(string key, out string text)
     {
