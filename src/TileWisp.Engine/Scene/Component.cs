@@ -110,6 +110,15 @@ public abstract class Component
     /// <summary>True when the type has an OnDisable of its own.</summary>
     internal bool HasDisableHook => (TypeHooks & Hooks.Disable) != 0;
 
+    /// <summary>Set when the component first starts a coroutine: only then can switching it off leave some to stop.</summary>
+    internal bool HasStartedCoroutines;
+
+    /// <summary>
+    /// No lifecycle call of its own and never a coroutine (an image, a cell view): switching it
+    /// on or off only marks it running or not, so a pooled piece's cells come and go cheaply.
+    /// </summary>
+    internal bool IsPlain => TypeHooks == Hooks.None && !HasStartedCoroutines;
+
     private static Hooks FindHooks(Type type)
     {
         var hooks = Hooks.None;
