@@ -28,7 +28,18 @@ public abstract class Component
     private bool _enabled = true;
 
     internal ComponentState State = ComponentState.Created;
-    internal bool Started;
+    private bool _started;
+    private bool _wantsUpdate = true;
+
+    internal bool Started
+    {
+        get => _started;
+        set
+        {
+            _started = value;
+            TellWorldIfResting();
+        }
+    }
 
     /// <summary>Place in the world's update list; -1 while the component is not in it.</summary>
     internal int UpdateIndex = -1;
@@ -42,9 +53,28 @@ public abstract class Component
     /// again it updates when it always would have — in the same frame, when woken by a
     /// component that updates before it. Its Start runs as ever.
     /// </summary>
-    protected internal bool WantsUpdate { get; protected set; } = true;
+    protected internal bool WantsUpdate
+    {
+        get => _wantsUpdate;
+        protected set
+        {
+            if (_wantsUpdate == value) return;
+            _wantsUpdate = value;
+            TellWorldIfResting();
+        }
+    }
 
-    private static readonly ConcurrentDictionary<Type, Hooks> HooksByType = new();
+    /// <summary>True while the update pass has nothing to call: started, and no work wanted.</summary>
+    internal bool RestsFromUpdates => _started && !_wantsUpdate;
+
+    private void TellWorldIfResting()
+    {
+        if (UpdateIndex >= 0) _node!.World.NoteResting(UpdateIndex, RestsFromUpdates);
+    }
+
+    // The hooks kept boxed: a table of plain references is one the framework has built ahead
+    // of time, where one of these flags would be compiled in play, for the first new type.
+    private static readonly ConcurrentDictionary<Type, object> HooksByType = new();
     private Hooks _hooks = Hooks.Unknown;
 
     /// <summary>Which of the lifecycle calls a type gives a body of its own.</summary>
@@ -62,7 +92,7 @@ public abstract class Component
     {
         get
         {
-            if (_hooks == Hooks.Unknown) _hooks = HooksByType.GetOrAdd(GetType(), static t => FindHooks(t));
+            if (_hooks == Hooks.Unknown) _hooks = (Hooks)HooksByType.GetOrAdd(GetType(), static t => FindHooks(t));
             return _hooks;
         }
     }
@@ -79,6 +109,15 @@ public abstract class Component
 
     /// <summary>True when the type has an OnDisable of its own.</summary>
     internal bool HasDisableHook => (TypeHooks & Hooks.Disable) != 0;
+
+    /// <summary>Set when the component first starts a coroutine: only then can switching it off leave some to stop.</summary>
+    internal bool HasStartedCoroutines;
+
+    /// <summary>
+    /// No lifecycle call of its own and never a coroutine (an image, a cell view): switching it
+    /// on or off only marks it running or not, so a pooled piece's cells come and go cheaply.
+    /// </summary>
+    internal bool IsPlain => TypeHooks == Hooks.None && !HasStartedCoroutines;
 
     private static Hooks FindHooks(Type type)
     {

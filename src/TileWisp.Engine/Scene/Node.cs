@@ -264,7 +264,12 @@ public sealed class Node
         _activeInHierarchy = now;
         World.SceneChanged();
         // Components first, then the children: a parent's OnEnable sees its children still as they were.
-        for (var i = 0; i < _components.Count; i++) RefreshComponent(_components[i]);
+        for (var i = 0; i < _components.Count; i++)
+        {
+            var component = _components[i];
+            if (component.IsPlain) component.IsRunning = component.State == ComponentState.Awake && component.Enabled && now;
+            else RefreshComponent(component);
+        }
         for (var i = 0; i < _children.Count; i++) _children[i].RefreshHierarchyActivity();
     }
 
@@ -281,7 +286,7 @@ public sealed class Node
         else
         {
             World.UnregisterUpdate(component);
-            if (!_activeInHierarchy) World.Coroutines.StopOwner(component);
+            if (!_activeInHierarchy && component.HasStartedCoroutines) World.Coroutines.StopOwner(component);
             if (component.HasDisableHook) World.Guard(component, static c => c.OnDisable());
         }
     }

@@ -27,6 +27,9 @@ public partial class BlockItem
         /// <summary>The matrix as board bits at anchor (0, 0), cell index = row × 8 + column.</summary>
         public readonly ulong Bits;
 
+        /// <summary>The anchors (upper-left matrix cells) at which the whole matrix lies on the board, as bits.</summary>
+        public readonly ulong Anchors;
+
         /// <summary>The models made at the pitch last asked for; another pitch (a resized screen) finds or starts its own.</summary>
         private static volatile Kept _kept = new(0f, 0f, 0f);
 
@@ -88,7 +91,32 @@ public partial class BlockItem
             ShapePosDef = shape.PosDef;
             ShapePosScale = shape.PosScale;
             Bits = shape.Bits;
+            Anchors = AnchorsOf(CellW, CellH);
             Score = PieceShapes.Score(tmpType, tmpSize);
+        }
+
+        /// <summary>
+        /// The anchors at which the piece fits a board whose laid blocks are <paramref name="laid"/>,
+        /// as bits: an anchor stays when none of the piece's cells, counted from it, is laid.
+        /// </summary>
+        public ulong FreeAnchors(ulong laid)
+        {
+            var free = Anchors;
+            for (var cells = Bits; cells != 0 && free != 0; cells &= cells - 1) free &= ~(laid >> BitOperations.TrailingZeroCount(cells));
+            return free;
+        }
+
+        /// <summary>Rows 0 … 8 − height and columns 0 … 8 − width; none for a matrix larger than the board.</summary>
+        private static ulong AnchorsOf(int width, int height)
+        {
+            if (width > GameDef.MapW || height > GameDef.MapH) return 0;
+            // An empty matrix "fits" at every cell, as a scan of the anchors would find at the first.
+            var columns = Math.Min(GameDef.MapW + 1 - width, GameDef.MapW);
+            var rows = Math.Min(GameDef.MapH + 1 - height, GameDef.MapH);
+            var row = (1UL << columns) - 1;
+            var anchors = 0UL;
+            for (var r = 0; r < rows; r++) anchors |= row << (r * GameDef.MapW);
+            return anchors;
         }
 
         /// <summary>The cells of one shape at one cell pitch, made the first time a piece of it is dealt.</summary>

@@ -45,6 +45,8 @@ internal sealed class SavedRoundText
     /// <summary>A number as a text builder appends it (the current culture's digits and sign).</summary>
     public SavedRoundText Append(int number)
     {
+        // Colours and most counts are one digit.
+        if ((uint)number < 10) return Append((char)('0' + number));
         int written;
         while (!number.TryFormat(_chars.AsSpan(_length), out written, default, null)) Grow(16);
         _length += written;
