@@ -116,6 +116,7 @@ public partial class GamePresenter : Component
         gameView?.RefreshWithData(gameModel.MapData);
         // Every shape's piece is built now, with the board, rather than by the deals of the first rounds.
         gameView?.StockTray(Def.AllItemTypeID.Values);
+        PlayerStatistics.ReadAhead();
         // A daily asked for before the board was built plays at once; otherwise the saved round says what kind it was.
         var dailyAsked = _nextKind == RoundKind.Daily;
         if (_guideIndex > 3 && !dailyAsked) PlanSavedRoundKind();
