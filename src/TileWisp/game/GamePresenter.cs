@@ -97,6 +97,9 @@ public partial class GamePresenter : Component
         _guideIndex = Data.GetIntForKey(GameDef.GUIDE_INDEX_I, 1);
         _curDrag = _lastDragItemX = _lastDragItemY = -1;
         _resultPool.Push(new PendingResult(this));
+        // Two moves may wait to settle at once (a quick second drop): their records are made now, not by a session's first release.
+        _pendingPool.Push(new PendingPlacement(this));
+        _pendingPool.Push(new PendingPlacement(this));
     }
 
     protected override void OnDestroy()
