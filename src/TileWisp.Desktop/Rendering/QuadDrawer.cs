@@ -27,10 +27,15 @@ public sealed unsafe class QuadDrawer : IDisposable
     private uint _indices;
     private int _next;
 
-    /// <summary>Draws quads <paramref name="from"/> up to <paramref name="to"/> of the batch, in order, with the blending each run asks for.</summary>
-    public void Draw(QuadBatch batch, int from, int to)
+    /// <summary>
+    /// Draws quads <paramref name="from"/> up to <paramref name="to"/> of the batch, in order, with
+    /// the blending each run asks for; the quads of <paramref name="under"/>, when given, first,
+    /// in the same buffer and the same setting-up (the kept still picture under the frame).
+    /// </summary>
+    public void Draw(QuadBatch batch, int from, int to, QuadBatch? under = null)
     {
-        if (to <= from) return;
+        var below = under?.Count ?? 0;
+        if (to <= from && below == 0) return;
         // Whatever Raylib holds in its own batch was drawn first.
         Rlgl.DrawRenderBatchActive();
         EnsureLoaded();
@@ -46,36 +51,54 @@ public sealed unsafe class QuadDrawer : IDisposable
         Rlgl.ActiveTextureSlot(0);
 
         var blending = true;
-        var runs = batch.Runs;
-        var vertices = batch.Vertices;
-        for (var start = from; start < to; start += QUADS_PER_BUFFER)
+        var start = from;
+        do
         {
-            var end = Math.Min(to, start + QUADS_PER_BUFFER);
+            // The quads under the frame go in front of the first buffer's worth.
+            var end = Math.Min(to, start + QUADS_PER_BUFFER - below);
             var which = _next;
             _next = (_next + 1) % BUFFERS;
             Rlgl.EnableVertexArray(_arrays[which]);
-            fixed (QuadBatch.Vertex* corners = vertices.Slice(start * 4, (end - start) * 4))
-                Rlgl.UpdateVertexBuffer(_buffers[which], corners, (end - start) * 4 * QuadBatch.Vertex.SIZE, 0);
-            for (var r = 0; r < runs.Length; r++)
+            if (below > 0)
             {
-                var run = runs[r];
-                var first = Math.Max(run.First, start);
-                var last = Math.Min(run.First + run.Count, end);
-                if (last <= first) continue;
-                if (run.Blended != blending)
-                {
-                    if (run.Blended) Rlgl.EnableColorBlend();
-                    else Rlgl.DisableColorBlend();
-                    blending = run.Blended;
-                }
-                Rlgl.EnableTexture(run.Texture);
-                Rlgl.DrawVertexArrayElements((first - start) * 6, (last - first) * 6, null);
+                fixed (QuadBatch.Vertex* corners = under!.Vertices)
+                    Rlgl.UpdateVertexBuffer(_buffers[which], corners, below * 4 * QuadBatch.Vertex.SIZE, 0);
+                DrawRuns(under, 0, below, 0, ref blending);
             }
-        }
+            if (end > start)
+            {
+                fixed (QuadBatch.Vertex* corners = batch.Vertices.Slice(start * 4, (end - start) * 4))
+                    Rlgl.UpdateVertexBuffer(_buffers[which], corners, (end - start) * 4 * QuadBatch.Vertex.SIZE, below * 4 * QuadBatch.Vertex.SIZE);
+                DrawRuns(batch, start, end, below, ref blending);
+            }
+            below = 0;
+            start = end;
+        } while (start < to);
         if (!blending) Rlgl.EnableColorBlend();
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
+    }
+
+    /// <summary>Draws the runs of quads <paramref name="start"/> to <paramref name="end"/>, which sit in the bound buffer from quad <paramref name="at"/> on.</summary>
+    private static void DrawRuns(QuadBatch batch, int start, int end, int at, ref bool blending)
+    {
+        var runs = batch.Runs;
+        for (var r = 0; r < runs.Length; r++)
+        {
+            var run = runs[r];
+            var first = Math.Max(run.First, start);
+            var last = Math.Min(run.First + run.Count, end);
+            if (last <= first) continue;
+            if (run.Blended != blending)
+            {
+                if (run.Blended) Rlgl.EnableColorBlend();
+                else Rlgl.DisableColorBlend();
+                blending = run.Blended;
+            }
+            Rlgl.EnableTexture(run.Texture);
+            Rlgl.DrawVertexArrayElements((first - start + at) * 6, (last - first) * 6, null);
+        }
     }
 
     private void EnsureLoaded()

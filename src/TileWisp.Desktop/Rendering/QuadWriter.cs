@@ -35,6 +35,8 @@ public sealed class QuadWriter : IQuadSink, IDisposable
         Vector2 p0, Vector2 uv0, Vector2 p1, Vector2 uv1, Vector2 p2, Vector2 uv2, Vector2 p3, Vector2 uv3) =>
         _frame.Add(textureId, color, p0, uv0, p1, uv1, p2, uv2, p3, uv3);
 
+    public void CopyQuads(uint textureId, ReadOnlySpan<QuadBatch.Vertex> corners) => _frame.Add(textureId, corners);
+
     public void Blend(bool on) => _frame.Blend(on);
 
     public void PicturesChanged() => _still.Forget();
@@ -50,16 +52,18 @@ public sealed class QuadWriter : IQuadSink, IDisposable
 
         var from = _still.Quads;
         // The kept picture covers the canvas; only bars beside it need the clear.
-        var covered = from > 0 && _left == 0 && _top == 0 && _width == windowWidth && _height == windowHeight;
+        var bars = _left != 0 || _top != 0 || _width != windowWidth || _height != windowHeight;
+        var covered = from > 0 && !bars;
         // Before the scissor: a clear inside it would leave the bars as they were.
         if (!covered) Raylib.ClearBackground(_clear);
-        Raylib.BeginScissorMode(_left, _top, _width, _height);
+        // A canvas that fills the window needs no cutting to it.
+        if (bars) Raylib.BeginScissorMode(_left, _top, _width, _height);
         // Mirrored nodes (a negative scale) turn their shapes over; draw both faces.
         Rlgl.DisableBackfaceCulling();
-        _still.Draw(_drawer);
-        _drawer.Draw(_frame, from, _frame.Count);
+        // The kept picture and the quads over it go to the card together.
+        _drawer.Draw(_frame, from, _frame.Count, _still.Cover);
         Rlgl.EnableBackfaceCulling();
-        Raylib.EndScissorMode();
+        if (bars) Raylib.EndScissorMode();
     }
 
     // Raylib's colour compares only as an object, which would box it every frame.

@@ -39,12 +39,11 @@ public sealed class StillLayer : IDisposable
         if (_frames.Note(same) && !Paint(frame, _frames.Held, drawer, clear, left, top, width, height)) _frames.Forget();
     }
 
-    /// <summary>Copies the picture into the window's canvas rectangle, replacing what is there.</summary>
-    public void Draw(QuadDrawer drawer)
-    {
-        if (Quads == 0) return;
-        drawer.Draw(_cover, 0, _cover.Count);
-    }
+    /// <summary>
+    /// The one opaque quad that copies the picture into the window's canvas rectangle, replacing
+    /// what is there; null when there is no picture to show.
+    /// </summary>
+    public QuadBatch? Cover => Quads == 0 ? null : _cover;
 
     private bool Paint(QuadBatch frame, int quads, QuadDrawer drawer, Color clear, int left, int top, int width, int height)
     {

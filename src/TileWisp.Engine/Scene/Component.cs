@@ -110,6 +110,15 @@ public abstract class Component
     /// <summary>True when the type has an OnDisable of its own.</summary>
     internal bool HasDisableHook => (TypeHooks & Hooks.Disable) != 0;
 
+    /// <summary>Set when the component first starts a coroutine: only then can switching it off leave some to stop.</summary>
+    internal bool HasStartedCoroutines;
+
+    /// <summary>
+    /// No lifecycle call of its own and never a coroutine (an image, a cell view): switching it
+    /// on or off only marks it running or not, so a pooled piece's cells come and go cheaply.
+    /// </summary>
+    internal bool IsPlain => TypeHooks == Hooks.None && !HasStartedCoroutines;
+
     private static Hooks FindHooks(Type type)
     {
         var hooks = Hooks.None;
@@ -162,7 +171,13 @@ public abstract class Component
 
     public string Name => Node.Name;
 
-    internal void Attach(Node node) => _node = node;
+    internal void Attach(Node node)
+    {
+        _node = node;
+        // Looked up while it is made, not when it is first switched on: a kept effect shown in
+        // play for the first time then costs its frame no reflection.
+        _ = TypeHooks;
+    }
 
     internal bool IsAttached => _node != null;
 

@@ -88,6 +88,18 @@ public sealed class Node
     public IReadOnlyList<Node> Children => _children;
     public int ChildCount => _children.Count;
     public Node GetChild(int index) => _children[index];
+
+    /// <summary>
+    /// Room for <paramref name="more"/> children beyond those it has, made now: a node that
+    /// takes effects in and out in play (a clear's label and praise) then never grows its list
+    /// mid-frame.
+    /// </summary>
+    public void ReserveChildren(int more)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(more);
+        _children.EnsureCapacity(_children.Count + more);
+    }
+
     public Node Root => _parent == null ? this : _parent.Root;
 
     /// <summary>Index among the siblings (or among the world's roots); later siblings draw on top.</summary>
@@ -252,7 +264,12 @@ public sealed class Node
         _activeInHierarchy = now;
         World.SceneChanged();
         // Components first, then the children: a parent's OnEnable sees its children still as they were.
-        for (var i = 0; i < _components.Count; i++) RefreshComponent(_components[i]);
+        for (var i = 0; i < _components.Count; i++)
+        {
+            var component = _components[i];
+            if (component.IsPlain) component.IsRunning = component.State == ComponentState.Awake && component.Enabled && now;
+            else RefreshComponent(component);
+        }
         for (var i = 0; i < _children.Count; i++) _children[i].RefreshHierarchyActivity();
     }
 
@@ -269,7 +286,7 @@ public sealed class Node
         else
         {
             World.UnregisterUpdate(component);
-            if (!_activeInHierarchy) World.Coroutines.StopOwner(component);
+            if (!_activeInHierarchy && component.HasStartedCoroutines) World.Coroutines.StopOwner(component);
             if (component.HasDisableHook) World.Guard(component, static c => c.OnDisable());
         }
     }

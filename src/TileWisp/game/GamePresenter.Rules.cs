@@ -277,14 +277,7 @@ public partial class GamePresenter
     public bool CheckItemCanFill(BlockItem.BlockItemModel itemData) => CanFill(itemData, LaidBlocks());
 
     /// <summary>Whether the piece fits somewhere on a board whose laid blocks are these bits (cell index = row × 8 + column).</summary>
-    internal static bool CanFill(BlockItem.BlockItemModel itemData, ulong laid)
-    {
-        var mask = ShapeBits(itemData);
-        for (var row = 0; row + itemData.CellH <= GameDef.MapH; row++)
-            for (var column = 0; column + itemData.CellW <= GameDef.MapW; column++)
-                if (((mask << (row * GameDef.MapW + column)) & laid) == 0) return true;
-        return false;
-    }
+    internal static bool CanFill(BlockItem.BlockItemModel itemData, ulong laid) => itemData.FreeAnchors(laid) != 0;
 
     /// <summary>The laid blocks of the board as bits, cell index = row × 8 + column.</summary>
     internal ulong LaidBlocks() => gameModel!.LaidBits;

@@ -274,6 +274,34 @@ public sealed class UserFileDataTests : IDisposable
     }
 
     [Fact]
+    public void ANumberReadAgainIsWhatTheKeysTextSaysAfterEverySetter()
+    {
+        using var log = Log.Capture();
+        var store = Open();
+        const string KEY = GameDef.BEST_SCORE_I;
+        var steps = new (Action Set, int Read)[]
+        {
+            (() => store.SetIntForKey(KEY, 5), 5),
+            (() => store.SetStringForKey(KEY, "7"), 7),
+            (() => store.SetStringForKey(KEY, new StringBuilder("9")), 9),
+            (() => store.SetIntForKey(KEY, 12_345), 12_345),
+            (() => store.SetStringForKey(KEY, "-3".AsSpan()), -3),
+            (() => store.SetBoolForKey(KEY, true), -1),
+            (() => store.SetIntForKey(KEY, 0), 0),
+        };
+        foreach (var (set, read) in steps)
+        {
+            set();
+            // Read twice: the second read comes from what the first one learnt.
+            Assert.Equal(read, store.GetIntForKey(KEY, -1));
+            Assert.Equal(read, store.GetIntForKey(KEY, -1));
+        }
+        Assert.True(store.Flush());
+        store.Stop();
+        Assert.Equal(0, Open(prefs: new MemoryPreferences()).GetIntForKey(KEY, -1));
+    }
+
+    [Fact]
     public void TenSettersInOneFrameCostOneWrite()
     {
         var store = Open();
