@@ -36,7 +36,14 @@ public sealed class UserFileData
     private static volatile UserFileData? _Instance;
     private static UserDataSettings _settings = new();
 
-    private readonly OrderedDictionary<string, string> _AllFileData = new();
+    /// <summary>
+    /// Room for more keys than a player's data ever holds, made with the store: a key stored
+    /// for the first time mid-play (the count of rounds when the first one ends) then never
+    /// grows a table in its frame.
+    /// </summary>
+    internal const int KEYS_AHEAD = 256;
+
+    private readonly OrderedDictionary<string, string> _AllFileData = new(KEYS_AHEAD);
     private readonly string filePath;
     private readonly string filePathTmp;
     private readonly byte[] Encryptkey;
@@ -55,11 +62,11 @@ public sealed class UserFileData
     private readonly Thread _saveThread;
     private readonly HashSet<string> _reportedBadValues = new();
     private readonly Dictionary<string, PendingText> _pendingTexts = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, int> _versions = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _versions = new(KEYS_AHEAD, StringComparer.Ordinal);
 
     // Whole numbers as read from (or stored as) their keys' texts, so a value read every move is
     // not parsed every move; a key leaves it whenever its text is set.
-    private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _ints = new(KEYS_AHEAD, StringComparer.Ordinal);
     private bool _textsPending;
     private bool _lastWriteFailed;
     private int _writeCount;

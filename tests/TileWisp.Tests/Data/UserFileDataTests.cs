@@ -246,6 +246,23 @@ public sealed class UserFileDataTests : IDisposable
     }
 
     [Fact]
+    public void NumbersStoredUnderManyNewKeysInPlayAllocateNothing()
+    {
+        var store = Open();
+        NumberTexts.Prepare();
+        var keys = Enumerable.Range(0, 100).Select(i => "tilewisp.new." + i).ToArray();
+        // Warm: the way a number is stored is walked once.
+        store.SetIntForKey("tilewisp.warm", 1);
+
+        // A player's first rounds store their counts under keys the data never had.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < keys.Length; i++) store.SetIntForKey(keys[i], i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(99, store.GetIntForKey(keys[99], 0));
+        Assert.Equal(99, _prefs.GetInt(keys[99], 0));
+    }
+
+    [Fact]
     public void ATextHandedOverInABuilderIsStoredAsItsStringWithoutAllocatingOnTheCallingThread()
     {
         var store = Open();
