@@ -291,4 +291,43 @@ public class LifecycleTests
         host.StepFrames(3);
         Assert.Equal(3, napper.Steps.Count);
     }
+
+    /// <summary>Two kinds of effect that wait switched off until shown: one to show first, one never switched on before.</summary>
+    private sealed class FirstEffect : Component
+    {
+        protected internal override void OnEnable() { }
+        protected internal override void Update() { }
+    }
+
+    private sealed class NeverShownEffect : Component
+    {
+        protected internal override void OnEnable() { }
+        protected internal override void Update() { }
+    }
+
+    [Fact]
+    public void A_kept_effect_of_a_kind_never_switched_on_before_is_shown_without_allocating()
+    {
+        var host = new HeadlessHost();
+        var board = new Node("board");
+        board.ReserveChildren(4);
+        var kept = new Node("kept");
+        kept.SetActive(false);
+        var first = new Node("first", kept);
+        first.AddComponent<FirstEffect>();
+        var neverShown = new Node("never shown", kept);
+        neverShown.AddComponent<NeverShownEffect>();
+        host.Step();
+        // The way in is walked once, then the effect goes back and the frame tidies the update list.
+        first.SetParent(board, worldPositionStays: false);
+        first.SetParent(kept, worldPositionStays: false);
+        host.Step();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        neverShown.SetParent(board, worldPositionStays: false);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(neverShown.ActiveInHierarchy);
+        Assert.Equal(0, allocated);
+    }
 }

@@ -15,6 +15,9 @@ public interface IQuadSink
 
     void Quad(uint textureId, Color color, Vector2 p0, Vector2 uv0, Vector2 p1, Vector2 uv1, Vector2 p2, Vector2 uv2, Vector2 p3, Vector2 uv3);
 
+    /// <summary>Quads made earlier, four corners each, all on one texture: a graphic's whole shape at once.</summary>
+    void CopyQuads(uint textureId, ReadOnlySpan<QuadBatch.Vertex> corners);
+
     /// <summary>
     /// Whether the quads that follow blend over what is under them (as every quad does at
     /// first) or replace it. An opaque picture at full alpha looks the same either way, and

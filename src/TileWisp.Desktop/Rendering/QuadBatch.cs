@@ -54,22 +54,40 @@ public sealed class QuadBatch
 
     public void Add(uint texture, Color color, Vector2 p0, Vector2 uv0, Vector2 p1, Vector2 uv1, Vector2 p2, Vector2 uv2, Vector2 p3, Vector2 uv3)
     {
+        var v = Reserve(texture, 1);
+        v[0] = Corner(p0, uv0, color);
+        v[1] = Corner(p1, uv1, color);
+        v[2] = Corner(p2, uv2, color);
+        v[3] = Corner(p3, uv3, color);
+    }
+
+    /// <summary>Quads made earlier (four corners each), all on one texture, copied in at once.</summary>
+    public void Add(uint texture, ReadOnlySpan<Vertex> corners)
+    {
+        if (corners.Length == 0) return;
+        corners.CopyTo(Reserve(texture, corners.Length / 4));
+    }
+
+    /// <summary>A corner as the batch keeps it.</summary>
+    public static Vertex Corner(Vector2 p, Vector2 uv, Color color) => new() { X = p.X, Y = p.Y, Z = DEPTH, U = uv.X, V = uv.Y, Color = color };
+
+    /// <summary>Room for the corners of <paramref name="quads"/> more quads on <paramref name="texture"/>, in the current blending.</summary>
+    private Span<Vertex> Reserve(uint texture, int quads)
+    {
         if (_runCount > 0 && _runs[_runCount - 1] is var last && last.Texture == texture && last.Blended == _blending)
         {
-            _runs[_runCount - 1] = last with { Count = last.Count + 1 };
+            _runs[_runCount - 1] = last with { Count = last.Count + quads };
         }
         else
         {
             if (_runCount == _runs.Length) Array.Resize(ref _runs, _runs.Length * 2);
-            _runs[_runCount++] = new Run(texture, _blending, Count, 1);
+            _runs[_runCount++] = new Run(texture, _blending, Count, quads);
         }
-        if (Count * 4 == _vertices.Length) Array.Resize(ref _vertices, _vertices.Length * 2);
-        var v = _vertices.AsSpan(Count * 4, 4);
-        v[0] = new Vertex { X = p0.X, Y = p0.Y, Z = DEPTH, U = uv0.X, V = uv0.Y, Color = color };
-        v[1] = new Vertex { X = p1.X, Y = p1.Y, Z = DEPTH, U = uv1.X, V = uv1.Y, Color = color };
-        v[2] = new Vertex { X = p2.X, Y = p2.Y, Z = DEPTH, U = uv2.X, V = uv2.Y, Color = color };
-        v[3] = new Vertex { X = p3.X, Y = p3.Y, Z = DEPTH, U = uv3.X, V = uv3.Y, Color = color };
-        Count++;
+        var needed = (Count + quads) * 4;
+        if (needed > _vertices.Length) Array.Resize(ref _vertices, Math.Max(needed, _vertices.Length * 2));
+        var v = _vertices.AsSpan(Count * 4, quads * 4);
+        Count += quads;
+        return v;
     }
 
     /// <summary>

@@ -41,6 +41,16 @@ public sealed class QuadRecorder : IQuadSink
         _quads[Count++] = new RecordedQuad(textureId, color, p0, uv0, p1, uv1, p2, uv2, p3, uv3, _blending);
     }
 
+    public void CopyQuads(uint textureId, ReadOnlySpan<QuadBatch.Vertex> corners)
+    {
+        for (var i = 0; i + 3 < corners.Length; i += 4)
+            Quad(textureId, corners[i].Color, At(corners[i]), Uv(corners[i]), At(corners[i + 1]), Uv(corners[i + 1]),
+                At(corners[i + 2]), Uv(corners[i + 2]), At(corners[i + 3]), Uv(corners[i + 3]));
+    }
+
+    private static Vector2 At(QuadBatch.Vertex v) => new(v.X, v.Y);
+    private static Vector2 Uv(QuadBatch.Vertex v) => new(v.U, v.V);
+
     public void Blend(bool on) => _blending = on;
 
     public void PicturesChanged()

@@ -35,6 +35,8 @@ public sealed class QuadWriter : IQuadSink, IDisposable
         Vector2 p0, Vector2 uv0, Vector2 p1, Vector2 uv1, Vector2 p2, Vector2 uv2, Vector2 p3, Vector2 uv3) =>
         _frame.Add(textureId, color, p0, uv0, p1, uv1, p2, uv2, p3, uv3);
 
+    public void CopyQuads(uint textureId, ReadOnlySpan<QuadBatch.Vertex> corners) => _frame.Add(textureId, corners);
+
     public void Blend(bool on) => _frame.Blend(on);
 
     public void PicturesChanged() => _still.Forget();

@@ -31,6 +31,16 @@ public sealed unsafe class SceneRenderer : IDisposable
     // Off-screen pictures (a share card) always go to the card, whatever the frames go to.
     private readonly QuadWriter _cardQuads = new();
     private IQuadSink _target;
+    private readonly KeptQuads _kept = new();
+    // Off the screen (a share card) nothing is kept: its quads are worked out each time.
+    private bool _keeping;
+    private Matrix3x2 _lastToWindow;
+    private int _view;
+    // Whether a text just laid out left a character out (its glyph still on its way): not kept then.
+    private bool _missedGlyph;
+    private readonly List<Engine.Camera> _cameras = new();
+    private World? _camerasOf;
+    private int _camerasVersion = -1;
     private uint _whiteTexture;
     private int _fontLoads;
 
@@ -50,13 +60,16 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Graphics drawn in the last frame.</summary>
     public int LastItemCount { get; private set; }
 
+    /// <summary>What the graphics of the last frame were made of: kept quads copied on, and quads worked out afresh.</summary>
+    public KeptQuads Kept => _kept;
+
     /// <summary>Draws one frame; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(World world, CanvasViewport viewport)
     {
         world.DrawOrder.Collect(world, _items);
         LastItemCount = _items.Count;
-        for (var i = 0; i < _items.Count; i++)
-            if (_items[i].Graphic is Engine.Text text) _fonts.Observe(text);
+        _kept.NextFrame();
+        ObserveChangedTexts();
         _fonts.EnsureLoaded();
         _whiteTexture = Rlgl.GetTextureIdDefault();
 
@@ -68,7 +81,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         var toWindow = viewport.CanvasToWindowMatrix;
+        if (toWindow != _lastToWindow)
+        {
+            // Every kept shape was in the old window's pixels.
+            _lastToWindow = toWindow;
+            _view++;
+        }
         _target = _quads;
+        _keeping = true;
         // Where the canvas fills the window, clearing it to the camera's colour is the whole
         // of the canvas's ground; with bars beside or above it the window clears black and
         // the canvas is filled, so a frame paints each pixel of the ground once.
@@ -77,7 +97,21 @@ public sealed unsafe class SceneRenderer : IDisposable
         _quads.BeginFrame(bars ? RColor.Black : ToRaylib(background, 1f), viewport.Left, viewport.Top, viewport.Width, viewport.Height);
         if (bars) FillSurface(viewport, background);
         DrawItems(toWindow);
+        _keeping = false;
         _quads.EndFrame();
+    }
+
+    /// <summary>The font hears of the characters of every text whose content changed since it last heard of it.</summary>
+    private void ObserveChangedTexts()
+    {
+        for (var i = 0; i < _items.Count; i++)
+        {
+            if (_items[i].Graphic is not Engine.Text text) continue;
+            ref var kept = ref _kept.For(text);
+            if (ReferenceEquals(kept.Observed, text.Content)) continue;
+            _fonts.Observe(text);
+            kept.Observed = text.Content;
+        }
     }
 
     private void DrawItems(Matrix3x2 toWindow)
@@ -146,16 +180,24 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>The background of the camera drawn first, as the screen is cleared before it draws.</summary>
-    private static Engine.Color ClearColor(World world)
+    private Engine.Color ClearColor(World world)
     {
-        Engine.Camera? first = null;
-        var roots = world.Roots;
-        for (var i = 0; i < roots.Count; i++)
+        if (!ReferenceEquals(world, _camerasOf) || world.SceneVersion != _camerasVersion)
         {
-            if (!roots[i].ActiveInHierarchy) continue;
-            var camera = roots[i].GetComponentInChildren<Engine.Camera>();
-            if (camera != null && (first == null || camera.Depth < first.Depth)) first = camera;
+            // Each active tree's camera, found again only when the scene changed.
+            _cameras.Clear();
+            var roots = world.Roots;
+            for (var i = 0; i < roots.Count; i++)
+            {
+                if (!roots[i].ActiveInHierarchy) continue;
+                if (roots[i].GetComponentInChildren<Engine.Camera>() is { } camera) _cameras.Add(camera);
+            }
+            _camerasOf = world;
+            _camerasVersion = world.SceneVersion;
         }
+        Engine.Camera? first = null;
+        for (var i = 0; i < _cameras.Count; i++)
+            if (first == null || _cameras[i].Depth < first.Depth) first = _cameras[i];
         return first?.Background ?? DefaultBackground;
     }
 
@@ -175,40 +217,82 @@ public sealed unsafe class SceneRenderer : IDisposable
         var size = node.Size;
         if (size.X <= 0f || size.Y <= 0f) return;
 
-        if (!TryTexture(image.Sprite, out var texture, out var uvOrigin, out var uvEnd)) return;
+        var world = node.LocalToWorld;
+        var key = new ShapeKey
+        {
+            World = world,
+            Size = size,
+            Pivot = node.Pivot,
+            Color = image.Color,
+            Alpha = alpha,
+            A = image.FillAmount,
+            C = (int)image.FillMethod,
+            D = image.FillFromEnd ? 1 : 0,
+            View = _view,
+        };
+        ref var kept = ref _kept.For(image);
+        if (_keeping && _kept.TryReuse(ref kept, key, image.Sprite, out var again))
+        {
+            Emit(kept.Texture, kept.Replaces, again);
+            return;
+        }
+
+        if (!TryTexture(image.Sprite, out var texture, out var uvOrigin, out var uvEnd))
+        {
+            KeptQuads.Drop(ref kept);
+            return;
+        }
         var uvSize = uvEnd - uvOrigin;
 
         Span<Vector2> fan = stackalloc Vector2[FillGeometry.MAX_POINTS];
         var count = FillGeometry.Build(image.FillMethod, image.FillAmount, image.FillFromEnd, fan);
-        if (count < 3) return;
 
-        var m = node.LocalToWorld * toWindow;
+        var m = world * toWindow;
         var min = -node.Pivot * size;
         var color = ToRaylib(image.Color, alpha);
-
-        Span<Vector2> points = stackalloc Vector2[FillGeometry.MAX_POINTS];
-        Span<Vector2> uvs = stackalloc Vector2[FillGeometry.MAX_POINTS];
-        for (var i = 0; i < count; i++)
+        var mark = _kept.Mark;
+        var replaces = false;
+        if (count >= 3)
         {
-            var p = fan[i];
-            points[i] = Vector2.Transform(min + p * size, m);
-            // Sprite rectangles are measured from the texture's top left; the fan's y goes up.
-            uvs[i] = uvOrigin + new Vector2(p.X, 1f - p.Y) * uvSize;
-        }
+            Span<Vector2> points = stackalloc Vector2[FillGeometry.MAX_POINTS];
+            Span<Vector2> uvs = stackalloc Vector2[FillGeometry.MAX_POINTS];
+            for (var i = 0; i < count; i++)
+            {
+                var p = fan[i];
+                points[i] = Vector2.Transform(min + p * size, m);
+                // Sprite rectangles are measured from the texture's top left; the fan's y goes up.
+                uvs[i] = uvOrigin + new Vector2(p.X, 1f - p.Y) * uvSize;
+            }
 
-        if (count == 4)
-        {
-            // The background's picture covers the canvas at full alpha: it replaces what is
-            // under it instead of blending over it, pixel for pixel the same.
-            var replaces = color.A == 255 && _textures.IsOpaque(texture);
-            if (replaces) _target.Blend(false);
-            _target.Quad(texture, color, points[0], uvs[0], points[1], uvs[1], points[2], uvs[2], points[3], uvs[3]);
-            if (replaces) _target.Blend(true);
-            return;
+            if (count == 4)
+            {
+                // The background's picture covers the canvas at full alpha: it replaces what is
+                // under it instead of blending over it, pixel for pixel the same.
+                replaces = color.A == 255 && _textures.IsOpaque(texture);
+                Put(color, points[0], uvs[0], points[1], uvs[1], points[2], uvs[2], points[3], uvs[3]);
+            }
+            else
+            {
+                for (var i = 1; i + 1 < count; i++)
+                    // A triangle, as a quad whose last corner repeats (Raylib batches quads).
+                    Put(color, points[0], uvs[0], points[i], uvs[i], points[i + 1], uvs[i + 1], points[i + 1], uvs[i + 1]);
+            }
         }
-        for (var i = 1; i + 1 < count; i++)
-            // A triangle, as a quad whose last corner repeats (Raylib batches quads).
-            _target.Quad(texture, color, points[0], uvs[0], points[i], uvs[i], points[i + 1], uvs[i + 1], points[i + 1], uvs[i + 1]);
+        if (_keeping) _kept.Keep(ref kept, key, image.Sprite, texture, replaces, mark);
+        Emit(texture, replaces, _kept.Since(mark));
+    }
+
+    /// <summary>One quad of the graphic being worked out, in the frame's kept room.</summary>
+    private void Put(RColor color, Vector2 p0, Vector2 uv0, Vector2 p1, Vector2 uv1, Vector2 p2, Vector2 uv2, Vector2 p3, Vector2 uv3) =>
+        _kept.Put(QuadBatch.Corner(p0, uv0, color), QuadBatch.Corner(p1, uv1, color), QuadBatch.Corner(p2, uv2, color), QuadBatch.Corner(p3, uv3, color));
+
+    /// <summary>A graphic's quads to the frame, replacing what is under them or blending over it.</summary>
+    private void Emit(uint texture, bool replaces, ReadOnlySpan<QuadBatch.Vertex> corners)
+    {
+        if (corners.IsEmpty) return;
+        if (replaces) _target.Blend(false);
+        _target.CopyQuads(texture, corners);
+        if (replaces) _target.Blend(true);
     }
 
     /// <summary>
@@ -262,7 +346,33 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         var content = text.Content;
         if (string.IsNullOrEmpty(content) || text.FontSize <= 0f) return;
-        var m = text.Node.LocalToWorld * toWindow;
+        var node = text.Node;
+        var world = node.LocalToWorld;
+        var key = new ShapeKey
+        {
+            World = world,
+            Size = node.Size,
+            Pivot = node.Pivot,
+            Color = text.Color,
+            Outline = text.OutlineColor ?? Engine.Color.Clear,
+            Alpha = alpha,
+            A = text.FontSize,
+            B = text.Spacing,
+            C = (int)text.Alignment,
+            D = _fonts.LoadCount,
+            View = _view,
+        };
+        ref var kept = ref _kept.For(text);
+        var texture = _fonts.Font.Texture.Id;
+        if (_keeping && _kept.TryReuse(ref kept, key, content, out var again))
+        {
+            Emit(kept.Texture, false, again);
+            return;
+        }
+
+        var mark = _kept.Mark;
+        _missedGlyph = false;
+        var m = world * toWindow;
         if (text.OutlineColor is { } outline && outline.A > 0f)
         {
             var width = text.FontSize * OUTLINE_WIDTH;
@@ -274,13 +384,21 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
         DrawTextLines(text, content, m, Vector2.Zero, ToRaylib(text.Color, alpha));
+        // A character still on its way shows once it is there: lay the text out again until then.
+        if (!_keeping || _missedGlyph) KeptQuads.Drop(ref kept);
+        else _kept.Keep(ref kept, key, content, texture, false, mark);
+        Emit(texture, false, _kept.Since(mark));
     }
 
     /// <summary>Lays the text out in its node's rectangle (centred vertically, aligned per line) and draws every glyph.</summary>
     private void DrawTextLines(Engine.Text text, string content, Matrix3x2 m, Vector2 offset, RColor color)
     {
         var font = _fonts.Font;
-        if (font.BaseSize <= 0) return;
+        if (font.BaseSize <= 0)
+        {
+            _missedGlyph = true;
+            return;
+        }
         var node = text.Node;
         var fontSize = text.FontSize;
         var scale = fontSize / font.BaseSize;
@@ -319,7 +437,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < line.Length; i++)
         {
             var codepoint = NextCodepoint(line, ref i);
-            if (codepoint < 32 || !_fonts.TryGetGlyph(codepoint, out var index)) continue;
+            if (codepoint < 32) continue;
+            if (!_fonts.TryGetGlyph(codepoint, out var index))
+            {
+                _missedGlyph = true;
+                continue;
+            }
             width += _fonts.Advance(index) * scale + spacing;
             glyphs++;
         }
@@ -330,7 +453,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         var font = _fonts.Font;
         var texture = font.Texture;
-        if (texture.Width <= 0 || texture.Height <= 0) return;
+        if (texture.Width <= 0 || texture.Height <= 0)
+        {
+            _missedGlyph = true;
+            return;
+        }
         float invW = 1f / texture.Width, invH = 1f / texture.Height;
         var padding = font.GlyphPadding;
         var pen = topLeft.X;
@@ -350,7 +477,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 var v0 = (rec.Y - padding) * invH;
                 var u1 = (rec.X + rec.Width + padding) * invW;
                 var v1 = (rec.Y + rec.Height + padding) * invH;
-                _target.Quad(texture.Id, color,
+                Put(color,
                     Vector2.Transform(new Vector2(left, glyphTop), m), new Vector2(u0, v0),
                     Vector2.Transform(new Vector2(left, glyphTop - h), m), new Vector2(u0, v1),
                     Vector2.Transform(new Vector2(left + w, glyphTop - h), m), new Vector2(u1, v1),

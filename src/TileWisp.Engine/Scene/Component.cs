@@ -72,7 +72,9 @@ public abstract class Component
         if (UpdateIndex >= 0) _node!.World.NoteResting(UpdateIndex, RestsFromUpdates);
     }
 
-    private static readonly ConcurrentDictionary<Type, Hooks> HooksByType = new();
+    // The hooks kept boxed: a table of plain references is one the framework has built ahead
+    // of time, where one of these flags would be compiled in play, for the first new type.
+    private static readonly ConcurrentDictionary<Type, object> HooksByType = new();
     private Hooks _hooks = Hooks.Unknown;
 
     /// <summary>Which of the lifecycle calls a type gives a body of its own.</summary>
@@ -90,7 +92,7 @@ public abstract class Component
     {
         get
         {
-            if (_hooks == Hooks.Unknown) _hooks = HooksByType.GetOrAdd(GetType(), static t => FindHooks(t));
+            if (_hooks == Hooks.Unknown) _hooks = (Hooks)HooksByType.GetOrAdd(GetType(), static t => FindHooks(t));
             return _hooks;
         }
     }
@@ -169,7 +171,13 @@ public abstract class Component
 
     public string Name => Node.Name;
 
-    internal void Attach(Node node) => _node = node;
+    internal void Attach(Node node)
+    {
+        _node = node;
+        // Looked up while it is made, not when it is first switched on: a kept effect shown in
+        // play for the first time then costs its frame no reflection.
+        _ = TypeHooks;
+    }
 
     internal bool IsAttached => _node != null;
 

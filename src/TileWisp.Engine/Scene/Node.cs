@@ -88,6 +88,18 @@ public sealed class Node
     public IReadOnlyList<Node> Children => _children;
     public int ChildCount => _children.Count;
     public Node GetChild(int index) => _children[index];
+
+    /// <summary>
+    /// Room for <paramref name="more"/> children beyond those it has, made now: a node that
+    /// takes effects in and out in play (a clear's label and praise) then never grows its list
+    /// mid-frame.
+    /// </summary>
+    public void ReserveChildren(int more)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(more);
+        _children.EnsureCapacity(_children.Count + more);
+    }
+
     public Node Root => _parent == null ? this : _parent.Root;
 
     /// <summary>Index among the siblings (or among the world's roots); later siblings draw on top.</summary>

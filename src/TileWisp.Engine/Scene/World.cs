@@ -148,7 +148,12 @@ public sealed class World
     internal void RegisterUpdate(Component component)
     {
         var index = _updatables.Count;
-        if (index == _skipped.Length) Array.Resize(ref _skipped, index * 2);
+        if (index == _skipped.Length)
+        {
+            var more = new bool[index * 2];
+            Array.Copy(_skipped, more, index);
+            _skipped = more;
+        }
         component.UpdateIndex = index;
         _updatables.Add(component);
         _skipped[index] = component.RestsFromUpdates;

@@ -62,7 +62,12 @@ public sealed class DrawOrder
             {
                 // Walking backwards, a group's end is where it begins to hold.
                 case StepKind.EndGroup:
-                    if (depth == _touchables.Length) Array.Resize(ref _touchables, depth * 2);
+                    if (depth == _touchables.Length)
+                    {
+                        var deeper = new bool[depth * 2];
+                        Array.Copy(_touchables, deeper, depth);
+                        _touchables = deeper;
+                    }
                     _touchables[depth++] = touchable;
                     touchable &= ((CanvasGroup)step.Component).BlocksTouches;
                     break;

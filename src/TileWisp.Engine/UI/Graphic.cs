@@ -21,4 +21,11 @@ public abstract class Graphic : Component
             if (IsAttached) World.TouchesChanged();
         }
     }
+
+    /// <summary>
+    /// The number the renderer keeps what it last made of this graphic under, so an unchanged
+    /// graphic is drawn again without being worked out again; -1 until it is first drawn. The
+    /// renderer's own: nothing else reads or writes it.
+    /// </summary>
+    public int KeptSlot { get; set; } = -1;
 }

@@ -85,4 +85,65 @@ public sealed class DrawPathTests
         }
         Assert.InRange(moved, 3, before.Length - 64);
     }
+
+    [Fact]
+    public void Every_change_to_a_kept_graphic_shows_in_the_next_frame_exactly_as_a_fresh_drawing_shows_it()
+    {
+        var viewport = new CanvasViewport();
+        viewport.Update(540, 960);
+        using var run = new HeadlessRun(viewport.SurfaceSize.X, viewport.SurfaceSize.Y, tutorialDone: true).RunThroughLoading();
+        run.Host.RunFor(2f);
+        using var offCard = new OffCardRenderer(run.Platform.AssetsFolder).Settle(run.World, viewport);
+        var renderer = offCard.Renderer;
+        renderer.Draw(run.World, viewport);
+        Assert.True(renderer.Kept.Reused > 64, $"{renderer.Kept.Reused} quads copied on: a frame that stood still should be drawn from what was kept");
+
+        var items = new List<DrawItem>();
+        new DrawOrder().Collect(run.World, items);
+        var images = items.Where(i => i.Alpha > 0f && i.Graphic is Image { Sprite: not null } image && image.Node.Size.X > 0f).Select(i => (Image)i.Graphic).ToList();
+        var cell = images[images.Count / 2];
+        var otherSprite = images.Select(i => i.Sprite).First(s => s != cell.Sprite);
+        var text = (Text)items.First(i => i.Alpha > 0f && i.Graphic is Text { Content.Length: > 0 }).Graphic;
+        var group = cell.Node.Parent!.GetComponent<CanvasGroup>() ?? cell.Node.Parent!.AddComponent<CanvasGroup>();
+        renderer.Draw(run.World, viewport);
+        renderer.Draw(run.World, viewport);
+
+        (string Change, Action Make)[] changes =
+        [
+            ("the cell's parent moved", () => cell.Node.Parent!.LocalPosition += new System.Numerics.Vector3(7f, -3f, 0f)),
+            ("the cell turned", () => cell.Node.LocalEulerAngles = new System.Numerics.Vector3(0f, 0f, 30f)),
+            ("the cell's colour", () => cell.Color = new Color(1f, 0.2f, 0.2f)),
+            ("the cell's alpha", () => cell.Color = cell.Color.WithAlpha(0.5f)),
+            ("the cell's group faded", () => group.Alpha = 0.4f),
+            ("the cell's sprite", () => cell.Sprite = otherSprite),
+            ("the cell's fill amount", () => cell.FillAmount = 0.5f),
+            ("the cell's fill turned radial", () => cell.FillMethod = FillMethod.Radial360),
+            ("the cell's size", () => cell.Node.Size *= 1.5f),
+            ("the cell's pivot", () => cell.Node.Pivot = new System.Numerics.Vector2(0f, 1f)),
+            ("the text's content", () => text.Content = "4321"),
+            ("the same content in a new string", () => text.Content = new string("4321".AsSpan())),
+            ("the text's colour", () => text.Color = new Color(0.1f, 0.9f, 0.3f)),
+            ("the text's outline", () => text.OutlineColor = Color.Black),
+            ("the text's size", () => text.FontSize *= 0.75f),
+            ("the text aligned left in a wider rectangle", () =>
+            {
+                text.Node.Size += new System.Numerics.Vector2(300f, 0f);
+                text.Alignment = TextAlignment.Left;
+            }),
+            ("the text's spacing", () => text.Spacing = 6f),
+            ("the text's parent moved", () => text.Node.Parent!.LocalPosition += new System.Numerics.Vector3(0f, 12f, 0f)),
+        ];
+        foreach (var (change, make) in changes)
+        {
+            var before = offCard.Quads.Quads.ToArray();
+            make();
+            renderer.Draw(run.World, viewport);
+            var kept = offCard.Quads.Quads.ToArray();
+            renderer.Kept.Forget();
+            renderer.Draw(run.World, viewport);
+            var fresh = offCard.Quads.Quads.ToArray();
+            Assert.True(fresh.AsSpan().SequenceEqual(kept), $"{change}: the kept drawing differs from a fresh one");
+            Assert.True(change.Contains("new string") || !before.AsSpan().SequenceEqual(kept), $"{change}: the frame did not change");
+        }
+    }
 }

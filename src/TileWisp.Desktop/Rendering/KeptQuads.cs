@@ -1,0 +1,190 @@
+using TileWisp.Engine;
+
+namespace TileWisp.Desktop;
+
+/// <summary>
+/// What the renderer made of each graphic in the last frame, so that one whose node, rectangle,
+/// colours and content are as they were is drawn again by copying its quads instead of working
+/// them out again. A graphic's quads are written into this frame's room; the frame after, the
+/// graphic's <see cref="ShapeKey"/> and source (its sprite, its text) are checked against what they
+/// were, and when they agree bit for bit its quads are copied on from the last frame's room.
+/// Anything not kept in the last frame (hidden, new, or drawn off the screen) is worked out afresh.
+///
+/// Each graphic holds the number of its place here (<see cref="Graphic.KeptSlot"/>); places of
+/// destroyed graphics are looked over a few a frame and handed out again. All room is made up
+/// front and grows only past the largest frame seen, so a steady frame allocates nothing.
+/// </summary>
+public sealed class KeptQuads
+{
+    /// <summary>Places, and corners a frame, made up front: more than a busy board needs.</summary>
+    public const int USUAL_PLACES = 2048;
+
+    public const int USUAL_CORNERS = 4 * 2048;
+
+    // Places looked over for destroyed graphics each frame.
+    private const int SWEEP_PER_FRAME = 16;
+
+    public struct Entry
+    {
+        public Graphic? Owner;
+        /// <summary>The frame its quads were made or copied in; they are in that frame's room.</summary>
+        public int Frame;
+        public int Offset;
+        public int Corners;
+        public uint Texture;
+        /// <summary>Drawn replacing what is under it, not blending.</summary>
+        public bool Replaces;
+        public ShapeKey Key;
+        /// <summary>The sprite or the text the quads were made from.</summary>
+        public object? Source;
+        /// <summary>A text's content as the font last heard of it.</summary>
+        public string? Observed;
+    }
+
+    private Entry[] _entries = new Entry[USUAL_PLACES];
+    private int[] _free = new int[USUAL_PLACES];
+    private int _freeCount;
+    private int _used;
+    private int _sweepAt;
+    private QuadBatch.Vertex[] _room = new QuadBatch.Vertex[USUAL_CORNERS];
+    private QuadBatch.Vertex[] _lastRoom = new QuadBatch.Vertex[USUAL_CORNERS];
+    private int _corners;
+    // Frame 0 has no frame before it: nothing made in it is taken for the last frame's.
+    private int _frame = 1;
+
+    /// <summary>Graphics that have a place.</summary>
+    public int Places => _used - _freeCount;
+
+    /// <summary>Quads copied on in this frame, and worked out afresh.</summary>
+    public int Reused { get; private set; }
+
+    public int Made { get; private set; }
+
+    /// <summary>A new frame: what was made in the last one is what may be copied on.</summary>
+    public void NextFrame()
+    {
+        (_room, _lastRoom) = (_lastRoom, _room);
+        _corners = 0;
+        _frame++;
+        Reused = Made = 0;
+        Sweep();
+    }
+
+    /// <summary>Nothing of the last frame is copied on: the next frame works every graphic out afresh.</summary>
+    public void Forget() => _frame++;
+
+    /// <summary>The graphic's place, given it the first time it is asked for.</summary>
+    public ref Entry For(Graphic graphic)
+    {
+        var slot = graphic.KeptSlot;
+        if ((uint)slot < (uint)_used && ReferenceEquals(_entries[slot].Owner, graphic)) return ref _entries[slot];
+        slot = Claim();
+        graphic.KeptSlot = slot;
+        ref var entry = ref _entries[slot];
+        entry = default;
+        entry.Owner = graphic;
+        return ref entry;
+    }
+
+    /// <summary>
+    /// True when the graphic was kept in the last frame from this key and source: its quads are
+    /// copied into this frame's room and <paramref name="corners"/> are they.
+    /// </summary>
+    public bool TryReuse(ref Entry entry, in ShapeKey key, object? source, out ReadOnlySpan<QuadBatch.Vertex> corners)
+    {
+        corners = default;
+        if (entry.Frame != _frame - 1 || !SameSource(entry.Source, source) || !entry.Key.SameAs(key)) return false;
+        var from = _lastRoom.AsSpan(entry.Offset, entry.Corners);
+        var to = Reserve(entry.Corners);
+        from.CopyTo(to);
+        entry.Offset = _corners - entry.Corners;
+        entry.Frame = _frame;
+        corners = to;
+        Reused += entry.Corners / 4;
+        return true;
+    }
+
+    private static bool SameSource(object? kept, object? now) =>
+        ReferenceEquals(kept, now) || (kept is string a && now is string b && string.Equals(a, b, StringComparison.Ordinal));
+
+    /// <summary>Where the next quads made go: pass it to <see cref="Since"/> and <see cref="Keep"/>.</summary>
+    public int Mark => _corners;
+
+    /// <summary>Adds one quad made now to this frame's room.</summary>
+    public void Put(QuadBatch.Vertex v0, QuadBatch.Vertex v1, QuadBatch.Vertex v2, QuadBatch.Vertex v3)
+    {
+        var to = Reserve(4);
+        to[0] = v0;
+        to[1] = v1;
+        to[2] = v2;
+        to[3] = v3;
+        Made++;
+    }
+
+    /// <summary>The corners put since <paramref name="mark"/>.</summary>
+    public ReadOnlySpan<QuadBatch.Vertex> Since(int mark) => _room.AsSpan(mark, _corners - mark);
+
+    /// <summary>Keeps the quads put since <paramref name="mark"/> as what the graphic is, for the next frame.</summary>
+    public void Keep(ref Entry entry, in ShapeKey key, object? source, uint texture, bool replaces, int mark)
+    {
+        entry.Key = key;
+        entry.Source = source;
+        entry.Texture = texture;
+        entry.Replaces = replaces;
+        entry.Offset = mark;
+        entry.Corners = _corners - mark;
+        entry.Frame = _frame;
+    }
+
+    /// <summary>Nothing of the graphic is kept: the next frame works it out afresh.</summary>
+    public static void Drop(ref Entry entry)
+    {
+        entry.Frame = 0;
+        entry.Source = null;
+    }
+
+    private Span<QuadBatch.Vertex> Reserve(int corners)
+    {
+        if (_corners + corners > _room.Length)
+        {
+            // Grown once to the largest frame; the last frame's room keeps its size until the swap.
+            Array.Resize(ref _room, Math.Max(_corners + corners, _room.Length * 2));
+        }
+        var span = _room.AsSpan(_corners, corners);
+        _corners += corners;
+        return span;
+    }
+
+    private int Claim()
+    {
+        if (_freeCount > 0) return _free[--_freeCount];
+        if (_used == _entries.Length)
+        {
+            // Look everything over once before growing.
+            for (var i = 0; i < _used; i++) Release(i);
+            if (_freeCount > 0) return _free[--_freeCount];
+            Array.Resize(ref _entries, _entries.Length * 2);
+            Array.Resize(ref _free, _entries.Length);
+        }
+        return _used++;
+    }
+
+    /// <summary>Hands a few places of destroyed graphics back, so they are not held on to.</summary>
+    private void Sweep()
+    {
+        for (var n = 0; n < SWEEP_PER_FRAME && _used > 0; n++)
+        {
+            if (_sweepAt >= _used) _sweepAt = 0;
+            Release(_sweepAt++);
+        }
+    }
+
+    private void Release(int slot)
+    {
+        ref var entry = ref _entries[slot];
+        // Destroyed, or kept elsewhere now (another renderer drew it since).
+        if (entry.Owner is not { } owner || (owner.IsAlive && owner.KeptSlot == slot)) return;
+        entry = default;
+        _free[_freeCount++] = slot;
+    }
+}
