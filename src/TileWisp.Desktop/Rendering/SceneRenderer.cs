@@ -69,7 +69,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         world.DrawOrder.Collect(world, _items);
         LastItemCount = _items.Count;
         _kept.NextFrame();
-        ObserveChangedTexts();
+        ObserveChangedTexts(world.DrawOrder.TextItems);
         _fonts.EnsureLoaded();
         _whiteTexture = Rlgl.GetTextureIdDefault();
 
@@ -102,11 +102,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>The font hears of the characters of every text whose content changed since it last heard of it.</summary>
-    private void ObserveChangedTexts()
+    private void ObserveChangedTexts(ReadOnlySpan<int> texts)
     {
-        for (var i = 0; i < _items.Count; i++)
+        for (var i = 0; i < texts.Length; i++)
         {
-            if (_items[i].Graphic is not Engine.Text text) continue;
+            var text = (Engine.Text)_items[texts[i]].Graphic;
             ref var kept = ref _kept.For(text);
             if (ReferenceEquals(kept.Observed, text.Content)) continue;
             _fonts.Observe(text);
