@@ -29,7 +29,7 @@ public sealed class DrawOrder
 
     private readonly List<Step> _steps = new(USUAL_ITEMS);
     private readonly Stack<(float Alpha, bool Touchable)> _groups = new();
-    // The touch flags of the groups a walk of the steps is inside (an array of our own: a
+    // The touch flags of the groups a walk from the top is inside (an array of our own: a
     // stack of flags would be one more generic type left to the JIT in play).
     private bool[] _touchables = new bool[16];
     private World? _world;
@@ -51,38 +51,17 @@ public sealed class DrawOrder
     /// </summary>
     public Node? TopmostTouchableAt(World world, Vector2 canvas, List<Node>? tested = null)
     {
-        RefreshTouchables(world);
-        tested?.Clear();
-        for (var i = _touchList.Count - 1; i >= 0; i--)
-        {
-            var node = _touchList[i].Node;
-            tested?.Add(node);
-            if (node.ContainsWorldPoint(canvas)) return node;
-        }
-        return null;
-    }
-
-    // The graphics that take touches, in drawing order, worked out from the steps when the
-    // scene or a touch flag changed: a touch walks only them, not the texts, sparks and
-    // groups between.
-    private readonly List<Graphic> _touchList = new(USUAL_ITEMS);
-    private int _stepsBuilt;
-    private int _touchListOfSteps = -1;
-    private int _touchListVersion;
-
-    private void RefreshTouchables(World world)
-    {
         Refresh(world);
-        if (_touchListOfSteps == _stepsBuilt && _touchListVersion == world.TouchVersion) return;
-        _touchList.Clear();
+        tested?.Clear();
         var depth = 0;
         var touchable = true;
-        for (var i = 0; i < _steps.Count; i++)
+        for (var i = _steps.Count - 1; i >= 0; i--)
         {
             var step = _steps[i];
             switch (step.Kind)
             {
-                case StepKind.Group:
+                // Walking backwards, a group's end is where it begins to hold.
+                case StepKind.EndGroup:
                     if (depth == _touchables.Length)
                     {
                         var deeper = new bool[depth * 2];
@@ -92,24 +71,25 @@ public sealed class DrawOrder
                     _touchables[depth++] = touchable;
                     touchable &= ((CanvasGroup)step.Component).BlocksTouches;
                     break;
-                case StepKind.EndGroup:
+                case StepKind.Group:
                     touchable = _touchables[--depth];
                     break;
                 default:
+                    if (!touchable) break;
                     var graphic = (Graphic)step.Component;
-                    if (touchable && graphic.Touchable) _touchList.Add(graphic);
+                    if (!graphic.Touchable) break;
+                    tested?.Add(graphic.Node);
+                    if (graphic.Node.ContainsWorldPoint(canvas)) return graphic.Node;
                     break;
             }
         }
-        _touchListOfSteps = _stepsBuilt;
-        _touchListVersion = world.TouchVersion;
+        return null;
     }
 
     private void Refresh(World world)
     {
         if (ReferenceEquals(world, _world) && world.SceneVersion == _version) return;
         Walk(world);
-        _stepsBuilt++;
         _world = world;
         _version = world.SceneVersion;
     }
@@ -118,8 +98,6 @@ public sealed class DrawOrder
     public void Forget()
     {
         _steps.Clear();
-        _stepsBuilt++;
-        _touchList.Clear();
         _world = null;
     }
 
@@ -127,7 +105,6 @@ public sealed class DrawOrder
     public void CollectTree(Node root, List<DrawItem> items)
     {
         _steps.Clear();
-        _stepsBuilt++;
         _world = null;
         Visit(root);
         Replay(items);
