@@ -288,6 +288,16 @@ public sealed class UserFileData
         return pending;
     }
 
+    /// <summary>
+    /// Makes now the room the characters of <paramref name="key"/>'s text wait in when they are
+    /// handed over (<see cref="SetStringForKey(string, StringBuilder)"/>), so the first such
+    /// write, a save in play, makes none. The value stays as it is.
+    /// </summary>
+    internal void ReserveTextRoom(string key)
+    {
+        lock (saveLock) _pendingTexts.TryAdd(key, new PendingText());
+    }
+
     /// <summary>How many times the value of <paramref name="key"/> was set in this store: a reader can tell its own last write is still the one stored.</summary>
     internal int VersionOf(string key)
     {
