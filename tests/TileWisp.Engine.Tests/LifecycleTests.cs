@@ -224,4 +224,110 @@ public class LifecycleTests
         Assert.False(opener.Opened.IsAlive);
         Assert.Single(host.World.Roots);
     }
+
+    /// <summary>Updates only while it has work; anyone may hand it some.</summary>
+    private sealed class Napper : Component
+    {
+        public readonly List<string> Steps = new();
+        private int _work;
+
+        public Napper() => WantsUpdate = false;
+
+        public void Give(int work)
+        {
+            _work += work;
+            WantsUpdate = true;
+        }
+
+        protected internal override void Start() => Steps.Add("Start");
+
+        protected internal override void Update()
+        {
+            Steps.Add($"Update {World.Clock.FrameCount}");
+            WantsUpdate = --_work > 0;
+        }
+    }
+
+    /// <summary>Hands a napper work from its own update in a chosen frame.</summary>
+    private sealed class Waker : Component
+    {
+        public Napper? Target;
+        public int InFrame = -1;
+
+        protected internal override void Update()
+        {
+            if (World.Clock.FrameCount == InFrame) Target!.Give(1);
+        }
+    }
+
+    [Theory]
+    [InlineData(true, 5)] // the waker updates first: the napper works in the frame it is woken
+    [InlineData(false, 6)] // the waker updates after it: the napper works from the next frame
+    public void A_resting_component_starts_skips_its_updates_and_keeps_its_place_when_woken(bool wakerFirst, int firstUpdate)
+    {
+        var host = new HeadlessHost();
+        var waker = wakerFirst ? new Node("waker").AddComponent<Waker>() : null;
+        var napper = new Node("napper").AddComponent<Napper>();
+        waker ??= new Node("waker").AddComponent<Waker>();
+        waker.Target = napper;
+
+        host.StepFrames(3);
+        Assert.Equal(["Start"], napper.Steps);
+
+        waker.InFrame = 5;
+        host.StepFrames(4);
+        Assert.Equal(["Start", $"Update {firstUpdate}"], napper.Steps);
+
+        // Work runs out and it rests again; switched off, work waits until it is back on.
+        napper.Steps.Clear();
+        napper.Give(2);
+        host.StepFrames(4);
+        Assert.Equal(2, napper.Steps.Count);
+        napper.Node.SetActive(false);
+        napper.Give(1);
+        host.Step();
+        Assert.Equal(2, napper.Steps.Count);
+        napper.Node.SetActive(true);
+        host.StepFrames(3);
+        Assert.Equal(3, napper.Steps.Count);
+    }
+
+    /// <summary>Two kinds of effect that wait switched off until shown: one to show first, one never switched on before.</summary>
+    private sealed class FirstEffect : Component
+    {
+        protected internal override void OnEnable() { }
+        protected internal override void Update() { }
+    }
+
+    private sealed class NeverShownEffect : Component
+    {
+        protected internal override void OnEnable() { }
+        protected internal override void Update() { }
+    }
+
+    [Fact]
+    public void A_kept_effect_of_a_kind_never_switched_on_before_is_shown_without_allocating()
+    {
+        var host = new HeadlessHost();
+        var board = new Node("board");
+        board.ReserveChildren(4);
+        var kept = new Node("kept");
+        kept.SetActive(false);
+        var first = new Node("first", kept);
+        first.AddComponent<FirstEffect>();
+        var neverShown = new Node("never shown", kept);
+        neverShown.AddComponent<NeverShownEffect>();
+        host.Step();
+        // The way in is walked once, then the effect goes back and the frame tidies the update list.
+        first.SetParent(board, worldPositionStays: false);
+        first.SetParent(kept, worldPositionStays: false);
+        host.Step();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        neverShown.SetParent(board, worldPositionStays: false);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(neverShown.ActiveInHierarchy);
+        Assert.Equal(0, allocated);
+    }
 }

@@ -164,10 +164,12 @@ public sealed class DesktopDevice : INativeObjectRuntime, IDisposable
         // Every thread of this process can reach the stand-in; nothing to attach.
     }
 
-    public void CallStatic(string className, string methodName, object?[] args) => Dispatch(className, methodName, args);
+    public void CallStatic(string className, string methodName, object?[] args) => Dispatch(className, new Arguments(methodName, args));
 
     public T CallStatic<T>(string className, string methodName, object?[] args) =>
-        Dispatch(className, methodName, args) is T answer ? answer : default!;
+        Dispatch(className, new Arguments(methodName, args)) is T answer ? answer : default!;
+
+    public void CallStatic(string className, string methodName, int number, string text) => Dispatch(className, new Arguments(methodName, number, text));
 
     // ---------------- Objects of the device's classes ----------------
 
@@ -194,9 +196,9 @@ public sealed class DesktopDevice : INativeObjectRuntime, IDisposable
         Missing(instance.GetType().Name, methodName);
     }
 
-    private object? Dispatch(string className, string method, object?[] args)
+    private object? Dispatch(string className, Arguments call)
     {
-        var call = new Arguments(method, args);
+        var method = call.Method;
         return className switch
         {
             ZBSDK.ANDROID_CLASS_NAME => Sdk(call),
@@ -411,15 +413,40 @@ public sealed class DesktopDevice : INativeObjectRuntime, IDisposable
     /// text. A text comes as a string or, for the texts sent often, as a builder the game
     /// keeps: <see cref="Chars"/> reads either without making a string.
     /// </summary>
-    private readonly struct Arguments(string method, object?[] args)
+    private readonly struct Arguments
     {
+        private static readonly object?[] None = [];
+
         /// <summary>Where the builders' texts are read out, one per argument and calling thread, kept.</summary>
         [ThreadStatic]
         private static char[]?[]? _chars;
 
-        public string Method { get; } = method;
+        private readonly object?[] _args;
 
-        public string Text(int index) => index < args.Length ? args[index] switch
+        // A number and a text handed over as they are, first and second, instead of in a list.
+        private readonly bool _numberAndText;
+        private readonly int _number;
+        private readonly string _text;
+
+        public Arguments(string method, object?[] args)
+        {
+            Method = method;
+            _args = args;
+            _text = "";
+        }
+
+        public Arguments(string method, int number, string text)
+        {
+            Method = method;
+            _args = None;
+            _numberAndText = true;
+            _number = number;
+            _text = text ?? "";
+        }
+
+        public string Method { get; }
+
+        public string Text(int index) => _numberAndText ? (index == 1 ? _text : "") : index < _args.Length ? _args[index] switch
         {
             string s => s,
             StringBuilder b => b.ToString(),
@@ -427,19 +454,19 @@ public sealed class DesktopDevice : INativeObjectRuntime, IDisposable
         } : "";
 
         /// <summary>The text's characters, good until the next call on this thread.</summary>
-        public ReadOnlySpan<char> Chars(int index) => index < args.Length ? args[index] switch
+        public ReadOnlySpan<char> Chars(int index) => _numberAndText ? (index == 1 ? _text : default) : index < _args.Length ? _args[index] switch
         {
             string s => s,
             StringBuilder b => CharsOf(index, b),
             _ => default,
         } : default;
 
-        public int Int(int index) => index < args.Length && args[index] is int i ? i : 0;
+        public int Int(int index) => _numberAndText ? (index == 0 ? _number : 0) : index < _args.Length && _args[index] is int i ? i : 0;
 
         private ReadOnlySpan<char> CharsOf(int index, StringBuilder text)
         {
             var kept = _chars;
-            if (kept == null || kept.Length < args.Length) _chars = kept = new char[]?[Math.Max(4, args.Length)];
+            if (kept == null || kept.Length < _args.Length) _chars = kept = new char[]?[Math.Max(4, _args.Length)];
             var chars = kept[index];
             if (chars == null || chars.Length < text.Length) kept[index] = chars = new char[Math.Max(256, text.Length * 2)];
             text.CopyTo(0, chars, 0, text.Length);

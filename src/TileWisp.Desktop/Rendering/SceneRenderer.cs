@@ -220,8 +220,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         var world = node.LocalToWorld;
         var key = new ShapeKey
         {
-            World = world, Size = size, Pivot = node.Pivot, Color = image.Color, Alpha = alpha,
-            A = image.FillAmount, C = (int)image.FillMethod, D = image.FillFromEnd ? 1 : 0, View = _view,
+            World = world,
+            Size = size,
+            Pivot = node.Pivot,
+            Color = image.Color,
+            Alpha = alpha,
+            A = image.FillAmount,
+            C = (int)image.FillMethod,
+            D = image.FillFromEnd ? 1 : 0,
+            View = _view,
         };
         ref var kept = ref _kept.For(image);
         if (_keeping && _kept.TryReuse(ref kept, key, image.Sprite, out var again))
@@ -343,8 +350,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         var world = node.LocalToWorld;
         var key = new ShapeKey
         {
-            World = world, Size = node.Size, Pivot = node.Pivot, Color = text.Color, Outline = text.OutlineColor ?? Engine.Color.Clear,
-            Alpha = alpha, A = text.FontSize, B = text.Spacing, C = (int)text.Alignment, D = _fonts.LoadCount, View = _view,
+            World = world,
+            Size = node.Size,
+            Pivot = node.Pivot,
+            Color = text.Color,
+            Outline = text.OutlineColor ?? Engine.Color.Clear,
+            Alpha = alpha,
+            A = text.FontSize,
+            B = text.Spacing,
+            C = (int)text.Alignment,
+            D = _fonts.LoadCount,
+            View = _view,
         };
         ref var kept = ref _kept.For(text);
         var texture = _fonts.Font.Texture.Id;

@@ -62,6 +62,8 @@ public sealed class FrameAnimation : Component, IPlaybackSpeed
 
     protected internal override void Awake()
     {
+        // Nothing to show until it plays: no call in the frame's updates.
+        WantsUpdate = false;
         _image = GetComponent<Image>();
         if (_image == null) Log.Write($"FrameAnimation on '{Node.Name}' has no Image to show its frames on.");
         _sprites = new Sprite?[Frames.Length];
@@ -80,6 +82,7 @@ public sealed class FrameAnimation : Component, IPlaybackSpeed
         _time = 0;
         _shown = -1;
         _playing = _sprites.Length > 0;
+        WantsUpdate = _playing;
         if (!_playing) return;
         Show(0);
         Tell(static (h, hash) => h.OnStateEnter(hash));
@@ -89,6 +92,7 @@ public sealed class FrameAnimation : Component, IPlaybackSpeed
     {
         if (!_playing) return;
         _playing = false;
+        WantsUpdate = _playing;
         Tell(static (h, hash) => h.OnStateExit(hash));
     }
 
@@ -106,6 +110,7 @@ public sealed class FrameAnimation : Component, IPlaybackSpeed
         {
             Show(_sprites.Length - 1);
             _playing = false;
+            WantsUpdate = _playing;
             Tell(static (h, hash) => h.OnStateExit(hash));
             return;
         }

@@ -19,6 +19,9 @@ public sealed class AudioSource : Component
     private bool _loop;
     private bool _mute;
 
+    /// <summary>A flat sound, as made, has nothing to do in the frame's updates.</summary>
+    public AudioSource() => WantsUpdate = false;
+
     public AudioClip? Clip
     {
         get => _clip;
@@ -68,7 +71,13 @@ public sealed class AudioSource : Component
     public float SpatialBlend
     {
         get => _spatialBlend;
-        set { _spatialBlend = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f); ApplyVolume(); }
+        set
+        {
+            _spatialBlend = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f);
+            // Only a spatial sound has anything to do in the frame's updates.
+            WantsUpdate = _spatialBlend > 0f;
+            ApplyVolume();
+        }
     }
 
     /// <summary>0 most important to 256 least; kept for a mixer that has to drop voices.</summary>

@@ -35,7 +35,11 @@ public sealed class InputRouter
     public const float DEFAULT_DRAG_THRESHOLD = 10f;
 
     private readonly World _world;
-    private readonly Queue<RawInput> _queue = new();
+    // The events fed since the last frame, in order: an array of our own, since a queue of
+    // these would be a generic type the ahead-of-time compiler cannot build.
+    private RawInput[] _queue = new RawInput[16];
+    private int _queued;
+    private int _routed;
     private readonly PointerEventData _data = new();
 
     // The path from the node under the pointer up to its root, deepest first.
@@ -44,6 +48,7 @@ public sealed class InputRouter
 
     private bool _pointerSeen;
     private Vector2 _lastScreen;
+    private readonly HitRecord _lastHit = new();
 
     // The press under way: the node hit, and the nodes that handle each of its events,
     // found when it went down (a destroyed node no longer knows its parents).
@@ -77,9 +82,9 @@ public sealed class InputRouter
     /// <summary>The topmost touchable node under the pointer as of the last routing, if any.</summary>
     public Node? HoveredNode => _data.PointerEnter;
 
-    public void PointerDown(Vector2 screenPixels) { PointerScreenPosition = screenPixels; _queue.Enqueue(new RawInput(RawInputKind.Down, screenPixels)); }
-    public void PointerMove(Vector2 screenPixels) { PointerScreenPosition = screenPixels; _queue.Enqueue(new RawInput(RawInputKind.Move, screenPixels)); }
-    public void PointerUp(Vector2 screenPixels) { PointerScreenPosition = screenPixels; _queue.Enqueue(new RawInput(RawInputKind.Up, screenPixels)); }
+    public void PointerDown(Vector2 screenPixels) { PointerScreenPosition = screenPixels; Enqueue(new RawInput(RawInputKind.Down, screenPixels)); }
+    public void PointerMove(Vector2 screenPixels) { PointerScreenPosition = screenPixels; Enqueue(new RawInput(RawInputKind.Move, screenPixels)); }
+    public void PointerUp(Vector2 screenPixels) { PointerScreenPosition = screenPixels; Enqueue(new RawInput(RawInputKind.Up, screenPixels)); }
     public void PressBack() => _backQueued = true;
 
     /// <summary>From now on <paramref name="taker"/> is asked for the back key before the game; the one added last is asked first.</summary>
@@ -99,7 +104,18 @@ public sealed class InputRouter
     }
 
     /// <summary>The window lost focus: a press under way is cancelled with the next frame.</summary>
-    internal void FocusLost() => _queue.Enqueue(new RawInput(RawInputKind.Cancel, PointerScreenPosition));
+    internal void FocusLost() => Enqueue(new RawInput(RawInputKind.Cancel, PointerScreenPosition));
+
+    private void Enqueue(RawInput raw)
+    {
+        if (_queued == _queue.Length)
+        {
+            var bigger = new RawInput[_queued * 2];
+            Array.Copy(_queue, bigger, _queued);
+            _queue = bigger;
+        }
+        _queue[_queued++] = raw;
+    }
 
     internal void Dispatch()
     {
@@ -116,10 +132,12 @@ public sealed class InputRouter
         }
         CancelIfPressedNodeGone();
 
-        if (_queue.Count == 0)
+        if (_routed == _queued)
         {
             // The scene may have moved under a still pointer: a form opened, a button slid in.
-            if (_pointerSeen)
+            // Only then is it looked under again; a still pointer over a still scene has the
+            // same node under it as last frame.
+            if (_pointerSeen && _lastHit.MayHaveChanged(_world, ToCanvas(_lastScreen)))
             {
                 _data.Delta = Vector2.Zero;
                 UpdateHover(HitTest(_lastScreen));
@@ -127,8 +145,11 @@ public sealed class InputRouter
             return;
         }
 
-        while (_queue.TryDequeue(out var raw))
+        // A handler that feeds more (a lost focus) has it routed in this pass, after the rest;
+        // one that throws leaves the events after its own for the next frame.
+        while (_routed < _queued)
         {
+            var raw = _queue[_routed++];
             CancelIfPressedNodeGone();
             switch (raw.Kind)
             {
@@ -138,6 +159,7 @@ public sealed class InputRouter
                 case RawInputKind.Cancel: CancelPress(); break;
             }
         }
+        _routed = _queued = 0;
     }
 
     /// <summary>
@@ -290,8 +312,9 @@ public sealed class InputRouter
     // ---------------- Finding nodes ----------------
 
     /// <summary>The topmost touchable graphic's node under a screen point, in drawing order.</summary>
-    private Node? HitTest(Vector2 screen) =>
-        _world.DrawOrder.TopmostTouchableAt(_world, CanvasSpace.ScreenToCanvas(screen, _world.Platform.ScreenSize));
+    private Node? HitTest(Vector2 screen) => _lastHit.Find(_world, ToCanvas(screen));
+
+    private Vector2 ToCanvas(Vector2 screen) => CanvasSpace.ScreenToCanvas(screen, _world.Platform.ScreenSize);
 
     private void UpdateHover(Node? hit)
     {

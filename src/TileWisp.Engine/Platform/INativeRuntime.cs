@@ -21,4 +21,12 @@ public interface INativeRuntime
 
     /// <summary>Calls a static method and answers its result as <typeparamref name="T"/> (int, long, double or string).</summary>
     T CallStatic<T>(string className, string methodName, object?[] args);
+
+    /// <summary>
+    /// Calls a static method that takes a 32-bit integer and a text and answers nothing (a
+    /// round's score and its board), with no argument list made and no number boxed. A
+    /// runtime that does not say otherwise gets the two in a list of their own.
+    /// </summary>
+    void CallStatic(string className, string methodName, int number, string text) =>
+        CallStatic(className, methodName, new object?[] { number, text });
 }

@@ -7,11 +7,14 @@ public class MemoryPreferences : IPreferences
 {
     private readonly object _lock = new();
 
+    /// <summary>Room for more keys than a game stores, made up front.</summary>
+    private const int KEYS_AHEAD = 256;
+
     /// <summary>
-    /// Each value as it is, never boxed: a number stored under a new key in play (the first
-    /// play-time count of a round) makes nothing.
+    /// Each value as it is, never boxed, in a table with room made up front: a number stored
+    /// under a new key in play (the first play-time count of a round) makes nothing.
     /// </summary>
-    private readonly Dictionary<string, Stored> _values = new();
+    private readonly Dictionary<string, Stored> _values = new(KEYS_AHEAD);
 
     private enum Type : byte
     {

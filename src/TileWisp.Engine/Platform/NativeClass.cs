@@ -28,5 +28,9 @@ public sealed class NativeClass
     public T CallStatic<T>(string methodName, params object?[]? args) =>
         Runtime.CallStatic<T>(Name, methodName, args ?? NoArguments);
 
+    /// <summary>A call with a number and a text, handed over as they are.</summary>
+    public void CallStatic(string methodName, int number, string text) =>
+        Runtime.CallStatic(Name, methodName, number, text);
+
     public override string ToString() => Name;
 }

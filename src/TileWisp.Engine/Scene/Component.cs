@@ -28,7 +28,18 @@ public abstract class Component
     private bool _enabled = true;
 
     internal ComponentState State = ComponentState.Created;
-    internal bool Started;
+    private bool _started;
+    private bool _wantsUpdate = true;
+
+    internal bool Started
+    {
+        get => _started;
+        set
+        {
+            _started = value;
+            TellWorldIfResting();
+        }
+    }
 
     /// <summary>Place in the world's update list; -1 while the component is not in it.</summary>
     internal int UpdateIndex = -1;
@@ -36,7 +47,34 @@ public abstract class Component
     /// <summary>True between OnEnable and OnDisable: enabled, awake, and its node active in hierarchy.</summary>
     internal bool IsRunning;
 
-    private static readonly ConcurrentDictionary<Type, Hooks> HooksByType = new();
+    /// <summary>
+    /// False while the component has nothing to do in Update: the frame loop passes it by
+    /// without calling it, and it keeps its place in the order of updates, so once it has work
+    /// again it updates when it always would have — in the same frame, when woken by a
+    /// component that updates before it. Its Start runs as ever.
+    /// </summary>
+    protected internal bool WantsUpdate
+    {
+        get => _wantsUpdate;
+        protected set
+        {
+            if (_wantsUpdate == value) return;
+            _wantsUpdate = value;
+            TellWorldIfResting();
+        }
+    }
+
+    /// <summary>True while the update pass has nothing to call: started, and no work wanted.</summary>
+    internal bool RestsFromUpdates => _started && !_wantsUpdate;
+
+    private void TellWorldIfResting()
+    {
+        if (UpdateIndex >= 0) _node!.World.NoteResting(UpdateIndex, RestsFromUpdates);
+    }
+
+    // The hooks kept boxed: a table of plain references is one the framework has built ahead
+    // of time, where one of these flags would be compiled in play, for the first new type.
+    private static readonly ConcurrentDictionary<Type, object> HooksByType = new();
     private Hooks _hooks = Hooks.Unknown;
 
     /// <summary>Which of the lifecycle calls a type gives a body of its own.</summary>
@@ -54,7 +92,7 @@ public abstract class Component
     {
         get
         {
-            if (_hooks == Hooks.Unknown) _hooks = HooksByType.GetOrAdd(GetType(), static t => FindHooks(t));
+            if (_hooks == Hooks.Unknown) _hooks = (Hooks)HooksByType.GetOrAdd(GetType(), static t => FindHooks(t));
             return _hooks;
         }
     }
@@ -71,6 +109,15 @@ public abstract class Component
 
     /// <summary>True when the type has an OnDisable of its own.</summary>
     internal bool HasDisableHook => (TypeHooks & Hooks.Disable) != 0;
+
+    /// <summary>Set when the component first starts a coroutine: only then can switching it off leave some to stop.</summary>
+    internal bool HasStartedCoroutines;
+
+    /// <summary>
+    /// No lifecycle call of its own and never a coroutine (an image, a cell view): switching it
+    /// on or off only marks it running or not, so a pooled piece's cells come and go cheaply.
+    /// </summary>
+    internal bool IsPlain => TypeHooks == Hooks.None && !HasStartedCoroutines;
 
     private static Hooks FindHooks(Type type)
     {
@@ -124,7 +171,13 @@ public abstract class Component
 
     public string Name => Node.Name;
 
-    internal void Attach(Node node) => _node = node;
+    internal void Attach(Node node)
+    {
+        _node = node;
+        // Looked up while it is made, not when it is first switched on: a kept effect shown in
+        // play for the first time then costs its frame no reflection.
+        _ = TypeHooks;
+    }
 
     internal bool IsAttached => _node != null;
 

@@ -48,11 +48,30 @@ public sealed class Node
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
 
+    private Vector2 _size;
+    private Vector2 _pivot = new(0.5f, 0.5f);
+
     /// <summary>Rectangle size in canvas units (width, height), centred on the pivot.</summary>
-    public Vector2 Size { get; set; }
+    public Vector2 Size
+    {
+        get => _size;
+        set
+        {
+            _size = value;
+            PlaceVersion++;
+        }
+    }
 
     /// <summary>Where the node's position sits inside its rectangle: (0.5, 0.5) is the centre.</summary>
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Pivot
+    {
+        get => _pivot;
+        set
+        {
+            _pivot = value;
+            PlaceVersion++;
+        }
+    }
 
     /// <summary>Kept when the world clears its scene (<see cref="World.ClearScene"/>).</summary>
     public bool SurvivesSceneClear { get; private set; }
@@ -69,6 +88,18 @@ public sealed class Node
     public IReadOnlyList<Node> Children => _children;
     public int ChildCount => _children.Count;
     public Node GetChild(int index) => _children[index];
+
+    /// <summary>
+    /// Room for <paramref name="more"/> children beyond those it has, made now: a node that
+    /// takes effects in and out in play (a clear's label and praise) then never grows its list
+    /// mid-frame.
+    /// </summary>
+    public void ReserveChildren(int more)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(more);
+        _children.EnsureCapacity(_children.Count + more);
+    }
+
     public Node Root => _parent == null ? this : _parent.Root;
 
     /// <summary>Index among the siblings (or among the world's roots); later siblings draw on top.</summary>
@@ -233,7 +264,12 @@ public sealed class Node
         _activeInHierarchy = now;
         World.SceneChanged();
         // Components first, then the children: a parent's OnEnable sees its children still as they were.
-        for (var i = 0; i < _components.Count; i++) RefreshComponent(_components[i]);
+        for (var i = 0; i < _components.Count; i++)
+        {
+            var component = _components[i];
+            if (component.IsPlain) component.IsRunning = component.State == ComponentState.Awake && component.Enabled && now;
+            else RefreshComponent(component);
+        }
         for (var i = 0; i < _children.Count; i++) _children[i].RefreshHierarchyActivity();
     }
 
@@ -250,7 +286,7 @@ public sealed class Node
         else
         {
             World.UnregisterUpdate(component);
-            if (!_activeInHierarchy) World.Coroutines.StopOwner(component);
+            if (!_activeInHierarchy && component.HasStartedCoroutines) World.Coroutines.StopOwner(component);
             if (component.HasDisableHook) World.Guard(component, static c => c.OnDisable());
         }
     }
@@ -312,9 +348,20 @@ public sealed class Node
                     * Matrix3x2.CreateTranslation(_localPosition.X, _localPosition.Y);
             _localToWorld = _parent == null ? m : m * _parent.LocalToWorld;
             _transformDirty = false;
+            PlaceVersion++;
             return _localToWorld;
         }
     }
+
+    /// <summary>
+    /// Counts the changes to where the node's rectangle lies on the canvas: its matrix worked
+    /// out anew, its size or pivot set. While the node is not marked moved and this stands
+    /// still, the rectangle has not moved.
+    /// </summary>
+    internal int PlaceVersion { get; private set; }
+
+    /// <summary>True when the node or a parent moved since its matrix was last worked out.</summary>
+    internal bool MovedSinceLastPlaced => _transformDirty;
 
     /// <summary>Position on the canvas (world space).</summary>
     public Vector3 Position

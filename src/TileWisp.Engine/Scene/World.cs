@@ -21,6 +21,10 @@ public sealed class World
     private readonly List<Node> _roots = new();
     private readonly List<Component?> _updatables = new();
     private int _updatableHoles;
+    // Beside each place in the update list: nothing to call there (a hole, or a component
+    // resting from its updates). The pass reads these flags, not the components: a board's
+    // hundreds of idle effects cost it a short run over an array.
+    private bool[] _skipped = new bool[256];
     private readonly List<Node> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly ConcurrentQueue<(string Node, string Method, string Argument)> _messages = new();
@@ -106,6 +110,11 @@ public sealed class World
 
     internal void SceneChanged() => SceneVersion++;
 
+    /// <summary>Counts the switches of what takes touches: graphics' and groups' touch flags.</summary>
+    internal int TouchVersion { get; private set; }
+
+    internal void TouchesChanged() => TouchVersion++;
+
     // ---------------- The frame ----------------
 
     /// <summary>Runs one frame that covers <paramref name="deltaSeconds"/> of real time.</summary>
@@ -138,17 +147,28 @@ public sealed class World
 
     internal void RegisterUpdate(Component component)
     {
-        component.UpdateIndex = _updatables.Count;
+        var index = _updatables.Count;
+        if (index == _skipped.Length)
+        {
+            var more = new bool[index * 2];
+            Array.Copy(_skipped, more, index);
+            _skipped = more;
+        }
+        component.UpdateIndex = index;
         _updatables.Add(component);
+        _skipped[index] = component.RestsFromUpdates;
     }
 
     internal void UnregisterUpdate(Component component)
     {
         if (component.UpdateIndex < 0) return;
         _updatables[component.UpdateIndex] = null;
+        _skipped[component.UpdateIndex] = true;
         component.UpdateIndex = -1;
         _updatableHoles++;
     }
+
+    internal void NoteResting(int updateIndex, bool resting) => _skipped[updateIndex] = resting;
 
     /// <summary>
     /// Where the update pass stopped: the components enabled after it stand from here on in
@@ -165,15 +185,16 @@ public sealed class World
         _updatePassEnd = count;
         for (var i = 0; i < count; i++)
         {
-            var c = _updatables[i];
-            if (c == null) continue;
+            if (_skipped[i]) continue;
+            var c = _updatables[i]!;
             if (!c.Started)
             {
                 c.Started = true;
                 Guard(c, static x => x.Start());
-                if (!c.IsActiveAndEnabled) continue;
+                if (!c.IsActiveAndEnabled || !c.WantsUpdate) continue;
             }
-            Guard(c, static x => x.Update());
+            try { c.Update(); }
+            catch (Exception e) { Report(c, e); }
         }
     }
 
@@ -206,7 +227,11 @@ public sealed class World
             var c = _updatables[read];
             if (c == null) continue;
             c.UpdateIndex = write;
-            if (write != read) _updatables[write] = c;
+            if (write != read)
+            {
+                _updatables[write] = c;
+                _skipped[write] = _skipped[read];
+            }
             write++;
         }
         _updatables.RemoveRange(write, _updatables.Count - write);

@@ -80,6 +80,7 @@ public sealed class CoroutineRunner
         ArgumentNullException.ThrowIfNull(routine);
         if (!owner.IsActiveAndEnabled)
             throw new InvalidOperationException($"Coroutine couldn't be started because {owner} is inactive.");
+        owner.HasStartedCoroutines = true;
         var co = new Coroutine(owner, routine);
         _running.Add(co);
         // Like a call: the body runs up to its first yield at once.

@@ -4,7 +4,7 @@ namespace TileWisp.Engine;
 /// A number of a component, read and written on the component itself: a graphic's alpha, a
 /// group's alpha, an image's fill. A fade needs no getter and setter besides.
 /// </summary>
-internal sealed class ComponentFloatTween : ValueTween<float>
+internal sealed class ComponentFloatTween : FloatTween
 {
     internal enum Property
     {
@@ -55,7 +55,4 @@ internal sealed class ComponentFloatTween : ValueTween<float>
     }
 
     private protected override void ReturnToPool() => Engine.ComponentFloats.Return(this);
-
-    private protected override float Lerp(float a, float b, float t) => a + (b - a) * t;
-    private protected override float Add(float a, float b) => a + b;
 }

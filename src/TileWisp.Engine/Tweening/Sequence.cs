@@ -22,7 +22,10 @@ public sealed class Sequence : Tween
     /// <summary>Room on the timeline from the start: a score label's bounce is six steps, and a sequence is used again for any of them.</summary>
     private const int ENTRIES_ROOM = 8;
 
-    private readonly List<Entry> _entries = new(ENTRIES_ROOM);
+    // The timeline in an array of our own with its count: a list of these entries would be a
+    // generic type the ahead-of-time compiler cannot build, left to the JIT in play.
+    private Entry[] _entries = new Entry[ENTRIES_ROOM];
+    private int _count;
     private double _lastAddedStart;
     private double _lastTime;
     private int _lastCycle;
@@ -46,8 +49,9 @@ public sealed class Sequence : Tween
     /// <summary>The tweens on the timeline are over with it and go back to their pools; the list stays for the next life.</summary>
     private protected override void ForgetValues()
     {
-        for (var i = 0; i < _entries.Count; i++) _entries[i].Tween?.Recycle();
-        _entries.Clear();
+        for (var i = 0; i < _count; i++) _entries[i].Tween?.Recycle();
+        Array.Clear(_entries, 0, _count);
+        _count = 0;
     }
 
     private protected override void ReturnToPool() => Engine.Sequences.Return(this);
@@ -100,9 +104,17 @@ public sealed class Sequence : Tween
     {
         // Kept in start order; equal starts stay in the order they were added, so of two
         // tweens on one value starting together the later one's write wins.
-        var at = _entries.Count;
+        if (_count == _entries.Length)
+        {
+            var bigger = new Entry[_count * 2];
+            Array.Copy(_entries, bigger, _count);
+            _entries = bigger;
+        }
+        var at = _count;
         while (at > 0 && _entries[at - 1].Start > entry.Start) at--;
-        _entries.Insert(at, entry);
+        Array.Copy(_entries, at, _entries, at + 1, _count - at);
+        _entries[at] = entry;
+        _count++;
         _lastAddedStart = entry.Start;
         if (entry.End > Duration) SetDurationCore((float)entry.End);
     }
@@ -117,7 +129,7 @@ public sealed class Sequence : Tween
     internal override bool Animates(Node node)
     {
         if (base.Animates(node)) return true;
-        for (var i = 0; i < _entries.Count; i++)
+        for (var i = 0; i < _count; i++)
             if (_entries[i].Tween is { } tween && tween.Animates(node)) return true;
         return false;
     }
@@ -125,13 +137,13 @@ public sealed class Sequence : Tween
     internal override void ReleaseTargets()
     {
         base.ReleaseTargets();
-        for (var i = 0; i < _entries.Count; i++) _entries[i].Tween?.ReleaseTargets();
+        for (var i = 0; i < _count; i++) _entries[i].Tween?.ReleaseTargets();
     }
 
     internal override bool AnimatesWithin(Node root)
     {
         if (base.AnimatesWithin(root)) return true;
-        for (var i = 0; i < _entries.Count; i++)
+        for (var i = 0; i < _count; i++)
             if (_entries[i].Tween is { } tween && tween.AnimatesWithin(root)) return true;
         return false;
     }
@@ -172,7 +184,7 @@ public sealed class Sequence : Tween
 
     private void RewindChildren()
     {
-        for (var i = _entries.Count - 1; i >= 0; i--) _entries[i].Tween?.Rewind();
+        for (var i = _count - 1; i >= 0; i--) _entries[i].Tween?.Rewind();
         _lastTime = 0;
         _fresh = true;
     }
@@ -196,7 +208,7 @@ public sealed class Sequence : Tween
         // At the start of a pass the playhead stands *on* 0, so what sits at 0 runs too.
         var fresh = _fresh;
         _fresh = false;
-        for (var i = 0; i < _entries.Count; i++)
+        for (var i = 0; i < _count; i++)
         {
             var entry = _entries[i];
             if (IsStopped) return true; // a callback stopped the sequence
@@ -216,7 +228,7 @@ public sealed class Sequence : Tween
 
     private bool PlayBackward(double from, double to)
     {
-        for (var i = _entries.Count - 1; i >= 0; i--)
+        for (var i = _count - 1; i >= 0; i--)
         {
             if (IsStopped) return true;
             var entry = _entries[i];

@@ -401,17 +401,17 @@ public abstract class Tween
     }
 
     /// <summary>Moves any float from its present value (read at the start) to <paramref name="end"/>.</summary>
-    public static ValueTween<float> To(Func<float> getter, Action<float> setter, float end, float duration) =>
+    public static FloatTween To(Func<float> getter, Action<float> setter, float end, float duration) =>
         CurrentEngine.Floats.Take().Set(getter, setter, end, duration);
 
     /// <summary>Counts a whole number from its present value to <paramref name="end"/>, rounding on the way.</summary>
-    public static ValueTween<int> To(Func<int> getter, Action<int> setter, int end, float duration) =>
+    public static IntTween To(Func<int> getter, Action<int> setter, int end, float duration) =>
         CurrentEngine.Ints.Take().Set(getter, setter, end, duration);
 
-    public static ValueTween<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration) =>
+    public static Vector3Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration) =>
         CurrentEngine.Vectors.Take().Set(getter, setter, end, duration);
 
-    public static ValueTween<Color> To(Func<Color> getter, Action<Color> setter, Color end, float duration) =>
+    public static ColorTween To(Func<Color> getter, Action<Color> setter, Color end, float duration) =>
         CurrentEngine.Colors.Take().Set(getter, setter, end, duration);
 
     private static TweenEngine CurrentEngine => World.Current.Tweens;

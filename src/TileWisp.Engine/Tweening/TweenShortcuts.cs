@@ -11,38 +11,38 @@ namespace TileWisp.Engine;
 public static class TweenShortcuts
 {
     /// <summary>Moves the node to a place on the canvas (world space).</summary>
-    public static ValueTween<Vector3> TweenMove(this Node node, Vector3 to, float duration) =>
+    public static Vector3Tween TweenMove(this Node node, Vector3 to, float duration) =>
         Target(Engine(node).NodeMoves.Take().Set(node, NodeTween.Property.Position, to, duration), node);
 
     /// <summary>Moves the node to a place in its parent's space.</summary>
-    public static ValueTween<Vector3> TweenLocalMove(this Node node, Vector3 to, float duration) =>
+    public static Vector3Tween TweenLocalMove(this Node node, Vector3 to, float duration) =>
         Target(Engine(node).NodeMoves.Take().Set(node, NodeTween.Property.LocalPosition, to, duration), node);
 
     /// <summary>Scales the node to <paramref name="to"/> on all three axes.</summary>
-    public static ValueTween<Vector3> TweenScale(this Node node, float to, float duration) =>
+    public static Vector3Tween TweenScale(this Node node, float to, float duration) =>
         node.TweenScale(new Vector3(to), duration);
 
-    public static ValueTween<Vector3> TweenScale(this Node node, Vector3 to, float duration) =>
+    public static Vector3Tween TweenScale(this Node node, Vector3 to, float duration) =>
         Target(Engine(node).NodeMoves.Take().Set(node, NodeTween.Property.LocalScale, to, duration), node);
 
     /// <summary>Turns the node to local euler angles in degrees, the long way if asked: 0 → 360 is a full turn.</summary>
-    public static ValueTween<Vector3> TweenRotate(this Node node, Vector3 eulerDegrees, float duration) =>
+    public static Vector3Tween TweenRotate(this Node node, Vector3 eulerDegrees, float duration) =>
         Target(Engine(node).NodeMoves.Take().Set(node, NodeTween.Property.LocalEulerAngles, eulerDegrees, duration), node);
 
     /// <summary>Fades the graphic's colour alpha to <paramref name="alpha"/>.</summary>
-    public static ValueTween<float> TweenFade(this Graphic graphic, float alpha, float duration) =>
+    public static FloatTween TweenFade(this Graphic graphic, float alpha, float duration) =>
         Target(Engine(graphic).ComponentFloats.Take().Set(graphic, ComponentFloatTween.Property.GraphicAlpha, alpha, duration), graphic);
 
     /// <summary>Fades the whole group (the subtree below it) to <paramref name="alpha"/>.</summary>
-    public static ValueTween<float> TweenFade(this CanvasGroup group, float alpha, float duration) =>
+    public static FloatTween TweenFade(this CanvasGroup group, float alpha, float duration) =>
         Target(Engine(group).ComponentFloats.Take().Set(group, ComponentFloatTween.Property.GroupAlpha, alpha, duration), group);
 
     /// <summary>Blends the graphic's colour, alpha included, to <paramref name="to"/>.</summary>
-    public static ValueTween<Color> TweenColor(this Graphic graphic, Color to, float duration) =>
+    public static ColorTween TweenColor(this Graphic graphic, Color to, float duration) =>
         Target(Engine(graphic).Colors.Take().Set(graphic, to, duration), graphic);
 
     /// <summary>Fills (or empties) the image to <paramref name="amount"/> between 0 and 1.</summary>
-    public static ValueTween<float> TweenFillAmount(this Image image, float amount, float duration) =>
+    public static FloatTween TweenFillAmount(this Image image, float amount, float duration) =>
         Target(Engine(image).ComponentFloats.Take().Set(image, ComponentFloatTween.Property.FillAmount, amount, duration), image);
 
     /// <summary>

@@ -2,16 +2,14 @@ namespace TileWisp.Engine;
 
 /// <summary>
 /// A tween of one value: it reads the value when it starts (unless given a start with
-/// <see cref="From"/>) and writes the eased value between start and end every frame.
-/// The shortcuts of <see cref="TweenShortcuts"/> and <see cref="Tween.To(Func{float}, Action{float}, float, float)"/> make them.
+/// <c>From</c>) and writes the eased value between start and end every frame. Each kind of
+/// value has its own class (<see cref="FloatTween"/>, <see cref="IntTween"/>,
+/// <see cref="Vector3Tween"/>, <see cref="ColorTween"/>), not one generic one: the
+/// ahead-of-time compiler builds them with the game, so a tween's first frame in play runs
+/// finished code. The shortcuts of <see cref="TweenShortcuts"/> and <see cref="Tween.To(Func{float}, Action{float}, float, float)"/> make them.
 /// </summary>
-public abstract class ValueTween<T> : Tween where T : struct
+public abstract class ValueTween : Tween
 {
-    private Func<T>? _getter;
-    private Action<T>? _setter;
-    private T _start;
-    private T _end;
-    private T _endGiven;
     private bool _hasFrom;
     private bool _relative;
 
@@ -19,61 +17,26 @@ public abstract class ValueTween<T> : Tween where T : struct
     {
     }
 
-    /// <summary>Starts a new life of the tween, from the value found when it starts to <paramref name="end"/>.</summary>
-    private protected void RestartTo(float duration, T end)
+    /// <summary>Starts a new life of the tween: from the value found when it starts, to an absolute end.</summary>
+    private protected void RestartValue(float duration)
     {
         Restart(duration, DEFAULT_EASE);
-        _start = default;
-        _end = end;
-        _endGiven = end;
         _hasFrom = false;
         _relative = false;
     }
 
-    /// <summary>A new life for a tween that reads and writes through a getter and a setter.</summary>
-    private protected void Restart(Func<T> getter, Action<T> setter, T end, float duration)
-    {
-        ArgumentNullException.ThrowIfNull(getter);
-        ArgumentNullException.ThrowIfNull(setter);
-        RestartTo(duration, end);
-        _getter = getter;
-        _setter = setter;
-    }
-
-    private protected override void ForgetValues()
-    {
-        _getter = null;
-        _setter = null;
-    }
-
-    /// <summary>The animated value as it stands now.</summary>
-    private protected virtual T Read() => _getter!();
-
-    /// <summary>Writes the animated value.</summary>
-    private protected virtual void Apply(T value) => _setter!(value);
-
-    /// <summary>The value it started from (known once it has started, or given by <see cref="From"/>).</summary>
-    public T StartValue => _start;
-
-    /// <summary>The value it ends on (for a relative tween: known once it has started).</summary>
-    public T EndValue => _end;
-
-    /// <summary>Starts from <paramref name="start"/> instead of the value found when it starts to run.</summary>
-    public ValueTween<T> From(T start)
+    /// <summary>A start was given: it is not read when the tween starts.</summary>
+    private protected void NoteFrom()
     {
         ThrowIfStarted();
-        _start = start;
         _hasFrom = true;
-        return this;
     }
 
-    /// <summary>The end value given is an offset from the start value: "move by", not "move to".</summary>
-    public ValueTween<T> SetRelative(bool relative = true)
+    /// <summary>The end given is (or is no longer) an offset from the start.</summary>
+    private protected void NoteRelative(bool relative)
     {
         ThrowIfStarted();
         _relative = relative;
-        _end = _endGiven;
-        return this;
     }
 
     private void ThrowIfStarted()
@@ -81,11 +44,10 @@ public abstract class ValueTween<T> : Tween where T : struct
         if (IsBegun) throw new InvalidOperationException("A tween's start and end cannot change once it has started.");
     }
 
-    private protected override void Begin()
-    {
-        if (!_hasFrom) _start = Read();
-        _end = _relative ? Add(_start, _endGiven) : _endGiven;
-    }
+    private protected override void Begin() => BeginValue(readStart: !_hasFrom, _relative);
+
+    /// <summary>Takes the start (read now, unless given) and works out the end.</summary>
+    private protected abstract void BeginValue(bool readStart, bool relative);
 
     private protected override bool Render(int cycle, float progress)
     {
@@ -104,15 +66,10 @@ public abstract class ValueTween<T> : Tween where T : struct
         if (IsBegun && TargetAlive) Write(0f);
     }
 
-    private void Write(float eased)
-    {
-        // Both ends are written as given, never as a sum that rounding could put a hair off.
-        var value = eased == 1f ? _end : eased == 0f ? _start : Lerp(_start, _end, eased);
-        Apply(value);
-    }
-
-    /// <summary>The value a share <paramref name="t"/> of the way from <paramref name="a"/> to <paramref name="b"/> (t may leave [0, 1] for overshooting eases).</summary>
-    private protected abstract T Lerp(T a, T b, float t);
-
-    private protected abstract T Add(T a, T b);
+    /// <summary>
+    /// Writes the value a share <paramref name="eased"/> of the way from start to end (it may
+    /// leave [0, 1] for overshooting eases). Both ends are written as they are, never as a sum
+    /// that rounding could put a hair off.
+    /// </summary>
+    private protected abstract void Write(float eased);
 }

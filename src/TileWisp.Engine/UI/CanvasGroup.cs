@@ -11,6 +11,17 @@ public sealed class CanvasGroup : Component
         set => _alpha = Math.Clamp(value, 0f, 1f);
     }
 
+    private bool _blocksTouches = true;
+
     /// <summary>False: nothing in this subtree catches touches.</summary>
-    public bool BlocksTouches { get; set; } = true;
+    public bool BlocksTouches
+    {
+        get => _blocksTouches;
+        set
+        {
+            if (_blocksTouches == value) return;
+            _blocksTouches = value;
+            if (IsAttached) World.TouchesChanged();
+        }
+    }
 }

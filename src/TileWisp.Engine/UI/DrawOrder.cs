@@ -56,11 +56,14 @@ public sealed class DrawOrder
     /// <summary>
     /// The node of the topmost graphic that takes touches (its own flag and every enclosing
     /// group's) and holds <paramref name="canvas"/>, as a walk of <see cref="Collect"/>'s items
-    /// from the last would find it; none over nothing.
+    /// from the last would find it; none over nothing. <paramref name="tested"/>, when given, is
+    /// filled with the nodes whose rectangles were tried, the one hit last: only a change to
+    /// them, to the scene or to a touch flag can change the answer for the same point.
     /// </summary>
-    public Node? TopmostTouchableAt(World world, Vector2 canvas)
+    public Node? TopmostTouchableAt(World world, Vector2 canvas, List<Node>? tested = null)
     {
         Refresh(world);
+        tested?.Clear();
         var depth = 0;
         var touchable = true;
         for (var i = _stepCount - 1; i >= 0; i--)
@@ -80,7 +83,9 @@ public sealed class DrawOrder
                 default:
                     if (!touchable) break;
                     var graphic = step.Graphic!;
-                    if (graphic.Touchable && graphic.Node.ContainsWorldPoint(canvas)) return graphic.Node;
+                    if (!graphic.Touchable) break;
+                    tested?.Add(graphic.Node);
+                    if (graphic.Node.ContainsWorldPoint(canvas)) return graphic.Node;
                     break;
             }
         }

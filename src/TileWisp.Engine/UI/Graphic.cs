@@ -8,8 +8,19 @@ public abstract class Graphic : Component
 {
     public Color Color { get; set; } = Color.White;
 
+    private bool _touchable = true;
+
     /// <summary>False lets touches pass through to whatever is drawn below.</summary>
-    public bool Touchable { get; set; } = true;
+    public bool Touchable
+    {
+        get => _touchable;
+        set
+        {
+            if (_touchable == value) return;
+            _touchable = value;
+            if (IsAttached) World.TouchesChanged();
+        }
+    }
 
     /// <summary>
     /// The number the renderer keeps what it last made of this graphic under, so an unchanged

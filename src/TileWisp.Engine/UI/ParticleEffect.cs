@@ -44,7 +44,12 @@ public sealed class ParticleEffect : Graphic
     private float _lifetime = 0.6f;
     private int _burstCount = 12;
 
-    public ParticleEffect() => Touchable = false;
+    public ParticleEffect()
+    {
+        Touchable = false;
+        // Nothing in the air, nothing to move: a board's hundreds of idle effects cost no calls.
+        WantsUpdate = false;
+    }
 
     /// <summary>How many particles can be alive at once; a burst past it replaces the oldest.</summary>
     public int MaxParticles
@@ -130,10 +135,15 @@ public sealed class ParticleEffect : Graphic
             _live -= burst - room;
         }
         for (var i = 0; i < burst; i++) _particles[_live++] = Spawn();
+        WantsUpdate = _live > 0;
     }
 
     /// <summary>Takes every particle away at once.</summary>
-    public void Stop() => _live = 0;
+    public void Stop()
+    {
+        _live = 0;
+        WantsUpdate = false;
+    }
 
     protected internal override void OnEnable()
     {
@@ -145,7 +155,6 @@ public sealed class ParticleEffect : Graphic
 
     protected internal override void Update()
     {
-        if (_live == 0) return;
         var dt = World.Clock.DeltaTime;
         if (dt <= 0f) return;
         var gravity = Gravity;
@@ -164,6 +173,7 @@ public sealed class ParticleEffect : Graphic
             p.Velocity += gravity * dt;
             Shade(ref p);
         }
+        WantsUpdate = _live > 0;
     }
 
     private Particle Spawn()

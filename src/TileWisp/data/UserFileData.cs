@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
 using TileWisp.Engine;
 
@@ -35,7 +36,14 @@ public sealed class UserFileData
     private static volatile UserFileData? _Instance;
     private static UserDataSettings _settings = new();
 
-    private readonly OrderedDictionary<string, string> _AllFileData = new();
+    /// <summary>
+    /// Room for more keys than a player's data ever holds, made with the store: a key stored
+    /// for the first time mid-play (the count of rounds when the first one ends) then never
+    /// grows a table in its frame.
+    /// </summary>
+    internal const int KEYS_AHEAD = 256;
+
+    private readonly OrderedDictionary<string, string> _AllFileData = new(KEYS_AHEAD);
     private readonly string filePath;
     private readonly string filePathTmp;
     private readonly byte[] Encryptkey;
@@ -54,7 +62,11 @@ public sealed class UserFileData
     private readonly Thread _saveThread;
     private readonly HashSet<string> _reportedBadValues = new();
     private readonly Dictionary<string, PendingText> _pendingTexts = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, int> _versions = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _versions = new(KEYS_AHEAD, StringComparer.Ordinal);
+
+    // Whole numbers as read from (or stored as) their keys' texts, so a value read every move is
+    // not parsed every move; a key leaves it whenever its text is set.
+    private readonly Dictionary<string, int> _ints = new(KEYS_AHEAD, StringComparer.Ordinal);
     private bool _textsPending;
     private bool _lastWriteFailed;
     private int _writeCount;
@@ -144,9 +156,18 @@ public sealed class UserFileData
 
     public int GetIntForKey(string key, int defValue)
     {
-        if (Lookup(key, out var text))
-            return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : BadValue(key, text, "an int", defValue);
-        return _preferences.GetInt(key, defValue);
+        string? text;
+        lock (saveLock)
+        {
+            if (_ints.TryGetValue(key, out var known)) return known;
+            if (!LookupLocked(key, out text)) text = null;
+            else if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value))
+            {
+                _ints[key] = value;
+                return value;
+            }
+        }
+        return text != null ? BadValue(key, text, "an int", defValue) : _preferences.GetInt(key, defValue);
     }
 
     public string GetStringForKey(string key, string defValue)
@@ -189,7 +210,7 @@ public sealed class UserFileData
         var text = NumberTexts.Of(vaule);
         if (Refuses(key, text)) return;
         if (!threadExitFlag) _preferences.SetInt(key, vaule);
-        Put(key, text);
+        Put(key, text, vaule);
     }
 
     public void SetFloatForKey(string key, float vaule)
@@ -237,15 +258,44 @@ public sealed class UserFileData
             Refuses(key, vaule.ToString());
             return;
         }
-        lock (saveLock)
-        {
-            if (!_pendingTexts.TryGetValue(key, out var pending)) _pendingTexts[key] = pending = new PendingText();
-            pending.Hold(vaule);
-            _textsPending = true;
-            threadSaveFlag = true;
-            Changed(key);
-        }
+        lock (saveLock) PendingFor(key).Hold(vaule);
         if (_reportedBadValues.Count > 0) _reportedBadValues.Remove(key);
+    }
+
+    /// <inheritdoc cref="SetStringForKey(string, StringBuilder)"/>
+    public void SetStringForKey(string key, ReadOnlySpan<char> vaule)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (vaule.IsEmpty) return;
+        if (!IsStorableKey(key) || !IsFileText(vaule))
+        {
+            Refuses(key, vaule.ToString());
+            return;
+        }
+        lock (saveLock) PendingFor(key).Hold(vaule);
+        if (_reportedBadValues.Count > 0) _reportedBadValues.Remove(key);
+    }
+
+    /// <summary>The key's buffer, about to be filled: the value changes and the writer has work. Under the save lock.</summary>
+    private PendingText PendingFor(string key)
+    {
+        _ints.Remove(key);
+        ref var pending = ref CollectionsMarshal.GetValueRefOrAddDefault(_pendingTexts, key, out _);
+        pending ??= new PendingText();
+        _textsPending = true;
+        threadSaveFlag = true;
+        Changed(key);
+        return pending;
+    }
+
+    /// <summary>
+    /// Makes now the room the characters of <paramref name="key"/>'s text wait in when they are
+    /// handed over (<see cref="SetStringForKey(string, StringBuilder)"/>), so the first such
+    /// write, a save in play, makes none. The value stays as it is.
+    /// </summary>
+    internal void ReserveTextRoom(string key)
+    {
+        lock (saveLock) _pendingTexts.TryAdd(key, new PendingText());
     }
 
     /// <summary>How many times the value of <paramref name="key"/> was set in this store: a reader can tell its own last write is still the one stored.</summary>
@@ -254,16 +304,18 @@ public sealed class UserFileData
         lock (saveLock) return _versions.TryGetValue(key, out var version) ? version : 0;
     }
 
-    private void Changed(string key) => _versions[key] = _versions.TryGetValue(key, out var version) ? version + 1 : 1;
+    private void Changed(string key) => CollectionsMarshal.GetValueRefOrAddDefault(_versions, key, out _)++;
 
     private bool Lookup(string key, out string text)
     {
-        lock (saveLock)
-        {
-            // Only the key read turns into a string here; the rest wait for the saving thread.
-            if (_textsPending && _pendingTexts.TryGetValue(key, out var pending) && pending.Waiting) Settle(key, pending);
-            return _AllFileData.TryGetValue(key, out text!);
-        }
+        lock (saveLock) return LookupLocked(key, out text);
+    }
+
+    private bool LookupLocked(string key, out string text)
+    {
+        // Only the key read turns into a string here; the rest wait for the saving thread.
+        if (_textsPending && _pendingTexts.TryGetValue(key, out var pending) && pending.Waiting) Settle(key, pending);
+        return _AllFileData.TryGetValue(key, out text!);
     }
 
     /// <summary>Turns the texts held in buffers into stored values (and into the preference store's); under the save lock.</summary>
@@ -293,10 +345,23 @@ public sealed class UserFileData
 
         public void Hold(StringBuilder text)
         {
-            if (_chars.Length < text.Length) _chars = new char[Math.Max(text.Length, 2 * _chars.Length)];
+            Room(text.Length);
             text.CopyTo(0, _chars, text.Length);
             _length = text.Length;
             Waiting = true;
+        }
+
+        public void Hold(ReadOnlySpan<char> text)
+        {
+            Room(text.Length);
+            text.CopyTo(_chars);
+            _length = text.Length;
+            Waiting = true;
+        }
+
+        private void Room(int length)
+        {
+            if (_chars.Length < length) _chars = new char[Math.Max(length, 2 * _chars.Length)];
         }
 
         public string Take()
@@ -324,7 +389,7 @@ public sealed class UserFileData
         return true;
     }
 
-    private static bool IsFileText(string text) => text.AsSpan().IndexOfAny('#', '\r', '\n') < 0;
+    private static bool IsFileText(ReadOnlySpan<char> text) => text.IndexOfAny('#', '\r', '\n') < 0;
 
     private static bool IsFileText(StringBuilder text)
     {
@@ -342,12 +407,15 @@ public sealed class UserFileData
         return shown.Length <= 60 ? shown : shown[..60] + "…";
     }
 
-    private void Put(string key, string text)
+    /// <param name="number">The whole number <paramref name="text"/> stands for, when a number was set.</param>
+    private void Put(string key, string text, int? number = null)
     {
         lock (saveLock)
         {
             // A string set after a builder's text wins over it.
             if (_textsPending && _pendingTexts.TryGetValue(key, out var pending)) pending.Waiting = false;
+            if (number is { } n) _ints[key] = n;
+            else _ints.Remove(key);
             _AllFileData[key] = text;
             threadSaveFlag = true;
             Changed(key);

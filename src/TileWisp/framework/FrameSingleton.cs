@@ -18,10 +18,11 @@ public abstract class FrameSingleton<T> where T : class
     }
 
     /// <summary>The one instance, created on the first call.</summary>
-    public static T GetInstance()
-    {
-        if (_Instance != null) return _Instance;
+    /// <remarks>Small enough to be inlined where the holder's type is known, so a read costs a field load.</remarks>
+    public static T GetInstance() => _Instance ?? Create();
 
+    private static T Create()
+    {
         var ctors = typeof(T).GetConstructors(BindingFlags.Instance | BindingFlags.NonPublic);
         var ctor = Array.Find(ctors, c => c.GetParameters().Length == 0)
                    ?? throw new InvalidOperationException("Non-public ctor() not found!");

@@ -27,7 +27,13 @@ public partial class BlockItem
         /// <summary>The matrix as board bits at anchor (0, 0), cell index = row × 8 + column.</summary>
         public readonly ulong Bits;
 
-        private static readonly ConcurrentDictionary<(BlockItemType, int, BlockItemDir, BlockItemColorType, float, float, float), BlockItemModel> Kept = new();
+        /// <summary>The anchors (upper-left matrix cells) at which the whole matrix lies on the board, as bits.</summary>
+        public readonly ulong Anchors;
+
+        /// <summary>The models made at the pitch last asked for; another pitch (a resized screen) finds or starts its own.</summary>
+        private static volatile Kept _kept = new(0f, 0f, 0f);
+
+        private static readonly List<Kept> AllKept = new();
 
         /// <summary>
         /// The one model of a shape in a colour at the board's cell pitch: a model never changes,
@@ -36,8 +42,38 @@ public partial class BlockItem
         public static BlockItemModel Of(BlockItemType type, int size, BlockItemDir dir, BlockItemColorType color)
         {
             var def = GameDef.GetInstance();
-            var key = (type, size, dir, color, def.BlockItemCellSizeW + def.BlockCellDisW, def.BlockItemCellSizeH + def.BlockCellDisH, def.BlockCellScale);
-            return Kept.TryGetValue(key, out var model) ? model : Kept.GetOrAdd(key, new BlockItemModel(type, size, dir, color));
+            var kept = KeptAt(def.BlockItemCellSizeW + def.BlockCellDisW, def.BlockItemCellSizeH + def.BlockCellDisH, def.BlockCellScale);
+            var key = PieceShapes.Key(type, size, dir) * 16 + (int)color;
+            return kept.Models.TryGetValue(key, out var model) ? model : kept.Models.GetOrAdd(key, new BlockItemModel(type, size, dir, color));
+        }
+
+        private static Kept KeptAt(float pitchW, float pitchH, float trayScale)
+        {
+            var kept = _kept;
+            if (kept.Is(pitchW, pitchH, trayScale)) return kept;
+            return KeptAtAnother(pitchW, pitchH, trayScale);
+        }
+
+        // Apart from the look-up above: a lambda over the pitch there would make its closure on
+        // every call, the ones that find their models at once too.
+        private static Kept KeptAtAnother(float pitchW, float pitchH, float trayScale)
+        {
+            lock (AllKept)
+            {
+                var kept = AllKept.Find(k => k.Is(pitchW, pitchH, trayScale)) ?? new Kept(pitchW, pitchH, trayScale);
+                if (!AllKept.Contains(kept)) AllKept.Add(kept);
+                _kept = kept;
+                return kept;
+            }
+        }
+
+        /// <summary>The models of one cell pitch and tray scale, by shape and colour.</summary>
+        private sealed class Kept(float pitchW, float pitchH, float trayScale)
+        {
+            public readonly ConcurrentDictionary<int, BlockItemModel> Models = new();
+
+            // Compared as the numbers they are, as a key of them would be.
+            public bool Is(float w, float h, float scale) => pitchW.Equals(w) && pitchH.Equals(h) && trayScale.Equals(scale);
         }
 
         public BlockItemModel(BlockItemType tmpType, int tmpSize, BlockItemDir tmpDir, BlockItemColorType tmpColor)
@@ -55,7 +91,32 @@ public partial class BlockItem
             ShapePosDef = shape.PosDef;
             ShapePosScale = shape.PosScale;
             Bits = shape.Bits;
+            Anchors = AnchorsOf(CellW, CellH);
             Score = PieceShapes.Score(tmpType, tmpSize);
+        }
+
+        /// <summary>
+        /// The anchors at which the piece fits a board whose laid blocks are <paramref name="laid"/>,
+        /// as bits: an anchor stays when none of the piece's cells, counted from it, is laid.
+        /// </summary>
+        public ulong FreeAnchors(ulong laid)
+        {
+            var free = Anchors;
+            for (var cells = Bits; cells != 0 && free != 0; cells &= cells - 1) free &= ~(laid >> BitOperations.TrailingZeroCount(cells));
+            return free;
+        }
+
+        /// <summary>Rows 0 … 8 − height and columns 0 … 8 − width; none for a matrix larger than the board.</summary>
+        private static ulong AnchorsOf(int width, int height)
+        {
+            if (width > GameDef.MapW || height > GameDef.MapH) return 0;
+            // An empty matrix "fits" at every cell, as a scan of the anchors would find at the first.
+            var columns = Math.Min(GameDef.MapW + 1 - width, GameDef.MapW);
+            var rows = Math.Min(GameDef.MapH + 1 - height, GameDef.MapH);
+            var row = (1UL << columns) - 1;
+            var anchors = 0UL;
+            for (var r = 0; r < rows; r++) anchors |= row << (r * GameDef.MapW);
+            return anchors;
         }
 
         /// <summary>The cells of one shape at one cell pitch, made the first time a piece of it is dealt.</summary>

@@ -9,6 +9,9 @@ namespace GameProject;
 public sealed class GameModel
 {
     public readonly List<List<MapCellData>> MapData;
+
+    /// <summary>The same cells by cell index (row × 8 + column).</summary>
+    private readonly MapCellData[] _cells = new MapCellData[GameDef.MapW * GameDef.MapH];
     public readonly Vector3[] RandDefPos;
     public int CurScore;
 
@@ -31,7 +34,11 @@ public sealed class GameModel
         {
             var row = new List<MapCellData>(GameDef.MapW);
             for (var c = 0; c < GameDef.MapW; c++)
-                row.Add(new MapCellData(this, r * GameDef.MapW + c, new Vector3((c - 3.5f) * pw, (3.5f - r) * ph, 0f)));
+            {
+                var cell = new MapCellData(this, r * GameDef.MapW + c, new Vector3((c - 3.5f) * pw, (3.5f - r) * ph, 0f));
+                row.Add(cell);
+                _cells[r * GameDef.MapW + c] = cell;
+            }
             MapData.Add(row);
         }
         RandDefPos =
@@ -73,5 +80,5 @@ public sealed class GameModel
     }
 
     /// <summary>The cell of a cell index (row × 8 + column).</summary>
-    public MapCellData Cell(int index) => MapData[index / GameDef.MapW][index % GameDef.MapW];
+    public MapCellData Cell(int index) => _cells[index];
 }

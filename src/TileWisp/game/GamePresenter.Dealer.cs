@@ -46,7 +46,7 @@ public partial class GamePresenter
     private readonly int[] _dealSizes = new int[3];
 
     // One shape per kind for the fit tests of the draw; colour does not matter for a fit.
-    private readonly Dictionary<(BlockItemType, int, BlockItemDir), BlockItem.BlockItemModel> _shapeCache = new(64);
+    private readonly Dictionary<int, BlockItem.BlockItemModel> _shapeCache = new(64);
 
     private DragEvent? _startDragEvent, _doDragEvent, _endDragEvent, _cancelDragEvent;
 
@@ -220,7 +220,7 @@ public partial class GamePresenter
     private BlockItem.BlockItemModel? ShapeOf(int id)
     {
         if (!_curAllItemTypeID.TryGetValue(id, out var entry)) return null;
-        var key = (entry.type, entry.size, entry.dir);
+        var key = PieceShapes.Key(entry.type, entry.size, entry.dir);
         if (!_shapeCache.TryGetValue(key, out var shape))
             _shapeCache[key] = shape = BlockItem.BlockItemModel.Of(entry.type, entry.size, entry.dir, BlockItemColorType.Color_1);
         return shape;

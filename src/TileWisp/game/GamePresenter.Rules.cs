@@ -215,7 +215,7 @@ public partial class GamePresenter
         return item != null && item.IsDealt ? item : null;
     }
 
-    private MapCellData Cell(int row, int column) => gameModel!.MapData[row][column];
+    private MapCellData Cell(int row, int column) => gameModel!.Cell(row * GameDef.MapW + column);
 
     private Color ColorOf(BlockItemColorType color)
     {
@@ -277,14 +277,7 @@ public partial class GamePresenter
     public bool CheckItemCanFill(BlockItem.BlockItemModel itemData) => CanFill(itemData, LaidBlocks());
 
     /// <summary>Whether the piece fits somewhere on a board whose laid blocks are these bits (cell index = row × 8 + column).</summary>
-    internal static bool CanFill(BlockItem.BlockItemModel itemData, ulong laid)
-    {
-        var mask = ShapeBits(itemData);
-        for (var row = 0; row + itemData.CellH <= GameDef.MapH; row++)
-            for (var column = 0; column + itemData.CellW <= GameDef.MapW; column++)
-                if (((mask << (row * GameDef.MapW + column)) & laid) == 0) return true;
-        return false;
-    }
+    internal static bool CanFill(BlockItem.BlockItemModel itemData, ulong laid) => itemData.FreeAnchors(laid) != 0;
 
     /// <summary>The laid blocks of the board as bits, cell index = row × 8 + column.</summary>
     internal ulong LaidBlocks() => gameModel!.LaidBits;
@@ -324,16 +317,23 @@ public partial class GamePresenter
     public void TipFillItemMap(int sX, int sY, BlockItem.BlockItemModel data)
     {
         _lastTipIndex.Clear();
-        for (var r = 0; r < data.CellH; r++)
-            for (var c = 0; c < data.CellW; c++)
-            {
-                if (data.ShapeData[r][c] != 1) continue;
-                var cell = Cell(sY + r, sX + c);
-                if (cell.CurMapCellType != MapCellState.Empty) continue;
-                cell.CurMapCellType = MapCellState.TIP_FILL;
-                cell.MapCellView?.SetTipFillState(data.CurColorType);
-                _lastTipIndex.Add((sY + r) * GameDef.MapW + sX + c);
-            }
+        for (var cells = PieceCellsAt(sX, sY, data); cells != 0; cells &= cells - 1)
+        {
+            var index = BitOperations.TrailingZeroCount(cells);
+            var cell = gameModel!.Cell(index);
+            if (cell.CurMapCellType != MapCellState.Empty) continue;
+            cell.CurMapCellType = MapCellState.TIP_FILL;
+            cell.MapCellView?.SetTipFillState(data.CurColorType);
+            _lastTipIndex.Add(index);
+        }
+    }
+
+    /// <summary>The board cells the piece covers at anchor (<paramref name="sX"/>, <paramref name="sY"/>), in cell order; the whole piece must lie on the board.</summary>
+    private static ulong PieceCellsAt(int sX, int sY, BlockItem.BlockItemModel data)
+    {
+        if (sX < 0 || sY < 0 || sX > GameDef.MapW - data.CellW || sY > GameDef.MapH - data.CellH)
+            throw new ArgumentOutOfRangeException(nameof(sX), $"a piece of {data.CellW} × {data.CellH} at column {sX}, row {sY} leaves the board");
+        return data.Bits << (sY * GameDef.MapW + sX);
     }
 
     public void CancelTipItemState()
@@ -434,15 +434,14 @@ public partial class GamePresenter
     public void FillMapData(int sX, int sY, BlockItem.BlockItemModel data)
     {
         _curFillIndex.Clear();
-        for (var r = 0; r < data.CellH; r++)
-            for (var c = 0; c < data.CellW; c++)
-            {
-                if (data.ShapeData[r][c] != 1) continue;
-                var cell = Cell(sY + r, sX + c);
-                if (cell.CurMapCellType != MapCellState.Empty) continue;
-                cell.CurMapCellType = MapCellState.FILL;
-                _curFillIndex.Add((sY + r) * GameDef.MapW + sX + c);
-            }
+        for (var cells = PieceCellsAt(sX, sY, data); cells != 0; cells &= cells - 1)
+        {
+            var index = BitOperations.TrailingZeroCount(cells);
+            var cell = gameModel!.Cell(index);
+            if (cell.CurMapCellType != MapCellState.Empty) continue;
+            cell.CurMapCellType = MapCellState.FILL;
+            _curFillIndex.Add(index);
+        }
     }
 
     /// <summary>The cells the last piece filled take its colour.</summary>

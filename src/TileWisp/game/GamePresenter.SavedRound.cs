@@ -18,13 +18,10 @@ public partial class GamePresenter
     /// Room for the longest record (a full board, every kind in the catalogue) in one piece: a
     /// builder that once outgrew its room makes a new one every time it is emptied.
     /// </summary>
-    private readonly StringBuilder _record = new(2048);
-
-    /// <summary>Room for the board's section of the record: 64 blocks of "r*c*colour," with a colour of up to three digits.</summary>
-    private readonly char[] _mapSection = new char[GameDef.MapW * GameDef.MapH * 8];
+    private readonly SavedRoundText _record = new(2048);
 
     /// <summary>The catalogue section of the record, kept between saves; false once a kind's colour or flag has changed.</summary>
-    private readonly StringBuilder _catalogue = new(1024);
+    private readonly SavedRoundText _catalogue = new(1024);
     private bool _catalogueKept;
 
     /// <summary>Writes the whole round as one record; tutorial rounds are never saved.</summary>
@@ -33,7 +30,8 @@ public partial class GamePresenter
         if (_guideIndex < 4 || gameModel == null) return;
         var sb = _record.Clear();
 
-        sb.Append(SavedRound.MAP).Append(MapSection(gameModel));
+        sb.Append(SavedRound.MAP);
+        AppendMapSection(sb, gameModel);
 
         sb.Append('^').Append(CatalogueSection());
 
@@ -52,16 +50,19 @@ public partial class GamePresenter
         AppendKind(sb);
 
         // Handed over as characters: the store makes the string off the frame.
-        Data.SetStringForKey(GameDef.GAMEPLAY_DATA_S, sb);
+        Data.SetStringForKey(GameDef.GAMEPLAY_DATA_S, sb.Text);
         if (Kind == RoundKind.Relaxed) KeepUndoStep(sb.ToString());
     }
 
     private static char Digit(int value) => (char)('0' + value);
 
+    /// <summary>Room for the board's section of the record: 64 blocks of "r*c*colour," with a colour of up to three digits.</summary>
+    private const int MAP_SECTION_ROOM = GameDef.MapW * GameDef.MapH * 8;
+
     /// <summary>"row*column*colour," for every laid block, in cell order, written straight from the board's bits.</summary>
-    private ReadOnlySpan<char> MapSection(GameModel model)
+    private static void AppendMapSection(SavedRoundText sb, GameModel model)
     {
-        var chars = _mapSection;
+        var chars = sb.Reserve(MAP_SECTION_ROOM);
         var n = 0;
         for (var laid = model.LaidBits; laid != 0; laid &= laid - 1)
         {
@@ -76,16 +77,16 @@ public partial class GamePresenter
             if (color < 10) chars[n++] = Digit(color);
             else
             {
-                color.TryFormat(chars.AsSpan(n), out var written, default, CultureInfo.InvariantCulture);
+                color.TryFormat(chars[n..], out var written, default, CultureInfo.InvariantCulture);
                 n += written;
             }
             chars[n++] = ',';
         }
-        return chars.AsSpan(0, n);
+        sb.Advance(n);
     }
 
     /// <summary>A round that is not classic says so in a section of its own after the six.</summary>
-    private void AppendKind(StringBuilder sb)
+    private void AppendKind(SavedRoundText sb)
     {
         if (Kind == RoundKind.Classic) return;
         sb.Append('^').Append(SavedRound.KIND);
@@ -109,7 +110,7 @@ public partial class GamePresenter
     /// The round's catalogue as saved. It changes only when a kind is given its colour, so
     /// the text is kept between saves until then.
     /// </summary>
-    private StringBuilder CatalogueSection()
+    private SavedRoundText CatalogueSection()
     {
         if (_catalogueKept) return _catalogue;
         var sb = _catalogue.Clear().Append(SavedRound.CATALOGUE);

@@ -97,6 +97,9 @@ public partial class GamePresenter : Component
         _guideIndex = Data.GetIntForKey(GameDef.GUIDE_INDEX_I, 1);
         _curDrag = _lastDragItemX = _lastDragItemY = -1;
         _resultPool.Push(new PendingResult(this));
+        // Two moves may wait to settle at once (a quick second drop): their records are made now, not by a session's first release.
+        _pendingPool.Push(new PendingPlacement(this));
+        _pendingPool.Push(new PendingPlacement(this));
     }
 
     protected override void OnDestroy()
@@ -116,6 +119,7 @@ public partial class GamePresenter : Component
         gameView?.RefreshWithData(gameModel.MapData);
         // Every shape's piece is built now, with the board, rather than by the deals of the first rounds.
         gameView?.StockTray(Def.AllItemTypeID.Values);
+        PlayerStatistics.ReadAhead();
         // A daily asked for before the board was built plays at once; otherwise the saved round says what kind it was.
         var dailyAsked = _nextKind == RoundKind.Daily;
         if (_guideIndex > 3 && !dailyAsked) PlanSavedRoundKind();

@@ -10,6 +10,9 @@ internal static class PieceShapes
     private static readonly string[][] L = [["#.", "#.", "##"], ["###", "#.."], ["##", ".#", ".#"], ["..#", "###"]];
     private static readonly string[][] Z = [["##.", ".##"], [".##", "##."], ["#.", "##", ".#"], [".#", "##", "#."]];
 
+    /// <summary>One number for a shape (type, size, direction are all small), for tables keyed by shape.</summary>
+    internal static int Key(BlockItemType type, int size, BlockItemDir dir) => ((int)type * 256 + size) * 256 + (int)dir;
+
     internal static byte[][] Matrix(BlockItemType type, int size, BlockItemDir dir) => type switch
     {
         BlockItemType.Line => dir is BlockItemDir.R_90 or BlockItemDir.R_270 ? Filled(Math.Max(size, 0), 1) : Filled(1, Math.Max(size, 0)),

@@ -73,6 +73,27 @@ public static class PlayerStatistics
         return ReferenceEquals(last.Store, store) && last.Version == store.VersionOf(KeyOf(kind)) ? last.Stats : null;
     }
 
+    /// <summary>
+    /// Reads every kind's figures once while the board is built and makes the room their text
+    /// is written into: the first piece settled in a session then neither parses nor makes
+    /// anything in its frame. What is stored stays as it is.
+    /// </summary>
+    public static void ReadAhead()
+    {
+        var store = UserFileData.GetInstance();
+        foreach (var kind in (ReadOnlySpan<RoundKind>)[RoundKind.Classic, RoundKind.Daily, RoundKind.Relaxed])
+        {
+            var key = KeyOf(kind);
+            store.ReserveTextRoom(key);
+            if (Remembered(store, kind) != null) continue;
+            var stats = RoundStatistics.Parse(store.GetStringForKey(key, ""));
+            // Written once into the kept builder and forgotten: the figures make their own room now.
+            lock (Text) stats.WriteText(Text.Clear()).Clear();
+            LastWritten[SlotOf(kind)] = (store, store.VersionOf(key), stats);
+        }
+        store.ReserveTextRoom(GameDef.GAMEPLAY_DATA_S);
+    }
+
     /// <summary>The last day counted for <paramref name="kind"/>, or -1 when the stored figures are not the ones remembered.</summary>
     private static int LastWrittenDay(RoundKind kind) => Remembered(UserFileData.GetInstance(), kind)?.LastDay ?? -1;
 

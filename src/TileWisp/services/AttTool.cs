@@ -36,9 +36,15 @@ public sealed class AttTool : FrameSingleton<AttTool>
         ZBSDK.setTGAUserProperties(new JsonObject { ["att"] = new JsonProperty(answer) }.ToString());
     }
 
+    private const string CALL_GDPR_LINE = "CallGDPR+++++";
+
+    /// <summary>The line for each step the consent check can be at, made before play: the go-ahead comes mid-round.</summary>
+    private static readonly string[] CallGdprLines = [CALL_GDPR_LINE + "-1", CALL_GDPR_LINE + "0", CALL_GDPR_LINE + "1", CALL_GDPR_LINE + "2"];
+
     public void CallGDPR()
     {
         CanCheckGDPR = true;
-        Log.Write("CallGDPR+++++" + MySdkTool.GetInstance().CheckGDPRindex);
+        var index = MySdkTool.GetInstance().CheckGDPRindex;
+        Log.Write(index is >= -1 and <= 2 ? CallGdprLines[index + 1] : CALL_GDPR_LINE + index);
     }
 }

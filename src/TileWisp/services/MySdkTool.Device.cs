@@ -71,9 +71,14 @@ public sealed partial class MySdkTool
         GameNotice.CouldNotOpen(url);
     }
 
+    private const string SUBMIT_SCORE_NOTE = "MySubmitScore ";
+
+    /// <summary>A round's score to the leaderboard, at the end of every round: its note and its call make nothing.</summary>
     public void MySubmitScore(int score)
     {
-        Note("MySubmitScore " + score.ToString(CultureInfo.InvariantCulture));
+        Span<char> digits = stackalloc char[11];
+        score.TryFormat(digits, out var length, default, CultureInfo.InvariantCulture);
+        Record.Add(SUBMIT_SCORE_NOTE, digits[..length]);
         ZBSDK.submitScoreToCatagory(score, AppSettings.Current.LEADERBOARD_ID);
     }
 

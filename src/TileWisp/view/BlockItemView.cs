@@ -97,13 +97,25 @@ public class BlockItemView : Component
         _cellView.Clear();
     }
 
+    // What each cell does when the piece is lifted, snapped, sent home or laid. Made with the
+    // first view, while the board is built (the static constructor sees to that): a lambda's
+    // delegate would otherwise be made the first time it is called, in a session's first press.
+    private static readonly Action<BlockItemCellView, BlockItem.BlockItemModel, int, int> LiftCell = static (cell, data, r, c) => cell.ClickAction(data.ShapePosDef[r][c]);
+    private static readonly Action<BlockItemCellView, BlockItem.BlockItemModel, int, int> SnapCell = static (cell, data, r, c) => cell.SnapLifted(data.ShapePosDef[r][c]);
+    private static readonly Action<BlockItemCellView, BlockItem.BlockItemModel, int, int> HomeCell = static (cell, data, r, c) => cell.ResetAction(data.ShapePosScale[r][c]);
+    private static readonly Action<BlockItemCellView, BlockItem.BlockItemModel, int, int> GrowCell = static (cell, _, _, _) => cell.FillAction();
+
+    static BlockItemView()
+    {
+    }
+
     /// <summary>Lifted: the shape rides at <paramref name="offset"/> from the piece, its cells at board places, a little smaller than board size.</summary>
     public void ClickAction(Vector3 offset)
     {
         if (_root == null || _data == null) return;
         _root.KillTweens();
         _root.TweenLocalMove(offset, LIFT_SECONDS);
-        ForEachCell(static (cell, data, r, c) => cell.ClickAction(data.ShapePosDef[r][c]));
+        ForEachCell(LiftCell);
     }
 
     /// <summary>At once at board places, as a lifted piece's cells stand (the start of a flight home).</summary>
@@ -112,7 +124,7 @@ public class BlockItemView : Component
         if (_root == null || _data == null) return;
         _root.KillTweens();
         _root.LocalPosition = Vector3.Zero;
-        ForEachCell(static (cell, data, r, c) => cell.SnapLifted(data.ShapePosDef[r][c]));
+        ForEachCell(SnapCell);
     }
 
     /// <summary>Refused: the shape and its cells go back to tray size.</summary>
@@ -121,11 +133,11 @@ public class BlockItemView : Component
         if (_root == null || _data == null) return;
         _root.KillTweens();
         _root.TweenLocalMove(Vector3.Zero, HOME_SECONDS);
-        ForEachCell(static (cell, data, r, c) => cell.ResetAction(data.ShapePosScale[r][c]));
+        ForEachCell(HomeCell);
     }
 
     /// <summary>Accepted: every cell grows to board size.</summary>
-    public void FillAction() => ForEachCell(static (cell, _, _, _) => cell.FillAction());
+    public void FillAction() => ForEachCell(GrowCell);
 
     public void TipFillScale(int y, int x) => Cell(y, x)?.TipFillScale();
 

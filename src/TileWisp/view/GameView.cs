@@ -24,6 +24,9 @@ public class GameView : BaseUIForm
     public const string KEPT_EFFECTS = "kept clear effects";
     private const int LABELS_AHEAD = 4;
 
+    /// <summary>More than the clears of a few quick moves show on the board at once.</summary>
+    private const int EFFECTS_AHEAD = 64;
+
     public const float BOARD_BORDER = 25f;
     public const float TILE_POP_SECONDS = 0.3f;
     public const float PANEL_DROP = 300f;
@@ -146,6 +149,8 @@ public class GameView : BaseUIForm
         for (var i = KeptCopyCount(PREFAB_SCORE); i < LABELS_AHEAD; i++) ClearScoreLabel.Take(null, KeptEffects, KeptEffects);
         KeepPraisesAndSoundsReady();
         if (_mapData != null) BuildCells(def);
+        // The labels, praises and sparks of clears come and go over the cells: their room is made now.
+        mapRoot.ReserveChildren(EFFECTS_AHEAD);
         EnterGameAction();
         RigisterButtonObjectEvent("pausebt", PauseBtFuc, true, Vector3.Zero, EventTriggerType.ONCLICK);
         RigisterButtonObjectEvent("undobt", UndoBtFunc, true, Vector3.Zero, EventTriggerType.ONCLICK);

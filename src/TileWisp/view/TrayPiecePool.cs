@@ -25,7 +25,7 @@ public sealed class TrayPiecePool
 
     public const string PREFAB_CELL = "block_item_cell";
 
-    /// <summary>The kept pieces by shape (<see cref="ShapeKey"/>).</summary>
+    /// <summary>The kept pieces by shape (<see cref="PieceShapes.Key"/>).</summary>
     private readonly Dictionary<int, Stack<Node>> _pieces = new();
     private readonly Stack<BlockItemCellView> _cells = new();
     private int _idlePieces;
@@ -34,10 +34,7 @@ public sealed class TrayPiecePool
     public int IdlePieces => _idlePieces;
 
     /// <summary>Pieces of one shape waiting to be dealt again.</summary>
-    public int IdlePiecesOf(BlockItemType type, int size, BlockItemDir dir) => _pieces.TryGetValue(ShapeKey(type, size, dir), out var kept) ? kept.Count : 0;
-
-    /// <summary>One number for a shape: its type, size and direction are all small.</summary>
-    private static int ShapeKey(BlockItemType type, int size, BlockItemDir dir) => ((int)type * 256 + size) * 256 + (int)dir;
+    public int IdlePiecesOf(BlockItemType type, int size, BlockItemDir dir) => _pieces.TryGetValue(PieceShapes.Key(type, size, dir), out var kept) ? kept.Count : 0;
 
     /// <summary>Cells waiting to be used again.</summary>
     public int IdleCells => _cells.Count;
@@ -49,7 +46,7 @@ public sealed class TrayPiecePool
     public BlockItem TakePiece(Node parent, BlockItemType type, int size, BlockItemDir dir)
     {
         Node node;
-        if (_pieces.TryGetValue(ShapeKey(type, size, dir), out var kept) && kept.Count > 0)
+        if (_pieces.TryGetValue(PieceShapes.Key(type, size, dir), out var kept) && kept.Count > 0)
         {
             node = kept.Pop();
             _idlePieces--;
@@ -94,7 +91,7 @@ public sealed class TrayPiecePool
 
     private Stack<Node> KeepOf(BlockItemType type, int size, BlockItemDir dir)
     {
-        var key = ShapeKey(type, size, dir);
+        var key = PieceShapes.Key(type, size, dir);
         if (!_pieces.TryGetValue(key, out var kept)) _pieces[key] = kept = new Stack<Node>(MAX_PIECES_PER_SHAPE);
         return kept;
     }

@@ -6,10 +6,8 @@ namespace TileWisp.Desktop.Tests;
 /// <summary>
 /// The frame report's scripted run, played headless from the same start with the same moves,
 /// allocates nothing once it is warm: every drag, preview, landing, clear, label, sound,
-/// count-up of the score and analytics call reuses what the first ones made. The frame a
-/// round ends in is let off: the round's score goes to the leaderboard boxed in a new
-/// argument list (64 B a round), since the device may keep what it is handed. A memory
-/// check, not a timed one.
+/// count-up of the score, analytics call and end of a round (its score to the leaderboard
+/// too) reuses what the first ones made. A memory check, not a timed one.
 /// </summary>
 [Collection("Game")]
 public sealed class SteadyFrameAllocationTests
@@ -28,9 +26,6 @@ public sealed class SteadyFrameAllocationTests
         Deal = 2,
         RoundEnd = 4,
     }
-
-    /// <summary>Frames let off, with their reason above.</summary>
-    private const Also LET_OFF = Also.RoundEnd;
 
     [Fact]
     public void The_measured_frames_of_the_scripted_run_allocate_nothing_after_the_warm_up()
@@ -62,7 +57,7 @@ public sealed class SteadyFrameAllocationTests
         long bytes = 0;
         for (var i = WARM_UP_FRAMES; i < MEASURED_FRAMES; i++)
         {
-            if (allocated[i] == 0 || (also[i] & LET_OFF) != 0) continue;
+            if (allocated[i] == 0) continue;
             frames++;
             bytes += allocated[i];
             if (frames <= 40) report.Append($" frame {i + 1}: {allocated[i]} B {also[i]};");

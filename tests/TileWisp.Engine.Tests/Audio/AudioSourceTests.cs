@@ -155,4 +155,45 @@ public class AudioSourceTests
         Assert.Equal(1f, source.EffectiveVolume);
         host.Step();
     }
+
+    /// <summary>The silent device, keeping the last voice it made for a test to listen to.</summary>
+    private sealed class ListeningDevice : IAudioDevice
+    {
+        private readonly SilentAudioDevice _device = new();
+        public IAudioVoice? Last { get; private set; }
+        public bool IsReady => _device.IsReady;
+        public AudioClip? LoadClip(string path) => _device.LoadClip(path);
+        public void UnloadClip(AudioClip clip) => _device.UnloadClip(clip);
+        public IAudioVoice CreateVoice(AudioClip clip) => Last = _device.CreateVoice(clip);
+        public void Update(float deltaSeconds) => _device.Update(deltaSeconds);
+        public void Dispose() => _device.Dispose();
+    }
+
+    [Fact]
+    public void A_playing_sound_made_spatial_follows_its_node_frame_by_frame_and_a_flat_one_stays_as_it_is()
+    {
+        var device = new ListeningDevice();
+        var host = new HeadlessHost(audio: device);
+        new Node("ears").AddComponent<AudioListener>();
+        var node = new Node("bee") { LocalPosition = new Vector3(100, 0, 0) };
+        var source = node.AddComponent<AudioSource>();
+        source.MinDistance = 100f;
+        source.MaxDistance = 500f;
+        source.RolloffMode = AudioRolloffMode.Linear;
+        source.Clip = new AudioClip("buzz", 10f);
+        source.Play();
+        host.Step();
+
+        node.LocalPosition = new Vector3(300, 0, 0);
+        host.Step();
+        Assert.Equal(1f, device.Last!.Volume, 3); // flat: distance means nothing
+
+        source.SpatialBlend = 1f;
+        host.Step();
+        Assert.Equal(0.5f, device.Last.Volume, 3);
+        node.LocalPosition = new Vector3(600, 0, 0);
+        host.Step();
+        Assert.Equal(0f, device.Last.Volume, 3);
+    }
 }
+

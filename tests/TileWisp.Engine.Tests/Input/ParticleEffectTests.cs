@@ -56,6 +56,24 @@ public class ParticleEffectTests
     }
 
     [Fact]
+    public void An_effect_that_burnt_out_flies_again_when_played_again()
+    {
+        var (host, effect) = Effect(6);
+        effect.Play();
+        host.RunFor(0.6f);
+        Assert.False(effect.IsPlaying);
+        host.StepFrames(5);
+
+        effect.Play();
+        var thrown = effect.Particles[0].Position;
+        host.Step();
+        Assert.Equal(6, effect.LiveCount);
+        Assert.NotEqual(thrown, effect.Particles[0].Position);
+        host.RunFor(0.5f);
+        Assert.Equal(0, effect.LiveCount);
+    }
+
+    [Fact]
     public void A_burst_with_too_little_room_replaces_the_oldest_particles()
     {
         var (host, effect) = Effect(10, max: 16);

@@ -91,4 +91,36 @@ public class PointerHoverTests
         f.Host.StepFrames(2);
         Assert.Empty(f.Lines);
     }
+
+    /// <summary>What can put another node under a pointer that stays where it is, without the scene's tree changing.</summary>
+    public static TheoryData<string, Action<TwoSquares, Node>, string[]> StillPointerChanges => new()
+    {
+        { "the front square slides over it", (f, _) => f.Front.LocalPosition = Vector3.Zero, ["back:exit", "front:enter"] },
+        { "the front square's parent slides it over", (_, holder) => holder.LocalPosition = new Vector3(-100, 0, 0), ["back:exit", "front:enter"] },
+        { "the front square grows over it", (f, _) => f.Front.Size = new Vector2(400, 400), ["back:exit", "front:enter"] },
+        { "the front square is scaled over it", (f, _) => f.Front.LocalScale = new Vector3(2, 2, 1), ["back:exit", "front:enter"] },
+        { "the front square's pivot puts it over", (f, _) => f.Front.Pivot = new Vector2(1f, 0.5f), ["back:exit", "front:enter"] },
+        { "the back square slides away", (f, _) => f.Back.LocalPosition = new Vector3(-400, 0, 0), ["back:exit"] },
+        { "the back square stops taking touches", (f, _) => f.BackImage.Touchable = false, ["back:exit"] },
+        { "the back square's group stops taking touches", (f, _) => f.Back.GetComponent<CanvasGroup>()!.BlocksTouches = false, ["back:exit"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(StillPointerChanges))]
+    public void What_moves_under_a_still_pointer_hears_enter_and_exit_in_the_next_frame(string change, Action<TwoSquares, Node> apply, string[] heard)
+    {
+        var f = new TwoSquares();
+        var holder = new Node(f.Host.World, "holder");
+        f.Front.SetParent(holder);
+        f.Back.AddComponent<CanvasGroup>();
+        f.Host.Hover(TwoSquares.BACK_ONLY);
+        f.Host.StepFrames(3);
+        f.Forget();
+
+        apply(f, holder);
+        f.Host.StepFrames(2);
+
+        Assert.True(heard.SequenceEqual(f.Lines), $"{change}: heard {string.Join(", ", f.Lines)}");
+    }
 }
+

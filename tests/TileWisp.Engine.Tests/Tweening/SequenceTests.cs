@@ -207,4 +207,25 @@ public class SequenceTests
         Assert.Throws<ArgumentOutOfRangeException>(() => node.TweenScale(1f, 1f).SetLoops(0));
         Assert.Throws<ArgumentOutOfRangeException>(() => node.TweenScale(1f, 1f).SetDelay(-0.1f));
     }
+
+    [Fact]
+    public void A_long_timeline_placed_out_of_order_runs_in_time_order_and_equal_times_in_the_order_added()
+    {
+        var host = new HeadlessHost();
+        _ = new Node("holder");
+        var heard = new List<string>();
+        var seq = Tween.Sequence();
+        // More steps than a sequence has room for at first, each placed before the ones already there.
+        for (var i = 11; i >= 0; i--)
+        {
+            var step = i;
+            seq.InsertCallback(i * 0.05f, () => heard.Add($"{step}"));
+        }
+        seq.InsertCallback(0.25f, () => heard.Add("5 again"));
+
+        host.RunFor(1f);
+
+        Assert.Equal(["0", "1", "2", "3", "4", "5", "5 again", "6", "7", "8", "9", "10", "11"], heard);
+    }
 }
+

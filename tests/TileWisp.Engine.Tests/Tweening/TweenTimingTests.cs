@@ -132,7 +132,7 @@ public class TweenTimingTests
     {
         var host = new HeadlessHost();
         var root = new Node("root") { LocalScale = Vector3.Zero };
-        ValueTween<Vector3>? second = null;
+        Vector3Tween? second = null;
         root.TweenScale(1.1f, 0.2f).SetEase(Ease.OutCubic)
             .OnComplete(() => second = root.TweenScale(1f, 0.1f));
 

@@ -246,6 +246,23 @@ public sealed class UserFileDataTests : IDisposable
     }
 
     [Fact]
+    public void NumbersStoredUnderManyNewKeysInPlayAllocateNothing()
+    {
+        var store = Open();
+        NumberTexts.Prepare();
+        var keys = Enumerable.Range(0, 100).Select(i => "tilewisp.new." + i).ToArray();
+        // Warm: the way a number is stored is walked once.
+        store.SetIntForKey("tilewisp.warm", 1);
+
+        // A player's first rounds store their counts under keys the data never had.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < keys.Length; i++) store.SetIntForKey(keys[i], i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(99, store.GetIntForKey(keys[99], 0));
+        Assert.Equal(99, _prefs.GetInt(keys[99], 0));
+    }
+
+    [Fact]
     public void ATextHandedOverInABuilderIsStoredAsItsStringWithoutAllocatingOnTheCallingThread()
     {
         var store = Open();
@@ -271,6 +288,34 @@ public sealed class UserFileDataTests : IDisposable
         WaitForFile(UserDataFile.START, "id_2#from a string", UserDataFile.END);
         Assert.Equal("from a string", store.GetStringForKey(GameDef.GAMEPLAY_DATA_S, ""));
         Assert.Equal("from a string", _prefs.GetString(GameDef.GAMEPLAY_DATA_S, ""));
+    }
+
+    [Fact]
+    public void ANumberReadAgainIsWhatTheKeysTextSaysAfterEverySetter()
+    {
+        using var log = Log.Capture();
+        var store = Open();
+        const string KEY = GameDef.BEST_SCORE_I;
+        var steps = new (Action Set, int Read)[]
+        {
+            (() => store.SetIntForKey(KEY, 5), 5),
+            (() => store.SetStringForKey(KEY, "7"), 7),
+            (() => store.SetStringForKey(KEY, new StringBuilder("9")), 9),
+            (() => store.SetIntForKey(KEY, 12_345), 12_345),
+            (() => store.SetStringForKey(KEY, "-3".AsSpan()), -3),
+            (() => store.SetBoolForKey(KEY, true), -1),
+            (() => store.SetIntForKey(KEY, 0), 0),
+        };
+        foreach (var (set, read) in steps)
+        {
+            set();
+            // Read twice: the second read comes from what the first one learnt.
+            Assert.Equal(read, store.GetIntForKey(KEY, -1));
+            Assert.Equal(read, store.GetIntForKey(KEY, -1));
+        }
+        Assert.True(store.Flush());
+        store.Stop();
+        Assert.Equal(0, Open(prefs: new MemoryPreferences()).GetIntForKey(KEY, -1));
     }
 
     [Fact]

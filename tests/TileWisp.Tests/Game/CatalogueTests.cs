@@ -126,6 +126,39 @@ public sealed class CatalogueTests : IDisposable
     }
 
     [Fact]
+    public void A_piece_fits_at_exactly_the_anchors_a_scan_of_its_matrix_over_the_board_finds()
+    {
+        var random = new Random(5);
+        var boards = new List<ulong> { 0, ulong.MaxValue, ~1UL, ~(1UL << 63), 0x8142241818244281UL };
+        // Sparse to nearly full boards, as a round passes through them.
+        for (var i = 0; i < 300; i++)
+        {
+            var board = 0UL;
+            for (var cell = 0; cell < 64; cell++)
+                if (random.Next(100) < i % 100) board |= 1UL << cell;
+            boards.Add(board);
+        }
+        var models = Def.AllItemTypeID.Values.Select(e => new BlockItem.BlockItemModel(e.type, e.size, e.dir, BlockItemColorType.Color_1))
+            .Append(new BlockItem.BlockItemModel(BlockItemType.NULL, 2, BlockItemDir.R_0, BlockItemColorType.Color_1));
+        foreach (var m in models)
+            foreach (var board in boards)
+            {
+                var scanned = 0UL;
+                for (var row = 0; row + m.CellH <= GameDef.MapH; row++)
+                    for (var column = 0; column + m.CellW <= GameDef.MapW; column++)
+                    {
+                        var free = true;
+                        for (var r = 0; r < m.CellH; r++)
+                            for (var c = 0; c < m.CellW; c++)
+                                if (m.ShapeData[r][c] == 1 && (board >> ((row + r) * GameDef.MapW + column + c) & 1) != 0) free = false;
+                        if (free) scanned |= 1UL << (row * GameDef.MapW + column);
+                    }
+                Assert.True(scanned == m.FreeAnchors(board), $"{m.CurItemType} {m.Size} {m.CurItemDir} on {board:X16}");
+                Assert.Equal(scanned != 0, GamePresenter.CanFill(m, board));
+            }
+    }
+
+    [Fact]
     public void Cell_positions_centre_the_matrix_with_y_up_and_shrink_in_the_tray()
     {
         var m = new BlockItem.BlockItemModel(BlockItemType.Corner, 3, BlockItemDir.R_270, BlockItemColorType.Color_1);

@@ -35,6 +35,22 @@ public sealed class StatisticsTests : IDisposable
     }
 
     [Fact]
+    public void The_first_piece_a_session_settles_counts_without_allocating_and_as_it_would_have()
+    {
+        _t = new GameTable();
+        // The way a count is written is walked once, for another kind than the one measured.
+        PlayerStatistics.Placed(RoundKind.Relaxed, 1);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        PlayerStatistics.Placed(RoundKind.Daily, 2);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        var daily = PlayerStatistics.Of(RoundKind.Daily);
+        Assert.Equal((2, 2), (daily.LinesCleared, daily.BiggestClear));
+        Assert.Equal(RoundStatistics.Parse("").ToText(), Classic.ToText());
+    }
+
+    [Fact]
     public void Finished_rounds_count_their_score_lines_and_biggest_clear_and_a_replay_after_the_end_counts_nothing_more()
     {
         _t = new GameTable();

@@ -38,17 +38,17 @@ internal sealed class GreedyPlayer
             if (item == null || !item.IsDealt) continue;
             var shape = item.BlockItemModelData;
             var mask = shape.Bits;
-            for (var row = 0; row + shape.CellH <= GameDef.MapH; row++)
-                for (var column = 0; column + shape.CellW <= GameDef.MapW; column++)
-                {
-                    var placed = mask << (row * GameDef.MapW + column);
-                    if ((placed & board) != 0) continue;
-                    var value = Value(board, placed, shape.Score, touching);
-                    if (value <= bestValue) continue;
-                    bestValue = value;
-                    bestSlot = slot;
-                    bestAnchor = row * GameDef.MapW + column;
-                }
+            // The places where the piece fits, in cell order (row by row, left to right): the first best one wins.
+            for (var free = shape.FreeAnchors(board); free != 0; free &= free - 1)
+            {
+                var anchor = BitOperations.TrailingZeroCount(free);
+                var placed = mask << anchor;
+                var value = Value(board, placed, shape.Score, touching);
+                if (value <= bestValue) continue;
+                bestValue = value;
+                bestSlot = slot;
+                bestAnchor = anchor;
+            }
         }
         return bestSlot >= 0;
     }

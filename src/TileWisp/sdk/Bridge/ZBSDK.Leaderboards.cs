@@ -5,7 +5,8 @@ public static partial class ZBSDK
 {
     // ---- What the game calls ----
 
-    public static void submitScoreToCatagory(int score, string chcat) => Call("sbScTC", [score, chcat]);
+    /// <summary>A round's score to its board; sent at the end of every round, so nothing is made for it.</summary>
+    public static void submitScoreToCatagory(int score, string chcat) => getAndroidJavaClass()?.CallStatic("sbScTC", score, chcat);
     public static void showGameCenter() => Call("shGC");
 
     // ---- The rest ----

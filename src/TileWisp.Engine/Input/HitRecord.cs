@@ -1,0 +1,46 @@
+using System.Numerics;
+
+namespace TileWisp.Engine;
+
+/// <summary>
+/// The last look under the pointer: the point, and what could change its answer — the
+/// scene's and the touch flags' versions, and the rectangles tried on the way down to the
+/// node hit, with where each lay. Nothing else can put another node under the same point:
+/// a rectangle below the hit is never reached while the hit still holds the point, and one
+/// passed over for its flags changes the touch version when switched.
+/// </summary>
+internal sealed class HitRecord
+{
+    private readonly List<Node> _tested = new();
+    private readonly List<int> _places = new();
+    private World? _world;
+    private Vector2 _canvas;
+    private int _sceneVersion;
+    private int _touchVersion;
+
+    /// <summary>Looks under <paramref name="canvas"/> and remembers what the answer rests on.</summary>
+    public Node? Find(World world, Vector2 canvas)
+    {
+        var hit = world.DrawOrder.TopmostTouchableAt(world, canvas, _tested);
+        _world = world;
+        _canvas = canvas;
+        _sceneVersion = world.SceneVersion;
+        _touchVersion = world.TouchVersion;
+        _places.Clear();
+        for (var i = 0; i < _tested.Count; i++) _places.Add(_tested[i].PlaceVersion);
+        return hit;
+    }
+
+    /// <summary>False only when a look under <paramref name="canvas"/> would surely give the last answer again.</summary>
+    public bool MayHaveChanged(World world, Vector2 canvas)
+    {
+        if (!ReferenceEquals(world, _world) || canvas != _canvas
+            || world.SceneVersion != _sceneVersion || world.TouchVersion != _touchVersion) return true;
+        for (var i = 0; i < _tested.Count; i++)
+        {
+            var node = _tested[i];
+            if (!node.IsAlive || node.MovedSinceLastPlaced || node.PlaceVersion != _places[i]) return true;
+        }
+        return false;
+    }
+}
