@@ -306,7 +306,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         uvTopLeft = Vector2.Zero;
         uvBottomRight = Vector2.One;
         if (sprite == null) return true;
-        if (!_textures.TryGet(sprite.Texture.Path, out var loaded)) return false;
+        if (!_textures.TryGet(sprite.Texture, out var loaded)) return false;
         texture = loaded.Id;
         uvTopLeft = new Vector2(sprite.X / loaded.Width, sprite.Y / loaded.Height);
         uvBottomRight = new Vector2((sprite.X + sprite.Width) / loaded.Width, (sprite.Y + sprite.Height) / loaded.Height);
