@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace TileWisp.Engine;
 
@@ -18,7 +19,8 @@ public sealed class DrawOrder
 {
     private enum StepKind : byte { Group, Graphic, EndGroup }
 
-    private readonly record struct Step(StepKind Kind, Component Component);
+    // The component twice, typed, so walking the steps never casts.
+    private readonly record struct Step(StepKind Kind, CanvasGroup? Group, Graphic? Graphic);
 
     private readonly List<(float Depth, int Index, Node Root)> _roots = new();
     /// <summary>
@@ -27,11 +29,15 @@ public sealed class DrawOrder
     /// </summary>
     public const int USUAL_ITEMS = 2048;
 
-    private readonly List<Step> _steps = new(USUAL_ITEMS);
-    private readonly Stack<(float Alpha, bool Touchable)> _groups = new();
-    // The touch flags of the groups a walk from the top is inside (an array of our own: a
-    // stack of flags would be one more generic type left to the JIT in play).
-    private bool[] _touchables = new bool[16];
+    private Step[] _steps = new Step[USUAL_ITEMS];
+    private int _stepCount;
+    private int _graphicCount;
+    // Where the texts stand among the graphics, for what must look at texts alone.
+    private int[] _texts = new int[64];
+    private int _textCount;
+    // The alpha and touchability outside each open group, innermost last.
+    private float[] _outerAlpha = new float[64];
+    private bool[] _outerTouchable = new bool[64];
     private World? _world;
     private int _version;
 
@@ -41,6 +47,11 @@ public sealed class DrawOrder
         Refresh(world);
         Replay(items);
     }
+
+    /// <summary>
+    /// Where the texts stand among the items <see cref="Collect"/> filled in last, in drawing order.
+    /// </summary>
+    public ReadOnlySpan<int> TextItems => _texts.AsSpan(0, _textCount);
 
     /// <summary>
     /// The node of the topmost graphic that takes touches (its own flag and every enclosing
@@ -55,28 +66,23 @@ public sealed class DrawOrder
         tested?.Clear();
         var depth = 0;
         var touchable = true;
-        for (var i = _steps.Count - 1; i >= 0; i--)
+        for (var i = _stepCount - 1; i >= 0; i--)
         {
             var step = _steps[i];
             switch (step.Kind)
             {
                 // Walking backwards, a group's end is where it begins to hold.
                 case StepKind.EndGroup:
-                    if (depth == _touchables.Length)
-                    {
-                        var deeper = new bool[depth * 2];
-                        Array.Copy(_touchables, deeper, depth);
-                        _touchables = deeper;
-                    }
-                    _touchables[depth++] = touchable;
-                    touchable &= ((CanvasGroup)step.Component).BlocksTouches;
+                    RoomFor(depth);
+                    _outerTouchable[depth++] = touchable;
+                    touchable &= step.Group!.BlocksTouches;
                     break;
                 case StepKind.Group:
-                    touchable = _touchables[--depth];
+                    touchable = _outerTouchable[--depth];
                     break;
                 default:
                     if (!touchable) break;
-                    var graphic = (Graphic)step.Component;
+                    var graphic = step.Graphic!;
                     if (!graphic.Touchable) break;
                     tested?.Add(graphic.Node);
                     if (graphic.Node.ContainsWorldPoint(canvas)) return graphic.Node;
@@ -97,23 +103,32 @@ public sealed class DrawOrder
     /// <summary>Forgets the kept order (and the graphics it holds); the next collection walks the tree.</summary>
     public void Forget()
     {
-        _steps.Clear();
+        ClearSteps();
         _world = null;
+    }
+
+    private void ClearSteps()
+    {
+        // Let go of the components, so a forgotten order holds no destroyed scene.
+        Array.Clear(_steps, 0, _stepCount);
+        _stepCount = 0;
+        _graphicCount = 0;
+        _textCount = 0;
     }
 
     /// <summary>Fills <paramref name="items"/> (cleared first) with one tree's graphics in drawing order: what its camera sees.</summary>
     public void CollectTree(Node root, List<DrawItem> items)
     {
-        _steps.Clear();
+        ClearSteps();
         _world = null;
         Visit(root);
         Replay(items);
-        _steps.Clear();
+        ClearSteps();
     }
 
     private void Walk(World world)
     {
-        _steps.Clear();
+        ClearSteps();
         _roots.Clear();
         var roots = world.Roots;
         for (var i = 0; i < roots.Count; i++)
@@ -142,14 +157,22 @@ public sealed class DrawOrder
         {
             if (components[i] is CanvasGroup { Enabled: true } group)
             {
-                _steps.Add(new Step(StepKind.Group, group));
+                Add(new Step(StepKind.Group, group, null));
                 groups++;
             }
         }
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is Graphic { Enabled: true } graphic && graphic.IsAlive)
-                _steps.Add(new Step(StepKind.Graphic, graphic));
+            {
+                Add(new Step(StepKind.Graphic, null, graphic));
+                if (graphic is Text)
+                {
+                    if (_textCount == _texts.Length) Array.Resize(ref _texts, _texts.Length * 2);
+                    _texts[_textCount++] = _graphicCount;
+                }
+                _graphicCount++;
+            }
         }
         var children = node.Children;
         for (var i = 0; i < children.Count; i++) Visit(children[i]);
@@ -158,35 +181,55 @@ public sealed class DrawOrder
         {
             if (components[i] is CanvasGroup { Enabled: true } group)
             {
-                _steps.Add(new Step(StepKind.EndGroup, group));
+                Add(new Step(StepKind.EndGroup, group, null));
                 groups--;
             }
         }
     }
 
+    private void Add(Step step)
+    {
+        if (_stepCount == _steps.Length) Array.Resize(ref _steps, _steps.Length * 2);
+        _steps[_stepCount++] = step;
+    }
+
+    /// <summary>Room for one more open group past <paramref name="depth"/>.</summary>
+    private void RoomFor(int depth)
+    {
+        if (depth < _outerAlpha.Length) return;
+        Array.Resize(ref _outerAlpha, depth * 2);
+        Array.Resize(ref _outerTouchable, depth * 2);
+    }
+
     private void Replay(List<DrawItem> items)
     {
-        items.Clear();
-        _groups.Clear();
+        // Written in place: one item for every graphic step, known since the walk.
+        CollectionsMarshal.SetCount(items, _graphicCount);
+        var written = CollectionsMarshal.AsSpan(items);
+        var steps = _steps.AsSpan(0, _stepCount);
+        var count = 0;
+        var depth = 0;
         var alpha = 1f;
         var touchable = true;
-        for (var i = 0; i < _steps.Count; i++)
+        for (var i = 0; i < steps.Length; i++)
         {
-            var step = _steps[i];
+            ref readonly var step = ref steps[i];
             switch (step.Kind)
             {
                 case StepKind.Group:
-                    var group = (CanvasGroup)step.Component;
-                    _groups.Push((alpha, touchable));
-                    alpha *= group.Alpha;
-                    touchable &= group.BlocksTouches;
+                    RoomFor(depth);
+                    _outerAlpha[depth] = alpha;
+                    _outerTouchable[depth++] = touchable;
+                    alpha *= step.Group!.Alpha;
+                    touchable &= step.Group.BlocksTouches;
                     break;
                 case StepKind.EndGroup:
-                    (alpha, touchable) = _groups.Pop();
+                    alpha = _outerAlpha[--depth];
+                    touchable = _outerTouchable[depth];
                     break;
                 default:
-                    var graphic = (Graphic)step.Component;
-                    items.Add(new DrawItem(graphic, alpha * graphic.Color.A, touchable && graphic.Touchable));
+                    var graphic = step.Graphic!;
+                    written[count++] = new DrawItem(graphic, alpha * graphic.Color.A, touchable && graphic.Touchable);
                     break;
             }
         }
