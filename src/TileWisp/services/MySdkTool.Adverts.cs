@@ -62,6 +62,26 @@ public sealed partial class MySdkTool
         data.SetIntForKey(counterKey, data.GetIntForKey(counterKey, 0) + 1);
     }
 
+    private static readonly PlacementLines AskedLines = new("-----Ads------------------MyShowBigAdWithAny----1111");
+    private static readonly PlacementLines ShownLines = new("-----Ads------------------MyShowBigAdWithAny----2222");
+
+    private static readonly string[] DemandKinds = ["inter_should", "banner_should", "video_should"];
+
+    /// <summary>
+    /// The advert events asked for in play have their texts made before play: the first
+    /// interstitial is asked for at the continue tap, in the middle of a round.
+    /// </summary>
+    private static EventTexts AdvertEventsMade(EventTexts texts)
+    {
+        foreach (var kind in DemandKinds) texts.Of(ADS_COVERAGE_EVENT, "kind", kind);
+        foreach (var index in Enum.GetValues<INTERSTITIAL_INDEX>())
+        {
+            texts.Of("gga_interstitial_should", "ads_should", InterstitialPlacement.NameOf(index));
+            texts.Of("gga_interstitial", "ads", InterstitialPlacement.NameOf(index));
+        }
+        return texts;
+    }
+
     // ---------------- The interstitial ----------------
 
     /// <summary>
@@ -71,11 +91,11 @@ public sealed partial class MySdkTool
     /// </summary>
     public void MyShowBigAdWithAny(INTERSTITIAL_INDEX tmpIndex)
     {
-        Note("MyShowBigAdWithAny " + tmpIndex);
+        Record.Add("MyShowBigAdWithAny ", InterstitialPlacement.EnumName(tmpIndex));
         var placement = InterstitialPlacement.NameOf(tmpIndex);
         BigAdsShould();
         SendEvent1("gga_interstitial_should", "ads_should", placement);
-        Log.Write("-----Ads------------------MyShowBigAdWithAny----1111" + tmpIndex);
+        Log.Write(AskedLines.Of(tmpIndex));
         if (ZBSDK.isCanShowInterstitialGroup() != 1) return;
 
         UIManager.GetInstance().ShowUIForms(GameDef.UILAYER_ADBREAK, GameDef.UILAYER_PATH_HOME);
@@ -83,7 +103,7 @@ public sealed partial class MySdkTool
         AddUserProperties(new JsonObject { ["inter"] = Number(1) });
         _clickAdIndex = tmpIndex;
         ZBSDK.showInterstitialGroup();
-        Log.Write("-----Ads------------------MyShowBigAdWithAny----2222" + tmpIndex);
+        Log.Write(ShownLines.Of(tmpIndex));
     }
 
     /// <summary>The SDK's own answer: 1 when an interstitial can be shown now (no caller in the game).</summary>

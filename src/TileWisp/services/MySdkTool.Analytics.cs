@@ -68,19 +68,32 @@ public sealed partial class MySdkTool
 
     private static void SendEvent(string eventStr, string[]? keyProperty, string[]? valueProperty)
     {
-        var properties = "";
-        if (keyProperty != null && valueProperty != null)
-        {
-            var json = new JsonObject();
-            for (var i = 0; i < keyProperty.Length && i < valueProperty.Length; i++)
-                json[keyProperty[i]] = new JsonProperty(valueProperty[i]);
-            properties = json.ToString();
-        }
+        var properties = PropertiesText(eventStr, keyProperty, valueProperty);
         ZBSDK.TGAEvent(eventStr, properties);
-        Log.Write("--------MyTGAEvent-" + eventStr + "-----------" + properties);
+        Log.Write(EventLogLine(eventStr, properties));
     }
 
-    private static void SendEvent1(string eventStr, string key, string value) => SendEvent(eventStr, [key], [value]);
+    /// <summary>The printed property object of an event: empty with either list missing.</summary>
+    private static string PropertiesText(string eventStr, string[]? keyProperty, string[]? valueProperty)
+    {
+        if (keyProperty == null || valueProperty == null) return "";
+        var json = new JsonObject();
+        for (var i = 0; i < keyProperty.Length && i < valueProperty.Length; i++)
+            json[keyProperty[i]] = new JsonProperty(valueProperty[i]);
+        return json.ToString();
+    }
+
+    private static string EventLogLine(string eventStr, string properties) => "--------MyTGAEvent-" + eventStr + "-----------" + properties;
+
+    /// <summary>The one-property events the policy sends of its own, their texts kept once made.</summary>
+    private static readonly EventTexts OneProperty = AdvertEventsMade(new EventTexts(PropertiesText, EventLogLine));
+
+    private static void SendEvent1(string eventStr, string key, string value)
+    {
+        var (properties, logLine) = OneProperty.Of(eventStr, key, value);
+        ZBSDK.TGAEvent(eventStr, properties);
+        Log.Write(logLine);
+    }
 
     private static void SetUserProperties(JsonObject properties) => ZBSDK.setTGAUserProperties(properties.ToString());
 

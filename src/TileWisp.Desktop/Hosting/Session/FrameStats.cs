@@ -82,4 +82,17 @@ public sealed class FrameStats
         return string.Create(CultureInfo.InvariantCulture,
             $"frame report ({what}): {Count} frames, update median {updateMedian * 1000:0.000} ms p99 {updateP99 * 1000:0.000} ms, draw median {drawMedian * 1000:0.000} ms p99 {drawP99 * 1000:0.000} ms, work median {workMedian * 1000:0.000} ms p99 {workP99 * 1000:0.000} ms, {perFrame:0} bytes allocated per frame ({allocating} frames allocated)");
     }
+
+    /// <summary>The frames that allocated, "frame 3: 56 B; frame 41: 4256 B", counted from the first measured one.</summary>
+    public string AllocatingFrames()
+    {
+        var text = new System.Text.StringBuilder();
+        for (var i = 0; i < Count; i++)
+        {
+            if (_allocated[i] == 0) continue;
+            if (text.Length > 0) text.Append("; ");
+            text.Append(CultureInfo.InvariantCulture, $"frame {i + 1}: {_allocated[i]} B");
+        }
+        return text.Length == 0 ? "none" : text.ToString();
+    }
 }

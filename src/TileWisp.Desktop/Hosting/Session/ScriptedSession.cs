@@ -56,7 +56,12 @@ public sealed class ScriptedSession : IFrameSession
         if (!_stats.Full) return;
         Finished = true;
         _output.WriteLine(_stats.Line(_player.Idle ? IDLE_WHAT : WHAT) + PlayLine(_player));
+        if (Environment.GetEnvironmentVariable(FRAME_BYTES_VARIABLE) == "on")
+            Console.Error.WriteLine("frames that allocated: " + _stats.AllocatingFrames());
     }
+
+    /// <summary>With this set to "on", a measured run also names each frame that allocated and how much, to find where.</summary>
+    public const string FRAME_BYTES_VARIABLE = "TILEWISP_FRAME_BYTES";
 
     /// <summary>What was played in the measured frames, as the line's tail.</summary>
     public static string PlayLine(ScriptedPlayer player) => string.Create(CultureInfo.InvariantCulture,

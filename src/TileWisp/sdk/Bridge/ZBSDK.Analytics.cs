@@ -7,7 +7,7 @@ public static partial class ZBSDK
 {
     // ---- What the game calls ----
 
-    public static void TGAEvent(string eventName, string eventProperties) => Call("TGE", [eventName, eventProperties]);
+    public static void TGAEvent(string eventName, string eventProperties) => CallWithTexts("TGE", eventName, eventProperties);
 
     /// <summary>Properties (a JSON object's text) sent with every later event.</summary>
     public static void setTGAEventPublicProperties(string publicProperties) => Call("setTGEPP", [publicProperties]);

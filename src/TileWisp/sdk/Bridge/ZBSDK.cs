@@ -91,6 +91,28 @@ public static partial class ZBSDK
         }
     }
 
+    /// <summary>The two-argument list of <see cref="CallWithTexts"/>, one per calling thread, emptied after each call.</summary>
+    [ThreadStatic]
+    private static object?[]? _twoTexts;
+
+    /// <summary>A call with two texts (an event's name and properties) in a list kept for the thread: the device keeps no list it is handed.</summary>
+    private static void CallWithTexts(string method, string first, string second)
+    {
+        if (getAndroidJavaClass() is not { } sdk) return;
+        var args = _twoTexts ??= new object?[2];
+        args[0] = first;
+        args[1] = second;
+        try
+        {
+            sdk.CallStatic(method, args);
+        }
+        finally
+        {
+            args[0] = null;
+            args[1] = null;
+        }
+    }
+
     private static int CallInt(string method) => CallInt(method, NoArgs);
 
     private static int CallInt(string method, object?[] args) =>
