@@ -32,9 +32,10 @@ public sealed class DesktopDevice : INativeObjectRuntime, IDisposable
     public const string NO_LEADERBOARD_METHOD = nameof(MySdkTool.LeaderboardUnavailableCallBack);
     public const string URL_NOT_OPENED_METHOD = nameof(MySdkTool.UrlNotOpenedCallBack);
 
-    // The answers a yes-or-no call asks of the device in play, boxed once: an answer is only read.
-    private static readonly object BoxedOne = 1;
-    private static readonly object BoxedZero = 0;
+    // The answers a yes-or-no call asks of the device in play, boxed once when the device is
+    // made (not at the first question, in play): an answer is only read.
+    private readonly object _boxedOne = 1;
+    private readonly object _boxedZero = 0;
 
     private readonly object _gate = new();
     private readonly DeviceSettings _settings;
@@ -253,7 +254,7 @@ public sealed class DesktopDevice : INativeObjectRuntime, IDisposable
 
             // ---- Adverts ----
             case "iIG" or "iBNav": return null;
-            case "iCSIG": return InterstitialAvailable() ? BoxedOne : BoxedZero;
+            case "iCSIG": return InterstitialAvailable() ? _boxedOne : _boxedZero;
             case "shIG": ShowInterstitial(); return "";
             case "shB": ShowBanner(); return null;
 

@@ -64,4 +64,29 @@ public sealed class SteadyFrameAllocationTests
         }
         Assert.True(frames == 0, $"{frames} of {MEASURED_FRAMES - WARM_UP_FRAMES} frames after the warm-up allocated {bytes} B:{report}");
     }
+
+    /// <summary>
+    /// The interstitial asked for at the continue tap (and at every other placement) counts its
+    /// demand and sends its events in a frame of play; with the run's first demand still to
+    /// count, the texts are the ones made before play. The run's warm-up above hides the first
+    /// continue tap, so this asks for the advert itself.
+    /// </summary>
+    [Fact]
+    public void Asking_for_an_interstitial_in_play_allocates_nothing()
+    {
+        using var run = new HeadlessScriptedRun(DesktopHost.DEFAULT_WIDTH, DesktopHost.DEFAULT_HEIGHT);
+        run.PlayUntilMeasured();
+        var sdk = MySdkTool.GetInstance();
+        var record = sdk.Record;
+        foreach (var placement in Enum.GetValues<INTERSTITIAL_INDEX>())
+        {
+            sdk.IfFirstShouldBigAds = false;
+            var calls = record.Count;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            sdk.MyShowBigAdWithAny(placement);
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(record.Count > calls, "the advert was not asked for");
+            Assert.True(allocated == 0, $"asking for the {placement} interstitial allocated {allocated} B");
+        }
+    }
 }
