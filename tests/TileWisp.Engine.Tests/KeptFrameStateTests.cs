@@ -141,7 +141,10 @@ public class KeptFrameStateTests
             case "component destroyed": host.World.Destroy(imageA); host.Step(); break;
         }
 
-        Assert.Equal(Collect(new DrawOrder(), host.World), Collect(kept, host.World));
+        var items = Collect(kept, host.World);
+        Assert.Equal(Collect(new DrawOrder(), host.World), items);
+        // The texts are told apart without looking at every graphic.
+        Assert.Equal(Enumerable.Range(0, items.Count).Where(i => items[i].Graphic is Text), kept.TextItems.ToArray());
         Assert.Same(new DrawOrder().TopmostTouchableAt(host.World, Vector2.Zero), kept.TopmostTouchableAt(host.World, Vector2.Zero));
     }
 }

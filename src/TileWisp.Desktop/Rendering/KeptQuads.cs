@@ -21,8 +21,8 @@ public sealed class KeptQuads
 
     public const int USUAL_CORNERS = 4 * 2048;
 
-    // Places looked over for destroyed graphics each frame.
-    private const int SWEEP_PER_FRAME = 16;
+    // Places looked over for destroyed graphics each frame: all of the usual ones in ten seconds.
+    private const int SWEEP_PER_FRAME = 4;
 
     public struct Entry
     {

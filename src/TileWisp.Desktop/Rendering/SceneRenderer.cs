@@ -69,7 +69,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         world.DrawOrder.Collect(world, _items);
         LastItemCount = _items.Count;
         _kept.NextFrame();
-        ObserveChangedTexts();
+        ObserveChangedTexts(world.DrawOrder.TextItems);
         _fonts.EnsureLoaded();
         _whiteTexture = Rlgl.GetTextureIdDefault();
 
@@ -102,11 +102,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>The font hears of the characters of every text whose content changed since it last heard of it.</summary>
-    private void ObserveChangedTexts()
+    private void ObserveChangedTexts(ReadOnlySpan<int> texts)
     {
-        for (var i = 0; i < _items.Count; i++)
+        for (var i = 0; i < texts.Length; i++)
         {
-            if (_items[i].Graphic is not Engine.Text text) continue;
+            var text = (Engine.Text)_items[texts[i]].Graphic;
             ref var kept = ref _kept.For(text);
             if (ReferenceEquals(kept.Observed, text.Content)) continue;
             _fonts.Observe(text);
@@ -306,7 +306,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         uvTopLeft = Vector2.Zero;
         uvBottomRight = Vector2.One;
         if (sprite == null) return true;
-        if (!_textures.TryGet(sprite.Texture.Path, out var loaded)) return false;
+        if (!_textures.TryGet(sprite.Texture, out var loaded)) return false;
         texture = loaded.Id;
         uvTopLeft = new Vector2(sprite.X / loaded.Width, sprite.Y / loaded.Height);
         uvBottomRight = new Vector2((sprite.X + sprite.Width) / loaded.Width, (sprite.Y + sprite.Height) / loaded.Height);

@@ -24,6 +24,8 @@ public sealed class TextureCache : IDisposable
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Task<(Image Image, bool Opaque)>> _reading = new(StringComparer.Ordinal);
     private readonly HashSet<uint> _opaque = new();
+    // The same, found by the picture itself rather than by hashing its path, once it is there.
+    private readonly Dictionary<Engine.Texture, Texture2D> _uploaded = new();
     private readonly bool _onCard;
     private uint _nextUncardedId = 1_000_000;
 
@@ -35,6 +37,15 @@ public sealed class TextureCache : IDisposable
 
     /// <summary>Pictures still being read.</summary>
     public int Pending => _reading.Count;
+
+    /// <summary>The texture for a sprite's picture; false when it is not there yet, or could not be loaded.</summary>
+    public bool TryGet(Engine.Texture picture, out Texture2D texture)
+    {
+        if (_uploaded.TryGetValue(picture, out texture)) return true;
+        if (!TryGet(picture.Path, out texture)) return false;
+        _uploaded[picture] = texture;
+        return true;
+    }
 
     /// <summary>The texture for an image file; false when it is not there yet, or could not be loaded.</summary>
     public bool TryGet(string path, out Texture2D texture)
@@ -145,5 +156,6 @@ public sealed class TextureCache : IDisposable
             if (texture.Id != 0 && _onCard) Raylib.UnloadTexture(texture);
         _textures.Clear();
         _opaque.Clear();
+        _uploaded.Clear();
     }
 }

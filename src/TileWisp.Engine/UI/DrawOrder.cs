@@ -32,6 +32,9 @@ public sealed class DrawOrder
     private Step[] _steps = new Step[USUAL_ITEMS];
     private int _stepCount;
     private int _graphicCount;
+    // Where the texts stand among the graphics, for what must look at texts alone.
+    private int[] _texts = new int[64];
+    private int _textCount;
     // The alpha and touchability outside each open group, innermost last.
     private float[] _outerAlpha = new float[64];
     private bool[] _outerTouchable = new bool[64];
@@ -44,6 +47,11 @@ public sealed class DrawOrder
         Refresh(world);
         Replay(items);
     }
+
+    /// <summary>
+    /// Where the texts stand among the items <see cref="Collect"/> filled in last, in drawing order.
+    /// </summary>
+    public ReadOnlySpan<int> TextItems => _texts.AsSpan(0, _textCount);
 
     /// <summary>
     /// The node of the topmost graphic that takes touches (its own flag and every enclosing
@@ -105,6 +113,7 @@ public sealed class DrawOrder
         Array.Clear(_steps, 0, _stepCount);
         _stepCount = 0;
         _graphicCount = 0;
+        _textCount = 0;
     }
 
     /// <summary>Fills <paramref name="items"/> (cleared first) with one tree's graphics in drawing order: what its camera sees.</summary>
@@ -157,6 +166,11 @@ public sealed class DrawOrder
             if (components[i] is Graphic { Enabled: true } graphic && graphic.IsAlive)
             {
                 Add(new Step(StepKind.Graphic, null, graphic));
+                if (graphic is Text)
+                {
+                    if (_textCount == _texts.Length) Array.Resize(ref _texts, _texts.Length * 2);
+                    _texts[_textCount++] = _graphicCount;
+                }
                 _graphicCount++;
             }
         }

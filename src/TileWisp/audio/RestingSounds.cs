@@ -26,8 +26,18 @@ public sealed class RestingSounds
     /// <summary>Sounds of <paramref name="clip"/> resting now.</summary>
     public int CountOf(AudioClip clip) => _byClip.TryGetValue(clip, out var stack) ? stack.Count : 0;
 
-    /// <summary>Notes a source made for a one-shot: once it has finished it may rest here.</summary>
-    public void Adopt(AudioSource source) => _oneShots.Add(source);
+    /// <summary>
+    /// Notes a source made for a one-shot: once it has finished it may rest here. Its clip's
+    /// place to rest is made with it, so the frame it finishes in makes nothing.
+    /// </summary>
+    public void Adopt(AudioSource source)
+    {
+        _oneShots.Add(source);
+        if (source.Clip is { } clip && !_byClip.ContainsKey(clip)) _byClip[clip] = new Stack<AudioSource>(RESTING_ROOM);
+    }
+
+    /// <summary>Room for as many sounds of one clip as quick play overlaps.</summary>
+    private const int RESTING_ROOM = 4;
 
     /// <summary>A resting sound of <paramref name="clip"/>, switched on again and stopped at its start; none when none rests.</summary>
     public AudioSource? Wake(AudioClip clip)

@@ -78,6 +78,25 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_frames_a_one_shot_of_a_clip_new_to_the_run_plays_and_rests_in_make_nothing_once_it_is_made()
+    {
+        _stage.GiveSound("fill", 0.12f);
+        _stage.GiveSound("clear", 0.12f);
+        // Warm: one sound of another clip plays and rests first.
+        M.AddSound("fill", 1f);
+        _stage.Frames(0.2f);
+        M.AddSound("clear", 1f);
+        var clear = Assert.Single(M.mSounds);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _stage.Frames(0.2f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Empty(M.mSounds);
+        Assert.True(clear.IsAlive);
+        Assert.False(clear.Node.ActiveSelf);
+    }
+
+    [Fact]
     public void A_finished_one_shot_plays_the_next_sound_of_its_clip_from_the_start_and_another_clip_gets_its_own()
     {
         _stage.GiveSound("fill", 0.12f);
