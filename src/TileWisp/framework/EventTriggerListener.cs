@@ -26,11 +26,38 @@ public class EventTriggerListener : Component,
     public eventFunc? onUpdateSelect;
 
     public Node? btObj;
-    public bool ifHaveBtAnim;
     public Vector3 curSc = Vector3.One;
+    private bool _ifHaveBtAnim;
+    private int _clickTpye;
+
+    public bool ifHaveBtAnim
+    {
+        get => _ifHaveBtAnim;
+        private set
+        {
+            _ifHaveBtAnim = value;
+            WaitForResetOnlyAfterExit();
+        }
+    }
 
     /// <summary>Last pointer state: 0 none yet, 1 down, 2 up, 3 left the button, 4 reset done.</summary>
-    public int ClickTpye;
+    public int ClickTpye
+    {
+        get => _clickTpye;
+        private set
+        {
+            _clickTpye = value;
+            WaitForResetOnlyAfterExit();
+        }
+    }
+
+    /// <summary>
+    /// A button has frame work only between the pointer leaving it and its reset; the rest of
+    /// the time (nearly always) the frame passes it by.
+    /// </summary>
+    private void WaitForResetOnlyAfterExit() => WantsUpdate = _clickTpye == 3 && _ifHaveBtAnim;
+
+    public EventTriggerListener() => WaitForResetOnlyAfterExit();
 
     private float _resetTime;
 

@@ -38,13 +38,13 @@ public sealed class AttTool : FrameSingleton<AttTool>
 
     private const string CALL_GDPR_LINE = "CallGDPR+++++";
 
-    /// <summary>The line for each step the consent check can be at, made before play: the go-ahead comes mid-round.</summary>
-    private static readonly string[] CallGdprLines = [CALL_GDPR_LINE + "-1", CALL_GDPR_LINE + "0", CALL_GDPR_LINE + "1", CALL_GDPR_LINE + "2"];
+    /// <summary>The line for each step the consent check can be at, made with the driver at start-up: the go-ahead comes mid-round.</summary>
+    private readonly string[] _callGdprLines = [CALL_GDPR_LINE + "-1", CALL_GDPR_LINE + "0", CALL_GDPR_LINE + "1", CALL_GDPR_LINE + "2"];
 
     public void CallGDPR()
     {
         CanCheckGDPR = true;
         var index = MySdkTool.GetInstance().CheckGDPRindex;
-        Log.Write(index is >= -1 and <= 2 ? CallGdprLines[index + 1] : CALL_GDPR_LINE + index);
+        Log.Write(index is >= -1 and <= 2 ? _callGdprLines[index + 1] : CALL_GDPR_LINE + index);
     }
 }

@@ -18,9 +18,12 @@ public sealed class MyPushAd : PlacedSingleton<MyPushAd>, IPushAdOverlay
     public bool mCanShowWindowPushAd;
     public bool mCanShowBigPushAd;
 
-    // A click is news for the frame it happened in only.
+    // A click is news for the frame it happened in only: the next update forgets it, and
+    // until a click comes the frame passes the layer by.
     private bool _ifWindowClick;
     private bool _ifFullClick;
+
+    public MyPushAd() => WantsUpdate = false;
 
     /// <summary>The current world's instance, placed on its own node when nothing placed it yet.</summary>
     public static MyPushAd GetInstance() => Place(NODE_NAME);
@@ -44,17 +47,20 @@ public sealed class MyPushAd : PlacedSingleton<MyPushAd>, IPushAdOverlay
     {
         _ifFullClick = false;
         _ifWindowClick = false;
+        WantsUpdate = false;
     }
 
     public void OnBigPushAdClick(string name, string iosAppID)
     {
         _ifFullClick = true;
+        WantsUpdate = true;
         ZBSDK.openStoreApp(name);
     }
 
     public void OnSmallPushAdClick(string name, string iosAppID)
     {
         _ifWindowClick = true;
+        WantsUpdate = true;
         ZBSDK.openStoreApp(name);
     }
 

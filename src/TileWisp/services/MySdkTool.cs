@@ -45,8 +45,22 @@ public sealed partial class MySdkTool : PlacedSingleton<MySdkTool>
     /// <summary>The interstitial demand was already counted in this run (cleared by a return after an hour away).</summary>
     public bool IfFirstShouldBigAds;
 
-    /// <summary>The SDK's last consent-dialog decision: -1 none pending, 0 no dialog needed, 1 the dialog is to be shown.</summary>
-    public int CheckGDPRindex = -1;
+    /// <summary>
+    /// The SDK's last consent-dialog decision: -1 none pending, 0 no dialog needed, 1 the dialog
+    /// is to be shown. Only a 0 gives the frame's update work (the banner it lets come), so
+    /// until one is kept the frame passes the tool by.
+    /// </summary>
+    public int CheckGDPRindex
+    {
+        get => _checkGDPRindex;
+        set
+        {
+            _checkGDPRindex = value;
+            WantsUpdate = value == 0;
+        }
+    }
+
+    private int _checkGDPRindex = -1;
 
     /// <summary>An interstitial was already requested for the current game over (advert group 3).</summary>
     public bool GameOver_ADS_Test_3;
@@ -98,6 +112,8 @@ public sealed partial class MySdkTool : PlacedSingleton<MySdkTool>
         PrivacyWebViewTools.WebViewTools.ResetForTests();
         AppSettings.ResetForTests();
     }
+
+    public MySdkTool() => WantsUpdate = false;
 
     protected override void Start() => initSdkTool();
 

@@ -51,7 +51,15 @@ public class KeyboardPlay : Component, IKeyActionHandler, IPointerPressWatcher
     /// <summary>The line naming the keys, once it has been shown.</summary>
     public Text? TipText => _tip?.GetComponent<Text>();
 
+    public KeyboardPlay() => WantFramesWhileBusy();
+
     protected override void Awake() => _view = Node.GetComponent<GameView>();
+
+    /// <summary>
+    /// The frame's update has work only while a piece is picked or the tutorial's key line
+    /// shows; otherwise the frame passes the keys' play by.
+    /// </summary>
+    private void WantFramesWhileBusy() => WantsUpdate = _picked >= 0 || _tip != null;
 
     protected override void OnEnable()
     {
@@ -149,6 +157,7 @@ public class KeyboardPlay : Component, IKeyActionHandler, IPointerPressWatcher
         _row = Math.Clamp(_lastRow, 0, Math.Max(0, GameDef.MapH - model.CellH));
         _column = Math.Clamp(_lastColumn, 0, Math.Max(0, GameDef.MapW - model.CellW));
         _picked = slot;
+        WantFramesWhileBusy();
         _pickedDeal = piece.Deal;
         _byClick = byClick;
         _followedPointer = new Vector2(float.NaN);
@@ -220,6 +229,7 @@ public class KeyboardPlay : Component, IKeyActionHandler, IPointerPressWatcher
     private void Forget()
     {
         _picked = -1;
+        WantFramesWhileBusy();
         _byClick = false;
         _ghost?.Hide();
     }
@@ -340,6 +350,7 @@ public class KeyboardPlay : Component, IKeyActionHandler, IPointerPressWatcher
         if (presenter == null || presenter.GetGuideIndex() > 3) return;
         _tipShown = true;
         _tip = new Node(TIP_NODE, Node) { LocalPosition = new Vector3(0f, TIP_Y, 0f), Size = new Vector2(1040f, 60f) };
+        WantFramesWhileBusy();
         var text = _tip.AddComponent<Text>();
         text.Content = LauguageMgr.GetInstance().ShowText(TIP_TEXT_KEY) ?? "";
         text.FontSize = TIP_FONT_SIZE;
@@ -352,6 +363,7 @@ public class KeyboardPlay : Component, IKeyActionHandler, IPointerPressWatcher
     {
         if (_tip is { IsAlive: true }) _tip.Destroy();
         _tip = null;
+        WantFramesWhileBusy();
     }
 
     // ---------------- Looking up ----------------

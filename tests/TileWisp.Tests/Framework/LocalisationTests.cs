@@ -206,7 +206,10 @@ public sealed class LocalisationTests : IDisposable
         AssertScale(1f, button);
 
         button.LocalScale = new Vector3(0.5f); // anything that happened meanwhile
-        host.RunFor(0.52f);
+        host.RunFor(0.3f);
+        Assert.Equal(3, listener.ClickTpye); // not yet: the half second runs from the exit
+        Assert.Equal(new Vector3(0.5f), button.LocalScale);
+        host.RunFor(0.22f);
         Assert.Equal(4, listener.ClickTpye);
         Assert.Equal(Vector3.One, button.LocalScale);
 

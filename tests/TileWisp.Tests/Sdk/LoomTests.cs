@@ -96,6 +96,29 @@ public sealed class LoomTests : IDisposable
     }
 
     [Fact]
+    public void After_quiet_frames_and_spent_cancels_new_items_run_when_they_always_would()
+    {
+        // Quiet frames pass the lists by; what was run, cancelled or never there must not
+        // leave the queue believing it is empty when it is not.
+        var cancelled = ZBSDKLoom.QueueOnMainThread(Note("cancelled"), 0f);
+        ZBSDKLoom.CancelQueueOnMainThreadByID(cancelled);
+        ZBSDKLoom.CancelQueueOnMainThreadNextFrameByID(999);
+        ZBSDKLoom.QueueOnMainThread(Note("ran"), 0f);
+        _f.Host.StepFrames(5);
+
+        var queuer = new Thread(() => ZBSDKLoom.QueueOnMainThread(Note("from another thread"), 0f));
+        queuer.Start();
+        queuer.Join();
+        ZBSDKLoom.QueueOnMainThreadNextFrame(Note("next frame"));
+        _f.Host.Step();
+        Assert.Equal(["ran", "from another thread"], _ran);
+        _f.Host.Step();
+
+        Assert.Equal(["ran", "from another thread", "next frame"], _ran);
+        Assert.Equal(0, ZBSDKLoom.PendingCount);
+    }
+
+    [Fact]
     public void Ids_start_at_1_and_both_lists_draw_from_one_counter()
     {
         Assert.Equal(1, ZBSDKLoom.QueueOnMainThread(Note("a"), 0f));

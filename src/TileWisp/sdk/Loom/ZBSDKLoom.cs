@@ -29,6 +29,13 @@ public sealed class ZBSDKLoom : ZBSDKMonoSingleton<ZBSDKLoom>
     private static int idCount;
 
     /// <summary>
+    /// Items and cancels waiting in both lists; changed under the list's lock. While it is 0
+    /// the step has nothing to look at and only counts the frame, so a quiet frame takes
+    /// neither lock.
+    /// </summary>
+    private static int _waiting;
+
+    /// <summary>
     /// Queues <paramref name="action"/> to run once <paramref name="dt"/> seconds of frame
     /// time have passed (0: at the next frame update). A delay that is no number counts as 0.
     /// Answers the item's id.
@@ -42,6 +49,7 @@ public sealed class ZBSDKLoom : ZBSDKMonoSingleton<ZBSDKLoom>
         {
             var id = NextId();
             _delayed.Add(new DelayedQueueItem { id = id, dtime = dt, func = action });
+            Interlocked.Increment(ref _waiting);
             return id;
         }
     }
@@ -55,6 +63,7 @@ public sealed class ZBSDKLoom : ZBSDKMonoSingleton<ZBSDKLoom>
         {
             var id = NextId();
             _delayedNextFrame.Add(new DelayedQueueItem { id = id, func = action, frameIndex = Interlocked.Read(ref curFrameIndex) });
+            Interlocked.Increment(ref _waiting);
             return id;
         }
     }
@@ -62,13 +71,21 @@ public sealed class ZBSDKLoom : ZBSDKMonoSingleton<ZBSDKLoom>
     /// <summary>Cancels a timed item at the next frame update; an id not waiting there is ignored.</summary>
     public static void CancelQueueOnMainThreadByID(int id)
     {
-        lock (_delayed) cancelList_1.Add(id);
+        lock (_delayed)
+        {
+            cancelList_1.Add(id);
+            Interlocked.Increment(ref _waiting);
+        }
     }
 
     /// <summary>Cancels a next-frame item at the next frame update; an id not waiting there is ignored.</summary>
     public static void CancelQueueOnMainThreadNextFrameByID(int id)
     {
-        lock (_delayedNextFrame) cancelList_2.Add(id);
+        lock (_delayedNextFrame)
+        {
+            cancelList_2.Add(id);
+            Interlocked.Increment(ref _waiting);
+        }
     }
 
     /// <summary>Runs <paramref name="action"/> on a background pool thread without waiting; a failure is logged.</summary>
@@ -103,8 +120,14 @@ public sealed class ZBSDKLoom : ZBSDKMonoSingleton<ZBSDKLoom>
     /// </summary>
     internal static void RunFrame(float elapsed)
     {
+        if (Volatile.Read(ref _waiting) == 0)
+        {
+            Interlocked.Increment(ref curFrameIndex);
+            return;
+        }
         lock (_delayed)
         {
+            var before = _delayed.Count + cancelList_1.Count;
             ApplyCancels(_delayed, cancelList_1);
             _currentDelayed.Clear();
             var kept = 0;
@@ -116,10 +139,12 @@ public sealed class ZBSDKLoom : ZBSDKMonoSingleton<ZBSDKLoom>
                 else _delayed[kept++] = item;
             }
             _delayed.RemoveRange(kept, _delayed.Count - kept);
+            Settle(before, _delayed, cancelList_1);
         }
 
         lock (_delayedNextFrame)
         {
+            var before = _delayedNextFrame.Count + cancelList_2.Count;
             ApplyCancels(_delayedNextFrame, cancelList_2);
             var frame = Interlocked.Read(ref curFrameIndex);
             for (var i = _delayedNextFrame.Count - 1; i >= 0; i--)
@@ -128,6 +153,7 @@ public sealed class ZBSDKLoom : ZBSDKMonoSingleton<ZBSDKLoom>
             for (var i = 0; i < _delayedNextFrame.Count; i++)
                 if (_delayedNextFrame[i].frameIndex >= frame) _delayedNextFrame[kept++] = _delayedNextFrame[i];
             _delayedNextFrame.RemoveRange(kept, _delayedNextFrame.Count - kept);
+            Settle(before, _delayedNextFrame, cancelList_2);
         }
 
         for (var i = 0; i < _currentDelayed.Count; i++) _currentDelayed[i].func();
@@ -163,10 +189,15 @@ public sealed class ZBSDKLoom : ZBSDKMonoSingleton<ZBSDKLoom>
             cancelList_2.Clear();
         }
         _currentDelayed.Clear();
+        Interlocked.Exchange(ref _waiting, 0);
         Interlocked.Exchange(ref curFrameIndex, 0);
         Interlocked.Exchange(ref idCount, 0);
         ForgetForTests();
     }
+
+    /// <summary>Takes what a list's pass ran or dropped off the count; called under that list's lock.</summary>
+    private static void Settle(int before, List<DelayedQueueItem> items, List<int> cancels) =>
+        Interlocked.Add(ref _waiting, items.Count + cancels.Count - before);
 
     // Raised under the list's lock as the queue always did, but the two lists have
     // different locks: only an atomic step keeps two queuing threads from one id.
