@@ -239,6 +239,13 @@ public class LifecycleTests
             WantsUpdate = true;
         }
 
+        /// <summary>Work handed over the way a device's worker hands it: from any thread.</summary>
+        public void GiveFromAnyThread()
+        {
+            Interlocked.Increment(ref _work);
+            WakeFromAnyThread();
+        }
+
         protected internal override void Start() => Steps.Add("Start");
 
         protected internal override void Update()
@@ -289,6 +296,30 @@ public class LifecycleTests
         Assert.Equal(2, napper.Steps.Count);
         napper.Node.SetActive(true);
         host.StepFrames(3);
+        Assert.Equal(3, napper.Steps.Count);
+    }
+
+    [Fact]
+    public void Work_handed_to_a_resting_component_from_another_thread_is_done_in_the_next_frame()
+    {
+        var host = new HeadlessHost();
+        var napper = new Node("napper").AddComponent<Napper>();
+        host.StepFrames(3);
+
+        // Between frames, from a worker: the next frame's updates begin by waking it.
+        var worker = new Thread(napper.GiveFromAnyThread);
+        worker.Start();
+        worker.Join();
+        Assert.Equal(["Start"], napper.Steps);
+        host.Step();
+        Assert.Equal(["Start", "Update 4"], napper.Steps);
+
+        // On the world's own thread the same call wakes it at once.
+        host.StepFrames(2);
+        napper.GiveFromAnyThread();
+        host.Step();
+        Assert.Equal(["Start", "Update 4", "Update 7"], napper.Steps);
+        host.StepFrames(2);
         Assert.Equal(3, napper.Steps.Count);
     }
 

@@ -52,9 +52,22 @@ public sealed class SceneAdverts : Component, IAdvertDisplay, IBackKeyTaker
     /// <summary>True once the interstitial's close button is there.</summary>
     public bool InterstitialClosable => _closeButton is { ActiveSelf: true };
 
-    public void ShowBanner(AdvertReports reports) => _asked.Enqueue((false, reports ?? throw new ArgumentNullException(nameof(reports))));
+    public void ShowBanner(AdvertReports reports) => Ask(false, reports);
 
-    public void ShowInterstitial(AdvertReports reports) => _asked.Enqueue((true, reports ?? throw new ArgumentNullException(nameof(reports))));
+    public void ShowInterstitial(AdvertReports reports) => Ask(true, reports);
+
+    /// <summary>
+    /// Until an advert is asked for or shows, the frame passes the adverts by; a request wakes
+    /// them for the frame it would always have been seen in.
+    /// </summary>
+    public SceneAdverts() => WantsUpdate = false;
+
+    private void Ask(bool interstitial, AdvertReports reports)
+    {
+        ArgumentNullException.ThrowIfNull(reports);
+        _asked.Enqueue((interstitial, reports));
+        WakeFromAnyThread();
+    }
 
     /// <summary>The player closes the interstitial (its close button does this once it is there).</summary>
     public void CloseInterstitial()
@@ -87,6 +100,7 @@ public sealed class SceneAdverts : Component, IAdvertDisplay, IBackKeyTaker
         }
         if (InterstitialShown) Count();
         if (BannerShown) KeepBannerInside();
+        WantsUpdate = InterstitialShown || BannerShown || !_asked.IsEmpty;
     }
 
     private void OpenBanner(AdvertReports reports)

@@ -39,10 +39,22 @@ public sealed class ScenePrivacyPage : Component, IPrivacyPageDisplay, IBackKeyT
 
     public string BodyText => _body?.Content ?? "";
 
-    public void Open(string privacyUrl, bool inConsentRegion, PrivacyPageMessages messages) =>
-        _asked.Enqueue((true, inConsentRegion, messages ?? throw new ArgumentNullException(nameof(messages))));
+    public void Open(string privacyUrl, bool inConsentRegion, PrivacyPageMessages messages)
+    {
+        ArgumentNullException.ThrowIfNull(messages);
+        Ask((true, inConsentRegion, messages));
+    }
 
-    public void Close() => _asked.Enqueue((false, false, null));
+    public void Close() => Ask((false, false, null));
+
+    /// <summary>Until the page is asked to open or close, the frame passes it by.</summary>
+    public ScenePrivacyPage() => WantsUpdate = false;
+
+    private void Ask((bool Open, bool InConsentRegion, PrivacyPageMessages? Messages) ask)
+    {
+        _asked.Enqueue(ask);
+        WakeFromAnyThread();
+    }
 
     /// <summary>The back key closes the page, as a phone's back button closes a web view; the screen under it stays.</summary>
     public bool TakeBackKey()
@@ -59,6 +71,7 @@ public sealed class ScenePrivacyPage : Component, IPrivacyPageDisplay, IBackKeyT
             if (ask.Open) Show(ask.InConsentRegion, ask.Messages!);
             else Hide();
         }
+        WantsUpdate = false;
     }
 
     private void Show(bool inConsentRegion, PrivacyPageMessages messages)

@@ -64,6 +64,21 @@ public abstract class Component
         }
     }
 
+    /// <summary>
+    /// Gives a resting component its updates again, from whatever thread finds it work (a
+    /// request queued by a device's worker). On the world's own thread it is
+    /// <see cref="WantsUpdate"/> set at once; from any other the world sets it as the next
+    /// frame's updates begin, since only the world's thread may touch its update list.
+    /// </summary>
+    protected void WakeFromAnyThread()
+    {
+        var world = _node?.World;
+        if (world == null || (World.HasCurrent && ReferenceEquals(World.Current, world))) WantsUpdate = true;
+        else world.WakeLater(this);
+    }
+
+    internal void Wake() => WantsUpdate = true;
+
     /// <summary>True while the update pass has nothing to call: started, and no work wanted.</summary>
     internal bool RestsFromUpdates => _started && !_wantsUpdate;
 

@@ -29,6 +29,9 @@ public sealed class World
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly ConcurrentQueue<(string Node, string Method, string Argument)> _messages = new();
 
+    /// <summary>Resting components another thread found work for; woken as the next updates begin.</summary>
+    private readonly ConcurrentQueue<Component> _wakes = new();
+
     public World(IPlatformServices platform, IPreferences preferences, IAudioDevice audio)
     {
         Platform = platform;
@@ -170,6 +173,8 @@ public sealed class World
 
     internal void NoteResting(int updateIndex, bool resting) => _skipped[updateIndex] = resting;
 
+    internal void WakeLater(Component component) => _wakes.Enqueue(component);
+
     /// <summary>
     /// Where the update pass stopped: the components enabled after it stand from here on in
     /// the list (it only grows until the next pass compacts it).
@@ -178,6 +183,7 @@ public sealed class World
 
     private void UpdateComponents()
     {
+        while (_wakes.TryDequeue(out var woken)) woken.Wake();
         CompactUpdatables();
         // Components enabled during this pass update from the next frame on; they start at
         // the end of this one.

@@ -157,7 +157,7 @@ public abstract class Tween
     {
         if (!_countedOnTarget) return;
         _countedOnTarget = false;
-        _target!.TweenCount--;
+        if (--_target!.TweenCount == 0) _target.World.Tweens.TweenedNodes--;
     }
 
     /// <summary>Killed itself, or sits in a sequence that was.</summary>
@@ -211,7 +211,7 @@ public abstract class Tween
         // Every node knows how many live tweens animate it, so stopping the tweens of a node
         // that has none (most of them, most of the time) costs nothing.
         if (target == null || IsStopped) return;
-        target.TweenCount++;
+        if (target.TweenCount++ == 0) target.World.Tweens.TweenedNodes++;
         _countedOnTarget = true;
     }
 

@@ -69,6 +69,9 @@ public sealed class TweenEngine
 
     internal void Add(Tween tween) => _tweens.Add(tween);
 
+    /// <summary>Nodes of the world that live tweens animate: with none, stopping a tree's tweens need not walk it.</summary>
+    internal int TweenedNodes;
+
     private static bool IsDriven(Tween tween) => !tween.IsKilled && tween.Parent == null;
 
     internal void Tick()
@@ -139,6 +142,7 @@ public sealed class TweenEngine
     public int KillWithin(Node root, bool complete = false)
     {
         ArgumentNullException.ThrowIfNull(root);
+        if (TweenedNodes == 0) return 0;
         Node? only = null;
         var several = false;
         FindTweened(root, ref only, ref several);

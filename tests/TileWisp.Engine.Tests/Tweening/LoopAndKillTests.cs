@@ -223,6 +223,17 @@ public class LoopAndKillTests
         Assert.All(grows, g => Assert.False(g.IsActive));
         Assert.All(cells, c => Assert.False(c.IsTweening()));
         Assert.True(away.IsActive);
+
+        // Once nothing in the world tweens (one stopped, one run to its end), a cell that starts again is still found.
+        away.Kill();
+        var done = cells[0].TweenScale(3f, 0.05f);
+        host.Step(0.1f);
+        Assert.False(done.IsActive);
+        Assert.Equal(0, piece.KillTweensInChildren());
+        var late = Tween.Sequence().Append(cells[2].TweenScale(2f, 0.5f));
+        host.Step();
+        Assert.Equal(1, piece.KillTweensInChildren());
+        Assert.False(late.IsActive);
     }
 
     [Fact]

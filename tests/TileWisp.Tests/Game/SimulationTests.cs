@@ -51,6 +51,38 @@ public sealed class SimulationTests
     }
 
     /// <summary>
+    /// Unwatched, a move skips the drag's preview and every animation; watched, it shows them
+    /// all. The board, the score and the saved round after each move must not tell them apart.
+    /// </summary>
+    [Fact]
+    public void A_watched_run_leaves_the_same_saved_round_after_every_move_as_an_unwatched_one()
+    {
+        static List<string> SavedAfterEachMove(bool watched)
+        {
+            var sink = Log.Sink;
+            Log.Sink = null;
+            try
+            {
+                using var game = new HeadlessGame();
+                var simulation = new Simulation(game, level: 0, seed: 11);
+                OutOfSight.On = !watched;
+                var saved = new List<string>();
+                simulation.Moved = () => saved.Add(UserFileData.GetInstance().GetStringForKey(GameDef.GAMEPLAY_DATA_S, "-"));
+                var report = simulation.Run(2);
+                Assert.True(report.Clean);
+                saved.Add(string.Join(",", report.Scores) + "|" + string.Join(",", report.Moves));
+                return saved;
+            }
+            finally
+            {
+                Log.Sink = sink;
+            }
+        }
+
+        Assert.Equal(SavedAfterEachMove(watched: true), SavedAfterEachMove(watched: false));
+    }
+
+    /// <summary>
     /// What a fixed run leaves behind, boiled down to one digest: each round's score, moves,
     /// level and deals, and after every move the saved round, the statistics, the best score
     /// and the analytics calls the move made. Work that makes a simulated move cheaper must
