@@ -13,7 +13,11 @@ public partial class GamePresenter
     private const float ANCHOR_RADIUS_FACTOR = 1.4142135f * 0.5f;
 
     /// <summary>Points for clearing n rows plus columns at once; 6 or more pay the same as 6.</summary>
-    private static readonly int[] LineBonus = [0, 10, 30, 60, 100, 150, 200];
+    private static readonly int[] LineBonus;
+
+    // Said in a static constructor so the table is made before the first presenter, while the
+    // game loads, not at the first line cleared, in play.
+    static GamePresenter() => LineBonus = [0, 10, 30, 60, 100, 150, 200];
 
     private int _curDrag = -1;
     private int _clearItem;
