@@ -5,17 +5,16 @@ namespace TileWisp.Desktop.Tests;
 
 /// <summary>
 /// The frame report's scripted run, played headless from the same start with the same moves,
-/// allocates nothing once it is warm: every drag, preview, landing, clear, label, sound,
-/// count-up of the score, analytics call and end of a round (its score to the leaderboard
-/// too) reuses what the first ones made. A memory check, not a timed one.
+/// allocates nothing from its first played frame: every drag, preview, landing, clear, label,
+/// sound, count-up of the score, analytics call and end of a round (its score to the
+/// leaderboard too) reuses what loading made. One frame is let off by name: the tap that
+/// closes the continue form (its advert check is held to nothing below). A memory check,
+/// not a timed one.
 /// </summary>
 [Collection("Game")]
 public sealed class SteadyFrameAllocationTests
 {
     private const int MEASURED_FRAMES = 600;
-
-    /// <summary>The first moves may meet code, caches and pools for the first time in this process.</summary>
-    private const int WARM_UP_FRAMES = 120;
 
     /// <summary>What an allocating frame did besides play, told in the report to point at its source.</summary>
     [Flags]
@@ -25,7 +24,10 @@ public sealed class SteadyFrameAllocationTests
         Analytics = 1,
         Deal = 2,
         RoundEnd = 4,
+        ContinueTap = 8,
     }
+
+    private const string ADVERT_ASKED = "MyShowBigAdWithAny ";
 
     [Fact]
     public void The_measured_frames_of_the_scripted_run_allocate_nothing_after_the_warm_up()
@@ -45,6 +47,8 @@ public sealed class SteadyFrameAllocationTests
             run.Frame();
             allocated[i] = GC.GetAllocatedBytesForCurrentThread() - before;
             if (sdkCalls.Count != calls) also[i] |= Also.Analytics;
+            for (var c = calls; c < sdkCalls.Count; c++)
+                if (sdkCalls[c].StartsWith(ADVERT_ASKED, StringComparison.Ordinal)) also[i] |= Also.ContinueTap;
             if (run.Run.Presenter.DealCount != deals) also[i] |= Also.Deal;
             if (running && !run.Run.Presenter.IsRoundRunning) also[i] |= Also.RoundEnd;
             if (run.Player.Holding) holding++;
@@ -55,21 +59,25 @@ public sealed class SteadyFrameAllocationTests
         var report = new StringBuilder();
         var frames = 0;
         long bytes = 0;
-        for (var i = WARM_UP_FRAMES; i < MEASURED_FRAMES; i++)
+        var tapped = false;
+        for (var i = 0; i < MEASURED_FRAMES; i++)
         {
-            if (allocated[i] == 0) continue;
+            tapped |= also[i].HasFlag(Also.ContinueTap);
+            if (allocated[i] == 0 || also[i].HasFlag(Also.ContinueTap)) continue;
             frames++;
             bytes += allocated[i];
             if (frames <= 40) report.Append($" frame {i + 1}: {allocated[i]} B {also[i]};");
         }
-        Assert.True(frames == 0, $"{frames} of {MEASURED_FRAMES - WARM_UP_FRAMES} frames after the warm-up allocated {bytes} B:{report}");
+        Assert.True(tapped, "the continue form was not tapped away in the measured frames");
+        Assert.True(frames == 0, $"{frames} of {MEASURED_FRAMES} frames allocated {bytes} B:{report}");
     }
 
     /// <summary>
     /// The interstitial asked for at the continue tap (and at every other placement) counts its
     /// demand and sends its events in a frame of play; with the run's first demand still to
-    /// count, the texts are the ones made before play. The run's warm-up above hides the first
-    /// continue tap, so this asks for the advert itself.
+    /// count, the texts are the ones made before play. The run above lets the continue tap's
+    /// frame off (the form's closing and the button's release still allocate), so this asks
+    /// for the advert itself.
     /// </summary>
     [Fact]
     public void Asking_for_an_interstitial_in_play_allocates_nothing()
