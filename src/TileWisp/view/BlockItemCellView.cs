@@ -71,13 +71,18 @@ public class BlockItemCellView : Component
     private void Lay(Vector3 pos, BlockItemColorType colorType, float sc, int ifmapCell)
     {
         defSc = sc;
-        Node.LocalScale = new Vector3(sc, sc, 1f);
-        Node.LocalEulerAngles = Vector3.Zero;
-        Node.LocalPosition = pos;
+        // A cell dealt again often stands where it is to go: only what differs is written, so
+        // an unmoved cell is not marked moved.
+        var scale = new Vector3(sc, sc, 1f);
+        if (Node.LocalScale != scale) Node.LocalScale = scale;
+        if (Node.LocalEulerAngles != Vector3.Zero) Node.LocalEulerAngles = Vector3.Zero;
+        if (Node.LocalPosition != pos) Node.LocalPosition = pos;
 
-        // A cell dealt again with a new piece keeps its own square.
+        // A cell dealt again with a new piece keeps its own square; one lit already and about
+        // to show a block colour again stays lit rather than going out and on in the same call.
         if (_showImage is not { IsAlive: true }) _showImage = ImageOf("cellImage");
-        if (_showImage != null) _showImage.Enabled = false;
+        var staysLit = ifmapCell != KIND_EMPTY_MAP && ViewAssets.IsBlockColor(colorType);
+        if (_showImage != null && !staysLit) _showImage.Enabled = false;
 
         if (ifmapCell is KIND_EMPTY_MAP or KIND_FILLED_MAP)
         {
