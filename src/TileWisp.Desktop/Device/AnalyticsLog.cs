@@ -41,8 +41,11 @@ public sealed class AnalyticsLog
 
     // Lines wait in one buffer while the disk thread writes the other; the two swap, so a
     // line costs the game nothing but its bytes. One job to write them is queued at a time.
-    private ArrayBufferWriter<byte> _waiting = new(4096);
-    private ArrayBufferWriter<byte> _writing = new(4096);
+    // Each has room for more than a whole ten seconds of play's lines: a disk thread held up
+    // by a slow save lets lines pile up, and a buffer that grows then is made in a frame of play.
+    private const int FIRST_ROOM = 64 * 1024;
+    private ArrayBufferWriter<byte> _waiting = new(FIRST_ROOM);
+    private ArrayBufferWriter<byte> _writing = new(FIRST_ROOM);
     private readonly Utf8JsonWriter _json;
     private bool _writeQueued;
 
