@@ -61,6 +61,12 @@ public class EventTriggerListener : Component,
 
     private float _resetTime;
 
+    // Where a released button comes to rest, and the call that puts it there once its spring
+    // back ends: made once per button, so a release makes nothing new.
+    private Node? _releasing;
+    private Vector3 _releaseRest;
+    private Action? _settleAtRest;
+
     /// <summary>Every button can be reached by the keyboard's focus ring as well as by the pointer.</summary>
     protected override void Awake()
     {
@@ -130,8 +136,15 @@ public class EventTriggerListener : Component,
     {
         if (!ifHaveBtAnim || btObj is not { IsAlive: true } bt) return;
         bt.KillTweens();
-        var rest = curSc;
-        bt.TweenScale(rest, RELEASE_SECONDS).OnComplete(() => bt.LocalScale = rest);
+        _releasing = bt;
+        _releaseRest = curSc;
+        _settleAtRest ??= SettleAtRest;
+        bt.TweenScale(_releaseRest, RELEASE_SECONDS).OnComplete(_settleAtRest);
+    }
+
+    private void SettleAtRest()
+    {
+        if (_releasing != null) _releasing.LocalScale = _releaseRest;
     }
 
     public void ResetBtScale()
