@@ -67,49 +67,43 @@ public static partial class ZBSDK
 
     private static void Call(string method, object?[] args) => getAndroidJavaClass()?.CallStatic(method, args);
 
-    /// <summary>The one-argument list of <see cref="CallWithText"/>, one per calling thread, emptied after each call.</summary>
+    // The argument lists of the calls sent often, one per calling thread, emptied after each
+    // call: the device reads them during the call and keeps none of them.
     [ThreadStatic]
     private static object?[]? _oneText;
 
-    /// <summary>
-    /// A call with one text in a builder, for the texts sent often (a user property after every
-    /// move): neither the text nor the argument list is made anew. The device reads the builder
-    /// during the call and keeps none of it.
-    /// </summary>
-    private static void CallWithText(string method, StringBuilder text)
-    {
-        if (getAndroidJavaClass() is not { } sdk) return;
-        var args = _oneText ??= new object?[1];
-        args[0] = text;
-        try
-        {
-            sdk.CallStatic(method, args);
-        }
-        finally
-        {
-            args[0] = null;
-        }
-    }
-
-    /// <summary>The two-argument list of <see cref="CallWithTexts"/>, one per calling thread, emptied after each call.</summary>
     [ThreadStatic]
     private static object?[]? _twoTexts;
 
-    /// <summary>A call with two texts (an event's name and properties) in a list kept for the thread: the device keeps no list it is handed.</summary>
+    /// <summary>
+    /// A call with one text in a builder, for the texts sent often (a user property after every
+    /// move): neither the text nor the argument list is made anew.
+    /// </summary>
+    private static void CallWithText(string method, StringBuilder text)
+    {
+        var args = _oneText ??= new object?[1];
+        args[0] = text;
+        CallAndEmpty(method, args);
+    }
+
+    /// <summary>A call with two texts (an event's name and properties) in a list kept for the thread.</summary>
     private static void CallWithTexts(string method, string first, string second)
     {
-        if (getAndroidJavaClass() is not { } sdk) return;
         var args = _twoTexts ??= new object?[2];
         args[0] = first;
         args[1] = second;
+        CallAndEmpty(method, args);
+    }
+
+    private static void CallAndEmpty(string method, object?[] keptArgs)
+    {
         try
         {
-            sdk.CallStatic(method, args);
+            getAndroidJavaClass()?.CallStatic(method, keptArgs);
         }
         finally
         {
-            args[0] = null;
-            args[1] = null;
+            Array.Clear(keptArgs);
         }
     }
 
