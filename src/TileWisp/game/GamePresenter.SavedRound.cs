@@ -60,6 +60,25 @@ public partial class GamePresenter
 
     private static char Digit(int value) => (char)('0' + value);
 
+    /// <summary>"row*column*" of a cell.</summary>
+    private const int CELL_PLACE_LENGTH = 4;
+
+    /// <summary>"row*column*" of every cell, in cell order, one after another.</summary>
+    private static readonly char[] CellPlaces = MakeCellPlaces();
+
+    private static char[] MakeCellPlaces()
+    {
+        var places = new char[GameDef.MapW * GameDef.MapH * CELL_PLACE_LENGTH];
+        for (var i = 0; i < GameDef.MapW * GameDef.MapH; i++)
+        {
+            places[i * CELL_PLACE_LENGTH] = Digit(i / GameDef.MapW);
+            places[i * CELL_PLACE_LENGTH + 1] = '*';
+            places[i * CELL_PLACE_LENGTH + 2] = Digit(i % GameDef.MapW);
+            places[i * CELL_PLACE_LENGTH + 3] = '*';
+        }
+        return places;
+    }
+
     /// <summary>
     /// "mapdata_" and "row*column*colour," for every laid block in cell order, then "^", written
     /// straight from the board's bits backwards so that they end where the catalogue begins.
@@ -79,10 +98,8 @@ public partial class GamePresenter
             // Rows and columns are single digits, and so is every colour.
             if (color < 10) chars[--n] = Digit(color);
             else n = SavedRoundText.WriteBackwards(chars, n, color);
-            chars[--n] = '*';
-            chars[--n] = Digit(index % GameDef.MapW);
-            chars[--n] = '*';
-            chars[--n] = Digit(index / GameDef.MapW);
+            n -= CELL_PLACE_LENGTH;
+            CellPlaces.AsSpan(index * CELL_PLACE_LENGTH, CELL_PLACE_LENGTH).CopyTo(chars[n..]);
         }
         n -= SavedRound.MAP.Length;
         SavedRound.MAP.CopyTo(chars[n..]);
