@@ -46,7 +46,8 @@ public partial class GamePresenter
         }
 
         sb.Append('^').Append(SavedRound.COLORS).Append(_randColorIndex).Append('*');
-        foreach (var color in _curRandColor) sb.Append((int)color).Append(',');
+        // By index: the list's enumerator over our colour type would be compiled at the first save in play.
+        for (var i = 0; i < _curRandColor.Count; i++) sb.Append((int)_curRandColor[i]).Append(',');
 
         sb.Append('^').Append(SavedRound.SCORE).Append(gameModel.CurScore);
         sb.Append('^').Append(SavedRound.NEW_BEST).Append(_ifShowNewBest ? '1' : '0');
