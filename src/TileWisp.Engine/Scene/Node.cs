@@ -64,6 +64,7 @@ public sealed class Node
         get => _size;
         set
         {
+            if (_size == value) return;
             _size = value;
             PlaceVersion++;
         }
@@ -75,6 +76,7 @@ public sealed class Node
         get => _pivot;
         set
         {
+            if (_pivot == value) return;
             _pivot = value;
             PlaceVersion++;
         }
@@ -396,16 +398,18 @@ public sealed class Node
             var m = Matrix3x2.CreateScale(_localScale.X, _localScale.Y)
                     * Matrix3x2.CreateRotation(_localEulerAngles.Z * MathF.PI / 180f)
                     * Matrix3x2.CreateTranslation(_localPosition.X, _localPosition.Y);
-            _localToWorld = _parent == null ? m : m * _parent.LocalToWorld;
+            var world = _parent == null ? m : m * _parent.LocalToWorld;
             _transformDirty = false;
-            PlaceVersion++;
+            // Moved and put back, or set to where it stood, the rectangle has not moved.
+            if (world != _localToWorld) PlaceVersion++;
+            _localToWorld = world;
             return _localToWorld;
         }
     }
 
     /// <summary>
     /// Counts the changes to where the node's rectangle lies on the canvas: its matrix worked
-    /// out anew, its size or pivot set. While the node is not marked moved and this stands
+    /// out anew to another value, its size or pivot set. While the node is not marked moved and this stands
     /// still, the rectangle has not moved.
     /// </summary>
     internal int PlaceVersion { get; private set; }
