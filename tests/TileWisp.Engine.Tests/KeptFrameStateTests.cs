@@ -141,10 +141,24 @@ public class KeptFrameStateTests
             case "component destroyed": host.World.Destroy(imageA); host.Step(); break;
         }
 
+        // Asked before the next draw, and after it: the touches the last draw noted must not outlive a change.
+        AssertTouchesAsFresh(kept, host.World);
         var items = Collect(kept, host.World);
         Assert.Equal(Collect(new DrawOrder(), host.World), items);
         // The texts are told apart without looking at every graphic.
         Assert.Equal(Enumerable.Range(0, items.Count).Where(i => items[i].Graphic is Text), kept.TextItems.ToArray());
-        Assert.Same(new DrawOrder().TopmostTouchableAt(host.World, Vector2.Zero), kept.TopmostTouchableAt(host.World, Vector2.Zero));
+        AssertTouchesAsFresh(kept, host.World);
+    }
+
+    /// <summary>The same node hit, and the same rectangles tried on the way, as a fresh walk finds, over the stack and beside it.</summary>
+    private static void AssertTouchesAsFresh(DrawOrder kept, World world)
+    {
+        foreach (var point in new[] { Vector2.Zero, new Vector2(500f, 500f) })
+        {
+            var freshTried = new List<Node>();
+            var keptTried = new List<Node>();
+            Assert.Same(new DrawOrder().TopmostTouchableAt(world, point, freshTried), kept.TopmostTouchableAt(world, point, keptTried));
+            Assert.Equal(freshTried, keptTried);
+        }
     }
 }

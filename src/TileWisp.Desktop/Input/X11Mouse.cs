@@ -33,6 +33,7 @@ public sealed unsafe partial class X11Mouse : IMouseSource
     private readonly nuint _window;
     private readonly int _opcode;
     private readonly XEvent* _event;
+    private readonly ReadableWatch? _watch;
     private bool _closed;
 
     private X11Mouse(nint display, nuint window, int opcode)
@@ -41,6 +42,9 @@ public sealed unsafe partial class X11Mouse : IMouseSource
         _window = window;
         _opcode = opcode;
         _event = (XEvent*)NativeMemory.AllocZeroed((nuint)sizeof(XEvent));
+        // Nothing but the reads below uses this connection from here on, so a still mouse
+        // leaves its socket quiet, and a watch can tell the frame when there is anything to read.
+        _watch = ReadableWatch.TryStart(Native.XConnectionNumber(display), "X mouse watch");
     }
 
     /// <summary>
@@ -167,7 +171,7 @@ public sealed unsafe partial class X11Mouse : IMouseSource
 
     public void ReadInto(List<MouseEvent> events)
     {
-        if (_closed) return;
+        if (_closed || _watch is { IsReadable: false }) return;
         while (Native.XPending(_display) > 0)
         {
             Native.XNextEvent(_display, _event);
@@ -186,6 +190,8 @@ public sealed unsafe partial class X11Mouse : IMouseSource
             }
             Native.XFreeEventData(_display, cookie);
         }
+        // Read to the end: the socket is empty and the queue too, until the server sends more.
+        _watch?.Resume();
     }
 
     /// <summary>Closes the connection; call it before the window closes.</summary>
@@ -193,6 +199,7 @@ public sealed unsafe partial class X11Mouse : IMouseSource
     {
         if (_closed) return;
         _closed = true;
+        _watch?.Dispose();
         Native.XCloseDisplay(_display);
         NativeMemory.Free(_event);
     }
@@ -263,6 +270,9 @@ public sealed unsafe partial class X11Mouse : IMouseSource
 
         [LibraryImport(X11)]
         public static partial int XCloseDisplay(nint display);
+
+        [LibraryImport(X11)]
+        public static partial int XConnectionNumber(nint display);
 
         [LibraryImport(X11)]
         public static partial nuint XDefaultRootWindow(nint display);

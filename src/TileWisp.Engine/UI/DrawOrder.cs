@@ -13,7 +13,8 @@ namespace TileWisp.Engine;
 /// The walk of the tree is kept between frames as a list of steps (a group begins, a
 /// graphic, a group ends) and walked again only when the world's scene changed; the
 /// alphas and touch flags, which change without the tree changing, are read anew from
-/// the steps every time.
+/// the steps every time; touch routing looks only at the graphics the last draw found
+/// taking touches, while no touch flag has switched since.
 /// </summary>
 public sealed class DrawOrder
 {
@@ -66,6 +67,18 @@ public sealed class DrawOrder
     {
         Refresh(world);
         tested?.Clear();
+        // Of the board's hundreds of graphics a handful take touches: while the last draw's
+        // list of them still holds, only those are looked at, from the top down.
+        if (TouchablesHold(world))
+        {
+            for (var i = _touchableCount - 1; i >= 0; i--)
+            {
+                var node = _touchables[i].Node;
+                tested?.Add(node);
+                if (node.ContainsWorldPoint(canvas)) return node;
+            }
+            return null;
+        }
         var depth = 0;
         var touchable = true;
         for (var i = _stepCount - 1; i >= 0; i--)
@@ -94,6 +107,30 @@ public sealed class DrawOrder
         return null;
     }
 
+    // The graphics that take touches, in drawing order, as the last draw of the world found
+    // them, and the touch flags' version they were found under. Any new walk of the steps or
+    // switch of a touch flag leaves them behind, and touches are found by the whole walk again.
+    private Graphic[] _touchables = new Graphic[64];
+    private int _touchableCount;
+    private World? _touchablesWorld;
+    private int _touchablesVersion;
+
+    private bool TouchablesHold(World world) =>
+        ReferenceEquals(world, _touchablesWorld) && ReferenceEquals(world, _world) && world.TouchVersion == _touchablesVersion;
+
+    private void NoteTouchable(Graphic graphic)
+    {
+        if (_touchableCount == _touchables.Length) Array.Resize(ref _touchables, _touchableCount * 2);
+        _touchables[_touchableCount++] = graphic;
+    }
+
+    private void ForgetTouchables()
+    {
+        Array.Clear(_touchables, 0, _touchableCount);
+        _touchableCount = 0;
+        _touchablesWorld = null;
+    }
+
     private void Refresh(World world)
     {
         if (ReferenceEquals(world, _world) && world.SceneVersion == _version) return;
@@ -111,6 +148,7 @@ public sealed class DrawOrder
 
     private void ClearSteps()
     {
+        ForgetTouchables();
         // Let go of the components, so a forgotten order holds no destroyed scene.
         Array.Clear(_steps, 0, _stepCount);
         _stepCount = 0;
@@ -205,6 +243,7 @@ public sealed class DrawOrder
 
     private void Replay(List<DrawItem> items)
     {
+        ForgetTouchables();
         // Written in place: one item for every graphic step, known since the walk.
         CollectionsMarshal.SetCount(items, _graphicCount);
         var written = CollectionsMarshal.AsSpan(items);
@@ -231,9 +270,15 @@ public sealed class DrawOrder
                     break;
                 default:
                     var graphic = step.Graphic!;
-                    written[count++] = new DrawItem(graphic, alpha * graphic.Color.A, touchable && graphic.Touchable);
+                    var takesTouches = touchable && graphic.Touchable;
+                    written[count++] = new DrawItem(graphic, alpha * graphic.Color.A, takesTouches);
+                    if (takesTouches) NoteTouchable(graphic);
                     break;
             }
         }
+        // A tree collected for its camera alone is not the world's order.
+        if (_world == null) return;
+        _touchablesWorld = _world;
+        _touchablesVersion = _world.TouchVersion;
     }
 }
