@@ -279,4 +279,74 @@ public class SchedulingTests
         Assert.DoesNotContain("gone", fired);
         Assert.Equal(0, scheduler.PendingCount);
     }
+
+    [Fact]
+    public void A_kept_call_waits_only_once_restarted_a_restart_moves_its_time_on_and_none_makes_a_record()
+    {
+        var host = new HeadlessHost();
+        var scheduler = host.World.Scheduler;
+        var fired = new List<int>();
+        var kept = scheduler.Kept(() => fired.Add(host.World.Clock.FrameCount));
+        Assert.True(scheduler.Keeps(kept));
+        host.StepFrames(30);
+        Assert.Empty(fired);
+
+        scheduler.Restart(kept, 0.25f);
+        host.StepFrames(10);
+        // Restarted with its wait under way: one record in the list, due a quarter second from now.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        scheduler.Restart(kept, 0.25f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1, scheduler.PendingCount);
+        host.StepFrames(14);
+        Assert.Empty(fired);
+        host.StepFrames(2);
+        Assert.Equal([55], fired);
+        host.StepFrames(60);
+        Assert.Single(fired);
+
+        // Cancelled, it stays quiet until started again, and then fires once more.
+        scheduler.Restart(kept, 0.1f);
+        kept.Cancel();
+        host.StepFrames(30);
+        Assert.Single(fired);
+        scheduler.Restart(kept, 0.1f);
+        host.StepFrames(10);
+        Assert.Equal(2, fired.Count);
+        Assert.Equal(0, scheduler.PendingCount);
+    }
+
+    [Fact]
+    public void A_kept_call_restarted_by_a_call_of_the_same_tick_waits_its_new_time_and_another_scheduler_cannot_start_it()
+    {
+        var host = new HeadlessHost();
+        var scheduler = host.World.Scheduler;
+        var fired = new List<string>();
+        var kept = scheduler.Kept(() => fired.Add("kept@" + host.World.Clock.FrameCount));
+        scheduler.Restart(kept, 0.1f);
+        // Made after the kept call's start, due with it: fires after it in the same tick, and starts it anew.
+        scheduler.After(0.1f, () =>
+        {
+            fired.Add("restart@" + host.World.Clock.FrameCount);
+            scheduler.Restart(kept, 0.5f);
+        });
+        host.StepFrames(7);
+        Assert.Equal(["kept@6", "restart@6"], fired);
+        host.StepFrames(30);
+        Assert.Equal(["kept@6", "restart@6", "kept@36"], fired);
+
+        // Made before the kept call's start, due with it: it fires first and starts the kept
+        // call anew before that one's turn, which then waits its new half second.
+        fired.Clear();
+        scheduler.After(0.1f, () => scheduler.Restart(kept, 0.5f));
+        scheduler.Restart(kept, 0.1f);
+        host.StepFrames(10);
+        Assert.Empty(fired);
+        host.StepFrames(30);
+        Assert.Equal(["kept@73"], fired);
+
+        var other = new HeadlessHost().World.Scheduler;
+        Assert.False(other.Keeps(kept));
+        Assert.Throws<ArgumentException>(() => other.Restart(kept, 1f));
+    }
 }

@@ -3,12 +3,13 @@ using TileWisp.Engine;
 namespace TileWisp.Desktop;
 
 /// <summary>
-/// What the renderer made of each graphic in the last frame, so that one whose node, rectangle,
-/// colours and content are as they were is drawn again by copying its quads instead of working
-/// them out again. A graphic's quads are written into this frame's room; the frame after, the
-/// graphic's <see cref="ShapeKey"/> and source (its sprite, its text) are checked against what they
-/// were, and when they agree bit for bit its quads are copied on from the last frame's room.
-/// Anything not kept in the last frame (hidden, new, or drawn off the screen) is worked out afresh.
+/// What the renderer made of each graphic in the last frame, so that one whose node and looks
+/// stand as they were is drawn again by copying its quads instead of working them out again. A
+/// graphic's quads are written into this frame's room; the frame after, the numbers that count
+/// its changes (<see cref="Shape"/>: the node's place, the graphic's looks, the alpha it is drawn
+/// at, the window's transform) are checked against what they were, and when they agree its quads
+/// are copied on from the last frame's room. Anything not kept in the last frame (hidden, new,
+/// or drawn off the screen) is worked out afresh.
 ///
 /// Each graphic holds the number of its place here (<see cref="Graphic.KeptSlot"/>); places of
 /// destroyed graphics are looked over a few a frame and handed out again. All room is made up
@@ -34,9 +35,7 @@ public sealed class KeptQuads
         public uint Texture;
         /// <summary>Drawn replacing what is under it, not blending.</summary>
         public bool Replaces;
-        public ShapeKey Key;
-        /// <summary>The sprite or the text the quads were made from.</summary>
-        public object? Source;
+        public Shape Shape;
         /// <summary>A text's content as the font last heard of it.</summary>
         public string? Observed;
     }
@@ -87,13 +86,21 @@ public sealed class KeptQuads
     }
 
     /// <summary>
-    /// True when the graphic was kept in the last frame from this key and source: its quads are
-    /// copied into this frame's room and <paramref name="corners"/> are they.
+    /// What a graphic's quads were worked out from, as the numbers that count its changes: the
+    /// node's place on the canvas (<see cref="Node.PlaceVersion"/>, read after its matrix is up to
+    /// date), the graphic's looks (<see cref="Graphic.LooksVersion"/>), the alpha of it and its
+    /// groups, and the window's transform. The same numbers give the very same quads.
     /// </summary>
-    public bool TryReuse(ref Entry entry, in ShapeKey key, object? source, out ReadOnlySpan<QuadBatch.Vertex> corners)
+    public readonly record struct Shape(int Place, int Looks, float Alpha, int View);
+
+    /// <summary>
+    /// True when the graphic was kept in the last frame from this shape: its quads are copied
+    /// into this frame's room and <paramref name="corners"/> are they.
+    /// </summary>
+    public bool TryReuse(ref Entry entry, Shape shape, out ReadOnlySpan<QuadBatch.Vertex> corners)
     {
         corners = default;
-        if (entry.Frame != _frame - 1 || !SameSource(entry.Source, source) || !entry.Key.SameAs(key)) return false;
+        if (entry.Frame != _frame - 1 || entry.Shape != shape) return false;
         var from = _lastRoom.AsSpan(entry.Offset, entry.Corners);
         var to = Reserve(entry.Corners);
         from.CopyTo(to);
@@ -103,9 +110,6 @@ public sealed class KeptQuads
         Reused += entry.Corners / 4;
         return true;
     }
-
-    private static bool SameSource(object? kept, object? now) =>
-        ReferenceEquals(kept, now) || (kept is string a && now is string b && string.Equals(a, b, StringComparison.Ordinal));
 
     /// <summary>Where the next quads made go: pass it to <see cref="Since"/> and <see cref="Keep"/>.</summary>
     public int Mark => _corners;
@@ -125,10 +129,9 @@ public sealed class KeptQuads
     public ReadOnlySpan<QuadBatch.Vertex> Since(int mark) => _room.AsSpan(mark, _corners - mark);
 
     /// <summary>Keeps the quads put since <paramref name="mark"/> as what the graphic is, for the next frame.</summary>
-    public void Keep(ref Entry entry, in ShapeKey key, object? source, uint texture, bool replaces, int mark)
+    public void Keep(ref Entry entry, Shape shape, uint texture, bool replaces, int mark)
     {
-        entry.Key = key;
-        entry.Source = source;
+        entry.Shape = shape;
         entry.Texture = texture;
         entry.Replaces = replaces;
         entry.Offset = mark;
@@ -140,7 +143,6 @@ public sealed class KeptQuads
     public static void Drop(ref Entry entry)
     {
         entry.Frame = 0;
-        entry.Source = null;
     }
 
     private Span<QuadBatch.Vertex> Reserve(int corners)

@@ -13,6 +13,8 @@ public sealed class QuadWriter : IQuadSink, IDisposable
 {
     private readonly QuadDrawer _drawer = new();
     private readonly StillLayer _still = new();
+    private readonly RunRegrouper _regrouper = new();
+    private readonly QuadBatch _regrouped = new();
     private QuadBatch _frame = new();
     private QuadBatch _last = new();
     private Color _clear, _lastClear;
@@ -60,8 +62,10 @@ public sealed class QuadWriter : IQuadSink, IDisposable
         if (bars) Raylib.BeginScissorMode(_left, _top, _width, _height);
         // Mirrored nodes (a negative scale) turn their shapes over; draw both faces.
         Rlgl.DisableBackfaceCulling();
-        // The kept picture and the quads over it go to the card together.
-        _drawer.Draw(_frame, from, _frame.Count, _still.Cover);
+        // The kept picture and the quads over it go to the card together, in as few draws as
+        // the quads' overlaps allow.
+        if (_regrouper.Regroup(_frame, from, _regrouped)) _drawer.Draw(_regrouped, 0, _regrouped.Count, _still.Cover);
+        else _drawer.Draw(_frame, from, _frame.Count, _still.Cover);
         Rlgl.EnableBackfaceCulling();
         if (bars) Raylib.EndScissorMode();
     }

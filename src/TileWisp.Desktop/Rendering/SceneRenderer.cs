@@ -76,8 +76,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         _textures.UploadOneRead();
         if (_fonts.LoadCount != _fontLoads)
         {
+            // The characters' picture was drawn again: every kept letter may sit elsewhere in it.
             _fontLoads = _fonts.LoadCount;
             _quads.PicturesChanged();
+            _view++;
         }
 
         var toWindow = viewport.CanvasToWindowMatrix;
@@ -218,20 +220,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (size.X <= 0f || size.Y <= 0f) return;
 
         var world = node.LocalToWorld;
-        var key = new ShapeKey
-        {
-            World = world,
-            Size = size,
-            Pivot = node.Pivot,
-            Color = image.Color,
-            Alpha = alpha,
-            A = image.FillAmount,
-            C = (int)image.FillMethod,
-            D = image.FillFromEnd ? 1 : 0,
-            View = _view,
-        };
+        var shape = new KeptQuads.Shape(node.PlaceVersion, image.LooksVersion, alpha, _view);
         ref var kept = ref _kept.For(image);
-        if (_keeping && _kept.TryReuse(ref kept, key, image.Sprite, out var again))
+        if (_keeping && _kept.TryReuse(ref kept, shape, out var again))
         {
             Emit(kept.Texture, kept.Replaces, again);
             return;
@@ -278,7 +269,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                     Put(color, points[0], uvs[0], points[i], uvs[i], points[i + 1], uvs[i + 1], points[i + 1], uvs[i + 1]);
             }
         }
-        if (_keeping) _kept.Keep(ref kept, key, image.Sprite, texture, replaces, mark);
+        if (_keeping) _kept.Keep(ref kept, shape, texture, replaces, mark);
         Emit(texture, replaces, _kept.Since(mark));
     }
 
@@ -348,23 +339,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (string.IsNullOrEmpty(content) || text.FontSize <= 0f) return;
         var node = text.Node;
         var world = node.LocalToWorld;
-        var key = new ShapeKey
-        {
-            World = world,
-            Size = node.Size,
-            Pivot = node.Pivot,
-            Color = text.Color,
-            Outline = text.OutlineColor ?? Engine.Color.Clear,
-            Alpha = alpha,
-            A = text.FontSize,
-            B = text.Spacing,
-            C = (int)text.Alignment,
-            D = _fonts.LoadCount,
-            View = _view,
-        };
+        var shape = new KeptQuads.Shape(node.PlaceVersion, text.LooksVersion, alpha, _view);
         ref var kept = ref _kept.For(text);
         var texture = _fonts.Font.Texture.Id;
-        if (_keeping && _kept.TryReuse(ref kept, key, content, out var again))
+        if (_keeping && _kept.TryReuse(ref kept, shape, out var again))
         {
             Emit(kept.Texture, false, again);
             return;
@@ -386,7 +364,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawTextLines(text, content, m, Vector2.Zero, ToRaylib(text.Color, alpha));
         // A character still on its way shows once it is there: lay the text out again until then.
         if (!_keeping || _missedGlyph) KeptQuads.Drop(ref kept);
-        else _kept.Keep(ref kept, key, content, texture, false, mark);
+        else _kept.Keep(ref kept, shape, texture, false, mark);
         Emit(texture, false, _kept.Since(mark));
     }
 

@@ -11,8 +11,14 @@ namespace TileWisp.Engine;
 /// </summary>
 internal sealed class HitRecord
 {
-    private readonly List<Node> _tested = new();
-    private readonly List<int> _places = new();
+    /// <summary>
+    /// Room for the rectangles of a busy screen, made with the router: the first look under
+    /// the pointer in a session (the tap that starts play) grows no list.
+    /// </summary>
+    private const int ROOM = 128;
+
+    private readonly List<Node> _tested = new(ROOM);
+    private readonly List<int> _places = new(ROOM);
     private World? _world;
     private Vector2 _canvas;
     private int _sceneVersion;

@@ -43,8 +43,10 @@ public sealed class InputRouter
     private readonly PointerEventData _data = new();
 
     // The path from the node under the pointer up to its root, deepest first.
-    private List<Node> _hovered = new();
-    private List<Node> _hoverScratch = new();
+    // Room for a deep path from the root to the node under the pointer, made with the router.
+    private List<Node> _hovered = new(HOVER_ROOM);
+    private List<Node> _hoverScratch = new(HOVER_ROOM);
+    private const int HOVER_ROOM = 32;
 
     private bool _pointerSeen;
     private Vector2 _lastScreen;
@@ -344,13 +346,21 @@ public sealed class InputRouter
 
         _data.PointerEnter = hit;
         for (var i = 0; i < _hovered.Count; i++)
-            if (!path.Contains(_hovered[i])) Send(_hovered[i], PointerEventKind.Exit);
+            if (!Holds(path, _hovered[i])) Send(_hovered[i], PointerEventKind.Exit);
         for (var i = 0; i < path.Count; i++)
-            if (!_hovered.Contains(path[i])) Send(path[i], PointerEventKind.Enter);
+            if (!Holds(_hovered, path[i])) Send(path[i], PointerEventKind.Enter);
 
         _hoverScratch = _hovered;
         _hovered = path;
         _hoverScratch.Clear();
+    }
+
+    // The same node, not an equal one; a plain walk, so no comparer is made the first time the pointer moves on.
+    private static bool Holds(List<Node> path, Node node)
+    {
+        for (var i = 0; i < path.Count; i++)
+            if (ReferenceEquals(path[i], node)) return true;
+        return false;
     }
 
     private static Node? FindHandlerNode(Node? from, PointerEventKind kind)

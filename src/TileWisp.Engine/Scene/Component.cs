@@ -44,8 +44,17 @@ public abstract class Component
     /// <summary>Place in the world's update list; -1 while the component is not in it.</summary>
     internal int UpdateIndex = -1;
 
-    /// <summary>True between OnEnable and OnDisable: enabled, awake, and its node active in hierarchy.</summary>
-    internal bool IsRunning;
+    /// <summary>
+    /// True between OnEnable and OnDisable: enabled, awake, and its node active in hierarchy. A
+    /// plain component has no such calls, so for it this is read off its node when asked.
+    /// </summary>
+    internal bool IsRunning
+    {
+        get => IsPlain ? IsActiveAndEnabled : _running;
+        set => _running = value;
+    }
+
+    private bool _running;
 
     /// <summary>
     /// False while the component has nothing to do in Update: the frame loop passes it by
@@ -135,8 +144,25 @@ public abstract class Component
     /// <summary>True when the type has an OnDisable of its own.</summary>
     internal bool HasDisableHook => (TypeHooks & Hooks.Disable) != 0;
 
-    /// <summary>Set when the component first starts a coroutine: only then can switching it off leave some to stop.</summary>
-    internal bool HasStartedCoroutines;
+    /// <summary>
+    /// Set when the component first starts a coroutine: only then can switching it off leave
+    /// some to stop, so from then on it is no longer plain and its node counts it as having
+    /// lifecycle calls.
+    /// </summary>
+    internal bool HasStartedCoroutines
+    {
+        get => _hasStartedCoroutines;
+        set
+        {
+            if (!value || _hasStartedCoroutines) return;
+            var wasPlain = IsPlain;
+            _running = IsActiveAndEnabled;
+            _hasStartedCoroutines = true;
+            if (wasPlain) _node?.CountHooked(1);
+        }
+    }
+
+    private bool _hasStartedCoroutines;
 
     /// <summary>
     /// No lifecycle call of its own and never a coroutine (an image, a cell view): switching it

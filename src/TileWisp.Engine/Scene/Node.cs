@@ -14,7 +14,16 @@ public sealed class Node
     private Node? _parent;
     private bool _detached;
     private bool _activeSelf = true;
+
+    // Whether the node is active in the hierarchy, as last worked out, and the world's count of
+    // activity changes it was worked out at: a change anywhere leaves it to be worked out again
+    // when next asked for. A subtree moved in or out of the scene is then not walked at all
+    // unless it holds a component with lifecycle calls of its own.
     private bool _activeInHierarchy;
+    private int _activityStamp = -1;
+
+    /// <summary>Components in this subtree, the node's own included, with lifecycle calls of their own (see <see cref="Component.IsPlain"/>).</summary>
+    private int _hooked;
     private Vector3 _localPosition;
     private Vector3 _localScale = Vector3.One;
     private Vector3 _localEulerAngles;
@@ -34,13 +43,11 @@ public sealed class Node
             ThrowIfOtherWorld(parent, world);
             _parent = parent;
             parent._children.Add(this);
-            _activeInHierarchy = parent._activeInHierarchy;
             world.SceneChanged();
         }
         else
         {
             world.AddRoot(this);
-            _activeInHierarchy = true;
         }
     }
 
@@ -57,6 +64,7 @@ public sealed class Node
         get => _size;
         set
         {
+            if (_size == value) return;
             _size = value;
             PlaceVersion++;
         }
@@ -68,6 +76,7 @@ public sealed class Node
         get => _pivot;
         set
         {
+            if (_pivot == value) return;
             _pivot = value;
             PlaceVersion++;
         }
@@ -168,10 +177,13 @@ public sealed class Node
         var worldScale = worldPositionStays ? LossyScale : default;
         var worldRotation = worldPositionStays ? WorldRotation : 0f;
 
+        var was = ActiveInHierarchy;
         if (_parent != null) RemoveFrom(_parent._children, this); else if (!_detached) World.RemoveRoot(this);
+        if (_hooked > 0) _parent?.CountHooked(-_hooked);
         _parent = parent;
         _detached = false;
         if (parent != null) parent._children.Add(this); else World.AddRoot(this);
+        if (_hooked > 0) parent?.CountHooked(_hooked);
         World.SceneChanged();
 
         if (worldPositionStays)
@@ -185,7 +197,7 @@ public sealed class Node
         _transformDirty = false;
         MarkMoved();
 
-        RefreshHierarchyActivity();
+        RefreshHierarchyActivity(was);
     }
 
     /// <summary>
@@ -198,13 +210,15 @@ public sealed class Node
     {
         ThrowIfDestroyed();
         if (_detached) return;
+        var was = ActiveInHierarchy;
         if (_parent != null) RemoveFrom(_parent._children, this); else World.RemoveRoot(this);
+        if (_hooked > 0) _parent?.CountHooked(-_hooked);
         _parent = null;
         _detached = true;
         World.SceneChanged();
         _transformDirty = false;
         MarkMoved();
-        RefreshHierarchyActivity();
+        RefreshHierarchyActivity(was);
     }
 
     /// <summary>True while the node is out of the scene (<see cref="Detach"/>).</summary>
@@ -247,35 +261,73 @@ public sealed class Node
     // ---------------- Activity ----------------
 
     public bool ActiveSelf => _activeSelf;
-    public bool ActiveInHierarchy => _activeInHierarchy;
+
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            var stamp = World.ActivityStamp;
+            if (_activityStamp == stamp) return _activeInHierarchy;
+            _activeInHierarchy = ActiveFromParent;
+            _activityStamp = stamp;
+            return _activeInHierarchy;
+        }
+    }
+
+    /// <summary>Active in the hierarchy as the node's own flags and its parent's activity make it.</summary>
+    private bool ActiveFromParent => IsAlive && _activeSelf && (_parent?.ActiveInHierarchy ?? !_detached);
 
     public void SetActive(bool active)
     {
         ThrowIfDestroyed();
         if (_activeSelf == active) return;
+        var was = ActiveInHierarchy;
         _activeSelf = active;
-        RefreshHierarchyActivity();
+        RefreshHierarchyActivity(was);
     }
 
-    private void RefreshHierarchyActivity()
+    /// <summary>
+    /// After a change to the node's own flags or its parent: when that changed whether it is
+    /// active in the hierarchy, every node's activity is left to be worked out again and the
+    /// components with lifecycle calls below are switched on or off. Components first, then
+    /// the children, in order; plain components and subtrees without such components are not
+    /// visited (their activity is read from the nodes when asked for).
+    /// </summary>
+    private void RefreshHierarchyActivity(bool was)
     {
-        var now = IsAlive && _activeSelf && (_parent?._activeInHierarchy ?? !_detached);
-        if (now == _activeInHierarchy) return;
+        var now = ActiveFromParent;
         _activeInHierarchy = now;
+        if (now == was)
+        {
+            // Nothing under it changes either: what every other node worked out still holds.
+            _activityStamp = World.ActivityStamp;
+            return;
+        }
+        _activityStamp = World.ActivityChanged();
         World.SceneChanged();
-        // Components first, then the children: a parent's OnEnable sees its children still as they were.
+        if (_hooked > 0) RefreshHookedComponents();
+    }
+
+    private void RefreshHookedComponents()
+    {
         for (var i = 0; i < _components.Count; i++)
         {
             var component = _components[i];
-            if (component.IsPlain) component.IsRunning = component.State == ComponentState.Awake && component.Enabled && now;
-            else RefreshComponent(component);
+            if (!component.IsPlain) RefreshComponent(component);
         }
-        for (var i = 0; i < _children.Count; i++) _children[i].RefreshHierarchyActivity();
+        for (var i = 0; i < _children.Count; i++)
+            if (_children[i]._hooked > 0) _children[i].RefreshHookedComponents();
+    }
+
+    /// <summary>Adds <paramref name="delta"/> to the count of components with lifecycle calls in this subtree and every one above it.</summary>
+    internal void CountHooked(int delta)
+    {
+        for (var n = this; n != null; n = n._parent) n._hooked += delta;
     }
 
     internal void RefreshComponent(Component component)
     {
-        var shouldRun = component.State == ComponentState.Awake && component.Enabled && _activeInHierarchy;
+        var shouldRun = component.State == ComponentState.Awake && component.Enabled && ActiveInHierarchy;
         if (shouldRun == component.IsRunning) return;
         component.IsRunning = shouldRun;
         if (shouldRun)
@@ -286,7 +338,7 @@ public sealed class Node
         else
         {
             World.UnregisterUpdate(component);
-            if (!_activeInHierarchy && component.HasStartedCoroutines) World.Coroutines.StopOwner(component);
+            if (!ActiveInHierarchy && component.HasStartedCoroutines) World.Coroutines.StopOwner(component);
             if (component.HasDisableHook) World.Guard(component, static c => c.OnDisable());
         }
     }
@@ -346,16 +398,18 @@ public sealed class Node
             var m = Matrix3x2.CreateScale(_localScale.X, _localScale.Y)
                     * Matrix3x2.CreateRotation(_localEulerAngles.Z * MathF.PI / 180f)
                     * Matrix3x2.CreateTranslation(_localPosition.X, _localPosition.Y);
-            _localToWorld = _parent == null ? m : m * _parent.LocalToWorld;
+            var world = _parent == null ? m : m * _parent.LocalToWorld;
             _transformDirty = false;
-            PlaceVersion++;
+            // Moved and put back, or set to where it stood, the rectangle has not moved.
+            if (world != _localToWorld) PlaceVersion++;
+            _localToWorld = world;
             return _localToWorld;
         }
     }
 
     /// <summary>
     /// Counts the changes to where the node's rectangle lies on the canvas: its matrix worked
-    /// out anew, its size or pivot set. While the node is not marked moved and this stands
+    /// out anew to another value, its size or pivot set. While the node is not marked moved and this stands
     /// still, the rectangle has not moved.
     /// </summary>
     internal int PlaceVersion { get; private set; }
@@ -440,6 +494,7 @@ public sealed class Node
             throw new InvalidOperationException($"{component.GetType().Name} already belongs to a node.");
         component.Attach(this);
         _components.Add(component);
+        if (!component.IsPlain) CountHooked(1);
         World.SceneChanged();
     }
 
@@ -473,7 +528,7 @@ public sealed class Node
     /// <summary>First component of type T on this node or below, depth-first in child order.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !_activeInHierarchy) return null;
+        if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
         foreach (var child in _children)
@@ -486,7 +541,7 @@ public sealed class Node
 
     public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !_activeInHierarchy) return;
+        if (!includeInactive && !ActiveInHierarchy) return;
         GetComponents(results);
         foreach (var child in _children) child.GetComponentsInChildren(results, includeInactive);
     }
@@ -521,9 +576,11 @@ public sealed class Node
     internal void DestroyNow()
     {
         if (!IsAlive) return;
+        var was = ActiveInHierarchy;
         IsAlive = false;
-        RefreshHierarchyActivity();
+        RefreshHierarchyActivity(was);
         TearDown();
+        if (_hooked > 0) _parent?.CountHooked(-_hooked);
         if (_parent != null) { RemoveFrom(_parent._children, this); _parent = null; }
         else if (!_detached) World.RemoveRoot(this);
         World.SceneChanged();
@@ -532,7 +589,6 @@ public sealed class Node
     private void TearDown()
     {
         IsAlive = false;
-        _activeInHierarchy = false;
         for (var i = 0; i < _components.Count; i++)
         {
             var component = _components[i];
@@ -551,10 +607,11 @@ public sealed class Node
         if (component.State == ComponentState.Destroyed) return;
         var wasAwake = component.State == ComponentState.Awake;
         component.Enabled = false;
+        var hooked = !component.IsPlain;
         component.State = ComponentState.Destroyed;
         World.Forget(component);
         if (wasAwake) World.Guard(component, static c => c.OnDestroy());
-        _components.Remove(component);
+        if (_components.Remove(component) && hooked) CountHooked(-1);
         World.SceneChanged();
     }
 

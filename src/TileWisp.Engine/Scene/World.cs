@@ -113,6 +113,12 @@ public sealed class World
 
     internal void SceneChanged() => SceneVersion++;
 
+    /// <summary>Counts the changes to which nodes are active in the hierarchy; a node's own answer holds while this stands still.</summary>
+    internal int ActivityStamp;
+
+    /// <summary>A node's activity in the hierarchy changed: every node works its own out again when next asked. Returns the new count.</summary>
+    internal int ActivityChanged() => ++ActivityStamp;
+
     /// <summary>Counts the switches of what takes touches: graphics' and groups' touch flags.</summary>
     internal int TouchVersion { get; private set; }
 

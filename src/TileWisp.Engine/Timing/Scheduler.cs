@@ -52,6 +52,35 @@ public sealed class Scheduler
         _calls.Add(call);
     }
 
+    /// <summary>
+    /// A call its caller keeps and starts again and again (a flag cleared some seconds after
+    /// each closing of a screen): made once, ahead, it waits only once <see cref="Restart"/>ed,
+    /// and a restart moves it on without making a new record. Cancel it to stop its wait.
+    /// </summary>
+    public ScheduledCall Kept(Action action, Component? owner = null)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        var call = new ScheduledCall(action, owner, null, false, 0d, 0f) { Home = this };
+        call.Cancel();
+        return call;
+    }
+
+    /// <summary>True when <paramref name="call"/> was made by this scheduler's <see cref="Kept"/>.</summary>
+    public bool Keeps(ScheduledCall? call) => call != null && ReferenceEquals(call.Home, this);
+
+    /// <summary>
+    /// Starts a kept call's wait again: it fires <paramref name="delay"/> seconds of game time
+    /// from now, after every call made before, as a call made now would; a wait under way is dropped.
+    /// </summary>
+    public void Restart(ScheduledCall call, float delay)
+    {
+        if (!Keeps(call)) throw new ArgumentException("The call was not kept by this scheduler.", nameof(call));
+        call.Renew(call.Action, call.Owner, DueIn(delay, realTime: false));
+        if (call.Listed) return;
+        call.Listed = true;
+        _calls.Add(call);
+    }
+
     private void Drop(ScheduledCall call)
     {
         if (call.Unkept) _unkept.Push(call.Forget());
@@ -107,12 +136,15 @@ public sealed class Scheduler
     internal void Tick(World world)
     {
         _due.Clear();
+        // A kept call restarted by a call fired in this tick waits its new time, as a new call would.
+        var madeBefore = ScheduledCall.LastSequence;
         for (var i = _calls.Count - 1; i >= 0; i--)
         {
             var c = _calls[i];
             if (c.Cancelled || (c.Owner != null && !c.Owner.IsAlive))
             {
                 _calls.RemoveAt(i);
+                c.Listed = false;
                 Drop(c);
                 continue;
             }
@@ -122,16 +154,25 @@ public sealed class Scheduler
         _due.Sort(static (a, b) => a.DueTime != b.DueTime ? a.DueTime.CompareTo(b.DueTime) : a.Sequence.CompareTo(b.Sequence));
         foreach (var c in _due)
         {
-            if (c.Cancelled) continue;
+            if (c.Cancelled || c.Sequence > madeBefore) continue;
             if (c.RepeatRate > 0f) c.DueTime += c.RepeatRate;
-            else { c.Cancel(); _calls.Remove(c); }
+            else
+            {
+                c.Cancel();
+                _calls.Remove(c);
+                c.Listed = false;
+            }
             world.Guard(c.Owner, c.Action);
             if (c.Cancelled) Drop(c);
         }
         _due.Clear();
     }
 
-    internal void Clear() => _calls.Clear();
+    internal void Clear()
+    {
+        foreach (var c in _calls) c.Listed = false;
+        _calls.Clear();
+    }
 }
 
 /// <summary>A call waiting in the <see cref="Scheduler"/>; cancel it to forget it.</summary>
@@ -149,6 +190,15 @@ public sealed class ScheduledCall
         RepeatRate = repeatRate;
         Sequence = Interlocked.Increment(ref _nextSequence);
     }
+
+    /// <summary>The sequence number of the call made last.</summary>
+    internal static long LastSequence => Interlocked.Read(ref _nextSequence);
+
+    /// <summary>The scheduler whose <see cref="Scheduler.Kept"/> made it; none for a one-off.</summary>
+    internal Scheduler? Home { get; init; }
+
+    /// <summary>True while the call stands in its scheduler's list (a kept call is added again only when not).</summary>
+    internal bool Listed { get; set; }
 
     /// <summary>Made by <see cref="Scheduler.CallAfter"/>: nobody holds it, so it is used again once it is over.</summary>
     internal bool Unkept { get; init; }

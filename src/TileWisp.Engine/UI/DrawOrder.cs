@@ -23,7 +23,9 @@ public sealed class DrawOrder
     // The component twice, typed, so walking the steps never casts.
     private readonly record struct Step(StepKind Kind, CanvasGroup? Group, Graphic? Graphic);
 
-    private readonly List<(float Depth, int Index, Node Root)> _roots = new();
+    // Room for every tree of a running game (the screens, the managers, the device's layers),
+    // so the first walk (the first press, where nothing draws) grows nothing.
+    private readonly List<(float Depth, int Index, Node Root)> _roots = new(64);
     /// <summary>
     /// Room for the items of a busy frame (the board's cells with their effects, a praise, the
     /// tray) from the start, so a list never grows in the middle of play.

@@ -6,7 +6,18 @@ namespace TileWisp.Engine;
 /// </summary>
 public abstract class Graphic : Component
 {
-    public Color Color { get; set; } = Color.White;
+    private Color _color = Color.White;
+
+    public Color Color
+    {
+        get => _color;
+        set
+        {
+            if (_color == value) return;
+            _color = value;
+            LooksChanged();
+        }
+    }
 
     private bool _touchable = true;
 
@@ -21,6 +32,16 @@ public abstract class Graphic : Component
             if (IsAttached) World.TouchesChanged();
         }
     }
+
+    /// <summary>
+    /// Counts the changes to how the graphic looks in its rectangle (colour, picture, fill,
+    /// letters …): while it and its node's place stand still, the graphic draws exactly as it
+    /// did, so the renderer copies what it made last time instead of working it out again.
+    /// </summary>
+    internal int LooksVersion { get; private set; }
+
+    /// <summary>Every setter of something the graphic is drawn from calls this when the value changes.</summary>
+    protected void LooksChanged() => LooksVersion++;
 
     /// <summary>
     /// The number the renderer keeps what it last made of this graphic under, so an unchanged

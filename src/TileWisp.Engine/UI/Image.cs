@@ -11,21 +11,57 @@ public enum FillMethod
 /// <summary>A sprite (or a plain coloured rectangle when it has none) stretched over the node's rectangle.</summary>
 public sealed class Image : Graphic
 {
+    private Sprite? _sprite;
     private float _fillAmount = 1f;
+    private FillMethod _fillMethod = FillMethod.Horizontal;
+    private bool _fillFromEnd;
 
-    public Sprite? Sprite { get; set; }
+    public Sprite? Sprite
+    {
+        get => _sprite;
+        set
+        {
+            if (ReferenceEquals(_sprite, value)) return;
+            _sprite = value;
+            LooksChanged();
+        }
+    }
 
     /// <summary>0 to 1: how much of the image shows, cut by <see cref="FillMethod"/>.</summary>
     public float FillAmount
     {
         get => _fillAmount;
-        set => _fillAmount = Math.Clamp(value, 0f, 1f);
+        set
+        {
+            var amount = Math.Clamp(value, 0f, 1f);
+            if (_fillAmount.Equals(amount)) return;
+            _fillAmount = amount;
+            LooksChanged();
+        }
     }
 
-    public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
+    public FillMethod FillMethod
+    {
+        get => _fillMethod;
+        set
+        {
+            if (_fillMethod == value) return;
+            _fillMethod = value;
+            LooksChanged();
+        }
+    }
 
     /// <summary>For horizontal and vertical fills: grow from the right / top instead of the left / bottom.</summary>
-    public bool FillFromEnd { get; set; }
+    public bool FillFromEnd
+    {
+        get => _fillFromEnd;
+        set
+        {
+            if (_fillFromEnd == value) return;
+            _fillFromEnd = value;
+            LooksChanged();
+        }
+    }
 
     /// <summary>Sizes the node to the sprite's own pixel size.</summary>
     public void SetNativeSize()

@@ -366,11 +366,17 @@ public class ABAudioManagerDepend : BaseManager<ABAudioManagerDepend>
     /// beside those already resting, node and voice made: the board does this while it loads,
     /// so the first "fill" or "clear" of a round makes nothing. Nothing is heard.
     /// </summary>
-    public void ReserveSound(string pSoundName, int count)
+    /// <param name="playingCount">The sounds of the clip playing now count as ready too (one that
+    /// finishes will rest): a clip heard only now and then needs no second copy beside it.</param>
+    public void ReserveSound(string pSoundName, int count, bool playingCount = false)
     {
         var clip = FindSoundClip(pSoundName);
         if (clip == null || SoundRoot is not { IsAlive: true }) return;
-        for (var i = _resting.CountOf(clip); i < count; i++)
+        var ready = _resting.CountOf(clip);
+        if (playingCount)
+            for (var i = 0; i < mSounds.Count; i++)
+                if (ReferenceEquals(mSounds[i].Clip, clip)) ready++;
+        for (var i = ready; i < count; i++)
         {
             var source = NewSound(pSoundName, 1f, null)!;
             source.PrepareVoice();

@@ -92,10 +92,15 @@ public class BaseUIForm : Component
     public void OpenUIForm(string uiFormName) => UIManager.GetInstance().ShowUIForms(uiFormName, SysDefine.UILAYER_PATH_DEFAULT);
 
     /// <summary>Hides this form; it stays cached.</summary>
-    public void CloseUIForm() => UIManager.GetInstance().CloseUIForms(FormNameOf(GetType()));
+    public void CloseUIForm() => UIManager.GetInstance().CloseUIForms(_formName);
 
     /// <summary>Hides and destroys this form; the next show loads a fresh copy.</summary>
-    public void RemoveUIForm() => UIManager.GetInstance().CloseUIFormsAndClearCatch(FormNameOf(GetType()));
+    public void RemoveUIForm() => UIManager.GetInstance().CloseUIFormsAndClearCatch(_formName);
+
+    // Worked out when the form is made, so closing it makes no text.
+    private readonly string _formName;
+
+    public BaseUIForm() => _formName = FormNameOf(GetType());
 
     /// <summary>
     /// The form name a form class closes itself by: its full class name without everything

@@ -57,15 +57,19 @@ public class EventTriggerListener : Component,
     /// </summary>
     private void WaitForResetOnlyAfterExit() => WantsUpdate = _clickTpye == 3 && _ifHaveBtAnim;
 
-    public EventTriggerListener() => WaitForResetOnlyAfterExit();
+    public EventTriggerListener()
+    {
+        _settleAtRest = SettleAtRest;
+        WaitForResetOnlyAfterExit();
+    }
 
     private float _resetTime;
 
     // Where a released button comes to rest, and the call that puts it there once its spring
-    // back ends: made once per button, so a release makes nothing new.
+    // back ends: made with the button, so a release (the first of a session too) makes nothing new.
     private Node? _releasing;
     private Vector3 _releaseRest;
-    private Action? _settleAtRest;
+    private readonly Action _settleAtRest;
 
     /// <summary>Every button can be reached by the keyboard's focus ring as well as by the pointer.</summary>
     protected override void Awake()
@@ -138,7 +142,6 @@ public class EventTriggerListener : Component,
         bt.KillTweens();
         _releasing = bt;
         _releaseRest = curSc;
-        _settleAtRest ??= SettleAtRest;
         bt.TweenScale(_releaseRest, RELEASE_SECONDS).OnComplete(_settleAtRest);
     }
 

@@ -19,7 +19,12 @@ public class UIManager : Component
     private readonly Dictionary<string, BaseUIForm> _DicCurrentShowUIForms = new(StringComparer.Ordinal);
     private readonly Stack<BaseUIForm> _StaCurrentUIForms = new();
     private readonly List<string> _BackMsgList = new();
-    private readonly List<UIFormType> _BackMsgLayers = new();
+    // Each back-key form's layer, as a number: a plain list of numbers is compiled with the
+    // runtime, so closing the first form of a session compiles nothing.
+    private readonly List<int> _BackMsgLayers = new();
+    // The back-key message of each form name, made when the form is first shown, so that
+    // closing it makes no text.
+    private readonly Dictionary<string, string> _BackMsgNames = new(StringComparer.Ordinal);
 
     private Node? _TraCanvasTransfrom;
     private Node? _TraNormal;
@@ -325,19 +330,26 @@ public class UIManager : Component
     private void AddBackMsg(string uiFormName, BaseUIForm form)
     {
         if (!form.CurrentUIType.UI_IsCanBack) return;
-        var msg = uiFormName + SysDefine.BACK_LAYER_MSG;
+        var msg = BackMsgOf(uiFormName);
         if (DropBackMsg(msg)) Messenger.OnListenerRemovedAll(msg);
         Messenger.AddListener(msg, form.BackMsg);
         _BackMsgList.Add(msg);
-        _BackMsgLayers.Add(form.CurrentUIType.UIForms_Type);
+        _BackMsgLayers.Add((int)form.CurrentUIType.UIForms_Type);
     }
 
     private void RemoveBackMsg(string uiFormName, BaseUIForm form)
     {
         if (!form.CurrentUIType.UI_IsCanBack) return;
-        var msg = uiFormName + SysDefine.BACK_LAYER_MSG;
+        var msg = BackMsgOf(uiFormName);
         DropBackMsg(msg);
         Messenger.OnListenerRemovedAll(msg);
+    }
+
+    private string BackMsgOf(string uiFormName)
+    {
+        if (!_BackMsgNames.TryGetValue(uiFormName, out var msg))
+            _BackMsgNames.Add(uiFormName, msg = uiFormName + SysDefine.BACK_LAYER_MSG);
+        return msg;
     }
 
     private bool DropBackMsg(string msg)
@@ -361,7 +373,7 @@ public class UIManager : Component
         var topLayer = -1;
         for (var i = _BackMsgList.Count - 1; i >= 0; i--)
         {
-            var layer = (int)_BackMsgLayers[i];
+            var layer = _BackMsgLayers[i];
             if (layer <= topLayer) continue;
             topLayer = layer;
             top = _BackMsgList[i];

@@ -39,9 +39,10 @@ public sealed partial class GameDef : FrameSingleton<GameDef>
     public Dictionary<int, ItemTypeID> AllItemTypeID;
 
     // The seven block colours, nudged so that no two come closer than a player can tell apart
-    // at a glance, whether they see all colours or are red-, green- or blue-blind.
-    public readonly List<Color> CellRGB = new()
-    {
+    // at a glance, whether they see all colours or are red-, green- or blue-blind. An array:
+    // a list of our own colour type would be compiled in play, at the first landing.
+    public readonly Color[] CellRGB =
+    [
         Color.FromBytes(95, 198, 225),
         Color.FromBytes(201, 228, 101),
         Color.FromBytes(214, 107, 171),
@@ -49,7 +50,7 @@ public sealed partial class GameDef : FrameSingleton<GameDef>
         Color.FromBytes(219, 73, 54),
         Color.FromBytes(215, 168, 2),
         Color.FromBytes(49, 178, 103),
-    };
+    ];
 
     public int TestModel_LocalVersion = 2;
     public int TestModel_Cinfig = 2;

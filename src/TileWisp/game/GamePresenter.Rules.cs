@@ -224,7 +224,7 @@ public partial class GamePresenter
     private Color ColorOf(BlockItemColorType color)
     {
         var i = (int)color - 1;
-        return i >= 0 && i < Def.CellRGB.Count ? Def.CellRGB[i] : Def.CellRGB[0];
+        return i >= 0 && i < Def.CellRGB.Length ? Def.CellRGB[i] : Def.CellRGB[0];
     }
 
     // ---------------- Board queries ----------------
@@ -594,12 +594,15 @@ public partial class GamePresenter
     /// <summary>Where the praise for a clear is shown: the middle of the cleared rows, or else of the cleared columns.</summary>
     public void GetShowScorePos(List<int> ph, List<int> pv, int sy, int sx, BlockItem.BlockItemModel itemdata, int type, Color color)
     {
-        var (ifOffset, y, x) = ShowScorePos(ph, pv, sy, sx, itemdata);
+        var ifOffset = ShowScorePos(ph, pv, sy, sx, itemdata, out var y, out var x);
         gameView?.ShowClearGoodEffect(ifOffset, y, x, type, color);
     }
 
-    /// <summary>The praise's cell and its half-cell offset code (0 when nothing was cleared).</summary>
-    internal static (int IfOffset, int Y, int X) ShowScorePos(List<int> ph, List<int> pv, int sy, int sx, BlockItem.BlockItemModel itemdata)
+    /// <summary>
+    /// The praise's half-cell offset code (0 when nothing was cleared), and its cell. Plain
+    /// numbers out rather than a tuple, whose code would be compiled at the first clear.
+    /// </summary>
+    internal static int ShowScorePos(List<int> ph, List<int> pv, int sy, int sx, BlockItem.BlockItemModel itemdata, out int row, out int column)
     {
         int x, y, ifOffset;
         if (ph.Count > 0)
@@ -630,7 +633,9 @@ public partial class GamePresenter
         {
             x = y = ifOffset = 0;
         }
-        return (ifOffset, Math.Min(y, 7), Math.Min(x, 7));
+        row = Math.Min(y, 7);
+        column = Math.Min(x, 7);
+        return ifOffset;
     }
 
     private static bool Consecutive(List<int> lines)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using System.Text;
 using TileWisp.Engine;
@@ -14,26 +13,30 @@ public partial class GamePresenter
 
     private const float ONE_WAY_HINT_DELAY = 1f;
 
-    /// <summary>
-    /// Room for the longest record (a full board, every kind in the catalogue) in one piece: a
-    /// builder that once outgrew its room makes a new one every time it is emptied.
-    /// </summary>
-    private readonly SavedRoundText _record = new(2048);
+    /// <summary>Room for the board's section of the record: 64 blocks of "r*c*colour," with a colour of up to three digits.</summary>
+    private const int MAP_SECTION_ROOM = GameDef.MapW * GameDef.MapH * 8;
 
-    /// <summary>The catalogue section of the record, kept between saves; false once a kind's colour or flag has changed.</summary>
-    private readonly SavedRoundText _catalogue = new(1024);
+    /// <summary>Room at the head of the record for the board's prefix, its section and the "^" after it.</summary>
+    private const int BOARD_ROOM = 16 + MAP_SECTION_ROOM;
+
+    /// <summary>
+    /// The record as it is written after every move, in room for the longest one (a full board,
+    /// every kind in the catalogue): a builder that once outgrew its room makes a new one every
+    /// time it is emptied. The catalogue changes only when a kind is given its colour, so it
+    /// stays where it stands between saves, right after the room for the board; a save writes
+    /// the board's section backwards from the catalogue and the short sections after it.
+    /// </summary>
+    private readonly SavedRoundText _record = new(BOARD_ROOM + 2048);
+
+    /// <summary>Where the kept catalogue ends in the record; false once a kind's colour or flag has changed.</summary>
+    private int _catalogueEnd;
     private bool _catalogueKept;
 
     /// <summary>Writes the whole round as one record; tutorial rounds are never saved.</summary>
     public void SaveGame()
     {
         if (_guideIndex < 4 || gameModel == null) return;
-        var sb = _record.Clear();
-
-        sb.Append(SavedRound.MAP);
-        AppendMapSection(sb, gameModel);
-
-        sb.Append('^').Append(CatalogueSection());
+        var sb = RecordUpToTheTray();
 
         sb.Append('^').Append(SavedRound.TRAY);
         for (var i = 0; i < 3; i++)
@@ -43,46 +46,65 @@ public partial class GamePresenter
         }
 
         sb.Append('^').Append(SavedRound.COLORS).Append(_randColorIndex).Append('*');
-        foreach (var color in _curRandColor) sb.Append((int)color).Append(',');
+        // By index: the list's enumerator over our colour type would be compiled at the first save in play.
+        for (var i = 0; i < _curRandColor.Count; i++) sb.Append((int)_curRandColor[i]).Append(',');
 
         sb.Append('^').Append(SavedRound.SCORE).Append(gameModel.CurScore);
         sb.Append('^').Append(SavedRound.NEW_BEST).Append(_ifShowNewBest ? '1' : '0');
         AppendKind(sb);
 
+        var text = sb.TextFrom(WriteMapSection(sb.Written, gameModel));
         // Handed over as characters: the store makes the string off the frame.
-        Data.SetStringForKey(GameDef.GAMEPLAY_DATA_S, sb.Text);
-        if (Kind == RoundKind.Relaxed) KeepUndoStep(sb.ToString());
+        Data.SetStringForKey(GameDef.GAMEPLAY_DATA_S, text);
+        if (Kind == RoundKind.Relaxed) KeepUndoStep(text.ToString());
     }
 
     private static char Digit(int value) => (char)('0' + value);
 
-    /// <summary>Room for the board's section of the record: 64 blocks of "r*c*colour," with a colour of up to three digits.</summary>
-    private const int MAP_SECTION_ROOM = GameDef.MapW * GameDef.MapH * 8;
+    /// <summary>"row*column*" of a cell.</summary>
+    private const int CELL_PLACE_LENGTH = 4;
 
-    /// <summary>"row*column*colour," for every laid block, in cell order, written straight from the board's bits.</summary>
-    private static void AppendMapSection(SavedRoundText sb, GameModel model)
+    /// <summary>"row*column*" of every cell, in cell order, one after another.</summary>
+    private static readonly char[] CellPlaces = MakeCellPlaces();
+
+    private static char[] MakeCellPlaces()
     {
-        var chars = sb.Reserve(MAP_SECTION_ROOM);
-        var n = 0;
-        for (var laid = model.LaidBits; laid != 0; laid &= laid - 1)
+        var places = new char[GameDef.MapW * GameDef.MapH * CELL_PLACE_LENGTH];
+        for (var i = 0; i < GameDef.MapW * GameDef.MapH; i++)
         {
-            var index = BitOperations.TrailingZeroCount(laid);
+            places[i * CELL_PLACE_LENGTH] = Digit(i / GameDef.MapW);
+            places[i * CELL_PLACE_LENGTH + 1] = '*';
+            places[i * CELL_PLACE_LENGTH + 2] = Digit(i % GameDef.MapW);
+            places[i * CELL_PLACE_LENGTH + 3] = '*';
+        }
+        return places;
+    }
+
+    /// <summary>
+    /// "mapdata_" and "row*column*colour," for every laid block in cell order, then "^", written
+    /// straight from the board's bits backwards so that they end where the catalogue begins.
+    /// Returns where the record begins.
+    /// </summary>
+    private static int WriteMapSection(Span<char> chars, GameModel model)
+    {
+        var n = BOARD_ROOM;
+        chars[--n] = '^';
+        for (var laid = model.LaidBits; laid != 0;)
+        {
+            var index = 63 - BitOperations.LeadingZeroCount(laid);
+            laid &= ~(1UL << index);
             var cell = model.Cell(index);
             var color = (int)(cell.MapCellView != null ? cell.MapCellView._curType : cell.ColorType);
+            chars[--n] = ',';
             // Rows and columns are single digits, and so is every colour.
-            chars[n++] = Digit(index / GameDef.MapW);
-            chars[n++] = '*';
-            chars[n++] = Digit(index % GameDef.MapW);
-            chars[n++] = '*';
-            if (color < 10) chars[n++] = Digit(color);
-            else
-            {
-                color.TryFormat(chars[n..], out var written, default, CultureInfo.InvariantCulture);
-                n += written;
-            }
-            chars[n++] = ',';
+            if (color < 10) chars[--n] = Digit(color);
+            else n = SavedRoundText.WriteBackwards(chars, n, color);
+            n -= CELL_PLACE_LENGTH;
+            CellPlaces.AsSpan(index * CELL_PLACE_LENGTH, CELL_PLACE_LENGTH).CopyTo(chars[n..]);
         }
-        sb.Advance(n);
+        n -= SavedRound.MAP.Length;
+        SavedRound.MAP.CopyTo(chars[n..]);
+        return n;
     }
 
     /// <summary>A round that is not classic says so in a section of its own after the six.</summary>
@@ -107,15 +129,19 @@ public partial class GamePresenter
     }
 
     /// <summary>
-    /// The round's catalogue as saved. It changes only when a kind is given its colour, so
-    /// the text is kept between saves until then.
+    /// The record cut back to the end of the round's catalogue, after the room for the board.
+    /// The catalogue is written anew only when a kind has been given its colour since the last save.
     /// </summary>
-    private SavedRoundText CatalogueSection()
+    private SavedRoundText RecordUpToTheTray()
     {
-        if (_catalogueKept) return _catalogue;
-        var sb = _catalogue.Clear().Append(SavedRound.CATALOGUE);
+        if (_catalogueKept) return _record.Cut(_catalogueEnd);
+        var sb = _record.Clear();
+        sb.Reserve(BOARD_ROOM);
+        sb.Advance(BOARD_ROOM);
+        sb.Append(SavedRound.CATALOGUE);
         foreach (var (id, entry) in _curAllItemTypeID)
             sb.Append(id).Append('*').Append(entry.isFirtShow ? '1' : '0').Append('*').Append((int)entry.colorType).Append(',');
+        _catalogueEnd = sb.Length;
         _catalogueKept = true;
         return sb;
     }

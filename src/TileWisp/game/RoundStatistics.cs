@@ -98,11 +98,16 @@ public sealed class RoundStatistics
         return sb.Append(ScoresText());
     }
 
+    // Compared as bytes: the runtime comes with that comparison compiled, and the first round
+    // counted in a session does not wait for one over numbers to be compiled.
+    private static bool SameScores(ReadOnlySpan<int> a, ReadOnlySpan<int> b) =>
+        MemoryMarshal.AsBytes(a).SequenceEqual(MemoryMarshal.AsBytes(b));
+
     /// <summary>The scores joined by ",", written again only when they are not the ones last written.</summary>
     private StringBuilder ScoresText()
     {
         var scores = CollectionsMarshal.AsSpan(Scores);
-        if (_scoresText != null && scores.SequenceEqual(_scoresWritten.AsSpan(0, _scoresWrittenCount))) return _scoresText;
+        if (_scoresText != null && SameScores(scores, _scoresWritten.AsSpan(0, _scoresWrittenCount))) return _scoresText;
         var text = (_scoresText ??= new StringBuilder(KEPT_SCORES * 5)).Clear();
         for (var i = 0; i < scores.Length; i++)
         {

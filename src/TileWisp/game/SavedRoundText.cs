@@ -23,6 +23,19 @@ internal sealed class SavedRoundText
         return this;
     }
 
+    /// <summary>Forgets what was written after the first <paramref name="length"/> characters.</summary>
+    public SavedRoundText Cut(int length)
+    {
+        _length = length;
+        return this;
+    }
+
+    /// <summary>What was written from <paramref name="from"/> on.</summary>
+    public ReadOnlySpan<char> TextFrom(int from) => _chars.AsSpan(from, _length - from);
+
+    /// <summary>The characters written so far, open to be written over in place.</summary>
+    public Span<char> Written => _chars.AsSpan(0, _length);
+
     public SavedRoundText Append(char c)
     {
         if (_length == _chars.Length) Grow(1);
@@ -47,6 +60,15 @@ internal sealed class SavedRoundText
     {
         // Colours and most counts are one digit.
         if ((uint)number < 10) return Append((char)('0' + number));
+        // A number of no sign is its digits in every culture: written without asking the thread's culture.
+        if (number > 0)
+        {
+            var digits = Digits(number);
+            if (_length + digits > _chars.Length) Grow(digits);
+            WriteBackwards(_chars, _length + digits, number);
+            _length += digits;
+            return this;
+        }
         int written;
         while (!number.TryFormat(_chars.AsSpan(_length), out written, default, null)) Grow(16);
         _length += written;
@@ -60,6 +82,27 @@ internal sealed class SavedRoundText
         while (!number.TryFormat(_chars.AsSpan(_length), out written, default, null)) Grow(24);
         _length += written;
         return this;
+    }
+
+    /// <summary>How many digits a number of no sign has.</summary>
+    public static int Digits(int number)
+    {
+        var digits = 1;
+        for (; number >= 10; number /= 10) digits++;
+        return digits;
+    }
+
+    /// <summary>Writes the digits of a number of no sign so that they end just before <paramref name="end"/>; returns where they begin.</summary>
+    public static int WriteBackwards(Span<char> chars, int end, int number)
+    {
+        do
+        {
+            var next = number / 10;
+            chars[--end] = (char)('0' + (number - next * 10));
+            number = next;
+        }
+        while (number != 0);
+        return end;
     }
 
     /// <summary>Room for at least <paramref name="most"/> more characters, written in place and then counted by <see cref="Advance"/>.</summary>

@@ -167,10 +167,10 @@ public class GameStatistics : GameScreen
     }
 
     /// <summary>The blocks' colours in turn, all but the gold one, which only the highest round wears.</summary>
-    private static Color BarColor(List<Color> colors, int i)
+    private static Color BarColor(Color[] colors, int i)
     {
         const int GOLD = (int)BlockItemColorType.Color_6 - 1;
-        var k = i % (colors.Count - 1);
+        var k = i % (colors.Length - 1);
         return colors[k >= GOLD ? k + 1 : k];
     }
 

@@ -12,25 +12,30 @@ public static class ResumeWindow
 {
     public const float CLOSE_DELAY = 5f;
 
+    // One kept call, made when a screen opens the window, started again by every closing:
+    // closing the pause screen to play makes nothing new.
     private static ScheduledCall? _clear;
 
     internal static void ResetForTests() => _clear = null;
 
     public static void Open()
     {
-        _clear?.Cancel();
-        _clear = null;
+        (World.HasCurrent ? KeptClear() : _clear)?.Cancel();
         GameGlobalData.GetInstance().IfGameResume = true;
     }
 
     /// <summary>Clears the flag <see cref="CLOSE_DELAY"/> seconds from now.</summary>
-    public static void CloseLater()
+    public static void CloseLater() => World.Current.Scheduler.Restart(KeptClear(), CLOSE_DELAY);
+
+    /// <summary>The clear kept by the world running now, made the first time it is asked for.</summary>
+    private static ScheduledCall KeptClear()
     {
+        var scheduler = World.Current.Scheduler;
+        if (scheduler.Keeps(_clear)) return _clear!;
+        // Another world (a test's, a new session): the old one's call dies with it.
         _clear?.Cancel();
-        _clear = World.Current.Scheduler.After(CLOSE_DELAY, static () =>
-        {
-            _clear = null;
-            GameGlobalData.GetInstance().IfGameResume = false;
-        });
+        return _clear = scheduler.Kept(ClearFlag);
     }
+
+    private static void ClearFlag() => GameGlobalData.GetInstance().IfGameResume = false;
 }

@@ -467,6 +467,9 @@ public class GameView : BaseUIForm
         audio.ReserveSound(GameDef.SOUND_CLEAR, 2);
         foreach (var sound in (ReadOnlySpan<string>)[GameDef.SOUND_DRAGMOVE, GameDef.SOUND_GOOD, GameDef.SOUND_COOL, GameDef.SOUND_YEA, GameDef.SOUND_EXCELLENT, GameDef.SOUND_NEWBEST, GameDef.SOUND_GAMEOVER])
             audio.ReserveSound(sound, 1);
+        // The button's click too, unless one is still heard: the board opens under the
+        // continue form, whose tap starts play.
+        audio.ReserveSound(GameDef.SOUND_BUTTON, 1, playingCount: true);
     }
 
     /// <summary>Where the score labels and praises that went wait for the next clear: switched off, so never drawn.</summary>

@@ -79,7 +79,7 @@ public static class ViewAssets
     {
         var table = GameDef.GetInstance().CellRGB;
         var i = (int)color - 1;
-        return i >= 0 && i < table.Count ? table[i] : Color.White;
+        return i >= 0 && i < table.Length ? table[i] : Color.White;
     }
 
     private static void ReportOnce(string key, string kind)

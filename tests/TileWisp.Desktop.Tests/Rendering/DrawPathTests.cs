@@ -117,7 +117,17 @@ public sealed class DrawPathTests
             ("the cell's group faded", () => group.Alpha = 0.4f),
             ("the cell's sprite", () => cell.Sprite = otherSprite),
             ("the cell's fill amount", () => cell.FillAmount = 0.5f),
+            ("the cell's fill upright", () => cell.FillMethod = FillMethod.Vertical),
+            ("the cell's fill from its end", () => cell.FillFromEnd = true),
             ("the cell's fill turned radial", () => cell.FillMethod = FillMethod.Radial360),
+            ("the cell's grandparent grew", () => cell.Node.Parent!.Parent!.LocalScale *= 1.1f),
+            ("the cell's place read by someone else before its parent moved", () =>
+            {
+                _ = cell.Node.LocalToWorld;
+                cell.Node.Parent!.LocalPosition += new System.Numerics.Vector3(-5f, 4f, 0f);
+                _ = cell.Node.Position;
+            }),
+            ("the cell moved under another parent", () => cell.Node.SetParent(text.Node.Parent, worldPositionStays: false)),
             ("the cell's size", () => cell.Node.Size *= 1.5f),
             ("the cell's pivot", () => cell.Node.Pivot = new System.Numerics.Vector2(0f, 1f)),
             ("the text's content", () => text.Content = "4321"),
@@ -145,5 +155,62 @@ public sealed class DrawPathTests
             Assert.True(fresh.AsSpan().SequenceEqual(kept), $"{change}: the kept drawing differs from a fresh one");
             Assert.True(change.Contains("new string") || !before.AsSpan().SequenceEqual(kept), $"{change}: the frame did not change");
         }
+
+        // Values set again as they stand change nothing: the frame is copied on whole.
+        renderer.Draw(run.World, viewport);
+        var still = offCard.Quads.Quads.ToArray();
+        cell.Color = cell.Color;
+        cell.Sprite = cell.Sprite;
+        cell.Node.LocalPosition = cell.Node.LocalPosition;
+        text.Content = new string(text.Content.AsSpan());
+        group.Alpha = group.Alpha;
+        renderer.Draw(run.World, viewport);
+        Assert.Equal(still, offCard.Quads.Quads.ToArray());
+        Assert.Equal(0, renderer.Kept.Made);
+    }
+
+    [Fact]
+    public void New_characters_or_a_new_window_size_redraw_every_kept_graphic_as_a_fresh_drawing_would()
+    {
+        var viewport = new CanvasViewport();
+        viewport.Update(540, 960);
+        using var run = new HeadlessRun(viewport.SurfaceSize.X, viewport.SurfaceSize.Y, tutorialDone: true).RunThroughLoading();
+        run.Host.RunFor(2f);
+        using var offCard = new OffCardRenderer(run.Platform.AssetsFolder).Settle(run.World, viewport);
+        var renderer = offCard.Renderer;
+        var items = new List<DrawItem>();
+        new DrawOrder().Collect(run.World, items);
+        var texts = items.Where(i => i.Alpha > 0f && i.Graphic is Text { Content.Length: > 0 }).Select(i => (Text)i.Graphic).ToList();
+        Assert.True(texts.Count >= 2, "the board shows at least two texts");
+
+        (string Change, Action Make)[] changes =
+        [
+            // The characters' picture is drawn again, larger, with the Chinese table's letters:
+            // every other text's letters now sit elsewhere in it, though those texts did not change.
+            ("characters never shown before", () => texts[0].Content = ChineseLetters(run.Platform.AssetsFolder)),
+            ("a larger window", () => viewport.Update(720, 1280)),
+            ("a wider window, with bars", () => viewport.Update(1000, 1280)),
+            ("a shorter window, the canvas drawn smaller", () => viewport.Update(1000, 700)),
+        ];
+        foreach (var (change, make) in changes)
+        {
+            var loads = renderer.Fonts.LoadCount;
+            var before = offCard.Quads.Quads.ToArray();
+            make();
+            offCard.Settle(run.World, viewport);
+            var kept = offCard.Quads.Quads.ToArray();
+            renderer.Kept.Forget();
+            renderer.Draw(run.World, viewport);
+            var fresh = offCard.Quads.Quads.ToArray();
+            Assert.True(fresh.AsSpan().SequenceEqual(kept), $"{change}: the kept drawing differs from a fresh one");
+            Assert.False(before.AsSpan().SequenceEqual(kept), $"{change}: the frame did not change");
+            if (change.StartsWith("characters")) Assert.True(renderer.Fonts.LoadCount > loads, "the new characters were drawn into the picture");
+        }
+    }
+
+    private static string ChineseLetters(string assetsFolder)
+    {
+        var table = File.ReadAllText(Path.Combine(assetsFolder, "Resources", "JsonConfig", "LauguageJSONConfig_Cn.json"));
+        return new string(table.Where(c => c >= '\u2E80').Distinct().ToArray());
     }
 }

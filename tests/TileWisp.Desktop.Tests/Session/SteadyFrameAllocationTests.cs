@@ -7,9 +7,9 @@ namespace TileWisp.Desktop.Tests;
 /// The frame report's scripted run, played headless from the same start with the same moves,
 /// allocates nothing from its first played frame: every drag, preview, landing, clear, label,
 /// sound, count-up of the score, analytics call and end of a round (its score to the
-/// leaderboard too) reuses what loading made. One frame is let off by name: the tap that
-/// closes the continue form (its advert check is held to nothing below). A memory check,
-/// not a timed one.
+/// leaderboard too) reuses what loading made — the tap that closes the continue form too,
+/// the session's first press, hover, button release, form closing and resume clock. A
+/// memory check, not a timed one.
 /// </summary>
 [Collection("Game")]
 public sealed class SteadyFrameAllocationTests
@@ -63,7 +63,7 @@ public sealed class SteadyFrameAllocationTests
         for (var i = 0; i < MEASURED_FRAMES; i++)
         {
             tapped |= also[i].HasFlag(Also.ContinueTap);
-            if (allocated[i] == 0 || also[i].HasFlag(Also.ContinueTap)) continue;
+            if (allocated[i] == 0) continue;
             frames++;
             bytes += allocated[i];
             if (frames <= 40) report.Append($" frame {i + 1}: {allocated[i]} B {also[i]};");
@@ -75,9 +75,8 @@ public sealed class SteadyFrameAllocationTests
     /// <summary>
     /// The interstitial asked for at the continue tap (and at every other placement) counts its
     /// demand and sends its events in a frame of play; with the run's first demand still to
-    /// count, the texts are the ones made before play. The run above lets the continue tap's
-    /// frame off (the form's closing and the button's release still allocate), so this asks
-    /// for the advert itself.
+    /// count, the texts are the ones made before play. The run above asks for one placement
+    /// only, so this asks for every one itself.
     /// </summary>
     [Fact]
     public void Asking_for_an_interstitial_in_play_allocates_nothing()

@@ -240,6 +240,7 @@ public sealed class MoveTests : IDisposable
     {
         var entry = GameDef.GetInstance().AllItemTypeID[kind];
         var model = new BlockItem.BlockItemModel(entry.type, entry.size, entry.dir, BlockItemColorType.Color_1);
-        Assert.Equal((offset, y, x), GamePresenter.ShowScorePos(rows.ToList(), columns.ToList(), sy, sx, model));
+        var gotOffset = GamePresenter.ShowScorePos(rows.ToList(), columns.ToList(), sy, sx, model, out var gotY, out var gotX);
+        Assert.Equal((offset, y, x), (gotOffset, gotY, gotX));
     }
 }

@@ -95,4 +95,20 @@ public sealed class FrameStats
         }
         return text.Length == 0 ? "none" : text.ToString();
     }
+
+    /// <summary>The <paramref name="count"/> frames with the most work, worst first: "frame 31: update 1.210 draw 0.702 ms", counted from the first measured one.</summary>
+    public string WorstFrames(int count)
+    {
+        var order = new int[Count];
+        for (var i = 0; i < Count; i++) order[i] = i;
+        Array.Sort(order, (a, b) => (_update[b] + _draw[b]).CompareTo(_update[a] + _draw[a]));
+        var text = new System.Text.StringBuilder();
+        for (var i = 0; i < Math.Min(count, Count); i++)
+        {
+            var frame = order[i];
+            if (text.Length > 0) text.Append("; ");
+            text.Append(CultureInfo.InvariantCulture, $"frame {frame + 1}: update {_update[frame] * 1000:0.000} draw {_draw[frame] * 1000:0.000} ms");
+        }
+        return text.ToString();
+    }
 }

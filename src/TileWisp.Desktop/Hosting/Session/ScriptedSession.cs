@@ -58,10 +58,15 @@ public sealed class ScriptedSession : IFrameSession
         _output.WriteLine(_stats.Line(_player.Idle ? IDLE_WHAT : WHAT) + PlayLine(_player));
         if (Environment.GetEnvironmentVariable(FRAME_BYTES_VARIABLE) == "on")
             Console.Error.WriteLine("frames that allocated: " + _stats.AllocatingFrames());
+        if (Environment.GetEnvironmentVariable(WORST_FRAMES_VARIABLE) == "on")
+            Console.Error.WriteLine("frames with the most work: " + _stats.WorstFrames(10));
     }
 
     /// <summary>With this set to "on", a measured run also names each frame that allocated and how much, to find where.</summary>
     public const string FRAME_BYTES_VARIABLE = "TILEWISP_FRAME_BYTES";
+
+    /// <summary>With this set to "on", a measured run also lists its ten frames with the most work, to find which first-time work sets the p99.</summary>
+    public const string WORST_FRAMES_VARIABLE = "TILEWISP_FRAME_WORST";
 
     /// <summary>What was played in the measured frames, as the line's tail.</summary>
     public static string PlayLine(ScriptedPlayer player) => string.Create(CultureInfo.InvariantCulture,

@@ -1,0 +1,161 @@
+namespace TileWisp.Desktop;
+
+/// <summary>
+/// Puts a frame's runs of quads together by texture where that changes no pixel, so the card
+/// gets fewer draws: a list of rows, each an icon and a label, alternates between the sprites'
+/// sheet and the characters' picture a run at a time, and every draw costs a software renderer
+/// its setting-up. A run is moved back to join an earlier run of the same texture and blending
+/// only when none of its quads overlaps a quad drawn between the two: quads that share no pixel
+/// can be drawn in either order. Quads that do overlap keep their order, and so does every quad
+/// within a texture.
+/// </summary>
+public sealed class RunRegrouper
+{
+    // Past this many quad-against-quad looks for one run, the run is taken to overlap: a frame
+    // of thousands of small quads is drawn in its own order rather than looked over at length.
+    private const int MOST_LOOKS = 4096;
+
+    // Half a pixel more on every side than the corners reach: quads merely touching stay in order.
+    private const float MARGIN = 0.5f;
+
+    private readonly record struct Box(float Left, float Top, float Right, float Bottom)
+    {
+        // Written so that a corner that is not a number overlaps everything.
+        public bool Overlaps(in Box other) =>
+            !(Right <= other.Left || other.Right <= Left || Bottom <= other.Top || other.Bottom <= Top);
+
+        public Box With(in Box other) =>
+            new(MathF.Min(Left, other.Left), MathF.Min(Top, other.Top), MathF.Max(Right, other.Right), MathF.Max(Bottom, other.Bottom));
+    }
+
+    private struct Group
+    {
+        public uint Texture;
+        public bool Blended;
+        public Box Box;
+    }
+
+    private Box[] _quadBoxes = new Box[1024];
+    private Box[] _runBoxes = new Box[128];
+    private int[] _groupOf = new int[128];
+    private Group[] _groups = new Group[128];
+    private int _groupCount;
+    // The first quad regrouped: those before it are drawn from the kept still picture.
+    private int _start;
+
+    /// <summary>
+    /// Fills <paramref name="into"/> with quads <paramref name="start"/> to the end of
+    /// <paramref name="frame"/>, regrouped; false, leaving <paramref name="into"/> as it was, when
+    /// no run could join another and the frame is best drawn as it is.
+    /// </summary>
+    public bool Regroup(QuadBatch frame, int start, QuadBatch into)
+    {
+        var runs = frame.Runs;
+        if (runs.Length < 3) return false;
+        _start = start;
+        MeasureQuads(frame, start);
+        if (_groupOf.Length < runs.Length) Array.Resize(ref _groupOf, Math.Max(runs.Length, _groupOf.Length * 2));
+        if (_runBoxes.Length < runs.Length) Array.Resize(ref _runBoxes, _groupOf.Length);
+        if (_groups.Length < runs.Length) Array.Resize(ref _groups, _groupOf.Length);
+
+        _groupCount = 0;
+        var first = -1;
+        for (var r = 0; r < runs.Length; r++)
+        {
+            var run = runs[r];
+            if (run.First + run.Count <= start)
+            {
+                _groupOf[r] = -1;
+                continue;
+            }
+            if (first < 0) first = r;
+            var box = _runBoxes[r] = RunBox(run, start);
+            var joined = Join(runs, r, first, box);
+            if (joined < 0)
+            {
+                joined = _groupCount++;
+                _groups[joined] = new Group { Texture = run.Texture, Blended = run.Blended, Box = box };
+            }
+            else
+            {
+                _groups[joined].Box = _groups[joined].Box.With(box);
+            }
+            _groupOf[r] = joined;
+        }
+        if (first < 0 || _groupCount == runs.Length - first) return false;
+
+        into.Clear();
+        var vertices = frame.Vertices;
+        for (var g = 0; g < _groupCount; g++)
+        {
+            into.Blend(_groups[g].Blended);
+            for (var r = first; r < runs.Length; r++)
+            {
+                if (_groupOf[r] != g) continue;
+                var run = runs[r];
+                var from = Math.Max(run.First, start);
+                into.Add(run.Texture, vertices.Slice(from * 4, (run.First + run.Count - from) * 4));
+            }
+        }
+        return true;
+    }
+
+    /// <summary>The group run <paramref name="r"/> can join without passing a quad it overlaps, or -1.</summary>
+    private int Join(ReadOnlySpan<QuadBatch.Run> runs, int r, int first, Box box)
+    {
+        var run = runs[r];
+        var looks = 0;
+        for (var g = _groupCount - 1; g >= 0; g--)
+        {
+            ref readonly var group = ref _groups[g];
+            if (group.Texture == run.Texture && group.Blended == run.Blended) return g;
+            if (!group.Box.Overlaps(box)) continue;
+            // The group's outline touches the run's: look quad by quad.
+            for (var other = first; other < r; other++)
+            {
+                if (_groupOf[other] != g || !_runBoxes[other].Overlaps(box)) continue;
+                if (QuadsOverlap(runs[other], run, ref looks)) return -1;
+            }
+        }
+        return -1;
+    }
+
+    private bool QuadsOverlap(QuadBatch.Run a, QuadBatch.Run b, ref int looks)
+    {
+        for (var i = Math.Max(a.First, _start); i < a.First + a.Count; i++)
+        {
+            for (var j = Math.Max(b.First, _start); j < b.First + b.Count; j++)
+            {
+                if (++looks > MOST_LOOKS || _quadBoxes[i].Overlaps(_quadBoxes[j])) return true;
+            }
+        }
+        return false;
+    }
+
+    private void MeasureQuads(QuadBatch frame, int start)
+    {
+        if (_quadBoxes.Length < frame.Count) Array.Resize(ref _quadBoxes, Math.Max(frame.Count, _quadBoxes.Length * 2));
+        var vertices = frame.Vertices;
+        for (var q = start; q < frame.Count; q++)
+        {
+            var corners = vertices.Slice(q * 4, 4);
+            float left = corners[0].X, right = left, top = corners[0].Y, bottom = top;
+            for (var c = 1; c < 4; c++)
+            {
+                left = MathF.Min(left, corners[c].X);
+                right = MathF.Max(right, corners[c].X);
+                top = MathF.Min(top, corners[c].Y);
+                bottom = MathF.Max(bottom, corners[c].Y);
+            }
+            _quadBoxes[q] = new Box(left - MARGIN, top - MARGIN, right + MARGIN, bottom + MARGIN);
+        }
+    }
+
+    private Box RunBox(QuadBatch.Run run, int start)
+    {
+        var from = Math.Max(run.First, start);
+        var box = _quadBoxes[from];
+        for (var q = from + 1; q < run.First + run.Count; q++) box = box.With(_quadBoxes[q]);
+        return box;
+    }
+}
