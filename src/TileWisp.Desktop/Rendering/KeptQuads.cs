@@ -85,6 +85,13 @@ public sealed class KeptQuads
         return ref entry;
     }
 
+    /// <summary>Asks for the graphic's place into the cache, shortly before <see cref="For"/> reads it.</summary>
+    public void Fetch(Graphic graphic)
+    {
+        var slot = graphic.KeptSlot;
+        if ((uint)slot < (uint)_used) CacheHint.Fetch(ref _entries[slot]);
+    }
+
     /// <summary>
     /// What a graphic's quads were worked out from, as the numbers that count its changes: the
     /// node's place on the canvas (<see cref="Node.PlaceVersion"/>, read after its matrix is up to

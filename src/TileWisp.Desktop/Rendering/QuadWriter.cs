@@ -64,7 +64,7 @@ public sealed class QuadWriter : IQuadSink, IDisposable
         Rlgl.DisableBackfaceCulling();
         // The kept picture and the quads over it go to the card together, in as few draws as
         // the quads' overlaps allow.
-        if (_regrouper.Regroup(_frame, from, _regrouped)) _drawer.Draw(_regrouped, 0, _regrouped.Count, _still.Cover);
+        if (_regrouper.Regroup(_frame, from, _regrouped, _left, _top, _width, _height)) _drawer.Draw(_regrouped, 0, _regrouped.Count, _still.Cover);
         else _drawer.Draw(_frame, from, _frame.Count, _still.Cover);
         Rlgl.EnableBackfaceCulling();
         if (bars) Raylib.EndScissorMode();

@@ -7,7 +7,8 @@ namespace TileWisp.Desktop;
 /// its setting-up. A run is moved back to join an earlier run of the same texture and blending
 /// only when none of its quads overlaps a quad drawn between the two: quads that share no pixel
 /// can be drawn in either order. Quads that do overlap keep their order, and so does every quad
-/// within a texture.
+/// within a texture. Quads wholly outside the canvas's rectangle (a streak that has fallen off
+/// the bottom) are left out: they would colour no pixel.
 /// </summary>
 public sealed class RunRegrouper
 {
@@ -36,6 +37,7 @@ public sealed class RunRegrouper
     }
 
     private Box[] _quadBoxes = new Box[1024];
+    private bool[] _quadOutside = new bool[1024];
     private Box[] _runBoxes = new Box[128];
     private int[] _groupOf = new int[128];
     private Group[] _groups = new Group[128];
@@ -45,15 +47,16 @@ public sealed class RunRegrouper
 
     /// <summary>
     /// Fills <paramref name="into"/> with quads <paramref name="start"/> to the end of
-    /// <paramref name="frame"/>, regrouped; false, leaving <paramref name="into"/> as it was, when
-    /// no run could join another and the frame is best drawn as it is.
+    /// <paramref name="frame"/>, regrouped, and without those wholly outside the window rectangle
+    /// <paramref name="left"/>, <paramref name="top"/>, <paramref name="width"/> × <paramref name="height"/>
+    /// that the frame is cut to; false, leaving <paramref name="into"/> as it was, when no run
+    /// could join another and no quad was left out: the frame is best drawn as it is.
     /// </summary>
-    public bool Regroup(QuadBatch frame, int start, QuadBatch into)
+    public bool Regroup(QuadBatch frame, int start, QuadBatch into, int left, int top, int width, int height)
     {
         var runs = frame.Runs;
-        if (runs.Length < 3) return false;
         _start = start;
-        MeasureQuads(frame, start);
+        var outside = MeasureQuads(frame, start, new Box(left, top, left + width, top + height));
         if (_groupOf.Length < runs.Length) Array.Resize(ref _groupOf, Math.Max(runs.Length, _groupOf.Length * 2));
         if (_runBoxes.Length < runs.Length) Array.Resize(ref _runBoxes, _groupOf.Length);
         if (_groups.Length < runs.Length) Array.Resize(ref _groups, _groupOf.Length);
@@ -82,7 +85,7 @@ public sealed class RunRegrouper
             }
             _groupOf[r] = joined;
         }
-        if (first < 0 || _groupCount == runs.Length - first) return false;
+        if (first < 0 || (_groupCount == runs.Length - first && outside == 0)) return false;
 
         into.Clear();
         var vertices = frame.Vertices;
@@ -93,8 +96,15 @@ public sealed class RunRegrouper
             {
                 if (_groupOf[r] != g) continue;
                 var run = runs[r];
-                var from = Math.Max(run.First, start);
-                into.Add(run.Texture, vertices.Slice(from * 4, (run.First + run.Count - from) * 4));
+                // Each stretch of the run's quads that are on the canvas, copied at once.
+                var end = run.First + run.Count;
+                for (var q = Math.Max(run.First, start); q < end;)
+                {
+                    if (_quadOutside[q]) { q++; continue; }
+                    var from = q;
+                    while (q < end && !_quadOutside[q]) q++;
+                    into.Add(run.Texture, vertices.Slice(from * 4, (q - from) * 4));
+                }
             }
         }
         return true;
@@ -132,10 +142,16 @@ public sealed class RunRegrouper
         return false;
     }
 
-    private void MeasureQuads(QuadBatch frame, int start)
+    /// <summary>Each quad's box, and whether it lies wholly outside <paramref name="canvas"/>; how many do.</summary>
+    private int MeasureQuads(QuadBatch frame, int start, Box canvas)
     {
-        if (_quadBoxes.Length < frame.Count) Array.Resize(ref _quadBoxes, Math.Max(frame.Count, _quadBoxes.Length * 2));
+        if (_quadBoxes.Length < frame.Count)
+        {
+            Array.Resize(ref _quadBoxes, Math.Max(frame.Count, _quadBoxes.Length * 2));
+            Array.Resize(ref _quadOutside, _quadBoxes.Length);
+        }
         var vertices = frame.Vertices;
+        var outside = 0;
         for (var q = start; q < frame.Count; q++)
         {
             var corners = vertices.Slice(q * 4, 4);
@@ -147,8 +163,13 @@ public sealed class RunRegrouper
                 top = MathF.Min(top, corners[c].Y);
                 bottom = MathF.Max(bottom, corners[c].Y);
             }
-            _quadBoxes[q] = new Box(left - MARGIN, top - MARGIN, right + MARGIN, bottom + MARGIN);
+            var box = _quadBoxes[q] = new Box(left - MARGIN, top - MARGIN, right + MARGIN, bottom + MARGIN);
+            // No pixel centre of the canvas inside it (a corner that is not a number keeps it in).
+            var off = box.Right <= canvas.Left || box.Left >= canvas.Right || box.Bottom <= canvas.Top || box.Top >= canvas.Bottom;
+            _quadOutside[q] = off;
+            if (off) outside++;
         }
+        return outside;
     }
 
     private Box RunBox(QuadBatch.Run run, int start)

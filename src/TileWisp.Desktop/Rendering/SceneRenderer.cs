@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using TileWisp.Engine;
 using RColor = Raylib_cs.Color;
 using Raylib = Raylib_cs.Raylib;
@@ -19,6 +20,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Outline thickness as a share of the glyph height.</summary>
     public const float OUTLINE_WIDTH = 0.06f;
+
+    // How many items ahead of the one drawn its node is asked into the cache.
+    private const int LOOK_AHEAD = 4;
 
     private static readonly Engine.Color DefaultBackground = Engine.Color.Black;
 
@@ -118,9 +122,18 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawItems(Matrix3x2 toWindow)
     {
-        for (var i = 0; i < _items.Count; i++)
+        var items = CollectionsMarshal.AsSpan(_items);
+        for (var i = 0; i < items.Length; i++)
         {
-            var item = _items[i];
+            // The graphics are in the cache from the draw order's walk; their nodes and kept
+            // quads are asked for a few items ahead.
+            if (i + LOOK_AHEAD < items.Length)
+            {
+                var ahead = items[i + LOOK_AHEAD].Graphic;
+                if (ahead.IsAttached) CacheHint.Fetch(ahead.Node);
+                _kept.Fetch(ahead);
+            }
+            var item = items[i];
             if (item.Alpha <= 0f || !item.Graphic.IsAlive) continue;
             switch (item.Graphic)
             {

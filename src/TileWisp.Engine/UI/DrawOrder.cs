@@ -20,6 +20,9 @@ public sealed class DrawOrder
 {
     private enum StepKind : byte { Group, Graphic, EndGroup }
 
+    // How many steps ahead of the one replayed its graphic is asked into the cache.
+    private const int LOOK_AHEAD = 8;
+
     // The component twice, typed, so walking the steps never casts.
     private readonly record struct Step(StepKind Kind, CanvasGroup? Group, Graphic? Graphic);
 
@@ -278,6 +281,8 @@ public sealed class DrawOrder
         var touchable = true;
         for (var i = 0; i < steps.Length; i++)
         {
+            // Each graphic is read once, wherever it lies: ask for the ones a few steps on.
+            if (i + LOOK_AHEAD < steps.Length) CacheHint.Fetch(steps[i + LOOK_AHEAD].Graphic);
             ref readonly var step = ref steps[i];
             switch (step.Kind)
             {

@@ -55,7 +55,7 @@ public sealed class RunRegrouperTests
         Assert.Equal(12, frame.Runs.Length);
 
         var regrouped = new QuadBatch();
-        Assert.True(new RunRegrouper().Regroup(frame, 0, regrouped));
+        Assert.True(new RunRegrouper().Regroup(frame, 0, regrouped, 0, 0, 540, 960));
 
         Assert.Equal([new QuadBatch.Run(SHEET, true, 0, 6), new QuadBatch.Run(FONT, true, 6, 18)], regrouped.Runs.ToArray());
         var numbers = Enumerable.Range(0, regrouped.Count).Select(q => Number(regrouped.Vertices[q * 4])).ToArray();
@@ -90,6 +90,13 @@ public sealed class RunRegrouperTests
                 Add(b, FONT, 2, float.NaN, 0f, 10f, 10f);
                 Add(b, SHEET, 3, 40f, 0f, 10f, 10f);
             }, 3 },
+        { "a streak fallen below the window is left out, one just inside is not", b =>
+            {
+                Add(b, SHEET, 1, 0f, 0f, 10f, 10f);
+                Add(b, STREAK, 2, 20f, 960.5f, 2f, 30f);
+                Add(b, SHEET, 3, 12f, 0f, 10f, 10f);
+                Add(b, STREAK, 4, 30f, 959f, 2f, 30f);
+            }, 2 },
         { "two streaks between cells: the later cells join the first", b =>
             {
                 Add(b, SHEET, 1, 0f, 0f, 10f, 10f);
@@ -107,14 +114,14 @@ public sealed class RunRegrouperTests
         var batch = new QuadBatch();
         make(batch);
         var regrouped = new QuadBatch();
-        var moved = new RunRegrouper().Regroup(batch, 0, regrouped);
+        var moved = new RunRegrouper().Regroup(batch, 0, regrouped, 0, 0, 540, 960);
         var drawn = moved ? regrouped : batch;
         Assert.True(drawn.Runs.Length == runs, $"{frame}: {drawn.Runs.Length} runs, not {runs}");
         Assert.Equal(runs < batch.Runs.Length, moved);
     }
 
     [Fact]
-    public void Random_frames_cover_every_pixel_with_the_same_quads_in_the_same_order_and_leave_the_still_part_out()
+    public void Random_frames_cover_every_pixel_of_the_window_with_the_same_quads_in_the_same_order_and_leave_the_still_part_out()
     {
         const int SIZE = 40;
         var random = new Random(15);
@@ -130,16 +137,17 @@ public sealed class RunRegrouperTests
             {
                 float w = random.Next(1, 12), h = random.Next(1, 12);
                 // Some corners off the pixel grid, as turned and scaled nodes give.
-                var left = random.Next(-4, SIZE) + (random.Next(4) == 0 ? 0.3f : 0f);
-                var top = random.Next(-4, SIZE);
+                // Some wholly off the window, some just over its edges.
+                var left = random.Next(-15, SIZE + 5) + (random.Next(4) == 0 ? 0.3f : 0f);
+                var top = random.Next(-15, SIZE + 5) - (random.Next(4) == 0 ? 0.6f : 0f);
                 Add(frame, textures[random.Next(textures.Length)], q, left, top, w, h, blended: random.Next(8) != 0);
             }
             var start = random.Next(3) == 0 ? random.Next(quads) : 0;
 
-            if (!regrouper.Regroup(frame, start, regrouped)) continue;
+            if (!regrouper.Regroup(frame, start, regrouped, 0, 0, SIZE, SIZE)) continue;
             merged++;
-            Assert.Equal(frame.Count - start, regrouped.Count);
-            Assert.True(regrouped.Runs.Length < frame.Runs.Length);
+            // Only quads that colour no pixel of the window may be gone (the coverage below shows which).
+            Assert.True(regrouped.Count <= frame.Count - start);
             var before = Coverage(frame, start, SIZE);
             var after = Coverage(regrouped, 0, SIZE);
             for (var p = 0; p < before.Length; p++)
@@ -154,6 +162,6 @@ public sealed class RunRegrouperTests
                 Assert.Equal((from.Texture, from.Blended), (to.Texture, to.Blended));
             }
         }
-        Assert.True(merged > 100, $"only {merged} of 300 frames had runs to put together");
+        Assert.True(merged > 100, $"only {merged} of 300 frames had runs to put together or quads to leave out");
     }
 }
