@@ -323,6 +323,54 @@ public class LifecycleTests
         Assert.Equal(3, napper.Steps.Count);
     }
 
+    /// <summary>Notes each frame it updates in, in one list with the others; resting until the back key if told to.</summary>
+    private sealed class Noter : Component
+    {
+        public List<string> Order = new();
+        public bool UntilBackKey;
+
+        protected internal override void Update()
+        {
+            if (UntilBackKey) RestUntilBackKey();
+            Order.Add($"{Node.Name} {World.Clock.FrameCount}{(World.Input.BackKeyDown ? " back" : "")}");
+        }
+    }
+
+    [Fact]
+    public void A_component_resting_until_the_back_key_updates_in_its_place_in_each_frame_the_key_goes_down()
+    {
+        var host = new HeadlessHost();
+        var order = new List<string>();
+        Noter Add(string name, bool untilBackKey)
+        {
+            var noter = new Node(name).AddComponent<Noter>();
+            noter.Order = order;
+            noter.UntilBackKey = untilBackKey;
+            return noter;
+        }
+        Add("before", false);
+        var listener = Add("listener", true);
+        Add("after", false);
+
+        host.Step();
+        host.StepFrames(2);
+        order.Clear();
+        host.World.Input.PressBack();
+        host.StepFrames(2);
+        host.World.Input.PressBack();
+        host.Step();
+        Assert.Equal(["before 4 back", "listener 4 back", "after 4 back", "before 5", "after 5", "before 6 back", "listener 6 back", "after 6 back"], order);
+
+        // Switched off it hears nothing; gone, it is let go of.
+        listener.Node.SetActive(false);
+        host.World.Input.PressBack();
+        host.Step();
+        listener.Node.Destroy();
+        host.World.Input.PressBack();
+        host.Step();
+        Assert.DoesNotContain(order, line => line.StartsWith("listener 7") || line.StartsWith("listener 8"));
+    }
+
     /// <summary>Two kinds of effect that wait switched off until shown: one to show first, one never switched on before.</summary>
     private sealed class FirstEffect : Component
     {

@@ -43,10 +43,14 @@ public static class SimulateCommand
         }
     }
 
+    /// <summary>How often at most a worker hands its printed rounds over: a write to the pipe for every round would cost a thousandth of the run.</summary>
+    private static readonly TimeSpan WorkerFlushInterval = TimeSpan.FromMilliseconds(20);
+
     /// <summary>
     /// A worker's share: round 0 first when its share starts later (what a player's first round
     /// leaves behind, the level choice after it among them, is the same for every worker),
-    /// then its own rounds, each printed as one line as soon as it ends.
+    /// then its own rounds, each printed as one line as it ends and handed over at least
+    /// every 20 ms, and all of them at the end.
     /// </summary>
     private static int RunWorker(SimulateOptions options, TextWriter output)
     {
@@ -58,14 +62,27 @@ public static class SimulateCommand
             simulation.PlayRound(new SimulationReport());
             simulation.SkipTo(options.WorkerFrom);
         }
+        // The console writes every line through at once: lines wait here and go in one write.
+        var lines = new System.Text.StringBuilder();
+        var sinceFlush = Stopwatch.StartNew();
         for (var i = 0; i < options.Games; i++)
         {
             var round = new SimulationReport();
             simulation.PlayRound(round);
-            output.WriteLine(SimulationWorkers.RoundLine(round));
-            output.Flush();
+            lines.AppendLine(SimulationWorkers.RoundLine(round));
+            if (sinceFlush.Elapsed < WorkerFlushInterval) continue;
+            HandOver(lines, output);
+            sinceFlush.Restart();
         }
+        HandOver(lines, output);
         return 0;
+    }
+
+    private static void HandOver(System.Text.StringBuilder lines, TextWriter output)
+    {
+        output.Write(lines);
+        output.Flush();
+        lines.Clear();
     }
 
     /// <summary>

@@ -98,6 +98,25 @@ public sealed class InputRouter
 
     public void RemoveBackKeyTaker(IBackKeyTaker taker) => _backKeyTakers.Remove(taker);
 
+    // Resting components whose only work is in the frame the back key goes down.
+    private readonly List<Component> _wokenByBackKey = new();
+
+    /// <summary>Wakes <paramref name="component"/> in every frame the back key goes down, before the frame's updates.</summary>
+    internal void WakeOnBackKey(Component component)
+    {
+        if (!_wokenByBackKey.Contains(component)) _wokenByBackKey.Add(component);
+    }
+
+    private void WakeForBackKey()
+    {
+        for (var i = _wokenByBackKey.Count - 1; i >= 0; i--)
+        {
+            var component = _wokenByBackKey[i];
+            if (component.IsAlive) component.Wake();
+            else _wokenByBackKey.RemoveAt(i);
+        }
+    }
+
     private bool BackKeyTaken()
     {
         for (var i = _backKeyTakers.Count - 1; i >= 0; i--)
@@ -129,6 +148,7 @@ public sealed class InputRouter
             else
             {
                 BackKeyDown = true;
+                WakeForBackKey();
                 Trace?.Line("back-key");
             }
         }

@@ -88,6 +88,16 @@ public abstract class Component
 
     internal void Wake() => WantsUpdate = true;
 
+    /// <summary>
+    /// Rests from the frame's updates until a frame in which the back key goes down: then it
+    /// updates in its place in the order, in that very frame, and may rest again.
+    /// </summary>
+    protected void RestUntilBackKey()
+    {
+        World.Input.WakeOnBackKey(this);
+        WantsUpdate = false;
+    }
+
     /// <summary>True while the update pass has nothing to call: started, and no work wanted.</summary>
     internal bool RestsFromUpdates => _started && !_wantsUpdate;
 

@@ -295,7 +295,15 @@ public sealed class UserFileData
     /// </summary>
     internal void ReserveTextRoom(string key)
     {
-        lock (saveLock) _pendingTexts.TryAdd(key, new PendingText());
+        lock (saveLock)
+        {
+            // Found the way the write finds it, so the first write's look-up has nothing left
+            // to set up in play (it ran here, while loading).
+            ref var pending = ref CollectionsMarshal.GetValueRefOrAddDefault(_pendingTexts, key, out _);
+            pending ??= new PendingText();
+        }
+        // Likewise the walk over a builder's characters that checks a value.
+        IsFileText(new StringBuilder("0"));
     }
 
     /// <summary>How many times the value of <paramref name="key"/> was set in this store: a reader can tell its own last write is still the one stored.</summary>

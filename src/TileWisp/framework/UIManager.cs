@@ -383,6 +383,8 @@ public class UIManager : Component
 
     protected override void Update()
     {
+        // Its one task is the back key: it rests until the frame the key goes down wakes it.
+        RestUntilBackKey();
         if (!World.Input.BackKeyDown) return;
         var overlay = PushAdOverlay;
         if (overlay is { IfShowPushADS: true })

@@ -212,7 +212,7 @@ public partial class GamePresenter
         foreach (var id in ids)
         {
             var shape = ShapeOf(id);
-            if (shape != null && CanFill(shape, laid)) return true;
+            if (shape != null && Fits(shape, laid)) return true;
         }
         return false;
     }

@@ -278,10 +278,35 @@ public partial class GamePresenter
         ((data.Bits << (sY * GameDef.MapW + sX)) & gameModel!.LaidBits) == 0;
 
     /// <summary>True when the piece fits somewhere on the board.</summary>
-    public bool CheckItemCanFill(BlockItem.BlockItemModel itemData) => CanFill(itemData, LaidBlocks());
+    public bool CheckItemCanFill(BlockItem.BlockItemModel itemData) => Fits(itemData, LaidBlocks());
 
     /// <summary>Whether the piece fits somewhere on a board whose laid blocks are these bits (cell index = row × 8 + column).</summary>
     internal static bool CanFill(BlockItem.BlockItemModel itemData, ulong laid) => itemData.FreeAnchors(laid) != 0;
+
+    /// <summary><see cref="CanFill"/>, through the anchors kept for the board.</summary>
+    private bool Fits(BlockItem.BlockItemModel itemData, ulong laid) => FreeAnchorsOf(itemData, laid) != 0;
+
+    // The anchors where a few pieces fit the board as it was when last asked: after a move the
+    // game-over check, the tray's marks and the dealer ask of the same board and pieces, and
+    // the simulator's player asks again before the next move.
+    private const int KEPT_FITS = 4;
+    private readonly BlockItem.BlockItemModel?[] _fitShapes = new BlockItem.BlockItemModel?[KEPT_FITS];
+    private readonly ulong[] _fitBoards = new ulong[KEPT_FITS];
+    private readonly ulong[] _fitAnchors = new ulong[KEPT_FITS];
+    private int _nextFit;
+
+    /// <summary>The anchors at which <paramref name="shape"/> fits a board whose laid blocks are <paramref name="laid"/> (see <see cref="BlockItem.BlockItemModel.FreeAnchors"/>).</summary>
+    internal ulong FreeAnchorsOf(BlockItem.BlockItemModel shape, ulong laid)
+    {
+        for (var i = 0; i < KEPT_FITS; i++)
+            if (ReferenceEquals(_fitShapes[i], shape) && _fitBoards[i] == laid) return _fitAnchors[i];
+        var free = shape.FreeAnchors(laid);
+        _fitShapes[_nextFit] = shape;
+        _fitBoards[_nextFit] = laid;
+        _fitAnchors[_nextFit] = free;
+        _nextFit = (_nextFit + 1) % KEPT_FITS;
+        return free;
+    }
 
     /// <summary>The laid blocks of the board as bits, cell index = row × 8 + column.</summary>
     internal ulong LaidBlocks() => gameModel!.LaidBits;
@@ -497,7 +522,7 @@ public partial class GamePresenter
         {
             if (item == null || !item.IsDealt) continue;
             waiting = true;
-            if (CanFill(item.BlockItemModelData, laid)) return true;
+            if (Fits(item.BlockItemModelData, laid)) return true;
         }
         return !waiting;
     }
@@ -542,7 +567,7 @@ public partial class GamePresenter
         for (var i = 0; i < gameView.AllRandItem.Length; i++)
         {
             var item = gameView.AllRandItem[i];
-            if (item == null || !item.IsDealt || CanFill(item.BlockItemModelData, laid)) continue;
+            if (item == null || !item.IsDealt || Fits(item.BlockItemModelData, laid)) continue;
             _notFill.Add(i);
             item.TipCanNotFill();
         }

@@ -60,6 +60,12 @@ public partial class BlockItem : Component, IPointerDownHandler, IPointerUpHandl
     /// <summary>The "root" that carries the shape's cells; it rides above the finger while the piece is held.</summary>
     public Node? RootView => _rootView;
 
+    /// <summary>The fade of <see cref="RootView"/>, as the last deal found it.</summary>
+    internal CanvasGroup? RootGroup => _rootGroup;
+
+    /// <summary>The piece's own image, which takes the finger, as the last deal found it.</summary>
+    internal Image? TouchArea => _touchArea;
+
     /// <summary>Where the piece's node and cells go when it is destroyed, to be dealt again; without one they are destroyed with it.</summary>
     internal TrayPiecePool? Pool { get; set; }
 
@@ -334,7 +340,7 @@ public partial class BlockItem : Component, IPointerDownHandler, IPointerUpHandl
         _deal++;
         _ifDrag = _keyHeld = false;
         _startDrag = _doDrag = _endDrag = _cancelDrag = null;
-        if (Pool != null && Node.IsAlive) Pool.GivePiece(Node);
+        if (Pool != null && Node.IsAlive) Pool.GivePiece(this);
         else
         {
             StopListening();

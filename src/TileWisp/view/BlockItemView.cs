@@ -43,8 +43,11 @@ public class BlockItemView : Component
             _data = data;
             var scale = def.BlockCellScale * def.FullScreenScale;
             for (var r = 0; r < _cellView.Count; r++)
-                for (var c = 0; c < _cellView[r].Count; c++)
-                    _cellView[r][c]?.InitInPlace(data.ShapePosScale[r][c], data.CurColorType, scale);
+            {
+                var row = _cellView[r];
+                var places = data.ShapePosScale[r];
+                for (var c = 0; c < row.Count; c++) row[c]?.InitInPlace(places[c], data.CurColorType, scale);
+            }
             return;
         }
         if (CellPool != null && _cellView.Count > 0) ReleaseCells(CellPool);
@@ -81,9 +84,12 @@ public class BlockItemView : Component
 
     private bool CellsAlive()
     {
-        foreach (var row in _cellView)
-            foreach (var cell in row)
-                if (cell is { IsAlive: false }) return false;
+        for (var r = 0; r < _cellView.Count; r++)
+        {
+            var row = _cellView[r];
+            for (var c = 0; c < row.Count; c++)
+                if (row[c] is { IsAlive: false }) return false;
+        }
         return true;
     }
 
@@ -148,8 +154,9 @@ public class BlockItemView : Component
         if (_data == null) return;
         for (var r = 0; r < _cellView.Count; r++)
         {
-            for (var c = 0; c < _cellView[r].Count; c++)
-                if (_cellView[r][c] is { IsAlive: true } cell) step(cell, _data, r, c);
+            var row = _cellView[r];
+            for (var c = 0; c < row.Count; c++)
+                if (row[c] is { IsAlive: true } cell) step(cell, _data, r, c);
         }
     }
 }

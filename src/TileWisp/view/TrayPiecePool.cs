@@ -25,8 +25,8 @@ public sealed class TrayPiecePool
 
     public const string PREFAB_CELL = "block_item_cell";
 
-    /// <summary>The kept pieces by shape (<see cref="PieceShapes.Key"/>).</summary>
-    private readonly Dictionary<int, Stack<Node>> _pieces = new();
+    /// <summary>The kept pieces' behaviours by shape (<see cref="PieceShapes.Key"/>), each on its node.</summary>
+    private readonly Dictionary<int, Stack<BlockItem>> _pieces = new();
     private readonly Stack<BlockItemCellView> _cells = new();
     private int _idlePieces;
 
@@ -45,21 +45,21 @@ public sealed class TrayPiecePool
     /// </summary>
     public BlockItem TakePiece(Node parent, BlockItemType type, int size, BlockItemDir dir)
     {
-        Node node;
+        BlockItem? item = null;
         if (_pieces.TryGetValue(PieceShapes.Key(type, size, dir), out var kept) && kept.Count > 0)
         {
-            node = kept.Pop();
+            item = kept.Pop();
             _idlePieces--;
-            node.SetParent(parent, false);
+            item.Node.SetParent(parent, false);
+            // A behaviour taken off its node while it was kept leaves the node to a new one.
+            if (!item.IsAlive) item = BehaviourOf(item.Node);
         }
-        else
-        {
-            node = ViewAssets.Instantiate(GameDef.BUNDLE_GAMERES, GameView.PREFAB_PIECE, parent);
-        }
-        var item = node.GetComponent<BlockItem>() ?? node.AddComponent<BlockItem>();
+        item ??= BehaviourOf(ViewAssets.Instantiate(GameDef.BUNDLE_GAMERES, GameView.PREFAB_PIECE, parent));
         item.Pool = this;
         return item;
     }
+
+    private static BlockItem BehaviourOf(Node piece) => piece.GetComponent<BlockItem>() ?? piece.AddComponent<BlockItem>();
 
     /// <summary>
     /// Builds, out of the scene, one piece for every shape of <paramref name="kinds"/> that has
@@ -80,19 +80,19 @@ public sealed class TrayPiecePool
             view.CellPool = this;
             view.InitView(new BlockItem.BlockItemModel(kind.type, kind.size, kind.dir, BlockItemColorType.Color_1), root);
             // The behaviour too, listening already: its first deal adds nothing to the scene or the bus.
-            var item = piece.GetComponent<BlockItem>() ?? piece.AddComponent<BlockItem>();
+            var item = BehaviourOf(piece);
             item.Pool = this;
             item.Listen();
             piece.Detach();
-            KeepOf(kind.type, kind.size, kind.dir).Push(piece);
+            KeepOf(kind.type, kind.size, kind.dir).Push(item);
             _idlePieces++;
         }
     }
 
-    private Stack<Node> KeepOf(BlockItemType type, int size, BlockItemDir dir)
+    private Stack<BlockItem> KeepOf(BlockItemType type, int size, BlockItemDir dir)
     {
         var key = PieceShapes.Key(type, size, dir);
-        if (!_pieces.TryGetValue(key, out var kept)) _pieces[key] = kept = new Stack<Node>(MAX_PIECES_PER_SHAPE);
+        if (!_pieces.TryGetValue(key, out var kept)) _pieces[key] = kept = new Stack<BlockItem>(MAX_PIECES_PER_SHAPE);
         return kept;
     }
 
@@ -113,17 +113,19 @@ public sealed class TrayPiecePool
     }
 
     /// <summary>
-    /// Takes back the node of a piece that left the game (<see cref="BlockItem.MyDestroy"/>):
-    /// it is put back as its layout made it, its cells kept for the next piece of its shape.
-    /// Beyond what is kept of the shape, its cells go back one by one and the node goes.
+    /// Takes back a piece that left the game (<see cref="BlockItem.MyDestroy"/>), its behaviour
+    /// on its node: it is put back as its layout made it, its cells kept for the next piece of
+    /// its shape. Beyond what is kept of the shape, its cells go back one by one and the node goes.
     /// </summary>
-    internal void GivePiece(Node piece)
+    internal void GivePiece(BlockItem item)
     {
+        var piece = item.Node;
         if (!piece.IsAlive) return;
         // A settling piece still grows its cells, a refused one still flies home.
         piece.KillTweensInChildren();
-        var root = piece.Find("root");
-        var view = root?.GetComponent<BlockItemView>();
+        // The parts its last deal found, while they are still its own; else looked for.
+        var root = item.RootView is { IsAlive: true } dealtRoot && dealtRoot.Parent == piece ? dealtRoot : piece.Find("root");
+        var view = root == null ? null : Own(item.ItemView, root);
         var shape = view?.Data;
         var kept = shape == null ? null : KeepOf(shape.CurItemType, shape.Size, shape.CurItemDir);
         if (kept == null || kept.Count >= MAX_PIECES_PER_SHAPE)
@@ -139,13 +141,17 @@ public sealed class TrayPiecePool
         {
             root.LocalPosition = Vector3.Zero;
             root.LocalScale = Vector3.One;
-            if (root.GetComponent<CanvasGroup>() is { } group) group.Alpha = 1f;
+            if (Own(item.RootGroup, root) is { } group) group.Alpha = 1f;
         }
-        if (piece.GetComponent<Image>() is { } touchArea) touchArea.Enabled = true;
+        if (Own(item.TouchArea, piece) is { } touchArea) touchArea.Enabled = true;
         piece.Detach();
-        kept.Push(piece);
+        kept.Push(item);
         _idlePieces++;
     }
+
+    /// <summary>A part a deal found on <paramref name="owner"/>, while it is still there; else the node's first of its kind.</summary>
+    private static T? Own<T>(T? dealt, Node owner) where T : Component =>
+        dealt is { IsAlive: true } && dealt.Node == owner ? dealt : owner.GetComponent<T>();
 
     /// <summary>
     /// Destroys every piece and cell kept: the board they were kept for has gone, and a kept
@@ -156,7 +162,7 @@ public sealed class TrayPiecePool
         foreach (var kept in _pieces.Values)
         {
             foreach (var piece in kept)
-                if (piece.IsAlive) piece.Destroy();
+                if (piece.Node.IsAlive) piece.Node.Destroy();
             kept.Clear();
         }
         _idlePieces = 0;

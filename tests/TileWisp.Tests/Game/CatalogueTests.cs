@@ -159,6 +159,23 @@ public sealed class CatalogueTests : IDisposable
     }
 
     [Fact]
+    public void The_anchors_kept_for_a_board_are_those_a_fresh_look_finds_whatever_was_asked_before()
+    {
+        // More pieces and boards than are kept, asked in a jumbled order that comes back to each
+        // pair: a kept answer is never another piece's or another board's.
+        var random = new Random(9);
+        var models = Def.AllItemTypeID.Values.Take(7).Select(e => BlockItem.BlockItemModel.Of(e.type, e.size, e.dir, BlockItemColorType.Color_1)).ToArray();
+        var boards = Enumerable.Range(0, 6).Select(_ => (ulong)random.NextInt64() & (ulong)random.NextInt64()).ToArray();
+        var presenter = _game.Presenter;
+        for (var i = 0; i < 2000; i++)
+        {
+            var m = models[random.Next(i % 50 < 25 ? 2 : models.Length)];
+            var board = boards[random.Next(i % 30 < 15 ? 2 : boards.Length)];
+            Assert.Equal(m.FreeAnchors(board), presenter.FreeAnchorsOf(m, board));
+        }
+    }
+
+    [Fact]
     public void Cell_positions_centre_the_matrix_with_y_up_and_shrink_in_the_tray()
     {
         var m = new BlockItem.BlockItemModel(BlockItemType.Corner, 3, BlockItemDir.R_270, BlockItemColorType.Color_1);

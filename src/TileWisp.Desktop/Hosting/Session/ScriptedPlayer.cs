@@ -37,6 +37,7 @@ public sealed class ScriptedPlayer
     private Vector2 _press, _release;
     private bool _released;
     private int _laidBefore, _dealsBefore, _linesAhead;
+    private Node? _continueBt;
 
     /// <summary>True once loading is over and the first round has begun: the frames worth measuring start here.</summary>
     public bool Playing => _phase != Phase.Loading;
@@ -65,11 +66,18 @@ public sealed class ScriptedPlayer
                 if (global.GamePresenterInstance == null) return;
                 _phase = Phase.Offered;
                 _wait = OFFER_FRAMES;
+                // The button is looked for once, now, and where it stands worked out once, not
+                // first in the frame of the tap, which measures the game's answer to it, not
+                // the script's search of the scene.
+                _continueBt = Node.FindNamed("continueBt");
+                if (_continueBt != null) _ = Screen(world, Flat(_continueBt.Position));
                 return;
             case Phase.Offered:
                 if (--_wait > 0) return;
-                // The round is offered under the pause screen: go on with it.
-                if (Node.FindNamed("continueBt") is { } continueBt) Tap(world, Flat(continueBt.Position));
+                // The round is offered under the pause screen: go on with it, where the button stands now.
+                if ((_continueBt is { IsAlive: true } found ? found : Node.FindNamed("continueBt")) is { } continueBt)
+                    Tap(world, Flat(continueBt.Position));
+                _continueBt = null;
                 Wait(Phase.Choose, SETTLE_FRAMES);
                 return;
             case Phase.Settle:

@@ -39,7 +39,7 @@ internal sealed class GreedyPlayer
             var shape = item.BlockItemModelData;
             var mask = shape.Bits;
             // The places where the piece fits, in cell order (row by row, left to right): the first best one wins.
-            for (var free = shape.FreeAnchors(board); free != 0; free &= free - 1)
+            for (var free = presenter.FreeAnchorsOf(shape, board); free != 0; free &= free - 1)
             {
                 var anchor = BitOperations.TrailingZeroCount(free);
                 var placed = mask << anchor;
