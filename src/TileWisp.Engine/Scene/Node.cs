@@ -433,7 +433,7 @@ public sealed class Node
             var point = new Vector2(value.X, value.Y);
             // A parent shrunk to nothing cannot say where a point lies inside it: the node keeps
             // its offset from the parent, as if the parent stood at full size.
-            var p = Matrix3x2.Invert(toParent, out var inv) ? Vector2.Transform(point, inv) : point - toParent.Translation;
+            var p = AffineInverse.TryInvert(toParent, out var inv) ? Vector2.Transform(point, inv) : point - toParent.Translation;
             LocalPosition = new Vector3(p, value.Z);
         }
     }
@@ -444,7 +444,7 @@ public sealed class Node
     /// <summary>Turns a canvas point into this node's local space.</summary>
     public Vector2 WorldToLocal(Vector2 point)
     {
-        Matrix3x2.Invert(LocalToWorld, out var inv);
+        AffineInverse.TryInvert(LocalToWorld, out var inv);
         return Vector2.Transform(point, inv);
     }
 
