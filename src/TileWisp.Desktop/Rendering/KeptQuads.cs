@@ -1,3 +1,4 @@
+using System.Numerics;
 using TileWisp.Engine;
 
 namespace TileWisp.Desktop;
@@ -36,6 +37,15 @@ public sealed class KeptQuads
         /// <summary>Drawn replacing what is under it, not blending.</summary>
         public bool Replaces;
         public Shape Shape;
+        /// <summary>
+        /// For an image, what its corners were worked out from besides its place: the turn and
+        /// scale of its canvas-to-window matrix, its size and its pivot. While they stand, a new
+        /// place only moves its corners (<see cref="TryShift"/>).
+        /// </summary>
+        public Matrix3x2 Turn;
+        public Vector2 Size;
+        public Vector2 Pivot;
+        public bool Shifts;
         /// <summary>A text's content as the font last heard of it.</summary>
         public string? Observed;
     }
@@ -47,6 +57,9 @@ public sealed class KeptQuads
     private int _sweepAt;
     private QuadBatch.Vertex[] _room = new QuadBatch.Vertex[USUAL_CORNERS];
     private QuadBatch.Vertex[] _lastRoom = new QuadBatch.Vertex[USUAL_CORNERS];
+    // Each corner of an image before its matrix's translation was added, beside the corners.
+    private Vector2[] _unmoved = new Vector2[USUAL_CORNERS];
+    private Vector2[] _lastUnmoved = new Vector2[USUAL_CORNERS];
     private int _corners;
     // Frame 0 has no frame before it: nothing made in it is taken for the last frame's.
     private int _frame = 1;
@@ -63,6 +76,7 @@ public sealed class KeptQuads
     public void NextFrame()
     {
         (_room, _lastRoom) = (_lastRoom, _room);
+        (_unmoved, _lastUnmoved) = (_lastUnmoved, _unmoved);
         _corners = 0;
         _frame++;
         Reused = Made = 0;
@@ -111,11 +125,67 @@ public sealed class KeptQuads
         var from = _lastRoom.AsSpan(entry.Offset, entry.Corners);
         var to = Reserve(entry.Corners);
         from.CopyTo(to);
+        if (entry.Shifts) _lastUnmoved.AsSpan(entry.Offset, entry.Corners).CopyTo(_unmoved.AsSpan(_corners - entry.Corners));
         entry.Offset = _corners - entry.Corners;
         entry.Frame = _frame;
         corners = to;
         Reused += entry.Corners / 4;
         return true;
+    }
+
+    /// <summary>
+    /// True when an image kept in the last frame only moved since: the same looks, alpha and
+    /// window, and the same turn and scale (<paramref name="m"/> but for its translation), size and
+    /// pivot. Its corners are copied on with the new translation added to each corner as it stood
+    /// before its old one was, which is how a fresh drawing adds it, so the numbers are the same.
+    /// </summary>
+    public bool TryShift(ref Entry entry, Shape shape, Matrix3x2 m, Vector2 size, Vector2 pivot, out ReadOnlySpan<QuadBatch.Vertex> corners)
+    {
+        corners = default;
+        var last = entry.Shape;
+        if (!entry.Shifts || entry.Frame != _frame - 1 || last.Looks != shape.Looks || last.Alpha != shape.Alpha || last.View != shape.View
+            || entry.Size != size || entry.Pivot != pivot || !SameTurn(entry.Turn, m)) return false;
+        var from = _lastRoom.AsSpan(entry.Offset, entry.Corners);
+        var unmoved = _lastUnmoved.AsSpan(entry.Offset, entry.Corners);
+        var to = Reserve(entry.Corners);
+        var at = _corners - entry.Corners;
+        unmoved.CopyTo(_unmoved.AsSpan(at));
+        var t = m.Translation;
+        for (var i = 0; i < to.Length; i++)
+        {
+            var v = from[i];
+            var p = unmoved[i] + t;
+            v.X = p.X;
+            v.Y = p.Y;
+            to[i] = v;
+        }
+        entry.Offset = at;
+        entry.Frame = _frame;
+        entry.Shape = shape;
+        corners = to;
+        Reused += entry.Corners / 4;
+        return true;
+    }
+
+    private static bool SameTurn(Matrix3x2 a, Matrix3x2 b) => a.M11 == b.M11 && a.M12 == b.M12 && a.M21 == b.M21 && a.M22 == b.M22;
+
+    /// <summary>The corner just put, before the translation of its matrix was added.</summary>
+    public void Unmoved(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3)
+    {
+        var u = _unmoved.AsSpan(_corners - 4, 4);
+        u[0] = p0;
+        u[1] = p1;
+        u[2] = p2;
+        u[3] = p3;
+    }
+
+    /// <summary>Marks the image just kept as one a new place only moves, worked out from these.</summary>
+    public static void KeepTurn(ref Entry entry, Matrix3x2 m, Vector2 size, Vector2 pivot)
+    {
+        entry.Turn = m;
+        entry.Size = size;
+        entry.Pivot = pivot;
+        entry.Shifts = true;
     }
 
     /// <summary>Where the next quads made go: pass it to <see cref="Since"/> and <see cref="Keep"/>.</summary>
@@ -144,6 +214,7 @@ public sealed class KeptQuads
         entry.Offset = mark;
         entry.Corners = _corners - mark;
         entry.Frame = _frame;
+        entry.Shifts = false;
     }
 
     /// <summary>Nothing of the graphic is kept: the next frame works it out afresh.</summary>
@@ -158,6 +229,7 @@ public sealed class KeptQuads
         {
             // Grown once to the largest frame; the last frame's room keeps its size until the swap.
             Array.Resize(ref _room, Math.Max(_corners + corners, _room.Length * 2));
+            Array.Resize(ref _unmoved, _room.Length);
         }
         var span = _room.AsSpan(_corners, corners);
         _corners += corners;

@@ -240,6 +240,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             Emit(kept.Texture, kept.Replaces, again);
             return;
         }
+        var m = world * toWindow;
+        var pivot = node.Pivot;
+        // A falling streak or a dragged piece only moved: its corners move with it.
+        if (_keeping && _kept.TryShift(ref kept, shape, m, size, pivot, out var moved))
+        {
+            Emit(kept.Texture, kept.Replaces, moved);
+            return;
+        }
 
         if (!TryTexture(image.Sprite, out var texture, out var uvOrigin, out var uvEnd))
         {
@@ -251,19 +259,23 @@ public sealed unsafe class SceneRenderer : IDisposable
         Span<Vector2> fan = stackalloc Vector2[FillGeometry.MAX_POINTS];
         var count = FillGeometry.Build(image.FillMethod, image.FillAmount, image.FillFromEnd, fan);
 
-        var m = world * toWindow;
-        var min = -node.Pivot * size;
+        var min = -pivot * size;
         var color = ToRaylib(image.Color, alpha);
         var mark = _kept.Mark;
         var replaces = false;
         if (count >= 3)
         {
+            // Each corner is turned and scaled first and moved after, so a later move alone can
+            // move the kept corners by the very same sum.
+            var turn = m with { Translation = Vector2.Zero };
+            Span<Vector2> unmoved = stackalloc Vector2[FillGeometry.MAX_POINTS];
             Span<Vector2> points = stackalloc Vector2[FillGeometry.MAX_POINTS];
             Span<Vector2> uvs = stackalloc Vector2[FillGeometry.MAX_POINTS];
             for (var i = 0; i < count; i++)
             {
                 var p = fan[i];
-                points[i] = Vector2.Transform(min + p * size, m);
+                unmoved[i] = Vector2.Transform(min + p * size, turn);
+                points[i] = unmoved[i] + m.Translation;
                 // Sprite rectangles are measured from the texture's top left; the fan's y goes up.
                 uvs[i] = uvOrigin + new Vector2(p.X, 1f - p.Y) * uvSize;
             }
@@ -274,15 +286,23 @@ public sealed unsafe class SceneRenderer : IDisposable
                 // under it instead of blending over it, pixel for pixel the same.
                 replaces = color.A == 255 && _textures.IsOpaque(texture);
                 Put(color, points[0], uvs[0], points[1], uvs[1], points[2], uvs[2], points[3], uvs[3]);
+                _kept.Unmoved(unmoved[0], unmoved[1], unmoved[2], unmoved[3]);
             }
             else
             {
                 for (var i = 1; i + 1 < count; i++)
+                {
                     // A triangle, as a quad whose last corner repeats (Raylib batches quads).
                     Put(color, points[0], uvs[0], points[i], uvs[i], points[i + 1], uvs[i + 1], points[i + 1], uvs[i + 1]);
+                    _kept.Unmoved(unmoved[0], unmoved[i], unmoved[i + 1], unmoved[i + 1]);
+                }
             }
         }
-        if (_keeping) _kept.Keep(ref kept, shape, texture, replaces, mark);
+        if (_keeping)
+        {
+            _kept.Keep(ref kept, shape, texture, replaces, mark);
+            KeptQuads.KeepTurn(ref kept, m, size, pivot);
+        }
         Emit(texture, replaces, _kept.Since(mark));
     }
 

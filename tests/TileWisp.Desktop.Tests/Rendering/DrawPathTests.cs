@@ -111,7 +111,31 @@ public sealed class DrawPathTests
         (string Change, Action Make)[] changes =
         [
             ("the cell's parent moved", () => cell.Node.Parent!.LocalPosition += new System.Numerics.Vector3(7f, -3f, 0f)),
+            ("the cell's parent moved in two frames running", () =>
+            {
+                cell.Node.Parent!.LocalPosition += new System.Numerics.Vector3(0.3f, -11.7f, 0f);
+                renderer.Draw(run.World, viewport);
+                cell.Node.Parent!.LocalPosition += new System.Numerics.Vector3(-2.9f, 0.1f, 0f);
+            }),
+            ("the cell moved and grew at once", () =>
+            {
+                cell.Node.LocalPosition += new System.Numerics.Vector3(4f, 4f, 0f);
+                cell.Node.Size += new System.Numerics.Vector2(2f, 0f);
+            }),
+            ("the cell moved and its pivot with it", () =>
+            {
+                cell.Node.LocalPosition += new System.Numerics.Vector3(-4f, 1f, 0f);
+                cell.Node.Pivot = new System.Numerics.Vector2(0.25f, 0.5f);
+            }),
             ("the cell turned", () => cell.Node.LocalEulerAngles = new System.Numerics.Vector3(0f, 0f, 30f)),
+            ("the cell moved while turned", () => cell.Node.LocalPosition += new System.Numerics.Vector3(6f, -2f, 0f)),
+            ("the cell's fill moved", () =>
+            {
+                cell.FillMethod = FillMethod.Radial360;
+                cell.FillAmount = 0.3f;
+                renderer.Draw(run.World, viewport);
+                cell.Node.LocalPosition += new System.Numerics.Vector3(1f, 9f, 0f);
+            }),
             ("the cell's colour", () => cell.Color = new Color(1f, 0.2f, 0.2f)),
             ("the cell's alpha", () => cell.Color = cell.Color.WithAlpha(0.5f)),
             ("the cell's group faded", () => group.Alpha = 0.4f),
