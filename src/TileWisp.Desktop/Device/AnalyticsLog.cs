@@ -77,7 +77,7 @@ public sealed class AnalyticsLog
             _writeQueued = true;
         }
         // Queued outside the lock: a disk that is shutting down runs the job at once, here.
-        if (queue) _disk.Enqueue(_writeWaiting);
+        if (queue) _disk.Enqueue(_writeWaiting, wake: false);
     }
 
     /// <summary>Forgets every line written (the player cleared the SDK's data).</summary>
