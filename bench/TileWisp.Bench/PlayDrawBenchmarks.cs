@@ -8,7 +8,8 @@ namespace TileWisp.Bench;
 /// The board's whole draw path into a recording, on the frame report's middle measured frame of
 /// play (the scripted player's run, drawn every frame on the way there, as the window does):
 /// drawn from what the last frame kept, and with every graphic worked out afresh, as every
-/// frame was before graphics were kept. Neither should allocate.
+/// frame was before graphics were kept; and the window's putting together of that frame's runs
+/// of quads by texture before they go to the card. None should allocate.
 /// </summary>
 [MemoryDiagnoser]
 public class PlayDrawBenchmarks
@@ -16,6 +17,9 @@ public class PlayDrawBenchmarks
     private readonly CanvasViewport _viewport = new();
     private HeadlessScriptedRun _play = null!;
     private OffCardRenderer _offCard = null!;
+    private readonly QuadBatch _frame = new();
+    private readonly QuadBatch _regrouped = new();
+    private readonly RunRegrouper _regrouper = new();
 
     [GlobalSetup]
     public void Setup()
@@ -30,6 +34,13 @@ public class PlayDrawBenchmarks
             _offCard.Renderer.Draw(_play.World, _viewport);
         }
         _offCard.Settle(_play.World, _viewport);
+        foreach (var q in _offCard.Quads.Quads)
+        {
+            _frame.Blend(q.Blended);
+            _frame.Add(q.Texture, q.Color, q.P0, q.Uv0, q.P1, q.Uv1, q.P2, q.Uv2, q.P3, q.Uv3);
+        }
+        _regrouper.Regroup(_frame, 0, _regrouped, _viewport.Left, _viewport.Top, _viewport.Width, _viewport.Height);
+        Console.WriteLine($"// the middle play frame: {_frame.Count} quads in {_frame.Runs.Length} runs, regrouped {_regrouped.Count} quads in {_regrouped.Runs.Length} runs");
     }
 
     [GlobalCleanup]
@@ -44,6 +55,13 @@ public class PlayDrawBenchmarks
     {
         _offCard.Renderer.Draw(_play.World, _viewport);
         return _offCard.Quads.Count;
+    }
+
+    [Benchmark(Description = "play frame's runs put together by texture")]
+    public int Regroup()
+    {
+        _regrouper.Regroup(_frame, 0, _regrouped, _viewport.Left, _viewport.Top, _viewport.Width, _viewport.Height);
+        return _regrouped.Count;
     }
 
     [Benchmark(Description = "board draw in play, worked out afresh")]

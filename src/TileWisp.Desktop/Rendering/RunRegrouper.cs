@@ -21,13 +21,15 @@ public sealed class RunRegrouper
 
     private readonly record struct Box(float Left, float Top, float Right, float Bottom)
     {
-        // Written so that a corner that is not a number overlaps everything.
         public bool Overlaps(in Box other) =>
             !(Right <= other.Left || other.Right <= Left || Bottom <= other.Top || other.Bottom <= Top);
 
         public Box With(in Box other) =>
             new(MathF.Min(Left, other.Left), MathF.Min(Top, other.Top), MathF.Max(Right, other.Right), MathF.Max(Bottom, other.Bottom));
     }
+
+    // Where a quad with a corner that is not a number (or is endless) may colour pixels: anywhere.
+    private static readonly Box Everywhere = new(float.NegativeInfinity, float.NegativeInfinity, float.PositiveInfinity, float.PositiveInfinity);
 
     private struct Group
     {
@@ -114,28 +116,33 @@ public sealed class RunRegrouper
     private int Join(ReadOnlySpan<QuadBatch.Run> runs, int r, int first, Box box)
     {
         var run = runs[r];
+        // The latest group the run could join at all; most runs have none and start their own.
+        var target = _groupCount - 1;
+        while (target >= 0 && (_groups[target].Texture != run.Texture || _groups[target].Blended != run.Blended)) target--;
+        if (target < 0) return -1;
         var looks = 0;
-        for (var g = _groupCount - 1; g >= 0; g--)
+        for (var g = _groupCount - 1; g > target; g--)
         {
-            ref readonly var group = ref _groups[g];
-            if (group.Texture == run.Texture && group.Blended == run.Blended) return g;
-            if (!group.Box.Overlaps(box)) continue;
+            if (!_groups[g].Box.Overlaps(box)) continue;
             // The group's outline touches the run's: look quad by quad.
             for (var other = first; other < r; other++)
             {
                 if (_groupOf[other] != g || !_runBoxes[other].Overlaps(box)) continue;
-                if (QuadsOverlap(runs[other], run, ref looks)) return -1;
+                if (QuadsOverlap(runs[other], _runBoxes[other], run, box, ref looks)) return -1;
             }
         }
-        return -1;
+        return target;
     }
 
-    private bool QuadsOverlap(QuadBatch.Run a, QuadBatch.Run b, ref int looks)
+    /// <summary>Whether a quad of <paramref name="a"/> overlaps one of <paramref name="b"/>; only quads inside the other run's outline are looked at pairwise.</summary>
+    private bool QuadsOverlap(QuadBatch.Run a, Box aBox, QuadBatch.Run b, Box bBox, ref int looks)
     {
         for (var i = Math.Max(a.First, _start); i < a.First + a.Count; i++)
         {
+            if (!_quadBoxes[i].Overlaps(bBox)) continue;
             for (var j = Math.Max(b.First, _start); j < b.First + b.Count; j++)
             {
+                if (!_quadBoxes[j].Overlaps(aBox)) continue;
                 if (++looks > MOST_LOOKS || _quadBoxes[i].Overlaps(_quadBoxes[j])) return true;
             }
         }
@@ -154,22 +161,33 @@ public sealed class RunRegrouper
         var outside = 0;
         for (var q = start; q < frame.Count; q++)
         {
-            var corners = vertices.Slice(q * 4, 4);
-            float left = corners[0].X, right = left, top = corners[0].Y, bottom = top;
-            for (var c = 1; c < 4; c++)
-            {
-                left = MathF.Min(left, corners[c].X);
-                right = MathF.Max(right, corners[c].X);
-                top = MathF.Min(top, corners[c].Y);
-                bottom = MathF.Max(bottom, corners[c].Y);
-            }
-            var box = _quadBoxes[q] = new Box(left - MARGIN, top - MARGIN, right + MARGIN, bottom + MARGIN);
-            // No pixel centre of the canvas inside it (a corner that is not a number keeps it in).
+            ref readonly var a = ref vertices[q * 4];
+            ref readonly var b = ref vertices[q * 4 + 1];
+            ref readonly var c = ref vertices[q * 4 + 2];
+            ref readonly var d = ref vertices[q * 4 + 3];
+            var box = _quadBoxes[q] = float.IsFinite(a.X + b.X + c.X + d.X + a.Y + b.Y + c.Y + d.Y)
+                ? new Box(Least(a.X, b.X, c.X, d.X) - MARGIN, Least(a.Y, b.Y, c.Y, d.Y) - MARGIN, Most(a.X, b.X, c.X, d.X) + MARGIN, Most(a.Y, b.Y, c.Y, d.Y) + MARGIN)
+                : Everywhere;
+            // No pixel centre of the canvas inside it.
             var off = box.Right <= canvas.Left || box.Left >= canvas.Right || box.Bottom <= canvas.Top || box.Top >= canvas.Bottom;
             _quadOutside[q] = off;
             if (off) outside++;
         }
         return outside;
+    }
+
+    private static float Least(float a, float b, float c, float d)
+    {
+        var ab = a < b ? a : b;
+        var cd = c < d ? c : d;
+        return ab < cd ? ab : cd;
+    }
+
+    private static float Most(float a, float b, float c, float d)
+    {
+        var ab = a > b ? a : b;
+        var cd = c > d ? c : d;
+        return ab > cd ? ab : cd;
     }
 
     private Box RunBox(QuadBatch.Run run, int start)

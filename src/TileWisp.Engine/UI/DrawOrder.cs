@@ -116,22 +116,37 @@ public sealed class DrawOrder
     private Graphic[] _touchables = new Graphic[64];
     private int _touchableCount;
     private World? _touchablesWorld;
-    private int _touchablesVersion;
+    private int _touchFlagsVersion;
+    private int _touchablesChanges;
 
     private bool TouchablesHold(World world) =>
-        ReferenceEquals(world, _touchablesWorld) && ReferenceEquals(world, _world) && world.TouchVersion == _touchablesVersion;
+        ReferenceEquals(world, _touchablesWorld) && ReferenceEquals(world, _world) && world.TouchVersion == _touchFlagsVersion;
 
-    private void NoteTouchable(Graphic graphic)
+    /// <summary>
+    /// While the last draw's graphics that take touches still stand for the world as it is now,
+    /// a count of the times that list changed (a graphic in or out of it, or its order); else −1.
+    /// The scene may change a great deal without the count moving: what lies under a still
+    /// pointer then only changes if one of the rectangles tried there moved.
+    /// </summary>
+    internal int TouchablesVersion(World world) =>
+        TouchablesHold(world) && world.SceneVersion == _version ? _touchablesChanges : -1;
+
+    private void NoteTouchable(Graphic graphic, int previousCount)
     {
         if (_touchableCount == _touchables.Length) Array.Resize(ref _touchables, _touchableCount * 2);
+        if (_touchableCount >= previousCount || !ReferenceEquals(_touchables[_touchableCount], graphic)) _touchablesChanged = true;
         _touchables[_touchableCount++] = graphic;
     }
 
+    private bool _touchablesChanged;
+
+    /// <summary>Lets go of the graphics noted as taking touches.</summary>
     private void ForgetTouchables()
     {
         Array.Clear(_touchables, 0, _touchableCount);
         _touchableCount = 0;
         _touchablesWorld = null;
+        _touchablesChanges++;
     }
 
     private void Refresh(World world)
@@ -146,12 +161,14 @@ public sealed class DrawOrder
     public void Forget()
     {
         ClearSteps();
+        ForgetTouchables();
         _world = null;
     }
 
     private void ClearSteps()
     {
-        ForgetTouchables();
+        // The graphics that took touches stay noted, to be compared with what the next draw finds.
+        _touchablesWorld = null;
         // Let go of the components, so a forgotten order holds no destroyed scene.
         Array.Clear(_steps, 0, _stepCount);
         _stepCount = 0;
@@ -246,7 +263,14 @@ public sealed class DrawOrder
 
     private void Replay(List<DrawItem> items)
     {
-        ForgetTouchables();
+        // A tree collected for its camera alone is not the world's order: its touches are not noted.
+        var noting = _world != null;
+        var previousTouchables = _touchableCount;
+        if (noting)
+        {
+            _touchableCount = 0;
+            _touchablesChanged = false;
+        }
         // Written in place: one item for every graphic step, known since the walk.
         CollectionsMarshal.SetCount(items, _graphicCount);
         var written = CollectionsMarshal.AsSpan(items);
@@ -277,13 +301,15 @@ public sealed class DrawOrder
                     var graphic = step.Graphic!;
                     var takesTouches = touchable && graphic.Touchable;
                     written[count++] = new DrawItem(graphic, alpha * graphic.Color.A, takesTouches);
-                    if (takesTouches) NoteTouchable(graphic);
+                    if (takesTouches && noting) NoteTouchable(graphic, previousTouchables);
                     break;
             }
         }
-        // A tree collected for its camera alone is not the world's order.
-        if (_world == null) return;
+        if (!noting) return;
+        if (_touchableCount != previousTouchables) _touchablesChanged = true;
+        if (_touchableCount < previousTouchables) Array.Clear(_touchables, _touchableCount, previousTouchables - _touchableCount);
+        if (_touchablesChanged) _touchablesChanges++;
         _touchablesWorld = _world;
-        _touchablesVersion = _world.TouchVersion;
+        _touchFlagsVersion = _world!.TouchVersion;
     }
 }

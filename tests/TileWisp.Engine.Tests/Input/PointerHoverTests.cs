@@ -122,5 +122,82 @@ public class PointerHoverTests
 
         Assert.True(heard.SequenceEqual(f.Lines), $"{change}: heard {string.Join(", ", f.Lines)}");
     }
-}
 
+    /// <summary>Changes to the scene's tree under a still pointer, and what the squares must hear of them.</summary>
+    public static TheoryData<string, bool, string[]> StillPointerSceneChanges()
+    {
+        var data = new TheoryData<string, bool, string[]>();
+        foreach (var drawn in new[] { false, true })
+        {
+            data.Add("a picture that takes no touches switched on over it", drawn, []);
+            data.Add("a square switched on over it", drawn, ["back:exit", "cover:enter"]);
+            data.Add("a square switched on elsewhere", drawn, []);
+            data.Add("a square switched on elsewhere, then the front one slides over it", drawn, ["back:exit", "front:enter"]);
+            data.Add("the back square switched off", drawn, []);
+            data.Add("the back square drawn over the front one where they overlap", drawn, ["front:exit", "back:enter"]);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(StillPointerSceneChanges))]
+    public void What_the_scene_puts_under_a_still_pointer_is_heard_the_same_whether_frames_are_drawn_or_not(string change, bool drawn, string[] heard)
+    {
+        var f = new TwoSquares();
+        var world = f.Host.World;
+        var items = new List<DrawItem>();
+        // The window draws after each frame's updates: what they changed is in the draw, and the
+        // touches it noted are what the next frame's look under the still pointer rests on.
+        void Draw()
+        {
+            if (drawn) world.DrawOrder.Collect(world, items);
+        }
+        void Frames(int count)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                f.Host.Step();
+                Draw();
+            }
+        }
+        // Changed during a frame's updates, before its draw.
+        void During(Action change)
+        {
+            change();
+            Draw();
+            Frames(2);
+        }
+        Node Square(string name, Vector2 at, bool touchable)
+        {
+            var node = new Node(world, name) { Size = new Vector2(200, 200), LocalPosition = new Vector3(at, 0) };
+            node.AddComponent<Image>().Touchable = touchable;
+            EventLog.Add<PointerLog>(node, name, f.Seen);
+            node.SetActive(false);
+            return node;
+        }
+        var spark = Square("spark", new Vector2(400, -400), touchable: false);
+        var picture = Square("picture", TwoSquares.BACK_ONLY, touchable: false);
+        var cover = Square("cover", TwoSquares.BACK_ONLY, touchable: true);
+        var elsewhere = Square("elsewhere", new Vector2(-400, 400), touchable: true);
+        f.Host.Hover(change.Contains("overlap") ? TwoSquares.OVERLAP : TwoSquares.BACK_ONLY);
+        Frames(3);
+        // A change that leaves the touches as they were: the look it brings rests on the draw's notes.
+        During(() => spark.SetActive(true));
+        f.Forget();
+
+        switch (change)
+        {
+            case "a picture that takes no touches switched on over it": During(() => picture.SetActive(true)); break;
+            case "a square switched on over it": During(() => cover.SetActive(true)); break;
+            case "a square switched on elsewhere": During(() => elsewhere.SetActive(true)); break;
+            case "a square switched on elsewhere, then the front one slides over it":
+                During(() => elsewhere.SetActive(true));
+                During(() => f.Front.LocalPosition = Vector3.Zero);
+                break;
+            case "the back square switched off": During(() => f.Back.SetActive(false)); break;
+            case "the back square drawn over the front one where they overlap": During(f.Back.SetAsLastSibling); break;
+        }
+
+        Assert.True(heard.SequenceEqual(f.Lines), $"{change}: heard {string.Join(", ", f.Lines)}");
+    }
+}
