@@ -512,7 +512,7 @@ public partial class GamePresenter
     {
         if (_guideIndex > 3 && gameModel != null)
         {
-            var n = Data.GetIntForKey(GameDef.GAME_PLAY_NUM, 0);
+            var n = RoundsPlayed;
             if (n <= 2) SetRoundProperty(GameDef.TGA_ROUND_REAL, n, gameModel.CurScore);
         }
         if (gameView == null) return true;
