@@ -1,9 +1,10 @@
 namespace GameProject;
 
 /// <summary>
-/// A key whose whole number is read every move (the best score, the rounds played), kept by
-/// the caller (<see cref="UserFileData.Keep"/>): the store sets or forgets the number on every
-/// write of the key, so reading it takes neither a look-up nor a lock.
+/// A key whose whole number or version is read every move (the best score, the rounds played,
+/// the statistics), kept by the caller (<see cref="UserFileData.Keep"/>): the store sets the
+/// version and sets or forgets the number on every write of the key, so reading them takes
+/// neither a look-up nor a lock.
 /// </summary>
 public sealed class StoredKey
 {
@@ -12,6 +13,7 @@ public sealed class StoredKey
 
     private readonly UserFileData _store;
     private long _number;
+    private int _version;
 
     internal StoredKey(UserFileData store, string key)
     {
@@ -30,6 +32,11 @@ public sealed class StoredKey
         var number = Volatile.Read(ref _number);
         return number != 0 ? (int)number : _store.GetIntForKey(Key, defValue);
     }
+
+    /// <summary>How many times the key's value was set in its store, as <see cref="UserFileData.VersionOf"/> tells it.</summary>
+    public int Version => Volatile.Read(ref _version);
+
+    internal void SeeVersion(int version) => Volatile.Write(ref _version, version);
 
     internal void KnowNumber(int value) => Volatile.Write(ref _number, KNOWN | (uint)value);
 

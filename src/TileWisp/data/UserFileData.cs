@@ -311,8 +311,9 @@ public sealed class UserFileData
     }
 
     /// <summary>
-    /// What the store keeps of <paramref name="key"/>, for a caller that reads its number every
-    /// move (<see cref="StoredKey.IntOr"/>): kept true by every write of the key in this store.
+    /// What the store keeps of <paramref name="key"/>, for a caller that reads its number or its
+    /// version every move (<see cref="StoredKey.IntOr"/>, <see cref="StoredKey.Version"/>): kept
+    /// true by every write of the key in this store.
     /// </summary>
     internal StoredKey Keep(string key)
     {
@@ -323,6 +324,7 @@ public sealed class UserFileData
             if (state.Kept == null)
             {
                 state.Kept = new StoredKey(this, key);
+                state.Kept.SeeVersion(state.Version);
                 if (state.NumberKnown) state.Kept.KnowNumber(state.Number);
             }
             return state.Kept;
@@ -336,6 +338,7 @@ public sealed class UserFileData
     {
         ref var state = ref StateLocked(key);
         state.Version++;
+        state.Kept?.SeeVersion(state.Version);
         state.Forget();
         return ref state;
     }

@@ -313,6 +313,7 @@ public sealed class UserFileDataTests : IDisposable
         {
             set();
             Assert.Equal(read, kept.IntOr(-1));
+            Assert.Equal(store.VersionOf(KEY), kept.Version);
             // Read twice: the second read comes from what the first one learnt.
             Assert.Equal(read, store.GetIntForKey(KEY, -1));
             Assert.Equal(read, store.GetIntForKey(KEY, -1));
