@@ -120,6 +120,9 @@ public partial class GamePresenter : Component
         // Every shape's piece is built now, with the board, rather than by the deals of the first rounds.
         gameView?.StockTray(Def.AllItemTypeID.Values);
         PlayerStatistics.ReadAhead();
+        // Kept now, with the board: the first move in play then makes nothing.
+        Kept(ref _bestScoreKey, GameDef.BEST_SCORE_I);
+        Kept(ref _roundsPlayedKey, GameDef.GAME_PLAY_NUM);
         // A daily asked for before the board was built plays at once; otherwise the saved round says what kind it was.
         var dailyAsked = _nextKind == RoundKind.Daily;
         if (_guideIndex > 3 && !dailyAsked) PlanSavedRoundKind();
