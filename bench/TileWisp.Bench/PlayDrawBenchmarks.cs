@@ -9,7 +9,9 @@ namespace TileWisp.Bench;
 /// play (the scripted player's run, drawn every frame on the way there, as the window does):
 /// drawn from what the last frame kept, and with every graphic worked out afresh, as every
 /// frame was before graphics were kept; and the window's putting together of that frame's runs
-/// of quads by texture before they go to the card. None should allocate.
+/// of quads by texture before they go to the card; the draw order walked again after one
+/// graphic in the middle of the board switched off and on, copying every subtree that stood
+/// still, and walked whole. None should allocate.
 /// </summary>
 [MemoryDiagnoser]
 public class PlayDrawBenchmarks
@@ -20,6 +22,8 @@ public class PlayDrawBenchmarks
     private readonly QuadBatch _frame = new();
     private readonly QuadBatch _regrouped = new();
     private readonly RunRegrouper _regrouper = new();
+    private readonly List<DrawItem> _items = new(DrawOrder.USUAL_ITEMS);
+    private Graphic _switched = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -40,6 +44,8 @@ public class PlayDrawBenchmarks
             _frame.Add(q.Texture, q.Color, q.P0, q.Uv0, q.P1, q.Uv1, q.P2, q.Uv2, q.P3, q.Uv3);
         }
         _regrouper.Regroup(_frame, 0, _regrouped, _viewport.Left, _viewport.Top, _viewport.Width, _viewport.Height);
+        _play.World.DrawOrder.Collect(_play.World, _items);
+        _switched = _items[_items.Count / 2].Graphic;
         Console.WriteLine($"// the middle play frame: {_frame.Count} quads in {_frame.Runs.Length} runs, regrouped {_regrouped.Count} quads in {_regrouped.Runs.Length} runs");
     }
 
@@ -62,6 +68,23 @@ public class PlayDrawBenchmarks
     {
         _regrouper.Regroup(_frame, 0, _regrouped, _viewport.Left, _viewport.Top, _viewport.Width, _viewport.Height);
         return _regrouped.Count;
+    }
+
+    [Benchmark(Description = "draw order after one graphic switched off and on")]
+    public int OrderAfterASwitch()
+    {
+        _switched.Enabled = false;
+        _switched.Enabled = true;
+        _play.World.DrawOrder.Collect(_play.World, _items);
+        return _items.Count;
+    }
+
+    [Benchmark(Description = "draw order walked whole")]
+    public int OrderWalkedWhole()
+    {
+        _play.World.DrawOrder.Forget();
+        _play.World.DrawOrder.Collect(_play.World, _items);
+        return _items.Count;
     }
 
     [Benchmark(Description = "board draw in play, worked out afresh")]

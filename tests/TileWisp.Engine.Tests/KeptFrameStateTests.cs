@@ -77,9 +77,18 @@ public class KeptFrameStateTests
         "graphic stops touches", "camera depth", "camera renders off screen", "component destroyed",
     };
 
+    // Each change made on a first kept walk, and on a walk that copied the unchanged trees on from
+    // the one before it (a text among them, moved along by a new tree drawn before them).
+    public static TheoryData<string, bool> ChangesAfterWalks()
+    {
+        var data = new TheoryData<string, bool>();
+        foreach (var change in Changes) { data.Add(change, false); data.Add(change, true); }
+        return data;
+    }
+
     [Theory]
-    [MemberData(nameof(Changes))]
-    public void The_kept_draw_order_matches_a_fresh_walk_after_every_kind_of_change(string change)
+    [MemberData(nameof(ChangesAfterWalks))]
+    public void The_kept_draw_order_matches_a_fresh_walk_after_every_kind_of_change(string change, bool afterACopyingWalk)
     {
         var host = new HeadlessHost();
         var back = new Node("back");
@@ -106,9 +115,22 @@ public class KeptFrameStateTests
         // Everything touchable is stacked over the middle of the screen.
         foreach (var n in new[] { a, b, c, hidden, off.Node }) n.Size = new Vector2(10f, 10f);
 
+        if (afterACopyingWalk) new Node("label", front).AddComponent<Text>().Content = "label";
+
         var kept = new DrawOrder();
         _ = Collect(kept, host.World);
         _ = kept.TopmostTouchableAt(host.World, Vector2.Zero);
+        if (afterACopyingWalk)
+        {
+            // Drawn between the two trees, which are copied on whole: the front one moves, the back one stays.
+            var between = new Node("between");
+            between.AddComponent<Camera>().Depth = 1.5f;
+            new Node("i", between).AddComponent<Image>();
+            // Only the kept order walks here: a fresh order's walk would leave it nothing to copy
+            // from next time. a and b, the tree between, c, the label.
+            Assert.Equal(5, Collect(kept, host.World).Count);
+            Assert.Equal(new[] { 4 }, kept.TextItems.ToArray());
+        }
 
         switch (change)
         {
@@ -157,7 +179,8 @@ public class KeptFrameStateTests
         {
             var freshTried = new List<Node>();
             var keptTried = new List<Node>();
-            Assert.Same(new DrawOrder().TopmostTouchableAt(world, point, freshTried), kept.TopmostTouchableAt(world, point, keptTried));
+            var keptHit = kept.TopmostTouchableAt(world, point, keptTried);
+            Assert.Same(new DrawOrder().TopmostTouchableAt(world, point, freshTried), keptHit);
             Assert.Equal(freshTried, keptTried);
         }
     }

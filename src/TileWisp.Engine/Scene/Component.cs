@@ -209,7 +209,7 @@ public abstract class Component
             if (_enabled == value) return;
             ThrowIfDestroyed();
             _enabled = value;
-            _node?.World.SceneChanged();
+            _node?.MarkOrderChanged();
             _node?.RefreshComponent(this);
         }
     }

@@ -43,7 +43,7 @@ public sealed class Node
             ThrowIfOtherWorld(parent, world);
             _parent = parent;
             parent._children.Add(this);
-            world.SceneChanged();
+            parent.MarkOrderChanged();
         }
         else
         {
@@ -128,7 +128,7 @@ public sealed class Node
         var siblings = Siblings;
         RemoveFrom(siblings, this);
         siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
-        World.SceneChanged();
+        ParentOrderChanged();
     }
 
     /// <summary>
@@ -178,13 +178,16 @@ public sealed class Node
         var worldRotation = worldPositionStays ? WorldRotation : 0f;
 
         var was = ActiveInHierarchy;
+        // Its subtree is walked anew where it lands, and its old parent without it.
+        MarkOrderChanged();
+        ParentOrderChanged();
         if (_parent != null) RemoveFrom(_parent._children, this); else if (!_detached) World.RemoveRoot(this);
         if (_hooked > 0) _parent?.CountHooked(-_hooked);
         _parent = parent;
         _detached = false;
         if (parent != null) parent._children.Add(this); else World.AddRoot(this);
         if (_hooked > 0) parent?.CountHooked(_hooked);
-        World.SceneChanged();
+        ParentOrderChanged();
 
         if (worldPositionStays)
         {
@@ -211,11 +214,12 @@ public sealed class Node
         ThrowIfDestroyed();
         if (_detached) return;
         var was = ActiveInHierarchy;
+        MarkOrderChanged();
+        ParentOrderChanged();
         if (_parent != null) RemoveFrom(_parent._children, this); else World.RemoveRoot(this);
         if (_hooked > 0) _parent?.CountHooked(-_hooked);
         _parent = null;
         _detached = true;
-        World.SceneChanged();
         _transformDirty = false;
         MarkMoved();
         RefreshHierarchyActivity(was);
@@ -256,6 +260,34 @@ public sealed class Node
             if (slash < 0) return node;
             rest = rest[(slash + 1)..];
         }
+    }
+
+    // ---------------- Drawing order ----------------
+
+    /// <summary>
+    /// The world's <see cref="World.OrderEpoch"/> when this node or anything under it last changed
+    /// what the draw order walks: its children or their order, its components, its activity.
+    /// An ancestor's is never older than its descendants'.
+    /// </summary>
+    internal int OrderChangedAt;
+
+    /// <summary>Where the node's subtree stood in the steps of the draw order's last walk that reached it.</summary>
+    internal DrawOrder.Span OrderSpan;
+
+    /// <summary>Something the draw order walks changed at this node: it and its ancestors are walked again.</summary>
+    internal void MarkOrderChanged()
+    {
+        World.SceneChanged();
+        var epoch = World.OrderEpoch;
+        // Marks stop at the first ancestor already marked since the last walk: those above it are too.
+        for (var node = this; node != null && node.OrderChangedAt != epoch; node = node._parent) node.OrderChangedAt = epoch;
+    }
+
+    /// <summary>The node's parent's children (or the roots) changed.</summary>
+    private void ParentOrderChanged()
+    {
+        if (_parent != null) _parent.MarkOrderChanged();
+        else World.SceneChanged();
     }
 
     // ---------------- Activity ----------------
@@ -304,7 +336,7 @@ public sealed class Node
             return;
         }
         _activityStamp = World.ActivityChanged();
-        World.SceneChanged();
+        MarkOrderChanged();
         if (_hooked > 0) RefreshHookedComponents();
     }
 
@@ -495,7 +527,7 @@ public sealed class Node
         component.Attach(this);
         _components.Add(component);
         if (!component.IsPlain) CountHooked(1);
-        World.SceneChanged();
+        MarkOrderChanged();
     }
 
     internal void WakeComponent(Component component)
@@ -581,9 +613,9 @@ public sealed class Node
         RefreshHierarchyActivity(was);
         TearDown();
         if (_hooked > 0) _parent?.CountHooked(-_hooked);
+        ParentOrderChanged();
         if (_parent != null) { RemoveFrom(_parent._children, this); _parent = null; }
         else if (!_detached) World.RemoveRoot(this);
-        World.SceneChanged();
     }
 
     private void TearDown()
@@ -612,7 +644,7 @@ public sealed class Node
         World.Forget(component);
         if (wasAwake) World.Guard(component, static c => c.OnDestroy());
         if (_components.Remove(component) && hooked) CountHooked(-1);
-        World.SceneChanged();
+        MarkOrderChanged();
     }
 
     // ---------------- Finding in the world ----------------

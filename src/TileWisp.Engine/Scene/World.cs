@@ -113,6 +113,15 @@ public sealed class World
 
     internal void SceneChanged() => SceneVersion++;
 
+    /// <summary>
+    /// Counts the draw order's walks of the world: nodes mark the one in force when they change
+    /// (<see cref="Node.OrderChangedAt"/>), so a walk knows which subtrees stand as it last found them.
+    /// </summary>
+    internal int OrderEpoch { get; private set; } = 1;
+
+    /// <summary>Closes the epoch in force for a walk about to start, and returns it.</summary>
+    internal int CloseOrderEpoch() => OrderEpoch++;
+
     /// <summary>Counts the changes to which nodes are active in the hierarchy; a node's own answer holds while this stands still.</summary>
     internal int ActivityStamp;
 

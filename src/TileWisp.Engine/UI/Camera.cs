@@ -36,7 +36,8 @@ public sealed class Camera : Component
     // A camera may be set up before it is added to a node.
     private void SceneChanged()
     {
-        if (IsAttached) World.SceneChanged();
+        // Which tree it sees from how deep, or whether it is drawn at all, is the draw order's.
+        if (IsAttached) Node.MarkOrderChanged();
     }
 
     /// <summary>Asks the host to render the camera's tree into <see cref="TargetTexture"/> once, after this frame.</summary>

@@ -11,7 +11,9 @@ namespace TileWisp.Engine;
 /// touches, and the renderer skips what has no alpha.
 ///
 /// The walk of the tree is kept between frames as a list of steps (a group begins, a
-/// graphic, a group ends) and walked again only when the world's scene changed; the
+/// graphic, a group ends) and walked again only when the world's scene changed; a subtree
+/// where nothing changed since the last walk (<see cref="Node.OrderChangedAt"/>) is not walked
+/// again but its steps copied on from the last walk as one range. The
 /// alphas and touch flags, which change without the tree changing, are read anew from
 /// the steps every time; touch routing looks only at the graphics the last draw found
 /// taking touches, while no touch flag has switched since.
@@ -41,6 +43,29 @@ public sealed class DrawOrder
     // Where the texts stand among the graphics, for what must look at texts alone.
     private int[] _texts = new int[64];
     private int _textCount;
+    // The last walk's steps and texts, while a walk copies unchanged subtrees from them.
+    private Step[] _lastSteps = new Step[USUAL_ITEMS];
+    private int[] _lastTexts = new int[64];
+    // The world's order epoch each of the last two walks closed; 0: nothing to copy from.
+    private int _walk;
+    private int _lastWalk;
+    // Each tree's camera as this walk and the last found them.
+    private List<(Node Root, Camera? Camera)> _rootCameras = new(64);
+    private List<(Node Root, Camera? Camera)> _lastRootCameras = new(64);
+
+    /// <summary>
+    /// Where a node's subtree stood in the steps of one walk (<see cref="Walk"/> names it), and the
+    /// walk that last went through its children, with where the node began then: the children's
+    /// records are that walk's.
+    /// </summary>
+    internal readonly record struct Span(int Walk, Place At, Place Size, int ChildrenWalk, Place ChildrenAt);
+
+    /// <summary>A place in a walk's steps: the step, the graphic and the text it falls at (or counts of them).</summary>
+    internal readonly record struct Place(int Step, int Graphic, int Text)
+    {
+        public static Place operator +(Place a, Place b) => new(a.Step + b.Step, a.Graphic + b.Graphic, a.Text + b.Text);
+        public static Place operator -(Place a, Place b) => new(a.Step - b.Step, a.Graphic - b.Graphic, a.Text - b.Text);
+    }
     // The alpha and touchability outside each open group, innermost last.
     private float[] _outerAlpha = new float[64];
     private bool[] _outerTouchable = new bool[64];
@@ -161,6 +186,7 @@ public sealed class DrawOrder
     public void Forget()
     {
         ClearSteps();
+        _walk = 0;
         ForgetTouchables();
         _world = null;
     }
@@ -181,21 +207,34 @@ public sealed class DrawOrder
     {
         ClearSteps();
         _world = null;
-        Visit(root);
+        _walk = 0;
+        Visit(root, 0, default);
         Replay(items);
         ClearSteps();
     }
 
     private void Walk(World world)
     {
-        ClearSteps();
+        // The steps just walked are what unchanged subtrees are copied from.
+        var lastSteps = _stepCount;
+        (_steps, _lastSteps) = (_lastSteps, _steps);
+        (_texts, _lastTexts) = (_lastTexts, _texts);
+        _lastWalk = ReferenceEquals(world, _world) ? _walk : 0;
+        _walk = world.CloseOrderEpoch();
+        _touchablesWorld = null;
+        _stepCount = 0;
+        _graphicCount = 0;
+        _textCount = 0;
         _roots.Clear();
         var roots = world.Roots;
+        (_rootCameras, _lastRootCameras) = (_lastRootCameras, _rootCameras);
+        _rootCameras.Clear();
         for (var i = 0; i < roots.Count; i++)
         {
             var root = roots[i];
             if (!root.ActiveInHierarchy) continue;
-            var camera = root.GetComponentInChildren<Camera>();
+            var camera = CameraOf(root);
+            _rootCameras.Add((root, camera));
             // A camera rendering into a texture keeps its tree off the screen.
             if (camera?.TargetTexture != null) continue;
             var depth = camera?.Depth ?? 0f;
@@ -204,13 +243,50 @@ public sealed class DrawOrder
             while (at > 0 && _roots[at - 1].Depth > depth) at--;
             _roots.Insert(at, (depth, i, root));
         }
-        foreach (var (_, _, root) in _roots) Visit(root);
+        foreach (var (_, _, root) in _roots) Visit(root, _lastWalk, default);
         _roots.Clear();
+        _lastRootCameras.Clear();
+        // Let go of the last walk's components, so a destroyed scene is not held.
+        Array.Clear(_lastSteps, 0, lastSteps);
+        _lastWalk = 0;
     }
 
-    private void Visit(Node node)
+    /// <summary>The camera a tree is seen by: the one the last walk found, while nothing in the tree changed.</summary>
+    private Camera? CameraOf(Node root)
     {
-        if (!node.ActiveInHierarchy) return;
+        if (_lastWalk != 0 && root.OrderChangedAt <= _lastWalk)
+        {
+            for (var i = 0; i < _lastRootCameras.Count; i++)
+                if (ReferenceEquals(_lastRootCameras[i].Root, root)) return _lastRootCameras[i].Camera;
+        }
+        return root.GetComponentInChildren<Camera>();
+    }
+
+    /// <summary>
+    /// Walks a node's subtree, or copies its steps on when nothing in it changed since the last walk.
+    /// Where it stood then is read from its own record when that is the last walk's
+    /// (<paramref name="recorded"/>), shifted by <paramref name="moved"/>: under a parent that was
+    /// copied on whole, a child's record is the one made when the parent was last walked, and the
+    /// parent's whole range has moved since by the same amount.
+    /// </summary>
+    private void Visit(Node node, int recorded, Place moved)
+    {
+        ref var span = ref node.OrderSpan;
+        if (recorded != 0 && span.Walk == recorded && node.OrderChangedAt <= _lastWalk)
+        {
+            CopyOn(ref span, moved);
+            return;
+        }
+        // The children's records map into the last walk's steps when this node's own did.
+        var childrenRecorded = recorded != 0 && span.Walk == recorded ? span.ChildrenWalk : 0;
+        var childrenMoved = span.At + moved - span.ChildrenAt;
+        var first = new Place(_stepCount, _graphicCount, _textCount);
+        if (!node.ActiveInHierarchy)
+        {
+            // Switched off, it stays out until it or a parent changes.
+            if (_walk != 0) span = new Span(_walk, first, default, _walk, first);
+            return;
+        }
         var components = node.Components;
         var groups = 0;
         for (var i = 0; i < components.Count; i++)
@@ -235,7 +311,7 @@ public sealed class DrawOrder
             }
         }
         var children = node.Children;
-        for (var i = 0; i < children.Count; i++) Visit(children[i]);
+        for (var i = 0; i < children.Count; i++) Visit(children[i], childrenRecorded, childrenMoved);
         // Each end names its group (the last begun ends first), for the walk from the top down.
         for (var i = components.Count - 1; i >= 0 && groups > 0; i--)
         {
@@ -245,6 +321,25 @@ public sealed class DrawOrder
                 groups--;
             }
         }
+        if (_walk != 0)
+            span = new Span(_walk, first, new Place(_stepCount, _graphicCount, _textCount) - first, _walk, first);
+    }
+
+    /// <summary>A subtree that stands as the last walk found it: its steps are copied on as they were.</summary>
+    private void CopyOn(ref Span span, Place moved)
+    {
+        var from = span.At + moved;
+        var size = span.Size;
+        if (_stepCount + size.Step > _steps.Length) Array.Resize(ref _steps, Math.Max(_stepCount + size.Step, _steps.Length * 2));
+        Array.Copy(_lastSteps, from.Step, _steps, _stepCount, size.Step);
+        if (_textCount + size.Text > _texts.Length) Array.Resize(ref _texts, Math.Max(_textCount + size.Text, _texts.Length * 2));
+        // A text is named by its place among the graphics, which moved with the range.
+        for (var i = 0; i < size.Text; i++) _texts[_textCount + i] = _lastTexts[from.Text + i] - from.Graphic + _graphicCount;
+        // Its children keep the records of the walk that went through them.
+        span = span with { Walk = _walk, At = new Place(_stepCount, _graphicCount, _textCount) };
+        _stepCount += size.Step;
+        _graphicCount += size.Graphic;
+        _textCount += size.Text;
     }
 
     private void Add(Step step)
