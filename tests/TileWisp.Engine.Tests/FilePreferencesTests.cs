@@ -201,6 +201,20 @@ public sealed class FilePreferencesTests : IDisposable
     }
 
     [Fact]
+    public void AChangeAfterTheWriterWentIdleIsWrittenToo()
+    {
+        using var prefs = new FilePreferences(_folder, saveDelaySeconds: 0.1f);
+        prefs.SetInt("best", 1);
+        Assert.True(SpinWait.SpinUntil(() => prefs.WriteCount == 1, Patience));
+
+        // The idle writer is not woken by the change: it finds it when it looks again.
+        prefs.SetInt("best", 2);
+        Assert.True(SpinWait.SpinUntil(() => prefs.WriteCount == 2, Patience));
+        using var again = new FilePreferences(_folder);
+        Assert.Equal(2, again.GetInt("best"));
+    }
+
+    [Fact]
     public void SaveCutsTheSettleDelayShort()
     {
         using var prefs = new FilePreferences(_folder, saveDelaySeconds: 60f);

@@ -16,13 +16,19 @@ public sealed class DeviceDisk : IDisposable
     private bool _sealed;
     private bool _busy;
 
+    /// <summary>How long a job queued without a wake may wait for the thread to look again.</summary>
+    internal const int UNHURRIED_MILLISECONDS = 200;
+
     public DeviceDisk()
     {
         _thread = new Thread(Run) { IsBackground = true, Name = "Device disk" };
         _thread.Start();
     }
 
-    public void Enqueue(Action job)
+    /// <param name="wake">False for a job that may wait a moment (an analytics append): the
+    /// thread finds it when it next looks, at most <see cref="UNHURRIED_MILLISECONDS"/> later or
+    /// at a flush, and the frame that queued it pays no wake of another thread.</param>
+    public void Enqueue(Action job, bool wake = true)
     {
         ArgumentNullException.ThrowIfNull(job);
         lock (_gate)
@@ -36,7 +42,7 @@ public sealed class DeviceDisk : IDisposable
                 return;
             }
             _jobs.Enqueue(job);
-            Monitor.PulseAll(_gate);
+            if (wake) Monitor.PulseAll(_gate);
         }
     }
 
@@ -50,7 +56,11 @@ public sealed class DeviceDisk : IDisposable
     public void Flush()
     {
         lock (_gate)
+        {
+            // Wakes the thread for jobs queued without a wake too.
+            Monitor.PulseAll(_gate);
             while (_jobs.Count > 0 || _busy) Monitor.Wait(_gate);
+        }
     }
 
     /// <summary>Runs what is queued, then stops the thread.</summary>
@@ -75,7 +85,7 @@ public sealed class DeviceDisk : IDisposable
                 while (_jobs.Count == 0)
                 {
                     if (_stopping) return;
-                    Monitor.Wait(_gate);
+                    Monitor.Wait(_gate, UNHURRIED_MILLISECONDS);
                 }
                 job = _jobs.Dequeue();
                 _busy = true;

@@ -54,6 +54,10 @@ public sealed class FilePreferences : MemoryPreferences, IDisposable
     private bool _lastWriteFailed;
     private int _writeCount;
     private int _lastWriteThreadId;
+    private long _dirtySince;
+
+    /// <summary>With a settle delay at least this long, the idle writer looks for changes once a delay instead of being woken.</summary>
+    private const int LOOK_AGAIN_MS = 50;
 
     public FilePreferences(string folder, string fileName = DEFAULT_FILE_NAME, float saveDelaySeconds = DEFAULT_SAVE_DELAY)
     {
@@ -145,15 +149,18 @@ public sealed class FilePreferences : MemoryPreferences, IDisposable
     {
         lock (_gate)
         {
-            // Only the first change of a burst wakes the writer; it is already waiting out the rest.
+            // Only the first change of a burst counts; the writer is already waiting out the rest.
             if (_disposed || _dirty) return;
             _dirty = true;
+            _dirtySince = Environment.TickCount64;
             if (_writer == null)
             {
                 _writer = new Thread(WriterLoop) { IsBackground = true, Name = "FilePreferences writer" };
                 _writer.Start();
             }
-            Monitor.PulseAll(_gate);
+            // A writer that looks again within the settle delay finds the change itself: the
+            // frame that made it pays no wake of another thread.
+            if (_saveDelayMs < LOOK_AGAIN_MS) Monitor.PulseAll(_gate);
         }
     }
 
@@ -165,9 +172,13 @@ public sealed class FilePreferences : MemoryPreferences, IDisposable
         {
             lock (_gate)
             {
-                while (!_dirty && !_stopping) Monitor.Wait(_gate);
+                while (!_dirty && !_stopping)
+                {
+                    if (_saveDelayMs < LOOK_AGAIN_MS) Monitor.Wait(_gate);
+                    else Monitor.Wait(_gate, _saveDelayMs);
+                }
                 // Let the rest of a burst arrive so that it costs one write.
-                var deadline = Environment.TickCount64 + _saveDelayMs;
+                var deadline = _dirtySince + _saveDelayMs;
                 while (!_stopping && !_saveNow)
                 {
                     var left = deadline - Environment.TickCount64;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
 using TileWisp.Engine;
@@ -61,12 +62,10 @@ public sealed class UserFileData
     private readonly ManualResetEventSlim _exitSignal = new(false);
     private readonly Thread _saveThread;
     private readonly HashSet<string> _reportedBadValues = new();
-    private readonly Dictionary<string, PendingText> _pendingTexts = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, int> _versions = new(KEYS_AHEAD, StringComparer.Ordinal);
 
-    // Whole numbers as read from (or stored as) their keys' texts, so a value read every move is
-    // not parsed every move; a key leaves it whenever its text is set.
-    private readonly Dictionary<string, int> _ints = new(KEYS_AHEAD, StringComparer.Ordinal);
+    // Each key's version, known number and waiting characters (a value read every move is not
+    // parsed every move; its number is forgotten whenever its text is set), found with one look-up.
+    private readonly Dictionary<string, KeyState> _keys = new(KEYS_AHEAD, StringComparer.Ordinal);
     private bool _textsPending;
     private bool _lastWriteFailed;
     private int _writeCount;
@@ -159,11 +158,14 @@ public sealed class UserFileData
         string? text;
         lock (saveLock)
         {
-            if (_ints.TryGetValue(key, out var known)) return known;
-            if (!LookupLocked(key, out text)) text = null;
+            ref var state = ref CollectionsMarshal.GetValueRefOrNullRef(_keys, key);
+            var found = !Unsafe.IsNullRef(ref state);
+            if (found && state.NumberKnown) return state.Number;
+            if (!LookupLocked(key, found ? state.Pending : null, out text)) text = null;
             else if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value))
             {
-                _ints[key] = value;
+                if (found) state.Know(value);
+                else StateLocked(key).Know(value);
                 return value;
             }
         }
@@ -279,13 +281,10 @@ public sealed class UserFileData
     /// <summary>The key's buffer, about to be filled: the value changes and the writer has work. Under the save lock.</summary>
     private PendingText PendingFor(string key)
     {
-        _ints.Remove(key);
-        ref var pending = ref CollectionsMarshal.GetValueRefOrAddDefault(_pendingTexts, key, out _);
-        pending ??= new PendingText();
+        ref var state = ref ChangedLocked(key);
         _textsPending = true;
         threadSaveFlag = true;
-        Changed(key);
-        return pending;
+        return state.Pending ??= new PendingText();
     }
 
     /// <summary>
@@ -299,8 +298,7 @@ public sealed class UserFileData
         {
             // Found the way the write finds it, so the first write's look-up has nothing left
             // to set up in play (it ran here, while loading).
-            ref var pending = ref CollectionsMarshal.GetValueRefOrAddDefault(_pendingTexts, key, out _);
-            pending ??= new PendingText();
+            StateLocked(key).Pending ??= new PendingText();
         }
         // Likewise the walk over a builder's characters that checks a value.
         IsFileText(new StringBuilder("0"));
@@ -309,21 +307,82 @@ public sealed class UserFileData
     /// <summary>How many times the value of <paramref name="key"/> was set in this store: a reader can tell its own last write is still the one stored.</summary>
     internal int VersionOf(string key)
     {
-        lock (saveLock) return _versions.TryGetValue(key, out var version) ? version : 0;
+        lock (saveLock) return _keys.TryGetValue(key, out var state) ? state.Version : 0;
     }
 
-    private void Changed(string key) => CollectionsMarshal.GetValueRefOrAddDefault(_versions, key, out _)++;
+    /// <summary>
+    /// What the store keeps of <paramref name="key"/>, for a caller that reads its number or its
+    /// version every move (<see cref="StoredKey.IntOr"/>, <see cref="StoredKey.Version"/>): kept
+    /// true by every write of the key in this store.
+    /// </summary>
+    internal StoredKey Keep(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (saveLock)
+        {
+            ref var state = ref StateLocked(key);
+            if (state.Kept == null)
+            {
+                state.Kept = new StoredKey(this, key);
+                state.Kept.SeeVersion(state.Version);
+                if (state.NumberKnown) state.Kept.KnowNumber(state.Number);
+            }
+            return state.Kept;
+        }
+    }
+
+    private ref KeyState StateLocked(string key) => ref CollectionsMarshal.GetValueRefOrAddDefault(_keys, key, out _);
+
+    /// <summary>The key's value is about to change: a new version, its number not yet known. Under the save lock.</summary>
+    private ref KeyState ChangedLocked(string key)
+    {
+        ref var state = ref StateLocked(key);
+        state.Version++;
+        state.Kept?.SeeVersion(state.Version);
+        state.Forget();
+        return ref state;
+    }
 
     private bool Lookup(string key, out string text)
     {
-        lock (saveLock) return LookupLocked(key, out text);
+        lock (saveLock) return LookupLocked(key, _textsPending && _keys.TryGetValue(key, out var state) ? state.Pending : null, out text);
     }
 
-    private bool LookupLocked(string key, out string text)
+    private bool LookupLocked(string key, PendingText? pending, out string text)
     {
         // Only the key read turns into a string here; the rest wait for the saving thread.
-        if (_textsPending && _pendingTexts.TryGetValue(key, out var pending) && pending.Waiting) Settle(key, pending);
+        if (_textsPending && pending is { Waiting: true }) Settle(key, pending);
         return _AllFileData.TryGetValue(key, out text!);
+    }
+
+    /// <summary>What the store keeps of a key beside its text. Under the save lock.</summary>
+    private struct KeyState
+    {
+        /// <summary>Times the key's value was set.</summary>
+        public int Version;
+
+        /// <summary>The whole number the key's text stands for, once read or set as a number.</summary>
+        public bool NumberKnown;
+        public int Number;
+
+        /// <summary>The characters of a text set from a builder or a span, not yet a string.</summary>
+        public PendingText? Pending;
+
+        /// <summary>Handed out by <see cref="Keep"/>: its number follows this one.</summary>
+        public StoredKey? Kept;
+
+        public void Know(int value)
+        {
+            NumberKnown = true;
+            Number = value;
+            Kept?.KnowNumber(value);
+        }
+
+        public void Forget()
+        {
+            NumberKnown = false;
+            Kept?.ForgetNumber();
+        }
     }
 
     /// <summary>Turns the texts held in buffers into stored values (and into the preference store's); under the save lock.</summary>
@@ -331,8 +390,8 @@ public sealed class UserFileData
     {
         if (!_textsPending) return;
         _textsPending = false;
-        foreach (var (key, pending) in _pendingTexts)
-            if (pending.Waiting) Settle(key, pending);
+        foreach (var (key, state) in _keys)
+            if (state.Pending is { Waiting: true } pending) Settle(key, pending);
     }
 
     private void Settle(string key, PendingText pending)
@@ -343,7 +402,7 @@ public sealed class UserFileData
     }
 
     /// <summary>A text set from a builder that is not a string yet.</summary>
-    private sealed class PendingText
+    internal sealed class PendingText
     {
         // Room for a saved round's longest record, so a board filling up does not grow it in play.
         private char[] _chars = new char[2048];
@@ -421,12 +480,11 @@ public sealed class UserFileData
         lock (saveLock)
         {
             // A string set after a builder's text wins over it.
-            if (_textsPending && _pendingTexts.TryGetValue(key, out var pending)) pending.Waiting = false;
-            if (number is { } n) _ints[key] = n;
-            else _ints.Remove(key);
+            ref var state = ref ChangedLocked(key);
+            if (state.Pending != null) state.Pending.Waiting = false;
+            if (number is { } n) state.Know(n);
             _AllFileData[key] = text;
             threadSaveFlag = true;
-            Changed(key);
         }
         if (_reportedBadValues.Count > 0) _reportedBadValues.Remove(key);
     }

@@ -18,6 +18,9 @@ public class ABManagerDepend
     public static string PathURL => World.Current.Platform.AssetsFolder + "/";
 
     public Dictionary<string, AssetbBundleDependPacket> mABDictionary = new(StringComparer.Ordinal);
+
+    /// <summary>Goes up whenever a bundle is loaded or unloaded: a picture found in a bundle stays good while it stands.</summary>
+    public int Changes { get; private set; }
     public BundleManifest manifest;
     public string filepath;
 
@@ -91,6 +94,7 @@ public class ABManagerDepend
         var packet = new AssetbBundleDependPacket(keyPath, bundle);
         packet.SetLock(isLock);
         mABDictionary.Add(keyPath, packet);
+        Changes++;
     }
 
     public void SetLock(string keyPath, bool isLock)
@@ -123,10 +127,14 @@ public class ABManagerDepend
         if (!mABDictionary.TryGetValue(keyPath, out var packet)) return false;
         if (!packet.Realease(isRealeaseInstance)) return false;
         mABDictionary.Remove(keyPath);
+        Changes++;
         foreach (var dependency in manifest.GetAllDependencies(keyPath))
         {
             if (mABDictionary.TryGetValue(dependency, out var held) && held.Realease(isRealeaseInstance))
+            {
                 mABDictionary.Remove(dependency);
+                Changes++;
+            }
         }
         return true;
     }
@@ -145,6 +153,7 @@ public class ABManagerDepend
     {
         foreach (var packet in mABDictionary.Values.ToArray()) packet.Realease(false);
         mABDictionary.Clear();
+        Changes++;
     }
 
     public int AssetBundleNum() => mABDictionary.Count;

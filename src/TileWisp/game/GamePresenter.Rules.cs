@@ -478,13 +478,15 @@ public partial class GamePresenter
 
     private void FillMap(BlockItem.BlockItemModel data, List<int> cells)
     {
+        // The piece's cells share its colour's picture: looked up once for all of them.
+        var picture = cells.Count > 0 ? ViewAssets.CellSprite(data.CurColorType) : null;
         foreach (var index in cells)
         {
             var cell = gameModel!.Cell(index);
             // A line cleared meanwhile (by a piece dropped right after this one) took the block away.
             if (cell.CurMapCellType != MapCellState.FILL) continue;
             cell.ColorType = data.CurColorType;
-            cell.MapCellView?.SetColor(data.CurColorType);
+            cell.MapCellView?.SetColor(data.CurColorType, picture);
         }
         cells.Clear();
     }
@@ -512,7 +514,7 @@ public partial class GamePresenter
     {
         if (_guideIndex > 3 && gameModel != null)
         {
-            var n = Data.GetIntForKey(GameDef.GAME_PLAY_NUM, 0);
+            var n = RoundsPlayed;
             if (n <= 2) SetRoundProperty(GameDef.TGA_ROUND_REAL, n, gameModel.CurScore);
         }
         if (gameView == null) return true;

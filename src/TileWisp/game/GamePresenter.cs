@@ -120,6 +120,9 @@ public partial class GamePresenter : Component
         // Every shape's piece is built now, with the board, rather than by the deals of the first rounds.
         gameView?.StockTray(Def.AllItemTypeID.Values);
         PlayerStatistics.ReadAhead();
+        // Kept now, with the board: the first move in play then makes nothing.
+        Kept(ref _bestScoreKey, GameDef.BEST_SCORE_I);
+        Kept(ref _roundsPlayedKey, GameDef.GAME_PLAY_NUM);
         // A daily asked for before the board was built plays at once; otherwise the saved round says what kind it was.
         var dailyAsked = _nextKind == RoundKind.Daily;
         if (_guideIndex > 3 && !dailyAsked) PlanSavedRoundKind();
@@ -452,7 +455,19 @@ public partial class GamePresenter : Component
 
     // ---------------- Sounds and analytics ----------------
 
-    private static int BestScore => Data.GetIntForKey(GameDef.BEST_SCORE_I, 0);
+    // Read every move: kept from the store, which keeps them true, so a read finds nothing and takes no lock.
+    private StoredKey? _bestScoreKey, _roundsPlayedKey;
+
+    private int BestScore => Kept(ref _bestScoreKey, GameDef.BEST_SCORE_I).IntOr(0);
+
+    private int RoundsPlayed => Kept(ref _roundsPlayedKey, GameDef.GAME_PLAY_NUM).IntOr(0);
+
+    private static StoredKey Kept(ref StoredKey? kept, string key)
+    {
+        var store = Data;
+        if (kept == null || !kept.IsOf(store)) kept = store.Keep(key);
+        return kept;
+    }
 
     /// <summary>
     /// The best the board shows beside the score: "id_1" in a classic round, the day's best in

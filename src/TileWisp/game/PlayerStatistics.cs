@@ -60,7 +60,7 @@ public static class PlayerStatistics
     /// settled piece counts, so this saves a parse a move, and the text is built in one
     /// builder kept for it.
     /// </summary>
-    private static readonly (UserFileData? Store, int Version, RoundStatistics? Stats)[] LastWritten = new (UserFileData?, int, RoundStatistics?)[3];
+    private static readonly (StoredKey? Key, int Version, RoundStatistics? Stats)[] LastWritten = new (StoredKey?, int, RoundStatistics?)[3];
 
     private static readonly StringBuilder Text = new(512);
 
@@ -70,7 +70,8 @@ public static class PlayerStatistics
     private static RoundStatistics? Remembered(UserFileData store, RoundKind kind)
     {
         var last = LastWritten[SlotOf(kind)];
-        return ReferenceEquals(last.Store, store) && last.Version == store.VersionOf(KeyOf(kind)) ? last.Stats : null;
+        // The key kept from the store tells its version without a look-up.
+        return last.Key != null && last.Key.IsOf(store) && last.Version == last.Key.Version ? last.Stats : null;
     }
 
     /// <summary>
@@ -89,7 +90,7 @@ public static class PlayerStatistics
             var stats = RoundStatistics.Parse(store.GetStringForKey(key, ""));
             // Written once into the kept builder and forgotten: the figures make their own room now.
             lock (Text) stats.WriteText(Text.Clear()).Clear();
-            LastWritten[SlotOf(kind)] = (store, store.VersionOf(key), stats);
+            Remember(store, kind, stats);
         }
         store.ReserveTextRoom(GameDef.GAMEPLAY_DATA_S);
     }
@@ -123,6 +124,13 @@ public static class PlayerStatistics
             stats.WriteText(Text.Clear());
             store.SetStringForKey(key, Text);
         }
-        LastWritten[SlotOf(kind)] = (store, store.VersionOf(key), stats);
+        Remember(store, kind, stats);
+    }
+
+    private static void Remember(UserFileData store, RoundKind kind, RoundStatistics stats)
+    {
+        var slot = SlotOf(kind);
+        var kept = LastWritten[slot].Key is { } known && known.IsOf(store) ? known : store.Keep(KeyOf(kind));
+        LastWritten[slot] = (kept, kept.Version, stats);
     }
 }

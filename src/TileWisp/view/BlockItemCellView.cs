@@ -66,9 +66,10 @@ public class BlockItemCellView : Component
     }
 
     /// <summary>A piece's cell dealt again where it stands among its piece's cells: placed, sized and coloured as <see cref="InitView"/> does.</summary>
-    public void InitInPlace(Vector3 pos, BlockItemColorType colorType, float sc) => Lay(pos, colorType, sc, KIND_PIECE);
+    /// <param name="picture">The colour's picture (<see cref="ViewAssets.CellSprite"/>), looked up once by the piece for all its cells.</param>
+    public void InitInPlace(Vector3 pos, BlockItemColorType colorType, float sc, Sprite? picture) => Lay(pos, colorType, sc, KIND_PIECE, picture);
 
-    private void Lay(Vector3 pos, BlockItemColorType colorType, float sc, int ifmapCell)
+    private void Lay(Vector3 pos, BlockItemColorType colorType, float sc, int ifmapCell, Sprite? picture = null)
     {
         defSc = sc;
         // A cell dealt again often stands where it is to go: only what differs is written, so
@@ -101,14 +102,20 @@ public class BlockItemCellView : Component
             // An empty board cell shows nothing until it is coloured.
             if (ifmapCell == KIND_EMPTY_MAP) return;
         }
-        SetColor(colorType);
+        SetColor(colorType, picture);
     }
 
     private Image? ImageOf(string child) => NodeHelper.FindTheChildNode(Node, child)?.GetComponent<Image>();
 
     // ---------------- Colour ----------------
 
-    public void SetColor(BlockItemColorType colorType)
+    public void SetColor(BlockItemColorType colorType) => SetColor(colorType, null);
+
+    /// <summary>
+    /// Shows <paramref name="colorType"/>; <paramref name="picture"/> is its picture when the
+    /// caller looked it up already (the cells of one piece share it), else it is looked up here.
+    /// </summary>
+    public void SetColor(BlockItemColorType colorType, Sprite? picture)
     {
         // A clear that is still on its way out would hide the new colour 0.05 s from now.
         CancelClearEnd();
@@ -116,13 +123,13 @@ public class BlockItemCellView : Component
         _colored = ViewAssets.IsBlockColor(colorType);
         if (_showImage == null) return;
         _showImage.Enabled = _colored;
-        if (_colored) ShowBlock(colorType);
+        if (_colored) ShowBlock(colorType, picture);
     }
 
-    private void ShowBlock(BlockItemColorType colorType)
+    private void ShowBlock(BlockItemColorType colorType, Sprite? picture = null)
     {
         _shownType = colorType;
-        _showImage!.Sprite = ViewAssets.CellSprite(colorType);
+        _showImage!.Sprite = picture ?? ViewAssets.CellSprite(colorType);
     }
 
     /// <summary>Draws the square again in the present style (with or without its colour's symbol), keeping what it shows.</summary>

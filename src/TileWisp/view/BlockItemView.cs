@@ -42,11 +42,13 @@ public class BlockItemView : Component
         {
             _data = data;
             var scale = def.BlockCellScale * def.FullScreenScale;
+            // Every cell shows the piece's one colour: its picture is looked up once.
+            var picture = ViewAssets.CellSprite(data.CurColorType);
             for (var r = 0; r < _cellView.Count; r++)
             {
                 var row = _cellView[r];
                 var places = data.ShapePosScale[r];
-                for (var c = 0; c < row.Count; c++) row[c]?.InitInPlace(places[c], data.CurColorType, scale);
+                for (var c = 0; c < row.Count; c++) row[c]?.InitInPlace(places[c], data.CurColorType, scale, picture);
             }
             return;
         }

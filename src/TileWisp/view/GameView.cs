@@ -265,14 +265,22 @@ public class GameView : BaseUIForm
     {
         Keys?.NewRound();
         var def = Def;
+        // With nobody watching the board stands where the animation would leave it, at once;
+        // the tiles' delays are still drawn, so what looks random later looks the same.
+        var seen = !OutOfSight.On;
         for (var r = 0; r < _mapBgItem.Count; r++)
         {
             for (var c = 0; c < _mapBgItem[r].Count; c++)
             {
                 var tile = _mapBgItem[r][c];
                 tile.KillTweens();
-                tile.LocalScale = Vector3.Zero;
                 var delay = LooksRandom.Next(0, 50) / 100f + 0.2f;
+                if (!seen)
+                {
+                    tile.LocalScale = new Vector3(def.FullScreenScale);
+                    continue;
+                }
+                tile.LocalScale = Vector3.Zero;
                 tile.TweenScale(def.FullScreenScale, TILE_POP_SECONDS).SetDelay(delay).SetEase(Ease.OutBack);
                 var cell = _mapData?[r][c];
                 if (cell is { CurMapCellType: MapCellState.FILL }) cell.MapCellView?.MapCellShow(delay);
@@ -280,6 +288,17 @@ public class GameView : BaseUIForm
         }
 
         RememberRests();
+        if (!seen)
+        {
+            if (topRoot?.Find("root") is { } still)
+            {
+                still.KillTweens();
+                still.LocalPosition = _panelRest;
+            }
+            RandRoot.KillTweens();
+            RandRoot.LocalPosition = _trayRest;
+            return;
+        }
         if (topRoot?.Find("root") is { } panel)
         {
             panel.KillTweens();

@@ -56,22 +56,32 @@ public static class ViewAssets
         var names = patterned ? PatternSpriteNames : ItemSpriteNames;
         var n = (int)color - 1;
         // Every preview and every laid block asks for one of these: they are looked up once for
-        // the loaded sheet, and again only when the sheet is loaded anew.
-        ABManagerDepend.GetInstance().mABDictionary.TryGetValue(BlockTexKeyPath, out var sheet);
+        // the loaded sheet, and again only when the sheet is loaded anew. The sheet itself is
+        // looked for again only when some bundle was loaded or unloaded since.
+        var bundles = ABManagerDepend.GetInstance();
         var cache = _cellSprites;
-        if (cache == null || cache.Sheet != sheet) _cellSprites = cache = new CellSpriteCache(sheet, ItemSpriteNames.Length * 2);
-        if (sheet == null) return Sprite(GameDef.BUNDLE_BLOCK_TEX, names[n]);
+        if (cache == null || cache.Bundles != bundles || cache.BundleChanges != bundles.Changes)
+        {
+            bundles.mABDictionary.TryGetValue(BlockTexKeyPath, out var found);
+            if (cache == null || cache.Sheet != found) cache = new CellSpriteCache(found, ItemSpriteNames.Length * 2);
+            cache.Bundles = bundles;
+            cache.BundleChanges = bundles.Changes;
+            _cellSprites = cache;
+        }
+        if (cache.Sheet == null) return Sprite(GameDef.BUNDLE_BLOCK_TEX, names[n]);
         return cache.Sprites[patterned ? n + ItemSpriteNames.Length : n] ??= Sprite(GameDef.BUNDLE_BLOCK_TEX, names[n]);
     }
 
     private static readonly string BlockTexKeyPath = ABManagerDepend.MulAssetBundleRootPath + GameDef.BUNDLE_BLOCK_TEX;
     private static CellSpriteCache? _cellSprites;
 
-    /// <summary>The cell pictures of one loaded sheet, by colour number.</summary>
+    /// <summary>The cell pictures of one loaded sheet, by colour number, and the state of the bundles it was found in.</summary>
     private sealed class CellSpriteCache(AssetbBundleDependPacket? sheet, int count)
     {
         public readonly AssetbBundleDependPacket? Sheet = sheet;
         public readonly Sprite?[] Sprites = new Sprite?[count];
+        public ABManagerDepend? Bundles;
+        public int BundleChanges;
     }
 
     /// <summary>The tint of a block colour (entry colour − 1 of the colour table); white for a colour outside it.</summary>

@@ -306,12 +306,19 @@ public sealed class UserFileDataTests : IDisposable
             (() => store.SetBoolForKey(KEY, true), -1),
             (() => store.SetIntForKey(KEY, 0), 0),
         };
+        // Kept by a reader of every move before the key holds anything: the preference store answers.
+        var kept = store.Keep(KEY);
+        Assert.Equal(-1, kept.IntOr(-1));
         foreach (var (set, read) in steps)
         {
             set();
+            Assert.Equal(read, kept.IntOr(-1));
+            Assert.Equal(store.VersionOf(KEY), kept.Version);
             // Read twice: the second read comes from what the first one learnt.
             Assert.Equal(read, store.GetIntForKey(KEY, -1));
             Assert.Equal(read, store.GetIntForKey(KEY, -1));
+            Assert.Equal(read, kept.IntOr(-1));
+            Assert.Same(kept, store.Keep(KEY));
         }
         Assert.True(store.Flush());
         store.Stop();

@@ -22,6 +22,46 @@ public sealed class OutOfSightTests
         Assert.Equal(watched, unwatched);
     }
 
+    [Fact]
+    public void A_round_nobody_watches_begins_where_a_watched_round_stands_once_the_board_has_popped_in()
+    {
+        var (watched, _) = EnterAndLook(outOfSight: false, SETTLED);
+        // One short frame: a watched board would still be popping in.
+        var (unwatched, tweening) = EnterAndLook(outOfSight: true, 0.125f);
+        Assert.Contains(" tile ", watched, StringComparison.Ordinal);
+        Assert.Equal(watched, unwatched);
+        Assert.Equal(0, tweening);
+    }
+
+    /// <summary>The board's tiles, the score panel and the tray after a round's entry and <paramref name="seconds"/>, and how many of them still tween.</summary>
+    private static (string Look, int Tweening) EnterAndLook(bool outOfSight, float seconds)
+    {
+        var sink = Log.Sink;
+        Log.Sink = null;
+        try
+        {
+            using var game = new HeadlessGame();
+            foreach (var bundle in GameLoading.Bundles) ABManagerDepend.GetInstance().LoadAssetBundle(bundle, true, false);
+            OutOfSight.On = outOfSight;
+            GameRandom.Seed(11);
+            game.Enter();
+            game.Host.RunFor(seconds, 0.125f);
+            var view = game.View;
+            var tweens = game.Host.World.Tweens;
+            var parts = new List<Node>();
+            if (view.bgRoot != null) parts.AddRange(view.bgRoot.Children);
+            if (view.topRoot?.Find("root") is { } panel) parts.Add(panel);
+            parts.Add(view.RandRootNode);
+            var text = new StringBuilder();
+            foreach (var part in parts) text.Append(CultureInfo.InvariantCulture, $" {(part.Parent == view.bgRoot ? "tile" : part.Name)} {part.LocalPosition}{part.LocalScale}");
+            return (text.ToString(), parts.Count(tweens.IsTweening));
+        }
+        finally
+        {
+            Log.Sink = sink;
+        }
+    }
+
     /// <summary>A fixed round played by the greedy player, and what the board screen shows after every move.</summary>
     private static List<string> PlayAndLook(bool outOfSight)
     {
