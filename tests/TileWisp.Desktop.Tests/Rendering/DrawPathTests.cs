@@ -9,11 +9,8 @@ public sealed class DrawPathTests
     [Fact]
     public void The_board_is_drawn_as_quads_in_the_viewport_and_a_steady_frame_allocates_nothing()
     {
-        var viewport = new CanvasViewport();
-        viewport.Update(540, 960);
-        using var run = new HeadlessRun(viewport.SurfaceSize.X, viewport.SurfaceSize.Y, tutorialDone: true).RunThroughLoading();
-        run.Host.RunFor(2f);
-        using var offCard = new OffCardRenderer(run.Platform.AssetsFolder).Settle(run.World, viewport);
+        using var board = new SettledBoard(540, 960);
+        var (viewport, run, offCard) = board;
         var quads = offCard.Quads;
 
         Assert.Equal((viewport.Left, viewport.Top, viewport.Width, viewport.Height), quads.Clip);
@@ -35,11 +32,8 @@ public sealed class DrawPathTests
     [InlineData(540, 1400, true)]
     public void The_ground_is_painted_once_by_the_clear_where_the_canvas_fills_the_window_and_by_a_fill_between_bars(int width, int height, bool bars)
     {
-        var viewport = new CanvasViewport();
-        viewport.Update(width, height);
-        using var run = new HeadlessRun(viewport.SurfaceSize.X, viewport.SurfaceSize.Y, tutorialDone: true).RunThroughLoading();
-        run.Host.RunFor(2f);
-        using var offCard = new OffCardRenderer(run.Platform.AssetsFolder).Settle(run.World, viewport);
+        using var board = new SettledBoard(width, height);
+        var (viewport, run, offCard) = board;
         var quads = offCard.Quads.Quads.ToArray();
         var first = run.World.Roots.Where(r => r.ActiveInHierarchy).Select(r => r.GetComponentInChildren<Camera>()).OfType<Camera>().MinBy(c => c.Depth);
         var ground = SceneRenderer.ToRaylib(first?.Background ?? Color.Black, 1f);
@@ -61,11 +55,8 @@ public sealed class DrawPathTests
     [Fact]
     public void A_moved_tray_moves_its_pieces_quads_and_nothing_else()
     {
-        var viewport = new CanvasViewport();
-        viewport.Update(540, 960);
-        using var run = new HeadlessRun(viewport.SurfaceSize.X, viewport.SurfaceSize.Y, tutorialDone: true).RunThroughLoading();
-        run.Host.RunFor(2f);
-        using var offCard = new OffCardRenderer(run.Platform.AssetsFolder).Settle(run.World, viewport);
+        using var board = new SettledBoard(540, 960);
+        var (viewport, run, offCard) = board;
         var before = offCard.Quads.Quads.ToArray();
 
         var tray = run.View.AllRandItem[0]!.Node.Parent!;
@@ -89,11 +80,8 @@ public sealed class DrawPathTests
     [Fact]
     public void Every_change_to_a_kept_graphic_shows_in_the_next_frame_exactly_as_a_fresh_drawing_shows_it()
     {
-        var viewport = new CanvasViewport();
-        viewport.Update(540, 960);
-        using var run = new HeadlessRun(viewport.SurfaceSize.X, viewport.SurfaceSize.Y, tutorialDone: true).RunThroughLoading();
-        run.Host.RunFor(2f);
-        using var offCard = new OffCardRenderer(run.Platform.AssetsFolder).Settle(run.World, viewport);
+        using var board = new SettledBoard(540, 960);
+        var (viewport, run, offCard) = board;
         var renderer = offCard.Renderer;
         renderer.Draw(run.World, viewport);
         Assert.True(renderer.Kept.Reused > 64, $"{renderer.Kept.Reused} quads copied on: a frame that stood still should be drawn from what was kept");
@@ -196,11 +184,8 @@ public sealed class DrawPathTests
     [Fact]
     public void New_characters_or_a_new_window_size_redraw_every_kept_graphic_as_a_fresh_drawing_would()
     {
-        var viewport = new CanvasViewport();
-        viewport.Update(540, 960);
-        using var run = new HeadlessRun(viewport.SurfaceSize.X, viewport.SurfaceSize.Y, tutorialDone: true).RunThroughLoading();
-        run.Host.RunFor(2f);
-        using var offCard = new OffCardRenderer(run.Platform.AssetsFolder).Settle(run.World, viewport);
+        using var board = new SettledBoard(540, 960);
+        var (viewport, run, offCard) = board;
         var renderer = offCard.Renderer;
         var items = new List<DrawItem>();
         new DrawOrder().Collect(run.World, items);
@@ -236,5 +221,30 @@ public sealed class DrawPathTests
     {
         var table = File.ReadAllText(Path.Combine(assetsFolder, "Resources", "JsonConfig", "LauguageJSONConfig_Cn.json"));
         return new string(table.Where(c => c >= '\u2E80').Distinct().ToArray());
+    }
+
+    /// <summary>A board two seconds into play, finished loading, drawn once off the card at the window's size.</summary>
+    private sealed class SettledBoard : IDisposable
+    {
+        private readonly CanvasViewport _viewport = new();
+        private readonly HeadlessRun _run;
+        private readonly OffCardRenderer _offCard;
+
+        public SettledBoard(int width, int height)
+        {
+            _viewport.Update(width, height);
+            _run = new HeadlessRun(_viewport.SurfaceSize.X, _viewport.SurfaceSize.Y, tutorialDone: true).RunThroughLoading();
+            _run.Host.RunFor(2f);
+            _offCard = new OffCardRenderer(_run.Platform.AssetsFolder).Settle(_run.World, _viewport);
+        }
+
+        public void Deconstruct(out CanvasViewport viewport, out HeadlessRun run, out OffCardRenderer offCard) =>
+            (viewport, run, offCard) = (_viewport, _run, _offCard);
+
+        public void Dispose()
+        {
+            _offCard.Dispose();
+            _run.Dispose();
+        }
     }
 }
